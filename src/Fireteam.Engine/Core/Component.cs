@@ -1,0 +1,151 @@
+using Fireteam.Engine.Sequences;
+
+namespace Fireteam.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Override the lifecycle calls you need; the world calls them
+/// on its game thread in this order:
+/// <list type="number">
+/// <item><see cref="OnCreated"/> once, when added to an active object (or at the object's first activation);</item>
+/// <item><see cref="OnEnabled"/> each time the component becomes enabled on an active object (right after OnCreated the first time);</item>
+/// <item><see cref="OnStarted"/> once, at the start of the first frame in which the component is enabled, before any
+/// physics step or frame call of that frame;</item>
+/// <item>then every frame: <see cref="OnPhysicsStep"/> for each fixed 50 Hz step due (trigger calls follow each step),
+/// <see cref="OnFrame"/>, the frame's sequences, then <see cref="OnAfterFrame"/>;</item>
+/// <item><see cref="OnDisabled"/> when disabled or its object deactivated, and <see cref="OnDestroyed"/> once at the end.</item>
+/// </list>
+/// Within one phase components run in the order they were added to the world. A component added during a phase
+/// waits for the next frame for its per-frame calls.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World;
+
+    /// <summary>Order in which the world added the component; phases run in this order.</summary>
+    internal long Order { get; set; }
+
+    public bool IsCreated { get; private set; }
+    public bool IsStarted { get; internal set; }
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True between OnEnabled and OnDisabled: enabled and on an active object.</summary>
+    public bool IsActiveAndEnabled { get; private set; }
+
+    /// <summary>The component's own switch; it runs only while enabled and on an active object.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed)
+                return;
+            enabled = value;
+            if (value && gameObject is { ActiveInHierarchy: true })
+                Activate();
+            else if (!value)
+                Deactivate();
+        }
+    }
+
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnStarted() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+
+    /// <summary>Which lifecycle calls this type overrides, so the world skips the rest without a virtual call.</summary>
+    internal ComponentPhases Phases { get; private set; }
+
+    /// <summary>Starts a timed step sequence owned by this component; its first step runs now.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> steps) => World.Sequences.Start(this, steps);
+
+    /// <summary>Ends one of this component's sequences; harmless when it already ended.</summary>
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    /// <summary>Ends every sequence this component started.</summary>
+    public void StopAllSequences() => World.Sequences.StopAll(this);
+
+    /// <summary>Removes this component from its object: disabled, then destroyed.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed || gameObject is null)
+            return;
+        DestroyFromObject(IsActiveAndEnabled);
+        gameObject.RemoveComponent(this);
+    }
+
+    internal void Attach(GameObject owner)
+    {
+        if (gameObject != null)
+            throw new InvalidOperationException("A component belongs to one object only.");
+        gameObject = owner;
+        Phases = ComponentPhases.Of(GetType());
+    }
+
+    internal void Activate()
+    {
+        if (IsDestroyed)
+            return;
+        if (!IsCreated)
+        {
+            IsCreated = true;
+            OnCreated();
+            if (IsDestroyed || !GameObject.ActiveInHierarchy)
+                return;
+        }
+        if (!enabled || IsActiveAndEnabled)
+            return;
+        IsActiveAndEnabled = true;
+        World.MarkRunnable(this);
+        OnEnabled();
+    }
+
+    internal void Deactivate()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        IsActiveAndEnabled = false;
+        World.Sequences.StopAll(this);
+        OnDisabled();
+    }
+
+    internal void RunStarted()
+    {
+        IsStarted = true;
+        OnStarted();
+    }
+
+    internal void DestroyFromObject(bool wasActive)
+    {
+        if (IsDestroyed)
+            return;
+        if (wasActive)
+            Deactivate();
+        IsDestroyed = true;
+        World.Sequences.StopAll(this);
+        if (IsCreated)
+            OnDestroyed();
+        World.Unregister(this);
+    }
+
+    internal void CallFrame() => OnFrame();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallAfterFrame() => OnAfterFrame();
+}

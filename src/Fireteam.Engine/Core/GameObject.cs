@@ -1,0 +1,207 @@
+using Fireteam.Engine.Scenes;
+
+namespace Fireteam.Engine.Core;
+
+/// <summary>
+/// A thing in a scene: a name, a tag, a layer, an active flag, a <see cref="Transform"/> and components.
+/// Belongs to the world it was created in; must be used on that world's game thread.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    /// <summary>Creates an object in the world's active scene (or under <paramref name="parent"/>'s scene).</summary>
+    public GameObject(string name = "GameObject", Transform? parent = null, World? world = null)
+    {
+        World = world ?? World.Current;
+        Name = name;
+        Transform = new Transform(this);
+        Scene = parent?.GameObject.Scene ?? World.Scenes.ActiveScene;
+        Scene.Add(this);
+        Id = World.NextObjectId();
+        if (parent != null)
+            Transform.SetParent(parent, keepWorldPose: false);
+    }
+
+    public World World { get; }
+
+    /// <summary>Unique within the world, increasing in creation order.</summary>
+    public long Id { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>A single tag ("Player", "Bullet", …); empty when untagged.</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>Layer index 0–31; names through <see cref="Layers"/>.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    public Scene Scene { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The object's own flag; it acts only when it and every parent are active.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed)
+            return;
+        var was = ActiveInHierarchy;
+        activeSelf = value;
+        OnHierarchyActiveMaybeChanged(was);
+    }
+
+    /// <summary>Adds a component; it is created at once when the object is active, or on its first activation.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"'{Name}' is destroyed.");
+        component.Attach(this);
+        components.Add(component);
+        World.Register(component);
+        if (ActiveInHierarchy)
+            component.Activate();
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>This object's component, or the nearest parent's.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null)
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>This object's component, or the first found depth-first among its children.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own != null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var c = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (c != null)
+                return c;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                list.Add(t);
+        }
+        foreach (var child in Transform.Children)
+            child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>
+    /// Destroys the object, its children and their components now: each component is disabled, then destroyed,
+    /// children before parents. Safe to call twice and from inside any component callback.
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+            return;
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+            Transform.GetChild(i).GameObject.Destroy();
+        var wasActive = ActiveInHierarchy;
+        IsDestroyed = true;
+        for (var i = components.Count - 1; i >= 0; i--)
+            components[i].DestroyFromObject(wasActive);
+        Transform.Parent?.DetachChildForDestroy(Transform);
+        Scene.Remove(this);
+        World.OnObjectDestroyed(this);
+    }
+
+    /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
+    public void Destroy(float seconds) => World.DestroyLater(this, seconds);
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void MoveToScene(Scene scene)
+    {
+        if (scene == Scene)
+            return;
+        Scene.Remove(this);
+        Scene = scene;
+        scene.Add(this);
+        foreach (var child in Transform.Children)
+            child.GameObject.MoveToScene(scene);
+    }
+
+    internal void OnHierarchyActiveMaybeChanged(bool wasActive)
+    {
+        var now = ActiveInHierarchy;
+        if (now == wasActive)
+            return;
+        PropagateActive(now);
+    }
+
+    private void PropagateActive(bool active)
+    {
+        // a child whose own flag is off was inactive before and stays inactive
+        if (!activeSelf)
+            return;
+        if (active)
+        {
+            for (var i = 0; i < components.Count; i++)
+                components[i].Activate();
+        }
+        else
+        {
+            for (var i = 0; i < components.Count; i++)
+                components[i].Deactivate();
+        }
+        foreach (var child in Transform.Children.ToArray())
+            child.GameObject.PropagateActive(active);
+    }
+
+    public override string ToString() => $"{Name}#{Id}";
+}

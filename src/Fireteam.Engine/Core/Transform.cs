@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Fireteam.Engine.Core;
+
+/// <summary>
+/// Pose of a <see cref="GameObject"/> in its parent's space, with children. Axes: +Y up, +Z forward,
+/// and right is forward × up, which is −X in a right-handed frame (what the renderer draws).
+/// World poses are computed on demand and cached until this transform or a parent moves.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private bool dirty = true;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Position relative to the parent, in metres.</summary>
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as yaw (about +Y, positive turns right), pitch (positive looks up) and roll, in degrees.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotation.ToEuler(localRotation);
+        set => LocalRotation = Rotation.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return worldMatrix.Translation; }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion WorldRotation
+    {
+        get { Refresh(); return worldRotation; }
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.WorldRotation) * value;
+    }
+
+    /// <summary>World rotation as yaw, pitch and roll in degrees (see <see cref="LocalEulerAngles"/>).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Rotation.ToEuler(WorldRotation);
+        set => WorldRotation = Rotation.FromEuler(value);
+    }
+
+    /// <summary>Scale along each axis in world space, ignoring shear.</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    public Matrix4x4 LocalToWorld
+    {
+        get { Refresh(); return worldMatrix; }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, WorldRotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, WorldRotation);
+    public Vector3 Right => Vector3.Transform(-Vector3.UnitX, WorldRotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, WorldRotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(WorldRotation));
+
+    /// <summary>Moves by a displacement in world space.</summary>
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    /// <summary>Turns so that forward points at <paramref name="target"/>, keeping +Y up where possible.</summary>
+    public void LookAt(Vector3 target)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-10f)
+            return;
+        WorldRotation = Rotation.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        WorldRotation = rotation;
+    }
+
+    /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world pose stays, otherwise the local one.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent)
+            return;
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
+        }
+        var worldPos = Position;
+        var worldRot = WorldRotation;
+        var wasActive = GameObject.ActiveInHierarchy;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (parent != null && parent.GameObject.Scene != GameObject.Scene)
+            GameObject.MoveToScene(parent.GameObject.Scene);
+        if (keepWorldPose)
+        {
+            Position = worldPos;
+            WorldRotation = worldRot;
+        }
+        else
+        {
+            MarkDirty();
+        }
+        GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    /// <summary>The first child with this name, searching depth-first; "a/b" walks a path.</summary>
+    public Transform? Find(string name)
+    {
+        var slash = name.IndexOf('/');
+        if (slash >= 0)
+            return Find(name[..slash])?.Find(name[(slash + 1)..]);
+        foreach (var child in children)
+        {
+            if (child.GameObject.Name == name)
+                return child;
+        }
+        foreach (var child in children)
+        {
+            var hit = child.Find(name);
+            if (hit != null)
+                return hit;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p.Parent)
+        {
+            if (p == other)
+                return true;
+        }
+        return false;
+    }
+
+    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+
+    private void MarkDirty()
+    {
+        if (dirty)
+            return;
+        dirty = true;
+        foreach (var child in children)
+            child.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!dirty)
+            return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            worldMatrix = local * Parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(Parent.WorldRotation * localRotation);
+        }
+        dirty = false;
+    }
+}

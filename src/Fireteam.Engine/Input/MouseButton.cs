@@ -1,0 +1,8 @@
+namespace Fireteam.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+
+namespace Fireteam.Engine.Rendering;
+
+/// <summary>
+/// Draws a shape with a colour material at its object's pose (scaled by the transform). Data only: the desktop
+/// renderer reads it each frame; headless it costs nothing.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; } = MeshShape.Cube;
+
+    /// <summary>Offset of the shape inside the object, in local units.</summary>
+    public Vector3 LocalOffset { get; set; }
+
+    /// <summary>Size of the shape in local units (multiplies the unit shape before the transform).</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Light-independent glow added to the colour, 0–1.</summary>
+    public float Emission { get; set; }
+
+    /// <summary>Whether the shape is lit (false: flat colour, for effects and UI-like markers).</summary>
+    public bool Lit { get; set; } = true;
+
+    /// <summary>Camera layer; cameras draw the layers in their mask (first-person hands use their own).</summary>
+    public int RenderLayer { get; set; }
+
+    public CustomMesh? CustomMesh { get; set; }
+
+    /// <summary>Hidden renderers are skipped by the renderer but keep their data.</summary>
+    public bool Visible { get; set; } = true;
+
+    public static MeshRenderer Add(GameObject obj, MeshShape shape, Color color, Vector3? size = null, Vector3? offset = null)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = color;
+        r.Size = size ?? Vector3.One;
+        r.LocalOffset = offset ?? Vector3.Zero;
+        return r;
+    }
+}

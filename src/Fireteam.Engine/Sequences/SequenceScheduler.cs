@@ -1,0 +1,60 @@
+using Fireteam.Engine.Core;
+
+namespace Fireteam.Engine.Sequences;
+
+/// <summary>
+/// Runs the sequences of one world. Frame waits are resumed after the frame calls, in the order the sequences
+/// were started; physics-step waits after each physics step.
+/// </summary>
+public sealed class SequenceScheduler
+{
+    private readonly World world;
+    private readonly List<Sequence> running = new();
+    private static readonly Predicate<Sequence> ended = s => !s.IsRunning;
+
+    internal SequenceScheduler(World world) => this.world = world;
+
+    /// <summary>Sequences still running.</summary>
+    public int Count => running.Count(s => s.IsRunning);
+
+    internal Sequence Start(Component owner, IEnumerator<Wait> steps)
+    {
+        if (owner.IsDestroyed)
+            throw new InvalidOperationException($"{owner.GetType().Name} is destroyed and cannot start a sequence.");
+        var sequence = new Sequence(owner, steps);
+        running.Add(sequence);
+        sequence.Advance(world.Time);
+        return sequence;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var s in running)
+        {
+            if (s.Owner == owner)
+                s.Stop();
+        }
+    }
+
+    internal void Resume(bool physicsStep)
+    {
+        var count = running.Count;
+        var anyEnded = false;
+        for (var i = 0; i < count; i++)
+        {
+            var s = running[i];
+            if (!s.IsRunning)
+            {
+                anyEnded = true;
+                continue;
+            }
+            if (s.IsDue(world.Time, physicsStep))
+                s.Advance(world.Time);
+            anyEnded |= !s.IsRunning;
+        }
+        if (anyEnded)
+            running.RemoveAll(ended);
+    }
+
+    internal void Compact() => running.RemoveAll(ended);
+}

@@ -1,0 +1,8 @@
+namespace Fireteam.Engine.Ui;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
