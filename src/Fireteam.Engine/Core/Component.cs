@@ -64,9 +64,9 @@ public abstract class Component
     protected virtual void OnCreated() { }
     protected virtual void OnEnabled() { }
     protected virtual void OnStarted() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnAfterFrame() { }
     protected virtual void OnDisabled() { }
     protected virtual void OnDestroyed() { }
 

@@ -1,0 +1,148 @@
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Input;
+using Raylib_cs;
+
+namespace Fireteam.Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a resizable window: reads input into the world, steps it once per frame by the frame's time
+/// (capped), and draws it. F11 or Alt+Enter toggles fullscreen. Must run on the thread that created the window.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopOptions options;
+
+    public DesktopHost(DesktopOptions options) => this.options = options;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Raised after the 3D scene and before the UI, inside 2D drawing; for debug overlays.</summary>
+    public event Action<World>? DrawingOverlay;
+
+    /// <summary>Opens the window and runs until it is closed, <paramref name="keepRunning"/> says stop, or a screenshot is taken.</summary>
+    /// <returns>0 on a normal close; 1 when the window could not be created or the screenshot failed.</returns>
+    public int Run(World world, Func<bool>? keepRunning = null)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("desktop", "the window could not be created (is there a display? try xvfb-run)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+            Raylib.ToggleFullscreen();
+
+        var status = 0;
+        using (var fonts = new FontLibrary())
+        using (var scene = new SceneRenderer())
+        {
+            var ui = new UiRenderer(fonts);
+            var cursorLocked = false;
+            while (!Raylib.WindowShouldClose() && (keepRunning?.Invoke() ?? true))
+            {
+                ReadInput(world.Input);
+                HandleWindowKeys();
+                var frame = MathF.Min(Raylib.GetFrameTime(), options.MaxFrameSeconds);
+                world.Step(FramesDrawn == 0 ? 1f / 60f : MathF.Max(frame, 1e-4f));
+                if (world.Input.CursorLocked != cursorLocked)
+                {
+                    cursorLocked = world.Input.CursorLocked;
+                    if (cursorLocked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+                }
+
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(SceneRenderer.ToRaylib(world.RenderSettings.SkyColor));
+                scene.Draw(world, width, height);
+                DrawingOverlay?.Invoke(world);
+                ui.Draw(world.Ui, width, height);
+                Raylib.EndDrawing();
+                FramesDrawn++;
+
+                if (options.ScreenshotPath != null && FramesDrawn >= options.ScreenshotFrame)
+                {
+                    status = SaveScreenshot(world, options.ScreenshotPath) ? 0 : 1;
+                    break;
+                }
+            }
+        }
+        Raylib.CloseWindow();
+        return status;
+    }
+
+    private static bool SaveScreenshot(World world, string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // the image is read back from the front buffer just presented, so it is the frame the player saw
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+            world.Log.Info("desktop", $"screenshot written to {full}");
+        else
+            world.Log.Error("desktop", $"could not write the screenshot {full}");
+        return ok;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            if (!Raylib.IsWindowFullscreen())
+            {
+                var monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            }
+            Raylib.ToggleFullscreen();
+            if (!Raylib.IsWindowFullscreen())
+                Raylib.SetWindowSize(1280, 720);
+        }
+    }
+
+    private static void ReadInput(InputState input)
+    {
+        if (!Raylib.IsWindowFocused())
+        {
+            input.ReleaseAll();
+            return;
+        }
+        foreach (var (from, to) in KeyMap.Keys)
+            input.SetKey(to, Raylib.IsKeyDown(from));
+        foreach (var (from, to) in KeyMap.MouseButtons)
+            input.SetMouseButton(to, Raylib.IsMouseButtonDown(from));
+        if (input.CursorLocked)
+            input.AddMouseDelta(Raylib.GetMouseDelta());
+        else
+            input.SetMousePosition(Raylib.GetMousePosition());
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+                input.AddTypedCharacter((char)c);
+        }
+        input.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (input.GamepadConnected)
+        {
+            foreach (var (from, to) in KeyMap.PadButtons)
+                input.SetGamepadButton(to, Raylib.IsGamepadButtonDown(0, from));
+            input.SetAxis(Input.GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+            input.SetAxis(Input.GamepadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+            input.SetAxis(Input.GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+            input.SetAxis(Input.GamepadAxis.RightY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+            input.SetAxis(Input.GamepadAxis.LeftTrigger, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger));
+            input.SetAxis(Input.GamepadAxis.RightTrigger, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger));
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Fireteam.Engine.Rendering;
+using Raylib_cs;
+
+namespace Fireteam.Engine.Desktop;
+
+/// <summary>GPU meshes of the unit shapes and of generated meshes, uploaded once and reused by every renderer.</summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private readonly Dictionary<MeshShape, Mesh> shapes = new();
+    private readonly Dictionary<CustomMesh, (int Version, Mesh Mesh)> custom = new();
+
+    public MeshCache()
+    {
+        shapes[MeshShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
+        shapes[MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 18);
+        shapes[MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 18);
+        shapes[MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        shapes[MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1, 18);
+        shapes[MeshShape.Wedge] = Upload(WedgeVertices(), null);
+    }
+
+    /// <summary>Offset that centres raylib's base-at-origin shapes the way the engine defines them.</summary>
+    public static Matrix4x4 ShapeAdjust(MeshShape shape) => shape switch
+    {
+        MeshShape.Cylinder => Matrix4x4.CreateTranslation(0, -0.5f, 0),
+        _ => Matrix4x4.Identity,
+    };
+
+    public Mesh Get(MeshShape shape) => shapes[shape];
+
+    public Mesh Get(CustomMesh mesh)
+    {
+        if (custom.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+            return entry.Mesh;
+        if (custom.ContainsKey(mesh))
+            Raylib.UnloadMesh(entry.Mesh);
+        var uploaded = Upload(mesh.Vertices, mesh.Indices);
+        custom[mesh] = (mesh.Version, uploaded);
+        return uploaded;
+    }
+
+    /// <summary>Drops meshes whose owners are gone.</summary>
+    public void Retain(HashSet<CustomMesh> alive)
+    {
+        foreach (var key in custom.Keys.Where(k => !alive.Contains(k)).ToList())
+        {
+            Raylib.UnloadMesh(custom[key].Mesh);
+            custom.Remove(key);
+        }
+    }
+
+    private static Vector3[] WedgeVertices()
+    {
+        // unit wedge: full height at −Z, zero at +Z; triangles wound counter-clockwise seen from outside
+        Vector3 a = new(-0.5f, -0.5f, -0.5f), b = new(0.5f, -0.5f, -0.5f), c = new(0.5f, -0.5f, 0.5f), d = new(-0.5f, -0.5f, 0.5f);
+        Vector3 e = new(-0.5f, 0.5f, -0.5f), f = new(0.5f, 0.5f, -0.5f);
+        return new[]
+        {
+            a, b, c, a, c, d,          // bottom
+            a, e, f, a, f, b,          // back
+            d, c, f, d, f, e,          // slope
+            a, d, e,                   // side −X
+            b, f, c,                   // side +X
+        };
+    }
+
+    /// <summary>Uploads flat-shaded triangles (indices optional), computing face normals.</summary>
+    private static Mesh Upload(Vector3[] vertices, int[]? indices)
+    {
+        var count = indices?.Length ?? vertices.Length;
+        var mesh = new Mesh(count, count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        var pos = mesh.VerticesAs<Vector3>();
+        var nor = mesh.NormalsAs<Vector3>();
+        for (var t = 0; t < count; t += 3)
+        {
+            var p0 = vertices[indices?[t] ?? t];
+            var p1 = vertices[indices?[t + 1] ?? t + 1];
+            var p2 = vertices[indices?[t + 2] ?? t + 2];
+            var n = Vector3.Cross(p1 - p0, p2 - p0);
+            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            pos[t] = p0; pos[t + 1] = p1; pos[t + 2] = p2;
+            nor[t] = n; nor[t + 1] = n; nor[t + 2] = n;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in shapes.Values)
+            Raylib.UnloadMesh(m);
+        foreach (var (_, m) in custom.Values)
+            Raylib.UnloadMesh(m);
+    }
+}

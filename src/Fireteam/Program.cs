@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Fireteam;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Desktop;
+using Fireteam.Engine.Diagnostics;
+using Fireteam.Engine.Hosting;
+using Fireteam.Showcase;
+
+Options options;
+try
+{
+    options = Options.Parse(args);
+}
+catch (OptionsException e)
+{
+    if (e.Message.Length > 0)
+        Console.Error.WriteLine($"fireteam: {e.Message}");
+    Console.Error.WriteLine(Options.Usage);
+    return e.Message.Length > 0 ? 2 : 0;
+}
+
+using var world = new World(options.Seed, new PreferencesStoreOptions(Fireteam.Engine.Preferences.PreferencesStore.DefaultPath("Fireteam")));
+world.Log.AddSink(Log.Console);
+CoreShowcase.Register(world);
+world.Scenes.Load(CoreShowcase.BuildIndex);
+
+if (options.Headless)
+{
+    var frames = options.Frames > 0 ? options.Frames : 600;
+    var clock = Stopwatch.StartNew();
+    new HeadlessHost(world).RunFrames(frames);
+    var objects = world.Scenes.ActiveScene.AllObjects().Count();
+    Console.WriteLine($"headless: {frames} frames, {world.Time.Time:0.00} s game time, {world.Time.PhysicsStepCount} physics steps, {objects} objects, {clock.Elapsed.TotalSeconds:0.000} s wall");
+    return 0;
+}
+
+var host = new DesktopHost(new DesktopOptions
+{
+    ScreenshotPath = options.ScreenshotPath,
+    ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
+    VSync = options.VSync && options.ScreenshotPath is null,
+    Antialiasing = options.Antialiasing,
+    Fullscreen = options.Fullscreen,
+});
+var frameLimit = options.ScreenshotPath is null && options.Frames > 0 ? options.Frames : long.MaxValue;
+return host.Run(world, () => host.FramesDrawn < frameLimit);
