@@ -181,13 +181,13 @@ public sealed class GameObject
         var now = ActiveInHierarchy;
         if (now == wasActive)
             return;
-        PropagateActive(now);
+        PropagateActive(now, isRoot: true);
     }
 
-    private void PropagateActive(bool active)
+    private void PropagateActive(bool active, bool isRoot)
     {
         // a child whose own flag is off was inactive before and stays inactive
-        if (!activeSelf)
+        if (!isRoot && !activeSelf)
             return;
         if (active)
         {
@@ -200,7 +200,7 @@ public sealed class GameObject
                 components[i].Deactivate();
         }
         foreach (var child in Transform.Children.ToArray())
-            child.GameObject.PropagateActive(active);
+            child.GameObject.PropagateActive(active, isRoot: false);
     }
 
     public override string ToString() => $"{Name}#{Id}";
