@@ -35,7 +35,8 @@ public static partial class HeroRoster
         }
 
         var torso = Child(tps, "Body", new Vector3(0, torsoY, 0));
-        teamParts.Add(MeshRenderer.Add(torso.GameObject, look.IsRobot ? MeshShape.Cube : MeshShape.Capsule, look.Team,
+        var bodyColour = look.IsRobot ? look.Skin : look.Team;
+        teamParts.Add(MeshRenderer.Add(torso.GameObject, look.IsRobot ? MeshShape.Cube : MeshShape.Capsule, bodyColour,
             look.IsRobot ? new Vector3(torsoW, torsoH, 0.34f * w) : new Vector3(torsoW, torsoH / 2, 0.34f * w)));
         var belt = Child(tps, "Belt", new Vector3(0, legH + 0.05f, 0));
         MeshRenderer.Add(belt.GameObject, MeshShape.Cube, look.Accent, new Vector3(torsoW * 1.02f, 0.1f, 0.35f * w));
@@ -46,7 +47,7 @@ public static partial class HeroRoster
         {
             var arm = Child(tps, side < 0 ? "ArmL" : "ArmR", new Vector3(side * (torsoW / 2 + 0.09f * w), shoulderY - torsoH * 0.38f, 0.05f));
             arm.LocalEulerAngles = new Vector3(0, -25, 0);
-            teamParts.Add(MeshRenderer.Add(arm.GameObject, MeshShape.Cube, look.Team, new Vector3(0.16f * w, torsoH * 0.8f, 0.16f * w)));
+            teamParts.Add(MeshRenderer.Add(arm.GameObject, MeshShape.Cube, bodyColour, new Vector3(0.16f * w, torsoH * 0.8f, 0.16f * w)));
             var hand = Child(arm, "Hand", new Vector3(0, -torsoH * 0.45f, 0));
             MeshRenderer.Add(hand.GameObject, MeshShape.Sphere, look.IsRobot ? look.Trousers : look.Skin, new Vector3(0.15f * w));
             if (side > 0) rightHand = hand; else leftHand = hand;
@@ -70,7 +71,10 @@ public static partial class HeroRoster
 
         var camMount = Child(root.Transform, "CamFPSPos", new Vector3(0, h * EyeShare, 0.1f));
         var fps = Child(camMount, "FPS", Vector3.Zero);
-        var fpsHand = Child(fps, "FPSHand", new Vector3(-0.22f, -0.22f, 0.38f));
+        // hands and weapon at half size close to the eye read as full size in the view, clear of the walls
+        fps.LocalScale = new Vector3(0.5f);
+        var fpsHand = Child(fps, "FPSHand", new Vector3(-0.32f, -0.34f, 0.55f));
+        fpsHand.LocalEulerAngles = new Vector3(-6, 3, 0);
         var sleeve = MeshRenderer.Add(fpsHand.GameObject, MeshShape.Cube, look.Team, new Vector3(0.11f, 0.11f, 0.34f), new Vector3(0, 0, -0.14f));
         var palm = MeshRenderer.Add(Child(fpsHand, "Palm", new Vector3(0, 0, 0.06f)).GameObject, MeshShape.Sphere, look.IsRobot ? look.Trousers : look.Skin, new Vector3(0.1f));
         var fpsWeapon = BuildWeapon(look.Weapon, look, Child(fpsHand, "FPSWeapon", new Vector3(0, 0.04f, 0.1f)));
@@ -160,16 +164,16 @@ public static partial class HeroRoster
         switch (look.Headgear)
         {
             case Headgear.WideHat:
-                Part(hat.Transform, "Crown", MeshShape.Cylinder, new Color(96, 72, 40), new Vector3(0.55f, 4f, 0.55f), new Vector3(0, 2f, 0));
+                Part(hat.Transform, "Crown", MeshShape.Cylinder, new Color(96, 72, 40), new Vector3(d, d * 0.4f, d), new Vector3(0, d * 0.2f, 0));
                 break;
             case Headgear.Cap:
-                Part(hat.Transform, "Brim", MeshShape.Cube, look.Team, new Vector3(0.7f, 0.12f, 0.6f), new Vector3(0, -0.2f, 0.55f));
+                Part(hat.Transform, "Brim", MeshShape.Cube, look.Team, new Vector3(d * 0.7f, d * 0.06f, d * 0.5f), new Vector3(0, -d * 0.05f, d * 0.5f));
                 break;
             case Headgear.Mask:
-                Part(hat.Transform, "Visor", MeshShape.Cube, new Color(30, 34, 40), new Vector3(0.7f, 0.2f, 0.2f), new Vector3(0, 0.15f, 0.45f));
+                Part(hat.Transform, "Visor", MeshShape.Cube, new Color(30, 34, 40), new Vector3(d * 0.7f, d * 0.2f, d * 0.12f), new Vector3(0, d * 0.12f, d * 0.48f));
                 break;
             case Headgear.Dome:
-                Part(hat.Transform, "Antenna", MeshShape.Cylinder, look.Accent, new Vector3(0.08f, 1.2f, 0.08f), new Vector3(0, 0.8f, 0)).Emission = 0.5f;
+                Part(hat.Transform, "Antenna", MeshShape.Cylinder, look.Accent, new Vector3(d * 0.08f, d * 0.8f, d * 0.08f), new Vector3(0, d * 0.5f, 0)).Emission = 0.5f;
                 break;
         }
         return hat.GameObject;

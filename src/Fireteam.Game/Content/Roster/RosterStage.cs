@@ -26,7 +26,7 @@ public static class RosterStage
 
         var canvas = new GameObject("Labels").AddComponent<Canvas>();
         var all = HeroRoster.Classes.Concat(HeroRoster.Robots).ToList();
-        const float spacing = 2.3f;
+        const float spacing = 2.0f;
         var x0 = -(all.Count - 1) * spacing / 2;
         for (var i = 0; i < all.Count; i++)
         {
@@ -38,10 +38,10 @@ public static class RosterStage
                 hero?.GetComponent<Character>()?.SetInfor(team, look.Name, i + team * 20);
             }
             // screen x of each column for a camera at z −11 looking along +Z, 1280 wide
-            canvas.Add(new Label("Name" + i, look.Name) { FontSize = 16 }.At(0.5f, 1, -(x0 + i * spacing) * 47f, -40));
+            canvas.Add(new Label("Name" + i, look.Name) { FontSize = 16 }.At(0.5f, 1, -(x0 + i * spacing) * 44f, -40));
         }
         var cam = new GameObject("Camera");
-        cam.Transform.Position = new Vector3(0, 2.6f, -11);
+        cam.Transform.Position = new Vector3(0, 3.2f, -16);
         cam.Transform.LookAt(new Vector3(0, 1.1f, 1.3f));
         cam.AddComponent<Camera>().FieldOfView = 58;
     }

@@ -14,8 +14,8 @@ public static class CompetitiveArena
     public const float HalfWidth = 22;
     public const float HalfLength = 34;
 
-    private static readonly Color sand = new(206, 186, 148);
-    private static readonly Color path = new(180, 164, 132);
+    private static readonly Color sand = new(172, 154, 122);
+    private static readonly Color path = new(150, 136, 112);
     private static readonly Color concrete = new(176, 168, 158);
     private static readonly Color darkConcrete = new(128, 122, 116);
     private static readonly Color stone = new(150, 148, 156);
@@ -93,8 +93,8 @@ public static class CompetitiveArena
         };
         var spectators = new[]
         {
-            new MapPoint(new Vector3(-26, 18, -24), 45, -32),
-            new MapPoint(new Vector3(26, 18, 24), 225, -32),
+            new MapPoint(new Vector3(-24, 16, -30), -38, -30),
+            new MapPoint(new Vector3(24, 16, 30), 142, -30),
             new MapPoint(new Vector3(0, 30, -2), 0, -84),
         };
         return new MapData(
@@ -108,7 +108,7 @@ public static class CompetitiveArena
             new Vector3(0, -14, 0),
             new Vector3(HalfWidth + 30, 6, HalfLength + 30),
             new MapLook(new Color(104, 160, 224), new Color(236, 216, 190), new Color(112, 108, 120), new Color(214, 206, 196), 45, 190,
-                new Vector3(-35, -50, 0), new Color(255, 240, 214), 1.15f));
+                new Vector3(-35, -50, 0), new Color(255, 240, 214), 0.95f));
     }
 
     private static Color Trim(int team) => teamTrim[team];
