@@ -181,13 +181,14 @@ public sealed class GameObject
         var now = ActiveInHierarchy;
         if (now == wasActive)
             return;
-        PropagateActive(now);
+        PropagateActive(now, isChild: false);
     }
 
-    private void PropagateActive(bool active)
+    private void PropagateActive(bool active, bool isChild)
     {
-        // a child whose own flag is off was inactive before and stays inactive
-        if (!activeSelf)
+        // a child whose own flag is off was inactive before and stays inactive; the object being switched
+        // itself has just changed its own flag, so it always passes the change on
+        if (isChild && !activeSelf)
             return;
         if (active)
         {
@@ -200,7 +201,7 @@ public sealed class GameObject
                 components[i].Deactivate();
         }
         foreach (var child in Transform.Children.ToArray())
-            child.GameObject.PropagateActive(active);
+            child.GameObject.PropagateActive(active, isChild: true);
     }
 
     public override string ToString() => $"{Name}#{Id}";
