@@ -160,7 +160,7 @@ internal abstract class SqlBackendStore : IBackendStore
         WriteAsync(async (c, t) =>
         {
             var balances = (await Rows(c, t, LockBalancesSql, ReadBalance, ("p", playerId))).ToDictionary(x => x.Currency, x => x.Amount, StringComparer.Ordinal);
-            return await work(new PlayerTransaction(c, t, playerId, nowMs, balances));
+            return await work(new PlayerTransaction(this, c, t, playerId, nowMs, balances));
         }, ct);
 
     private static (string Currency, int Amount) ReadBalance(DbDataReader r) => (r.GetString(0), checked((int)r.GetInt64(1)));
@@ -185,19 +185,28 @@ internal abstract class SqlBackendStore : IBackendStore
         JsonSerializer.Deserialize<string[]>(r.GetString(4)) ?? [],
         JsonSerializer.Deserialize<Dictionary<string, int>>(r.GetString(5)) ?? []);
 
-    private static Task InsertSession(DbConnection c, DbTransaction? t, NewSession s) =>
+    private Task InsertSession(DbConnection c, DbTransaction? t, NewSession s) =>
         Exec(c, t, "INSERT INTO sessions (ticket_hash, player_id, expires_ms) VALUES (@h, @p, @e)", ("h", s.TicketHash), ("p", s.PlayerId), ("e", s.ExpiresMs));
 
-    private static Task InsertLedger(DbConnection c, DbTransaction? t, string playerId, string currency, long delta, long after, string reason, string reference, long nowMs) =>
+    private Task InsertLedger(DbConnection c, DbTransaction? t, string playerId, string currency, long delta, long after, string reason, string reference, long nowMs) =>
         Exec(c, t,
             "INSERT INTO ledger (player_id, currency, delta, balance_after, reason, reference, created_ms) VALUES (@p, @c, @d, @a, @r, @ref, @now)",
             ("p", playerId), ("c", currency), ("d", delta), ("a", after), ("r", reason), ("ref", reference), ("now", nowMs));
 
-    protected static DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    /// <summary>A command for <paramref name="sql"/> on <paramref name="c"/>; a dialect may hand out a cached, already prepared one.</summary>
+    /// <returns>The command and whether the caller disposes it.</returns>
+    protected virtual (DbCommand Command, bool Owned) Prepare(DbConnection c, string sql)
     {
         var command = c.CreateCommand();
         command.CommandText = sql;
+        return (command, true);
+    }
+
+    private DbCommand Command(DbConnection c, DbTransaction? t, string sql, (string Name, object? Value)[] parameters, out bool owned)
+    {
+        (var command, owned) = Prepare(c, sql);
         command.Transaction = t;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
             var p = command.CreateParameter();
@@ -208,30 +217,54 @@ internal abstract class SqlBackendStore : IBackendStore
         return command;
     }
 
-    protected static async Task<int> Exec(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] parameters)
+    protected async Task<int> Exec(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] parameters)
     {
-        await using var command = Command(c, t, sql, parameters);
-        return await command.ExecuteNonQueryAsync();
+        var command = Command(c, t, sql, parameters, out var owned);
+        try
+        {
+            return await command.ExecuteNonQueryAsync();
+        }
+        finally
+        {
+            if (owned)
+                await command.DisposeAsync();
+        }
     }
 
-    private static async Task<object?> Scalar(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] parameters)
+    private async Task<object?> Scalar(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] parameters)
     {
-        await using var command = Command(c, t, sql, parameters);
-        var value = await command.ExecuteScalarAsync();
-        return value is DBNull ? null : value;
+        var command = Command(c, t, sql, parameters, out var owned);
+        try
+        {
+            var value = await command.ExecuteScalarAsync();
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            if (owned)
+                await command.DisposeAsync();
+        }
     }
 
-    private static async Task<List<T>> Rows<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> read, params (string, object?)[] parameters)
+    private async Task<List<T>> Rows<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> read, params (string, object?)[] parameters)
     {
-        await using var command = Command(c, t, sql, parameters);
-        await using var r = await command.ExecuteReaderAsync();
-        var rows = new List<T>();
-        while (await r.ReadAsync())
-            rows.Add(read(r));
-        return rows;
+        var command = Command(c, t, sql, parameters, out var owned);
+        try
+        {
+            await using var r = await command.ExecuteReaderAsync();
+            var rows = new List<T>();
+            while (await r.ReadAsync())
+                rows.Add(read(r));
+            return rows;
+        }
+        finally
+        {
+            if (owned)
+                await command.DisposeAsync();
+        }
     }
 
-    private sealed class PlayerTransaction(DbConnection c, DbTransaction? t, string playerId, long nowMs, Dictionary<string, int> balances)
+    private sealed class PlayerTransaction(SqlBackendStore store, DbConnection c, DbTransaction? t, string playerId, long nowMs, Dictionary<string, int> balances)
         : IPlayerTransaction
     {
         public string PlayerId => playerId;
@@ -240,14 +273,14 @@ internal abstract class SqlBackendStore : IBackendStore
 
         public async Task<StoredAnswer?> FindAnswerAsync(string idempotencyKey, string requestHash)
         {
-            var rows = await Rows(c, t, "SELECT request_hash, status, body FROM idempotency WHERE player_id = @p AND key = @k",
+            var rows = await store.Rows(c, t, "SELECT request_hash, status, body FROM idempotency WHERE player_id = @p AND key = @k",
                 r => r.GetString(0) == requestHash ? new StoredAnswer(r.GetInt32(1), r.GetString(2)) : StoredAnswer.Conflict,
                 ("p", playerId), ("k", idempotencyKey));
             return rows.FirstOrDefault();
         }
 
         public Task SaveAnswerAsync(string idempotencyKey, string requestHash, StoredAnswer answer) =>
-            Exec(c, t, "INSERT INTO idempotency (player_id, key, request_hash, status, body, created_ms) VALUES (@p, @k, @h, @s, @b, @now)",
+            store.Exec(c, t, "INSERT INTO idempotency (player_id, key, request_hash, status, body, created_ms) VALUES (@p, @k, @h, @s, @b, @now)",
                 ("p", playerId), ("k", idempotencyKey), ("h", requestHash), ("s", answer.Status), ("b", answer.Body), ("now", nowMs));
 
         public async Task ChangeBalanceAsync(string currency, int delta, string reason, string reference)
@@ -255,51 +288,51 @@ internal abstract class SqlBackendStore : IBackendStore
             var after = (long)Balance(currency) + delta;
             if (after is < 0 or > int.MaxValue)
                 throw new InvalidOperationException($"balance of {currency} would leave its range");
-            var updated = await Exec(c, t, "UPDATE balances SET amount = @a WHERE player_id = @p AND currency = @c", ("a", after), ("p", playerId), ("c", currency));
+            var updated = await store.Exec(c, t, "UPDATE balances SET amount = @a WHERE player_id = @p AND currency = @c", ("a", after), ("p", playerId), ("c", currency));
             if (updated == 0)
-                await Exec(c, t, "INSERT INTO balances (player_id, currency, amount) VALUES (@p, @c, @a)", ("p", playerId), ("c", currency), ("a", after));
-            await InsertLedger(c, t, playerId, currency, delta, after, reason, reference, nowMs);
+                await store.Exec(c, t, "INSERT INTO balances (player_id, currency, amount) VALUES (@p, @c, @a)", ("p", playerId), ("c", currency), ("a", after));
+            await store.InsertLedger(c, t, playerId, currency, delta, after, reason, reference, nowMs);
             balances[currency] = (int)after;
         }
 
         public async Task<CatalogueItem?> FindItemAsync(string itemId)
         {
-            return (await Rows(c, t, $"SELECT {ItemColumns} FROM catalogue WHERE item_id = @i", ReadItem, ("i", itemId))).FirstOrDefault();
+            return (await store.Rows(c, t, $"SELECT {ItemColumns} FROM catalogue WHERE item_id = @i", ReadItem, ("i", itemId))).FirstOrDefault();
         }
 
         public async Task<bool> OwnsItemAsync(string itemId) =>
-            await Scalar(c, t, "SELECT 1 FROM inventory WHERE player_id = @p AND item_id = @i", ("p", playerId), ("i", itemId)) is not null;
+            await store.Scalar(c, t, "SELECT 1 FROM inventory WHERE player_id = @p AND item_id = @i", ("p", playerId), ("i", itemId)) is not null;
 
         public async Task<InventoryItem> GrantItemAsync(CatalogueItem item)
         {
             var granted = new InventoryItem(Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)), item.ItemId, item.ItemClass, item.DisplayName, nowMs);
-            await Exec(c, t, "INSERT INTO inventory (instance_id, player_id, item_id, item_class, display_name, acquired_ms) VALUES (@id, @p, @i, @c, @n, @now)",
+            await store.Exec(c, t, "INSERT INTO inventory (instance_id, player_id, item_id, item_class, display_name, acquired_ms) VALUES (@id, @p, @i, @c, @n, @now)",
                 ("id", granted.ItemInstanceId), ("p", playerId), ("i", item.ItemId), ("c", item.ItemClass), ("n", item.DisplayName), ("now", nowMs));
             return granted;
         }
 
         public async Task<RewardState> GetRewardStateAsync(string kind)
         {
-            var rows = await Rows(c, t, "SELECT day, count, last_ms FROM reward_state WHERE player_id = @p AND kind = @k",
+            var rows = await store.Rows(c, t, "SELECT day, count, last_ms FROM reward_state WHERE player_id = @p AND kind = @k",
                 r => new RewardState(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2)), ("p", playerId), ("k", kind));
             return rows.FirstOrDefault() ?? RewardState.None;
         }
 
         public Task SetRewardStateAsync(string kind, RewardState state) =>
-            Exec(c, t,
+            store.Exec(c, t,
                 "INSERT INTO reward_state (player_id, kind, day, count, last_ms) VALUES (@p, @k, @d, @n, @l) " +
                 "ON CONFLICT (player_id, kind) DO UPDATE SET day = @d, count = @n, last_ms = @l",
                 ("p", playerId), ("k", kind), ("d", state.Day), ("n", state.Count), ("l", state.LastMs));
 
         public Task RecordEventAsync(string name, string bodyJson) =>
-            Exec(c, t, "INSERT INTO events (player_id, name, body, created_ms) VALUES (@p, @n, @b, @now)", ("p", playerId), ("n", name), ("b", bodyJson), ("now", nowMs));
+            store.Exec(c, t, "INSERT INTO events (player_id, name, body, created_ms) VALUES (@p, @n, @b, @now)", ("p", playerId), ("n", name), ("b", bodyJson), ("now", nowMs));
 
         public async Task<string?> GetTitleValueAsync(string key) =>
-            await Scalar(c, t, "SELECT value FROM title_data WHERE key = @k", ("k", key)) as string;
+            await store.Scalar(c, t, "SELECT value FROM title_data WHERE key = @k", ("k", key)) as string;
 
         public async Task<int> WriteUserDataAsync(IReadOnlyDictionary<string, string?> data, int maxKeys)
         {
-            var existing = new HashSet<string>(await Rows(c, t, "SELECT key FROM user_data WHERE player_id = @p", r => r.GetString(0), ("p", playerId)), StringComparer.Ordinal);
+            var existing = new HashSet<string>(await store.Rows(c, t, "SELECT key FROM user_data WHERE player_id = @p", r => r.GetString(0), ("p", playerId)), StringComparer.Ordinal);
             foreach (var (key, value) in data)
             {
                 if (value is null)
@@ -312,9 +345,9 @@ internal abstract class SqlBackendStore : IBackendStore
             foreach (var (key, value) in data)
             {
                 if (value is null)
-                    await Exec(c, t, "DELETE FROM user_data WHERE player_id = @p AND key = @k", ("p", playerId), ("k", key));
+                    await store.Exec(c, t, "DELETE FROM user_data WHERE player_id = @p AND key = @k", ("p", playerId), ("k", key));
                 else
-                    await Exec(c, t,
+                    await store.Exec(c, t,
                         "INSERT INTO user_data (player_id, key, value, updated_ms) VALUES (@p, @k, @v, @now) " +
                         "ON CONFLICT (player_id, key) DO UPDATE SET value = @v, updated_ms = @now",
                         ("p", playerId), ("k", key), ("v", value), ("now", nowMs));
