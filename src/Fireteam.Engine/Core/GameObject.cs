@@ -181,14 +181,13 @@ public sealed class GameObject
         var now = ActiveInHierarchy;
         if (now == wasActive)
             return;
-        PropagateActive(now, isChild: false);
+        PropagateActive(now, isRoot: true);
     }
 
-    private void PropagateActive(bool active, bool isChild)
+    private void PropagateActive(bool active, bool isRoot)
     {
-        // a child whose own flag is off was inactive before and stays inactive; the object being switched
-        // itself has just changed its own flag, so it always passes the change on
-        if (isChild && !activeSelf)
+        // a child whose own flag is off was inactive before and stays inactive
+        if (!isRoot && !activeSelf)
             return;
         if (active)
         {
@@ -201,7 +200,7 @@ public sealed class GameObject
                 components[i].Deactivate();
         }
         foreach (var child in Transform.Children.ToArray())
-            child.GameObject.PropagateActive(active, isChild: true);
+            child.GameObject.PropagateActive(active, isRoot: false);
     }
 
     public override string ToString() => $"{Name}#{Id}";

@@ -1,0 +1,8 @@
+using Fireteam.Bench;
+
+// each benchmark lives in its own folder; the first argument picks one, none runs them all
+var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["frame"] = Fireteam.Bench.Frame.FrameBenchmark.Run,
+};
+Benchmarks.Dispatch(args, all);

@@ -1,0 +1,135 @@
+using Fireteam.Engine.Core;
+using Fireteam.Testing;
+
+namespace Fireteam.Engine.Tests.Core;
+
+public class LifecycleTest
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Log { get; set; } = new();
+        public string Label { get; set; } = "";
+        public Action<Recorder>? OnFirstFrame { get; set; }
+        private bool ranFirstFrame;
+
+        private void Note(string what) => Log.Add($"{Label}:{what}");
+        protected override void OnCreated() => Note("created");
+        protected override void OnEnabled() => Note("enabled");
+        protected override void OnStarted() => Note("started");
+        protected override void OnPhysicsStep() => Note("physics");
+        protected override void OnFrame()
+        {
+            Note("frame");
+            if (!ranFirstFrame)
+            {
+                ranFirstFrame = true;
+                OnFirstFrame?.Invoke(this);
+            }
+        }
+        protected override void OnAfterFrame() => Note("after");
+        protected override void OnDisabled() => Note("disabled");
+        protected override void OnDestroyed() => Note("destroyed");
+    }
+
+    [Fact]
+    public void Calls_follow_the_documented_order_within_and_across_frames()
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        var a = t.Object("a").AddComponent(new Recorder { Label = "a", Log = log });
+        var b = t.Object("b").AddComponent(new Recorder { Label = "b", Log = log });
+        Assert.Equal(new[] { "a:created", "a:enabled", "b:created", "b:enabled" }, log);
+
+        log.Clear();
+        // 1/50 s frames: exactly one physics step each
+        t.World.Step(1f / 50f);
+        Assert.Equal(new[] { "a:started", "b:started", "a:physics", "b:physics", "a:frame", "b:frame", "a:after", "b:after" }, log);
+
+        log.Clear();
+        a.GameObject.Destroy();
+        t.World.Step(1f / 50f);
+        Assert.Equal(new[] { "a:disabled", "a:destroyed", "b:physics", "b:frame", "b:after" }, log);
+        Assert.True(a.IsDestroyed);
+    }
+
+    [Fact]
+    public void Objects_created_and_destroyed_during_a_frame_join_and_leave_cleanly()
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        Recorder? spawned = null;
+        var spawner = t.Object("spawner").AddComponent(new Recorder
+        {
+            Label = "spawner",
+            Log = log,
+            OnFirstFrame = r =>
+            {
+                spawned = new GameObject("child").AddComponent(new Recorder { Label = "new", Log = log });
+                new GameObject("gone").AddComponent(new Recorder { Label = "gone", Log = log }).GameObject.Destroy();
+            },
+        });
+        t.World.Step(1f / 50f);
+        // the newcomer is created and enabled at once, but waits for the next frame to start and run
+        Assert.Equal(new[]
+        {
+            "spawner:created", "spawner:enabled", "spawner:started", "spawner:physics", "spawner:frame",
+            "new:created", "new:enabled", "gone:created", "gone:enabled", "gone:disabled", "gone:destroyed",
+            "spawner:after",
+        }, log);
+
+        log.Clear();
+        t.World.Step(1f / 50f);
+        Assert.Equal(new[] { "new:started", "spawner:physics", "new:physics", "spawner:frame", "new:frame", "spawner:after", "new:after" }, log);
+        Assert.NotNull(spawned);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_its_children_and_reactivation_does_not_start_twice()
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        var parent = t.Object("parent");
+        var child = new GameObject("child", parent.Transform).AddComponent(new Recorder { Label = "c", Log = log });
+        t.Frames(1);
+        log.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.GameObject.ActiveInHierarchy);
+        t.World.Step(1f / 50f);
+        parent.SetActive(true);
+        t.World.Step(1f / 50f);
+        Assert.Equal(new[] { "c:disabled", "c:enabled", "c:physics", "c:frame", "c:after" }, log);
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_is_created_only_when_the_object_first_activates()
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        var obj = t.Object();
+        obj.SetActive(false);
+        obj.AddComponent(new Recorder { Label = "r", Log = log });
+        t.Frames(2);
+        Assert.Empty(log);
+        obj.SetActive(true);
+        t.World.Step(1f / 50f);
+        Assert.Equal(new[] { "r:created", "r:enabled", "r:started", "r:physics", "r:frame", "r:after" }, log);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_children_first_and_delayed_destroy_waits_game_time()
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        var parent = t.Object("p");
+        parent.AddComponent(new Recorder { Label = "p", Log = log });
+        new GameObject("c", parent.Transform).AddComponent(new Recorder { Label = "c", Log = log });
+        log.Clear();
+        parent.Destroy(1f);
+        t.Seconds(0.9f);
+        Assert.False(parent.IsDestroyed);
+        t.Seconds(0.2f);
+        Assert.True(parent.IsDestroyed);
+        Assert.Equal(new[] { "c:disabled", "c:destroyed", "p:disabled", "p:destroyed" }, log.Where(l => l.EndsWith("disabled") || l.EndsWith("destroyed")));
+    }
+}
