@@ -1,3 +1,4 @@
+using Fireteam.Engine.Audio;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Input;
 using Raylib_cs;
@@ -42,10 +43,15 @@ public sealed class DesktopHost
             Raylib.ToggleFullscreen();
 
         var status = 0;
+        var audio = RaylibAudioDevice.TryOpen(world.Log);
+        if (audio != null)
+            AudioSystem.For(world).Device = audio;
         using (var fonts = new FontLibrary())
         using (var scene = new SceneRenderer())
+        using (var effects = new EffectsRenderer())
         {
             var ui = new UiRenderer(fonts);
+            scene.DrawingCamera += effects.DrawCamera;
             var cursorLocked = false;
             while (!Raylib.WindowShouldClose() && (keepRunning?.Invoke() ?? true))
             {
@@ -63,7 +69,9 @@ public sealed class DesktopHost
                 var height = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(SceneRenderer.ToRaylib(world.RenderSettings.SkyColor));
+                effects.Collect(world);
                 scene.Draw(world, width, height);
+                effects.DrawTexts(world, scene.MainCamera, fonts.Font, width, height);
                 DrawingOverlay?.Invoke(world);
                 ui.Draw(world.Ui, width, height);
                 Raylib.EndDrawing();
@@ -76,6 +84,8 @@ public sealed class DesktopHost
                 }
             }
         }
+        if (audio != null)
+            AudioSystem.For(world).Device = new SilentAudioDevice();
         Raylib.CloseWindow();
         return status;
     }

@@ -63,6 +63,8 @@ public static class CoreShowcase
             b.Height = 1.5f;
         }
 
+        EffectsDemo.Build(new Vector3(0, 0, 5));
+
         var cam = new GameObject("Camera");
         cam.AddComponent<Camera>().FieldOfView = 55;
         cam.AddComponent<OrbitCamera>();
