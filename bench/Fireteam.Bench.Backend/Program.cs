@@ -1,0 +1,3 @@
+using Fireteam.Bench.Backend;
+
+return await PurchaseLoad.RunAsync(args);

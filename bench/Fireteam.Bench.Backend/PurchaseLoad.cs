@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Fireteam.Backend;
+using Fireteam.Backend.Client;
+using Fireteam.Backend.Client.Contracts;
+using Microsoft.Extensions.Logging;
+
+namespace Fireteam.Bench.Backend;
+
+/// <summary>
+/// Load generator for the backend on SQLite: 32 signed-in clients buying items at once over HTTP on loopback
+/// (throughput and latency percentiles), then 100 simultaneous purchases against a balance that covers 10.
+/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N]</c>.
+/// </summary>
+public static class PurchaseLoad
+{
+    private const int Price = 1;
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var clients = Arg(args, "--clients", 32);
+        var perClient = Arg(args, "--purchases", 500);
+        const int warmUp = 50;
+        var folder = Directory.CreateTempSubdirectory("fireteam-bench-").FullName;
+        try
+        {
+            var options = new BackendOptions
+            {
+                DatabasePath = Path.Combine(folder, "backend.db"),
+                Url = "http://127.0.0.1:0",
+                SeedDirectory = WriteSeed(folder, warmUp + perClient + 200),
+                StartingCoins = warmUp + perClient + 100,
+                SignInAttemptsPerAddress = 100_000,
+                MinimumLogLevel = LogLevel.Warning,
+            };
+            await using var server = await BackendServer.StartAsync(options);
+            Console.WriteLine($"server {server.Address}, SQLite {options.DatabasePath}, {clients} clients x {perClient} purchases");
+
+            var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
+            {
+                var client = new BackendClient(server.Address);
+                var result = await client.RegisterAsync($"bench_{i}", "bench-password");
+                return result.IsSuccess ? client : throw new InvalidOperationException(result.ToString());
+            }));
+
+            await Task.WhenAll(players.Select(p => Buy(p, 0, warmUp, null)));
+            var latencies = new double[clients][];
+            var clock = Stopwatch.StartNew();
+            await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i] = new double[perClient])));
+            var seconds = clock.Elapsed.TotalSeconds;
+            var all = latencies.SelectMany(l => l).Order().ToArray();
+            Console.WriteLine($"purchases: {all.Length} in {seconds:0.00} s = {all.Length / seconds:0} per second");
+            Console.WriteLine($"latency ms: p50 {Percentile(all, 0.50):0.00}, p90 {Percentile(all, 0.90):0.00}, p99 {Percentile(all, 0.99):0.00}, max {all[^1]:0.00}");
+
+            var oversubscribed = await Oversubscribed(server);
+            foreach (var p in players)
+                p.Dispose();
+            var ok = all.Length / seconds >= 2000 && Percentile(all, 0.99) < 20 && oversubscribed;
+            Console.WriteLine(ok ? "targets met" : "targets MISSED");
+            return ok ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static async Task Buy(BackendClient client, int first, int count, double[]? latencies)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            var result = await client.PurchaseItemAsync(ItemId(first + i), Price, Currencies.Coins);
+            if (latencies is not null)
+                latencies[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (!result.IsSuccess)
+                throw new InvalidOperationException(result.ToString());
+        }
+    }
+
+    /// <summary>100 purchases at once by one player whose balance (spent down to 10) covers exactly 10.</summary>
+    private static async Task<bool> Oversubscribed(BackendServer server)
+    {
+        using var client = new BackendClient(server.Address);
+        await client.RegisterAsync("bench_oversubscribed", "bench-password");
+        var start = (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins];
+        // spend down to exactly 10 coins with the first items, then race 100 others for them
+        await Buy(client, 0, start - 10, null);
+        var results = await Task.WhenAll(Enumerable.Range(start - 10, 100).Select(i => client.PurchaseItemAsync(ItemId(i), Price, Currencies.Coins)));
+        var succeeded = results.Count(r => r.IsSuccess);
+        var refused = results.Count(r => r.ErrorCode == ErrorCodes.InsufficientFunds);
+        var balance = (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins];
+        Console.WriteLine($"100 purchases against a balance for 10: {succeeded} succeeded, {refused} refused as insufficient, balance ends at {balance}");
+        return succeeded == 10 && refused == 90 && balance == 0;
+    }
+
+    private static string ItemId(int i) => $"BenchItem{i:00000}";
+
+    private static string WriteSeed(string folder, int items)
+    {
+        var seed = Path.Combine(folder, "seed");
+        Directory.CreateDirectory(seed);
+        var shipped = Path.Combine(AppContext.BaseDirectory, "seed");
+        foreach (var file in Directory.GetFiles(shipped))
+            File.Copy(file, Path.Combine(seed, Path.GetFileName(file)));
+        var catalogue = new Catalogue("default", Enumerable.Range(0, items)
+            .Select(i => new CatalogueItem(ItemId(i), "misc", $"Bench item {i}", null, ["All"], new Dictionary<string, int> { [Currencies.Coins] = Price }))
+            .ToList());
+        File.WriteAllText(Path.Combine(seed, "catalogue.json"), JsonSerializer.Serialize(catalogue, BackendClient.Json));
+        return seed;
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1]) : fallback;
+    }
+}

@@ -1,0 +1,3 @@
+using Fireteam.Backend;
+
+return await BackendProgram.RunAsync(args);

@@ -1,0 +1,19 @@
+namespace Fireteam.Backend.Security;
+
+/// <summary>What a user name and a password must look like; the game checks the same before it sends.</summary>
+internal static class AccountRules
+{
+    public const int MinUsername = 4;
+    public const int MaxUsername = 20;
+    public const int MinPassword = 6;
+    public const int MaxPassword = 128;
+
+    public static string UsernameRule => $"Username must be {MinUsername} to {MaxUsername} letters, digits or underscores";
+
+    public static string PasswordRule => $"Password must be {MinPassword} to {MaxPassword} characters";
+
+    public static bool IsValidUsername(string? name) =>
+        name is { Length: >= MinUsername and <= MaxUsername } && name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_');
+
+    public static bool IsValidPassword(string? password) => password is { Length: >= MinPassword and <= MaxPassword };
+}

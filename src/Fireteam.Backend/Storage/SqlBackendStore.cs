@@ -1,0 +1,359 @@
+using System.Data.Common;
+using System.Text.Json;
+using Fireteam.Backend.Client.Contracts;
+using Fireteam.Backend.Seed;
+
+namespace Fireteam.Backend.Storage;
+
+/// <summary>
+/// The store's SQL, shared by both databases: every statement takes its values as parameters, and the dialects
+/// differ only in how a write transaction starts, how a player's balances are locked and the key column type.
+/// </summary>
+internal abstract class SqlBackendStore : IBackendStore
+{
+    /// <summary>Column definition of an auto-numbered primary key.</summary>
+    protected abstract string IdentityColumn { get; }
+
+    /// <summary>Reads (and, where the database needs it, row-locks) a player's balances.</summary>
+    protected abstract string LockBalancesSql { get; }
+
+    /// <summary>Statement that serialises concurrent migrations, or null when the write transaction already does.</summary>
+    protected abstract string? MigrationLockSql { get; }
+
+    protected abstract Task<DbConnection> OpenReadAsync(CancellationToken ct);
+
+    /// <summary>Runs <paramref name="work"/> in a write transaction that is open before its first read.</summary>
+    protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work, CancellationToken ct);
+
+    protected abstract bool IsUniqueViolation(DbException e);
+
+    public abstract ValueTask DisposeAsync();
+
+    public async Task MigrateAsync(CancellationToken ct)
+    {
+        await WriteAsync(async (c, t) =>
+        {
+            if (MigrationLockSql is { } lockSql)
+                await Exec(c, t, lockSql);
+            await Exec(c, t, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+            var current = Convert.ToInt32(await Scalar(c, t, "SELECT COALESCE(MAX(version), 0) FROM schema_version") ?? 0);
+            for (var step = current; step < Schema.Steps.Length; step++)
+            {
+                foreach (var sql in Schema.Steps[step])
+                    await Exec(c, t, sql.Replace("{ID}", IdentityColumn));
+                await Exec(c, t, "INSERT INTO schema_version (version) VALUES (@v)", ("v", step + 1));
+            }
+            return 0;
+        }, ct);
+    }
+
+    public async Task<bool> HasSeedAsync(CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        return await Scalar(c, null, "SELECT COUNT(*) FROM title_data") is { } n && Convert.ToInt64(n) > 0;
+    }
+
+    public Task ReplaceSeedAsync(SeedData seed, CancellationToken ct) => WriteAsync(async (c, t) =>
+    {
+        await Exec(c, t, "DELETE FROM title_data");
+        foreach (var (key, value) in seed.TitleData)
+            await Exec(c, t, "INSERT INTO title_data (key, value) VALUES (@k, @v)", ("k", key), ("v", value));
+        await Exec(c, t, "DELETE FROM catalogue");
+        var order = 0;
+        foreach (var item in seed.Catalogue.Items)
+        {
+            await Exec(c, t,
+                "INSERT INTO catalogue (item_id, item_class, display_name, description, tags, prices, sort_order) VALUES (@i, @c, @n, @d, @t, @p, @o)",
+                ("i", item.ItemId), ("c", item.ItemClass), ("n", item.DisplayName), ("d", item.Description),
+                ("t", JsonSerializer.Serialize(item.Tags)), ("p", JsonSerializer.Serialize(item.VirtualCurrencyPrices)), ("o", order++));
+        }
+        return 0;
+    }, ct);
+
+    public async Task<bool> RegisterAsync(NewPlayer player, NewSession session, CancellationToken ct)
+    {
+        try
+        {
+            return await WriteAsync(async (c, t) =>
+            {
+                var key = player.Username.ToLowerInvariant();
+                if (await Scalar(c, t, "SELECT 1 FROM players WHERE username_key = @k", ("k", key)) is not null)
+                    return false;
+                await Exec(c, t,
+                    "INSERT INTO players (player_id, username, username_key, display_name, password_hash, created_ms) VALUES (@id, @u, @k, @u, @h, @now)",
+                    ("id", player.PlayerId), ("u", player.Username), ("k", key), ("h", player.PasswordHash), ("now", player.CreatedMs));
+                foreach (var (currency, amount) in new[] { (Currencies.Coins, player.StartingCoins), (Currencies.Diamonds, player.StartingDiamonds) })
+                {
+                    await Exec(c, t, "INSERT INTO balances (player_id, currency, amount) VALUES (@id, @c, @a)", ("id", player.PlayerId), ("c", currency), ("a", (long)amount));
+                    if (amount != 0)
+                        await InsertLedger(c, t, player.PlayerId, currency, amount, amount, "welcome", "", player.CreatedMs);
+                }
+                await InsertSession(c, t, session);
+                return true;
+            }, ct);
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return false;
+        }
+    }
+
+    public async Task<StoredCredentials?> FindCredentialsAsync(string username, CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        var rows = await Rows(c, null, "SELECT player_id, password_hash FROM players WHERE username_key = @k",
+            r => new StoredCredentials(r.GetString(0), r.GetString(1)), ("k", username.ToLowerInvariant()));
+        return rows.FirstOrDefault();
+    }
+
+    public Task CreateSessionAsync(NewSession session, CancellationToken ct) =>
+        WriteAsync(async (c, t) => { await InsertSession(c, t, session); return 0; }, ct);
+
+    public async Task<string?> FindSessionAsync(string ticketHash, long nowMs, CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        return await Scalar(c, null, "SELECT player_id FROM sessions WHERE ticket_hash = @h AND expires_ms > @now", ("h", ticketHash), ("now", nowMs)) as string;
+    }
+
+    public async Task<PlayerProfile?> GetProfileAsync(string playerId, CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        return await Scalar(c, null, "SELECT display_name FROM players WHERE player_id = @p", ("p", playerId)) is string name
+            ? new PlayerProfile(playerId, name)
+            : null;
+    }
+
+    public async Task<IReadOnlyDictionary<string, string>> GetTitleDataAsync(CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        var rows = await Rows(c, null, "SELECT key, value FROM title_data ORDER BY key", r => (Key: r.GetString(0), Value: r.GetString(1)));
+        return rows.ToDictionary(x => x.Key, x => x.Value, StringComparer.Ordinal);
+    }
+
+    public async Task<IReadOnlyList<CatalogueItem>> GetCatalogueAsync(CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        return await Rows(c, null, $"SELECT {ItemColumns} FROM catalogue ORDER BY sort_order", ReadItem);
+    }
+
+    public async Task<IReadOnlyDictionary<string, UserDataRecord>> GetUserDataAsync(string playerId, CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        var rows = await Rows(c, null, "SELECT key, value, updated_ms FROM user_data WHERE player_id = @p",
+            r => (Key: r.GetString(0), Record: new UserDataRecord(r.GetString(1), r.GetInt64(2))), ("p", playerId));
+        return rows.ToDictionary(x => x.Key, x => x.Record, StringComparer.Ordinal);
+    }
+
+    public async Task<Inventory> GetInventoryAsync(string playerId, CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        var items = await Rows(c, null,
+            "SELECT instance_id, item_id, item_class, display_name, acquired_ms FROM inventory WHERE player_id = @p ORDER BY acquired_ms, instance_id",
+            r => new InventoryItem(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4)), ("p", playerId));
+        var balances = new Dictionary<string, int>(StringComparer.Ordinal) { [Currencies.Coins] = 0, [Currencies.Diamonds] = 0 };
+        foreach (var (currency, amount) in await Rows(c, null, "SELECT currency, amount FROM balances WHERE player_id = @p", ReadBalance, ("p", playerId)))
+            balances[currency] = amount;
+        return new Inventory(items, balances);
+    }
+
+    public Task<T> InPlayerTransactionAsync<T>(string playerId, long nowMs, Func<IPlayerTransaction, Task<T>> work, CancellationToken ct) =>
+        WriteAsync(async (c, t) =>
+        {
+            var balances = (await Rows(c, t, LockBalancesSql, ReadBalance, ("p", playerId))).ToDictionary(x => x.Currency, x => x.Amount, StringComparer.Ordinal);
+            return await work(new PlayerTransaction(this, c, t, playerId, nowMs, balances));
+        }, ct);
+
+    private static (string Currency, int Amount) ReadBalance(DbDataReader r) => (r.GetString(0), checked((int)r.GetInt64(1)));
+
+    public Task PurgeAsync(long nowMs, long answersBeforeMs, CancellationToken ct) => WriteAsync(async (c, t) =>
+    {
+        await Exec(c, t, "DELETE FROM sessions WHERE expires_ms <= @now", ("now", nowMs));
+        await Exec(c, t, "DELETE FROM idempotency WHERE created_ms < @cut", ("cut", answersBeforeMs));
+        return 0;
+    }, ct);
+
+    public async Task PingAsync(CancellationToken ct)
+    {
+        await using var c = await OpenReadAsync(ct);
+        await Scalar(c, null, "SELECT 1");
+    }
+
+    private const string ItemColumns = "item_id, item_class, display_name, description, tags, prices";
+
+    private static CatalogueItem ReadItem(DbDataReader r) => new(
+        r.GetString(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3),
+        JsonSerializer.Deserialize<string[]>(r.GetString(4)) ?? [],
+        JsonSerializer.Deserialize<Dictionary<string, int>>(r.GetString(5)) ?? []);
+
+    private Task InsertSession(DbConnection c, DbTransaction? t, NewSession s) =>
+        Exec(c, t, "INSERT INTO sessions (ticket_hash, player_id, expires_ms) VALUES (@h, @p, @e)", ("h", s.TicketHash), ("p", s.PlayerId), ("e", s.ExpiresMs));
+
+    private Task InsertLedger(DbConnection c, DbTransaction? t, string playerId, string currency, long delta, long after, string reason, string reference, long nowMs) =>
+        Exec(c, t,
+            "INSERT INTO ledger (player_id, currency, delta, balance_after, reason, reference, created_ms) VALUES (@p, @c, @d, @a, @r, @ref, @now)",
+            ("p", playerId), ("c", currency), ("d", delta), ("a", after), ("r", reason), ("ref", reference), ("now", nowMs));
+
+    /// <summary>A command for <paramref name="sql"/> on <paramref name="c"/>; a dialect may hand out a cached, already prepared one.</summary>
+    /// <returns>The command and whether the caller disposes it.</returns>
+    protected virtual (DbCommand Command, bool Owned) Prepare(DbConnection c, string sql)
+    {
+        var command = c.CreateCommand();
+        command.CommandText = sql;
+        return (command, true);
+    }
+
+    private DbCommand Command(DbConnection c, DbTransaction? t, string sql, (string Name, object? Value)[] parameters, out bool owned)
+    {
+        (var command, owned) = Prepare(c, sql);
+        command.Transaction = t;
+        command.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+        {
+            var p = command.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            command.Parameters.Add(p);
+        }
+        return command;
+    }
+
+    protected async Task<int> Exec(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] parameters)
+    {
+        var command = Command(c, t, sql, parameters, out var owned);
+        try
+        {
+            return await command.ExecuteNonQueryAsync();
+        }
+        finally
+        {
+            if (owned)
+                await command.DisposeAsync();
+        }
+    }
+
+    private async Task<object?> Scalar(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] parameters)
+    {
+        var command = Command(c, t, sql, parameters, out var owned);
+        try
+        {
+            var value = await command.ExecuteScalarAsync();
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            if (owned)
+                await command.DisposeAsync();
+        }
+    }
+
+    private async Task<List<T>> Rows<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> read, params (string, object?)[] parameters)
+    {
+        var command = Command(c, t, sql, parameters, out var owned);
+        try
+        {
+            await using var r = await command.ExecuteReaderAsync();
+            var rows = new List<T>();
+            while (await r.ReadAsync())
+                rows.Add(read(r));
+            return rows;
+        }
+        finally
+        {
+            if (owned)
+                await command.DisposeAsync();
+        }
+    }
+
+    private sealed class PlayerTransaction(SqlBackendStore store, DbConnection c, DbTransaction? t, string playerId, long nowMs, Dictionary<string, int> balances)
+        : IPlayerTransaction
+    {
+        public string PlayerId => playerId;
+
+        public int Balance(string currency) => balances.GetValueOrDefault(currency);
+
+        public async Task<StoredAnswer?> FindAnswerAsync(string idempotencyKey, string requestHash)
+        {
+            var rows = await store.Rows(c, t, "SELECT request_hash, status, body FROM idempotency WHERE player_id = @p AND key = @k",
+                r => r.GetString(0) == requestHash ? new StoredAnswer(r.GetInt32(1), r.GetString(2)) : StoredAnswer.Conflict,
+                ("p", playerId), ("k", idempotencyKey));
+            return rows.FirstOrDefault();
+        }
+
+        public Task SaveAnswerAsync(string idempotencyKey, string requestHash, StoredAnswer answer) =>
+            store.Exec(c, t, "INSERT INTO idempotency (player_id, key, request_hash, status, body, created_ms) VALUES (@p, @k, @h, @s, @b, @now)",
+                ("p", playerId), ("k", idempotencyKey), ("h", requestHash), ("s", answer.Status), ("b", answer.Body), ("now", nowMs));
+
+        public async Task ChangeBalanceAsync(string currency, int delta, string reason, string reference)
+        {
+            var after = (long)Balance(currency) + delta;
+            if (after is < 0 or > int.MaxValue)
+                throw new InvalidOperationException($"balance of {currency} would leave its range");
+            var updated = await store.Exec(c, t, "UPDATE balances SET amount = @a WHERE player_id = @p AND currency = @c", ("a", after), ("p", playerId), ("c", currency));
+            if (updated == 0)
+                await store.Exec(c, t, "INSERT INTO balances (player_id, currency, amount) VALUES (@p, @c, @a)", ("p", playerId), ("c", currency), ("a", after));
+            await store.InsertLedger(c, t, playerId, currency, delta, after, reason, reference, nowMs);
+            balances[currency] = (int)after;
+        }
+
+        public async Task<CatalogueItem?> FindItemAsync(string itemId)
+        {
+            return (await store.Rows(c, t, $"SELECT {ItemColumns} FROM catalogue WHERE item_id = @i", ReadItem, ("i", itemId))).FirstOrDefault();
+        }
+
+        public async Task<bool> OwnsItemAsync(string itemId) =>
+            await store.Scalar(c, t, "SELECT 1 FROM inventory WHERE player_id = @p AND item_id = @i", ("p", playerId), ("i", itemId)) is not null;
+
+        public async Task<InventoryItem> GrantItemAsync(CatalogueItem item)
+        {
+            var granted = new InventoryItem(Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)), item.ItemId, item.ItemClass, item.DisplayName, nowMs);
+            await store.Exec(c, t, "INSERT INTO inventory (instance_id, player_id, item_id, item_class, display_name, acquired_ms) VALUES (@id, @p, @i, @c, @n, @now)",
+                ("id", granted.ItemInstanceId), ("p", playerId), ("i", item.ItemId), ("c", item.ItemClass), ("n", item.DisplayName), ("now", nowMs));
+            return granted;
+        }
+
+        public async Task<RewardState> GetRewardStateAsync(string kind)
+        {
+            var rows = await store.Rows(c, t, "SELECT day, count, last_ms FROM reward_state WHERE player_id = @p AND kind = @k",
+                r => new RewardState(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2)), ("p", playerId), ("k", kind));
+            return rows.FirstOrDefault() ?? RewardState.None;
+        }
+
+        public Task SetRewardStateAsync(string kind, RewardState state) =>
+            store.Exec(c, t,
+                "INSERT INTO reward_state (player_id, kind, day, count, last_ms) VALUES (@p, @k, @d, @n, @l) " +
+                "ON CONFLICT (player_id, kind) DO UPDATE SET day = @d, count = @n, last_ms = @l",
+                ("p", playerId), ("k", kind), ("d", state.Day), ("n", state.Count), ("l", state.LastMs));
+
+        public Task RecordEventAsync(string name, string bodyJson) =>
+            store.Exec(c, t, "INSERT INTO events (player_id, name, body, created_ms) VALUES (@p, @n, @b, @now)", ("p", playerId), ("n", name), ("b", bodyJson), ("now", nowMs));
+
+        public async Task<string?> GetTitleValueAsync(string key) =>
+            await store.Scalar(c, t, "SELECT value FROM title_data WHERE key = @k", ("k", key)) as string;
+
+        public async Task<int> WriteUserDataAsync(IReadOnlyDictionary<string, string?> data, int maxKeys)
+        {
+            var existing = new HashSet<string>(await store.Rows(c, t, "SELECT key FROM user_data WHERE player_id = @p", r => r.GetString(0), ("p", playerId)), StringComparer.Ordinal);
+            foreach (var (key, value) in data)
+            {
+                if (value is null)
+                    existing.Remove(key);
+                else
+                    existing.Add(key);
+            }
+            if (existing.Count > maxKeys)
+                return -1;
+            foreach (var (key, value) in data)
+            {
+                if (value is null)
+                    await store.Exec(c, t, "DELETE FROM user_data WHERE player_id = @p AND key = @k", ("p", playerId), ("k", key));
+                else
+                    await store.Exec(c, t,
+                        "INSERT INTO user_data (player_id, key, value, updated_ms) VALUES (@p, @k, @v, @now) " +
+                        "ON CONFLICT (player_id, key) DO UPDATE SET value = @v, updated_ms = @now",
+                        ("p", playerId), ("k", key), ("v", value), ("now", nowMs));
+            }
+            return existing.Count;
+        }
+    }
+
+}

@@ -1,0 +1,99 @@
+using Fireteam.Backend.Client;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace Fireteam.Backend.Tests;
+
+/// <summary>A real backend on 127.0.0.1 with a free port and its own SQLite file (or PostgreSQL database) in a temp folder.</summary>
+internal sealed class TestBackend : IAsyncDisposable
+{
+    /// <summary>Connection string of a PostgreSQL server for the tests that run there; unset skips them.</summary>
+    public const string PostgresVariable = "FIRETEAM_TEST_POSTGRES";
+
+    private static int names;
+
+    private TestBackend(BackendOptions options, BackendServer server, string folder)
+    {
+        Options = options;
+        Server = server;
+        Folder = folder;
+    }
+
+    public BackendOptions Options { get; }
+
+    public BackendServer Server { get; private set; }
+
+    public string Folder { get; }
+
+    public string DatabasePath => Options.DatabasePath;
+
+    /// <summary>Options a test starts from: test-speed hashing (production keeps its own default), generous address limits, quiet logs.</summary>
+    public static BackendOptions TestOptions(string folder) => new()
+    {
+        DatabasePath = Path.Combine(folder, "backend.db"),
+        Url = "http://127.0.0.1:0",
+        PasswordIterations = 1000,
+        SignInAttemptsPerAddress = 100_000,
+        MinimumLogLevel = LogLevel.Warning,
+        LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+    };
+
+    public static async Task<TestBackend> StartAsync(Func<BackendOptions, BackendOptions>? configure = null, bool postgres = false)
+    {
+        var folder = Directory.CreateTempSubdirectory("fireteam-backend-").FullName;
+        var options = TestOptions(folder);
+        if (postgres)
+            options = options with { PostgresConnectionString = await FreshPostgresDatabaseAsync() };
+        options = configure?.Invoke(options) ?? options;
+        return new TestBackend(options, await BackendServer.StartAsync(options), folder);
+    }
+
+    public static string UniqueName() => $"p{Interlocked.Increment(ref names)}_{Guid.NewGuid().ToString("N")[..8]}";
+
+    public BackendClient NewClient() => new(Server.Address);
+
+    /// <summary>A client signed in as a newly registered player.</summary>
+    public async Task<BackendClient> NewPlayerAsync()
+    {
+        var client = NewClient();
+        var registered = await client.RegisterAsync(UniqueName(), "secret-pass");
+        Assert.True(registered.IsSuccess, registered.ToString());
+        return client;
+    }
+
+    public async Task RestartAsync()
+    {
+        await Server.StopAsync();
+        Server = await BackendServer.StartAsync(Options);
+    }
+
+    /// <summary>Reads the database file directly, past the server, to check what it really stored.</summary>
+    public SqliteConnection OpenDatabase()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.StopAsync();
+        try
+        {
+            Directory.Delete(Folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static async Task<string> FreshPostgresDatabaseAsync()
+    {
+        var admin = Environment.GetEnvironmentVariable(PostgresVariable) ?? throw new InvalidOperationException($"{PostgresVariable} is not set");
+        var name = "fireteam_test_" + Guid.NewGuid().ToString("N")[..12];
+        await using (var source = Npgsql.NpgsqlDataSource.Create(admin))
+        await using (var command = source.CreateCommand($"CREATE DATABASE {name}"))
+            await command.ExecuteNonQueryAsync();
+        return new Npgsql.NpgsqlConnectionStringBuilder(admin) { Database = name }.ToString();
+    }
+}
