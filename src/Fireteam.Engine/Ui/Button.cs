@@ -15,7 +15,7 @@ public class Button : Widget
     {
         BlocksPointer = true;
         Size = new(240, UiTheme.ButtonHeight);
-        Label = Add(new Label(name + ".Label", text) { Stretch = 0, Color = UiTheme.TextDark, FontSize = UiTheme.BodySize });
+        Label = Add(new Label(name + ".Label", text) { Stretch = 0, Color = UiTheme.TextDark, FontSize = UiTheme.BodySize, Shadow = false });
     }
 
     /// <summary>The text on the button (a child widget; restyle it freely).</summary>

@@ -20,7 +20,7 @@ public class Image : Widget
     /// <summary>Corner radius of a colour fill in canvas units.</summary>
     public float CornerRadius { get; set; }
 
-    /// <summary>Draws a colour fill as a circle (or ellipse) inside the rectangle.</summary>
+    /// <summary>Draws a colour fill (and a radial sweep) as the circle or ellipse inside the rectangle.</summary>
     public bool Round { get; set; }
 
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>

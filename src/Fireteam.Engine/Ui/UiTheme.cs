@@ -75,6 +75,8 @@ public static class UiTheme
         b.HoverColor = normal.Lerp(Color.White, 0.18f);
         b.PressedColor = normal.Scale(0.8f);
         b.Label.Color = text;
+        // a shadow helps light text on colour and muddies dark text on the bright accent
+        b.Label.Shadow = kind != ButtonKind.Primary;
         return b;
     }
 }
