@@ -10,7 +10,7 @@ namespace Fireteam.Game.Account;
 /// room order a match needs at its start. Created in the sign-in scene, it survives every later scene load; a newer
 /// instance replaces the older one (and with it the user record). Game thread only.
 /// </summary>
-public sealed class GameManagerAll : Component
+public sealed partial class GameManagerAll : Component
 {
     public static string version = "2.1.5.2";
 

@@ -13,4 +13,13 @@ public sealed class GameSettings
     /// saved password needs the same value to read it back.
     /// </summary>
     public string PassPhrase { get; init; } = Environment.GetEnvironmentVariable(PassPhraseVariable) is { Length: 5 } p ? p : "k7Rv2";
+
+    /// <summary>The known backend title identifiers; the first is used for new accounts and when none is stored.</summary>
+    public IReadOnlyList<string> BackendTitles { get; init; } = new[] { "5E1F0", "A39C2" };
+
+    /// <summary>Small page fetched to tell whether the device is online; null means the backend's health page.</summary>
+    public Uri? ProbeAddress { get; init; }
+
+    /// <summary>The advertising service's game identifier.</summary>
+    public string AdvertGameId { get; init; } = "3802117";
 }

@@ -39,6 +39,7 @@ public static class GameContent
         new GameObject("TimeCounter").AddComponent<TimeCounter>();
         var hud = new GameObject("HUD").AddComponent<GUIController>();
         addReferee(new GameObject("Referee"));
+        new GameObject("CoinEndGame").AddComponent<CoinEndGame>();
 
         var fps = new GameObject("CamFPS");
         var fpsCam = fps.AddComponent<Camera>();

@@ -17,7 +17,7 @@ public sealed class GUIController : Component
     public Widget loadingPanel = new("LoadingPanel") { Stretch = 0 };
     public Label resultText = new("Result", "") { FontSize = 64, Visible = false };
     public Label resultDetail = new("ResultDetail", "") { FontSize = 26, Visible = false };
-    public Widget goHomeButton = new Label("GoHome", "HOME") { FontSize = 30, Visible = false };
+    public Widget goHomeButton = UiTheme.Button("GoHome", "HOME");
     public Widget roateTPS = new("RotateTPS") { Visible = false };
     public Widget confirmQuitGamePanel = new Label("ConfirmQuit", "Quit the match?") { FontSize = 30, Visible = false };
     public Label ultimate = new("Ultimate", "") { FontSize = 18, Visible = false };
@@ -54,6 +54,8 @@ public sealed class GUIController : Component
         canvas.Add(resultText).At(0.5f, 0.4f);
         canvas.Add(resultDetail).At(0.5f, 0.5f);
         canvas.Add(goHomeButton).At(0.5f, 0.65f);
+        goHomeButton.Visible = false;
+        ((Button)goHomeButton).Clicked += () => ArenaManager.instan?._GoHome();
         canvas.Add(confirmQuitGamePanel).At(0.5f, 0.5f);
         canvas.Add(loadingPanel);
         loadingPanel.Add(new Label("LoadingText", "LOADING") { FontSize = 48 }).At(0.5f, 0.5f);

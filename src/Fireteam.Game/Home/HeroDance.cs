@@ -1,0 +1,87 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+
+namespace Fireteam.Game.Home;
+
+/// <summary>
+/// Poses the turntable hero for one of the seven dances by moving its limbs; between dances it idles with a
+/// slow breath. Raises <see cref="Ended"/> when a dance is over.
+/// </summary>
+public sealed class HeroDance : Component
+{
+    /// <summary>Seconds one dance lasts.</summary>
+    public const float DanceSeconds = 4;
+
+    private Transform? body, armL, armR, legL, legR, head;
+    private Quaternion armLRest, armRRest, legLRest, legRRest, headRest;
+    private Vector3 bodyRest;
+    private int dance = -1;
+    private float t;
+
+    public event Action? Ended;
+
+    public int Current => dance;
+
+    protected override void OnCreated()
+    {
+        armL = Transform.Find("ArmL");
+        body = armL?.Parent;
+        armR = Transform.Find("ArmR");
+        legL = Transform.Find("LegL");
+        legR = Transform.Find("LegR");
+        head = Transform.Find("Head");
+        armLRest = armL?.LocalRotation ?? Quaternion.Identity;
+        armRRest = armR?.LocalRotation ?? Quaternion.Identity;
+        legLRest = legL?.LocalRotation ?? Quaternion.Identity;
+        legRRest = legR?.LocalRotation ?? Quaternion.Identity;
+        headRest = head?.LocalRotation ?? Quaternion.Identity;
+        bodyRest = body?.LocalPosition ?? Vector3.Zero;
+    }
+
+    public void Play(int danceId)
+    {
+        dance = danceId;
+        t = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        t += World.Time.DeltaTime;
+        var w = t * MathF.PI * 2;
+        float swingL = 0, swingR = 0, raiseL = 0, raiseR = 0, bob = 0.01f * MathF.Sin(w * 0.4f), yaw = 0, nod = 0, step = 0;
+        switch (dance)
+        {
+            case 0: swingL = swingR = -60 * Ease(t); nod = 25 * Ease(t); break;
+            case 1: raiseL = 150 + 20 * MathF.Sin(w * 2); raiseR = -raiseL; bob = 0.06f * MathF.Abs(MathF.Sin(w)); break;
+            case 2: swingL = 50 * MathF.Sin(w); swingR = -swingL; step = 30 * MathF.Sin(w); bob = 0.05f * MathF.Abs(MathF.Sin(w)); break;
+            case 3: raiseR = -160 + 25 * MathF.Sin(w * 3); yaw = 20 * MathF.Sin(w * 0.5f); break;
+            case 4: yaw = 360 * t / DanceSeconds; raiseL = 80; raiseR = -80; break;
+            case 5: swingL = -150; swingR = -150; bob = 0.12f * MathF.Abs(MathF.Sin(w * 1.5f)); break;
+            case 6: raiseL = 100 * MathF.Abs(MathF.Sin(w)); raiseR = -100 * MathF.Abs(MathF.Cos(w)); step = 40 * MathF.Sin(w * 2); yaw = 15 * MathF.Sin(w); nod = 15 * MathF.Sin(w * 2); bob = 0.08f * MathF.Abs(MathF.Sin(w * 2)); break;
+        }
+        Set(armL, armLRest, swingL, raiseL);
+        Set(armR, armRRest, swingR, raiseR);
+        Set(legL, legLRest, step, 0);
+        Set(legR, legRRest, -step, 0);
+        Set(head, headRest, nod, 0);
+        if (body != null)
+        {
+            body.LocalPosition = bodyRest + new Vector3(0, bob, 0);
+            body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
+        }
+        if (dance >= 0 && t >= DanceSeconds)
+        {
+            dance = -1;
+            Ended?.Invoke();
+        }
+    }
+
+    private static float Ease(float time) => MathF.Min(1, MathF.Sin(MathF.Min(time, DanceSeconds) / DanceSeconds * MathF.PI) * 2);
+
+    private static void Set(Transform? part, Quaternion rest, float pitchDegrees, float rollDegrees)
+    {
+        if (part is null)
+            return;
+        part.LocalRotation = rest * Quaternion.CreateFromYawPitchRoll(0, pitchDegrees * MathF.PI / 180, rollDegrees * MathF.PI / 180);
+    }
+}

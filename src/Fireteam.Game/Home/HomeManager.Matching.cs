@@ -1,0 +1,221 @@
+using System.Globalization;
+using Fireteam.Engine.Sequences;
+using Fireteam.Game.Account;
+
+namespace Fireteam.Game.Home;
+
+// modes, quick play and the matching wait; settings and the offers
+public sealed partial class HomeManager
+{
+    /// <summary>Seconds after which the master asks a second time for the match scene.</summary>
+    public const int MatchingGiveUpSeconds = 40;
+
+    /// <summary>The room layer starts matching once its connection is closed (set before a disconnect).</summary>
+    public event Action? MatchingAfterDisconnect;
+
+    public void _BattleCompetitive() => Battle(0);
+    public void _BattleCaptureTheFlag() => Battle(1);
+    public void _BattleSiege() => Battle(2);
+    public void _BattlePayload() => Battle(3);
+    public void _BattleMole() => Battle(4);
+    public void _BattleTwinkeep() => Battle(5);
+
+    /// <summary>True when the battle scene of <paramref name="mode"/> is part of this build.</summary>
+    public bool IsModeBuilt(int mode) => World.Scenes.IsRegistered(mode + 2);
+
+    private void Battle(int mode)
+    {
+        if (!IsModeBuilt(mode))
+        {
+            ShowToast(gameModesName[mode].Replace('\n', ' ') + ": coming soon");
+            return;
+        }
+        gameMode = mode;
+        gameModes.Visible = false;
+        Global.autoMatching = true;
+        if (Network.IsConnected)
+        {
+            MatchingAfterDisconnect?.Invoke();
+            Network.Disconnect();
+            return;
+        }
+        Network.OfflineMode = true;
+        CheckConnection();
+    }
+
+    private void CheckConnection()
+    {
+        var backend = World.GetSystem<BackendCalls>();
+        if (backend is null)
+        {
+            StartMatching();
+            return;
+        }
+        backend.CheckConnection(online =>
+        {
+            noInternetPanel.Visible = !online;
+            if (online)
+                StartMatching();
+        });
+    }
+
+    public void Retry()
+    {
+        noInternetPanel.Visible = false;
+        CheckConnection();
+    }
+
+    /// <summary>Raised when this device, as master, starts matching: the room layer tells the room.</summary>
+    public event Action? MatchingStarted;
+
+    public void StartMatching()
+    {
+        if (matching)
+            return;
+        var global = Global;
+        if (Network.IsMasterClient)
+            MatchingStarted?.Invoke();
+        Network.SetLocalPlayerProperty("IsPlayerReady", false);
+        global.roomActors = Network.RoomActors.ToList();
+        global.roomPlayer = Network.RoomActors.ToList();
+        timeMatching = 0;
+        matching = true;
+        maxTimeMatching = global.autoMatching ? 6 + World.Random.RangeInclusive(-2, 4) : 1;
+        global.SetCharacterLastUse(heroShowIndex);
+        StartSequence(WaitMatching());
+        matchingPanel.Visible = true;
+        matchingPanel.BringToFront();
+        txtTimeMatching.Text = "0";
+        txtGameMode.Text = gameModesName[gameMode];
+    }
+
+    private IEnumerator<Wait> WaitMatching()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1);
+            timeMatching++;
+            txtTimeMatching.Text = timeMatching.ToString(CultureInfo.InvariantCulture);
+            if (timeMatching > maxTimeMatching && !loaded && Network.IsMasterClient)
+            {
+                loaded = true;
+                SwitchScene(gameMode + 2);
+            }
+            if (timeMatching > MatchingGiveUpSeconds)
+            {
+                SwitchScene(gameMode + 2);
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Loads a match scene for the whole room; only the master client does.</summary>
+    public void SwitchScene(int scene)
+    {
+        if (Network.IsMasterClient)
+            Network.LoadLevel(scene);
+    }
+
+    public void _CancelBattle()
+    {
+        if (loaded)
+            return;
+        matchingPanel.Visible = false;
+        Show(heroShowIndex);
+    }
+
+    public void _SelectMode() => gameModes.Visible = !gameModes.Visible;
+
+    public void _Home() => shopHeroPanelOpen = false;
+
+    public void _OpenSetting()
+    {
+        if (settingPanel.Visible)
+        {
+            settingPanel.Visible = false;
+            return;
+        }
+        settingSlider.SetValueWithoutNotify(World.Preferences.GetInt(SETTINGKEY, 2));
+        settingPanel.Visible = true;
+        settingPanel.BringToFront();
+    }
+
+    public void _SetGraphic()
+    {
+        var level = (int)settingSlider.Value;
+        World.Preferences.SetInt(SETTINGKEY, level);
+        World.RenderSettings.QualityLevel = level;
+        settingPanel.Visible = false;
+    }
+
+    public void _CancelSetting() => settingPanel.Visible = false;
+
+    public void _GetMoreCoin()
+    {
+        txtConfirmWatch.Text = "Watch a video and get " + Global.diamondPerAdsInHome.ToString(CultureInfo.InvariantCulture) + " diamonds?";
+        confirmWatchPanel.Visible = true;
+        confirmWatchPanel.BringToFront();
+    }
+
+    public void _YesWatchAds()
+    {
+        advertManager?.PlayRewardInHome();
+        confirmWatchPanel.Visible = false;
+    }
+
+    public void _NoWatchAds() => confirmWatchPanel.Visible = false;
+
+    public void _OKLimitAds() => limitAdsPanel.Visible = false;
+
+    public void OpenInvite()
+    {
+        var link = Global.inviteLink;
+        if (link == "no")
+            return;
+        World.Preferences.SetInt("INVITE", 1);
+        invitePanel.Visible = false;
+        if (link.Length > 0)
+            World.Services.Get<UrlOpener>()?.Open(link);
+        CheckGiveTaunt();
+    }
+
+    public void CancelInvite()
+    {
+        invitePanel.Visible = false;
+        CheckGiveTaunt();
+    }
+
+    public void CancelQCPanel()
+    {
+        QCPanel.Visible = false;
+        CheckGiveTaunt();
+    }
+
+    /// <summary>Raised when the promotion panel sends the player to the shop.</summary>
+    public event Action? ShopRequested;
+
+    public void VisitShop()
+    {
+        QCPanel.Visible = false;
+        ShopRequested?.Invoke();
+        CheckGiveTaunt();
+    }
+
+    private void CheckGiveTaunt()
+    {
+        var global = Global;
+        if (global.giveTaunt > 0 && !global.user.userItems.Any(i => i.ItemId == "6_dance"))
+        {
+            giveTauntPanel.Visible = true;
+            giveTauntPanel.BringToFront();
+        }
+    }
+
+    public void ReciciveTaunt()
+    {
+        var global = Global;
+        global.indexItemBuy = 0;
+        global.BuyItem(new[] { "6_dance" }, new[] { 0 }, GameManagerAll.Diamonds);
+        giveTauntPanel.Visible = false;
+    }
+}
