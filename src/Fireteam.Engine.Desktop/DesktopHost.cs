@@ -78,7 +78,7 @@ public sealed class DesktopHost
                 Raylib.EndDrawing();
                 FramesDrawn++;
 
-                if (options.ScreenshotPath != null && FramesDrawn >= options.ScreenshotFrame)
+                if (options.ScreenshotPath != null && (options.ScreenshotWhen?.Invoke() ?? FramesDrawn >= options.ScreenshotFrame))
                 {
                     status = SaveScreenshot(world, options.ScreenshotPath) ? 0 : 1;
                     break;

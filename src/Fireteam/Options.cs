@@ -16,8 +16,36 @@ public sealed record Options
     public bool VSync { get; init; } = true;
     public bool Antialiasing { get; init; } = true;
 
-    /// <summary>Which showcase scene to open until the game's own scenes exist: 1 the core, 2 the physics level.</summary>
-    public int Showcase { get; init; } = 1;
+    /// <summary>Which showcase scene to open instead of the game (1 the core), or null for the game.</summary>
+    public int? Showcase { get; init; }
+
+    /// <summary>Address of a backend server; null starts one inside this process.</summary>
+    public Uri? Backend { get; init; }
+
+    /// <summary>Folder for the embedded backend's database and the preferences; null is the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Sign in (or register) as this player without typing; needs <see cref="Password"/>.</summary>
+    public string? User { get; init; }
+
+    public string? Password { get; init; }
+
+    /// <summary>Game mode to quick-play from the home screen (the home screen's mode number).</summary>
+    public int? QuickPlay { get; init; }
+
+    /// <summary>Drive the screens (and, once bots exist, the local hero) without a player.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Where to write the JSON report of a headless run.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins).</summary>
+    public string? Screen { get; init; }
+
+    /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
+    public int? MatchSeconds { get; init; }
+
+    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins" };
 
     /// <summary>Game mode of an offline match to open (0 Competitive), or null for the showcase.</summary>
     public int? Match { get; init; }
@@ -37,7 +65,16 @@ public sealed record Options
           --frames N            run N frames, then exit (with --screenshot: the frame to capture)
           --screenshot PATH     write the last frame as a PNG and exit
           --seed N              seed of the world's random source
-          --showcase N          open showcase scene N
+          --showcase N          open showcase scene N instead of the game
+          --backend URL         use this backend server (default: start one inside the game)
+          --data-dir PATH       folder for the embedded backend's database and the preferences
+          --user NAME           sign in (or register) as NAME; with --password
+          --password PASS       the password of --user
+          --quick-play N        quick-play home mode N from the home screen (0 Competitive)
+          --autopilot           drive the screens without a player
+          --report PATH         write the JSON report of a headless run
+          --match-seconds N     shorten the quick-played battle to N seconds
+          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins)
           --match N             play an offline match of game mode N (0 Competitive)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
@@ -67,6 +104,15 @@ public sealed record Options
                 "--screenshot" => o with { ScreenshotPath = Next() },
                 "--seed" => o with { Seed = NextInt() },
                 "--showcase" => o with { Showcase = NextInt() },
+                "--backend" => o with { Backend = Uri.TryCreate(Next(), UriKind.Absolute, out var u) && u.Scheme is "http" or "https" ? u : throw new OptionsException("--backend needs an http:// or https:// address") },
+                "--data-dir" => o with { DataDir = Next() },
+                "--user" => o with { User = Next() },
+                "--password" => o with { Password = Next() },
+                "--quick-play" => o with { QuickPlay = InRange(NextInt(), a, 0, 5) },
+                "--match-seconds" => o with { MatchSeconds = Positive(NextInt(), a) },
+                "--autopilot" => o with { Autopilot = true },
+                "--report" => o with { ReportPath = Next() },
+                "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
                 "--match" => o with { Match = InRange(NextInt(), a, 0, 0) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
@@ -78,6 +124,10 @@ public sealed record Options
                 _ => throw new OptionsException($"unknown option '{a}'"),
             };
         }
+        if ((o.User is null) != (o.Password is null))
+            throw new OptionsException("--user and --password go together");
+        if (o.Headless && o.QuickPlay is not null && o.User is null)
+            throw new OptionsException("a headless quick play needs --user and --password");
         return o;
     }
 

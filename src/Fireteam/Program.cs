@@ -4,6 +4,7 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Desktop;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Engine.Hosting;
+using Fireteam.Engine.Preferences;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
 using Fireteam.Showcase;
@@ -21,10 +22,18 @@ catch (OptionsException e)
     return e.Message.Length > 0 ? 2 : 0;
 }
 
-using var world = new World(options.Seed, new PreferencesStoreOptions(Fireteam.Engine.Preferences.PreferencesStore.DefaultPath("Fireteam")));
+var playsGame = options.Match is null && !options.RosterShot && options.Showcase is null;
+var dataFolder = EmbeddedServers.DataFolder(options.DataDir);
+var preferences = options.DataDir is null ? PreferencesStore.DefaultPath("Fireteam") : Path.Combine(dataFolder, "preferences.json");
+using var world = new World(options.Seed, new PreferencesStoreOptions(preferences));
 world.Log.AddSink(Log.Console);
 CoreShowcase.Register(world);
 MatchRun? match = null;
+FrontRun? front = null;
+await using var servers = playsGame ? await StartServers() : null;
+if (playsGame && servers is null)
+    return 1;
+
 if (options.Match is { } mode)
 {
     try
@@ -45,9 +54,15 @@ else if (options.RosterShot)
     RosterStage.Register(world);
     world.Scenes.Load(RosterStage.BuildIndex);
 }
-else
+else if (options.Showcase is not null)
 {
     world.Scenes.Load(CoreShowcase.BuildIndex);
+}
+else
+{
+    front = FrontRun.Start(world, options, servers!.BackendAddress);
+    if (options.Headless)
+        return front.RunHeadless();
 }
 
 if (options.Headless)
@@ -60,13 +75,39 @@ if (options.Headless)
     return 0;
 }
 
+// a screenshot of a named screen waits until the autopilot has reached it, then lets it settle for --frames
+var settleFrames = options.Frames > 0 ? options.Frames : 30;
 var host = new DesktopHost(new DesktopOptions
 {
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
+    ScreenshotWhen = options.Screen is null || front?.Pilot is null ? null : () => front.Pilot.FramesOnScreen >= settleFrames,
     VSync = options.VSync && options.ScreenshotPath is null,
     Antialiasing = options.Antialiasing,
     Fullscreen = options.Fullscreen,
 });
 var frameLimit = options.ScreenshotPath is null && options.Frames > 0 ? options.Frames : long.MaxValue;
-return host.Run(world, () => { match?.ApplyCamera(); return host.FramesDrawn < frameLimit; });
+var status = host.Run(world, () =>
+{
+    match?.ApplyCamera();
+    if (front != null && !front.BetweenFrames())
+    {
+        Console.Error.WriteLine($"fireteam: {front.Pilot?.Failure}");
+        return false;
+    }
+    return host.FramesDrawn < frameLimit;
+});
+return front?.Pilot?.Failure is null ? status : 1;
+
+async Task<EmbeddedServers?> StartServers()
+{
+    try
+    {
+        return await EmbeddedServers.StartAsync(options.Backend, dataFolder);
+    }
+    catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or InvalidDataException)
+    {
+        Console.Error.WriteLine($"fireteam: cannot start the backend: {e.Message}");
+        return null;
+    }
+}

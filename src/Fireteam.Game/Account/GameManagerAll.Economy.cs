@@ -117,6 +117,7 @@ public sealed partial class GameManagerAll
         if (!r.IsSuccess)
         {
             LogError(r);
+            CoinEndGame.instan?.CreditRefused(r.ErrorCode + ": " + r.ErrorMessage);
             return;
         }
         user.coin += coinNumber;

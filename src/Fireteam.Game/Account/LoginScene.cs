@@ -3,7 +3,6 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Scenes;
 using Fireteam.Game.Content.Roster;
-using Fireteam.Game.Heroes;
 using Fireteam.Game.Home;
 
 namespace Fireteam.Game.Account;
@@ -16,15 +15,22 @@ public static class LoginScene
     public static void Build(Scene scene)
     {
         var world = World.Current;
-        new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
         Stage.Build(world, new Color(30, 40, 78), new Color(236, 120, 80));
         string[] line = { "Heavy", "Soldier", "Scout" };
         for (var i = 0; i < line.Length; i++)
         {
             var at = new Vector3(-2.6f + i * 1.5f, 0, 0.4f * Math.Abs(i - 1));
             var hero = world.Resources.Instantiate("Characters/General/" + line[i], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + 0.45f - i * 0.3f));
-            hero?.GetComponent<Character>()?.SetInfor(i == 1 ? 1 : 0, line[i], 90 + i);
+            if (hero is null)
+                continue;
+            ShowModel.Strip(hero);
+            var dance = hero.AddComponent<HeroDance>();
+            var id = i * 2;
+            dance.Play(id);
+            dance.Ended += () => dance.Play(id);
         }
+        // the show models come first: they are looks only and must not look for hero tuning
+        new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
         var cam = new GameObject("Camera");
         cam.Transform.Position = new Vector3(0.4f, 1.6f, -5.2f);
         cam.Transform.LookAt(new Vector3(-0.6f, 1.1f, 0));

@@ -130,8 +130,21 @@ public sealed partial class HomeManager
         }
     }
 
+    private readonly Panel modalShade = UiTheme.Overlay("ModalShade");
+    private readonly List<Widget> modals = new();
+
+    protected override void OnAfterFrame()
+    {
+        var any = false;
+        foreach (var m in modals)
+            any |= m.Visible;
+        modalShade.Visible = any;
+    }
+
     private void BuildModals(Canvas canvas)
     {
+        canvas.Add(modalShade);
+        modalShade.Visible = false;
         Modal(canvas, settingPanel, "SETTINGS");
         settingPanel.Add(UiTheme.Text("QualityLabel", "Graphics quality   LOW  -  MEDIUM  -  HIGH", UiTheme.SmallSize)).At(0.5f, 0, 0, 96);
         settingPanel.Add(settingSlider).At(0.5f, 0, 0, 140);
@@ -179,8 +192,9 @@ public sealed partial class HomeManager
         Buttons(giveTauntPanel, ("ReceiveTaunt", "CLAIM", ButtonKind.Success, ReciciveTaunt), ("CloseTaunt", "CLOSE", ButtonKind.Quiet, () => giveTauntPanel.Visible = false));
     }
 
-    private static void Modal(Canvas canvas, Panel panel, string title)
+    private void Modal(Canvas canvas, Panel panel, string title)
     {
+        modals.Add(panel);
         panel.Visible = false;
         canvas.Add(panel).At(0.5f, 0.5f);
         if (title.Length > 0)

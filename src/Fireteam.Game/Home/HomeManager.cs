@@ -196,6 +196,7 @@ public sealed partial class HomeManager : Component
         var model = World.Resources.Instantiate("Characters/General/" + HeroRoster.Classes[heroID].Name, heroPos.Position, heroPos.WorldRotation, heroPos);
         if (model is null)
             return;
+        ShowModel.Strip(model);
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalRotation = Quaternion.Identity;
         characterStatShow = model.GetComponent<CharacterStat>();

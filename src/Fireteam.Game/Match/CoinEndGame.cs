@@ -122,6 +122,19 @@ public sealed class CoinEndGame : Component
         }
     }
 
+    /// <summary>Why the backend refused the coin credit, or null.</summary>
+    public string? creditRefusal;
+
+    /// <summary>
+    /// The backend refused the credit: no coins and no coin panel, but the way home opens, so a refused credit
+    /// never leaves the player on the result board.
+    /// </summary>
+    public void CreditRefused(string reason)
+    {
+        creditRefusal = reason;
+        ArenaManager.instan?.SetupButton();
+    }
+
     /// <summary>The coin panel's button: close it and lead out of the match.</summary>
     public void GetCoin()
     {

@@ -1,0 +1,212 @@
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Ui;
+using Fireteam.Game.Account;
+using Fireteam.Game.Home;
+using Fireteam.Game.Match;
+using Fireteam.Game.Shop;
+
+namespace Fireteam;
+
+/// <summary>
+/// Plays the screens the way a player would, through the widgets by name: signs in (registering when the name is
+/// unknown), closes the home screen's offers, quick-plays a mode, collects the coins and goes home. Or stops at one
+/// screen for a screenshot. Called between frames on the game thread.
+/// </summary>
+public sealed class FrontPilot(World world, Options options)
+{
+    private static readonly string[] modeButtons = { "Competitive", "CaptureTheFlag", "Siege", "Payload", "Mole", "Twinkeep" };
+
+    private bool triedLogin, triedRegister, requestedMatch, collected, wentHome;
+    private ArenaManager? watchedArena;
+    private HomeManager? home;
+
+    /// <summary>Why the run cannot go on, or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Frames since the requested screen was reached; -1 before.</summary>
+    public int FramesOnScreen { get; private set; } = -1;
+
+    /// <summary>Times the home screen was entered.</summary>
+    public int HomeVisits { get; private set; }
+
+    /// <summary>The home screen was reached again after the match.</summary>
+    public bool BackHome => HomeVisits >= 2;
+
+    public event Action? HomeReached;
+    public event Action<ArenaManager>? BattleLoaded;
+
+    public void Step()
+    {
+        using var scope = world.Enter();
+        try
+        {
+            Drive();
+        }
+        catch (InvalidOperationException e)
+        {
+            Failure ??= "the autopilot could not use a screen: " + e.Message;
+        }
+    }
+
+    private void Reached()
+    {
+        if (FramesOnScreen < 0)
+            FramesOnScreen = 0;
+    }
+
+    private bool Shown(string name) => world.Ui.Find(name) is { IsUsable: true };
+
+    private void Drive()
+    {
+        if (FramesOnScreen >= 0)
+        {
+            FramesOnScreen++;
+            return;
+        }
+        if (AdvertManager.instan?.Service is { Showing: not null } && Shown("AdvertClose"))
+            world.Ui.Click("AdvertClose");
+        if (LoginManager.instan is { } login)
+            SignIn(login);
+        else if (HomeManager.instan is { } h)
+            Home(h);
+        else if (ArenaManager.instan is { } arena)
+            Battle(arena);
+    }
+
+    private void SignIn(LoginManager login)
+    {
+        var screen = options.Screen;
+        if (login.noInternetPanel.IsOnScreen)
+        {
+            Failure = "no connection to the backend";
+            return;
+        }
+        if (screen == "login" && login.loginPanel.IsOnScreen)
+        {
+            if (options.User != null && login.username.Text.Length == 0)
+                world.Ui.SetText("Username", options.User);
+            Reached();
+            return;
+        }
+        if (screen == "register")
+        {
+            if (login.loginPanel.IsOnScreen)
+                world.Ui.Click("OpenRegister");
+            if (login.signupPanel.IsOnScreen)
+            {
+                world.Ui.SetText("NewUsername", options.User ?? "newplayer");
+                world.Ui.SetText("NewPassword", "secret");
+                world.Ui.SetText("NewConfirmPassword", "secrex");
+                world.Ui.Click("Register");
+                Reached();
+            }
+            return;
+        }
+        if (options.User is null || options.Password is null)
+            return;
+        if (!triedLogin && Shown("Login"))
+        {
+            world.Ui.SetText("Username", options.User);
+            world.Ui.SetText("Password", options.Password);
+            world.Ui.Click("Login");
+            triedLogin = true;
+            return;
+        }
+        if (triedLogin && !triedRegister && Shown("Login") && login.txtNotifical.Text == "User not found")
+        {
+            world.Ui.Click("OpenRegister");
+            world.Ui.SetText("NewUsername", options.User);
+            world.Ui.SetText("NewPassword", options.Password);
+            world.Ui.SetText("NewConfirmPassword", options.Password);
+            world.Ui.Click("Register");
+            triedRegister = true;
+            return;
+        }
+        if (triedRegister && Shown("Register") && login.txtRegisterNotifical.Text.Length > 0)
+            Failure = "registration refused: " + login.txtRegisterNotifical.Text;
+        else if (triedLogin && !triedRegister && Shown("Login") && login.txtNotifical.Text.Length > 0 && login.txtNotifical.Text != "User not found")
+            Failure = "sign-in refused: " + login.txtNotifical.Text;
+    }
+
+    private void Home(HomeManager h)
+    {
+        if (!h.IsStarted)
+            return;
+        if (h != home)
+        {
+            home = h;
+            HomeVisits++;
+            HomeReached?.Invoke();
+            if (BackHome && options.Screen is null)
+                return;
+        }
+        if (BackHome)
+            return;
+        foreach (var close in new[] { "CancelQC", "CloseTaunt", "OkComplete", "OkLimitAds" })
+        {
+            if (Shown(close))
+            {
+                world.Ui.Click(close);
+                return;
+            }
+        }
+        switch (options.Screen)
+        {
+            case "home":
+                Reached();
+                return;
+            case "modes":
+                world.Ui.Click("Play");
+                Reached();
+                return;
+            case "matching" when h.matchingPanel.IsOnScreen:
+                Reached();
+                return;
+        }
+        if (options.QuickPlay is not { } mode || requestedMatch)
+            return;
+        if (!h.IsModeBuilt(mode))
+        {
+            Failure = $"home mode {mode} ({HomeManager.gameModesName[mode].Replace('\n', ' ')}) is not built yet";
+            return;
+        }
+        world.Ui.Click("Play");
+        world.Ui.Click("Mode" + modeButtons[mode]);
+        requestedMatch = true;
+    }
+
+    private void Battle(ArenaManager arena)
+    {
+        if (arena != watchedArena)
+        {
+            watchedArena = arena;
+            if (options.MatchSeconds is { } seconds)
+                GameManagerAll.instan.matchTime[arena.gameMode] = seconds;
+            BattleLoaded?.Invoke(arena);
+        }
+        if (CoinEndGame.instan?.creditRefusal is { } refusal)
+        {
+            Failure = "the backend refused the coin credit: " + refusal;
+            return;
+        }
+        if (CoinEndGame.instan is { } coins && coins.coinPanel.IsOnScreen && coins.credited is { } credited
+            && coins.txtCoin.Text == credited.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            if (options.Screen == "coins")
+            {
+                Reached();
+                return;
+            }
+            if (!collected && Shown("GetCoin"))
+            {
+                world.Ui.Click("GetCoin");
+                collected = true;
+            }
+        }
+        if (collected && !wentHome && Shown("GoHome"))
+        {
+            world.Ui.Click("GoHome");
+            wentHome = true;
+        }
+    }
+}

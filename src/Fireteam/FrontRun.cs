@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fireteam.Backend.Client;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Hosting;
+using Fireteam.Game.Account;
+using Fireteam.Game.Content;
+using Fireteam.Game.Home;
+using Fireteam.Game.Match;
+
+namespace Fireteam;
+
+/// <summary>
+/// The game from its first screen: the world wired to a backend, the sign-in scene loaded, and optionally the
+/// autopilot. Headless, it plays sign-in → home → quick play → result → coins → home and writes the report.
+/// </summary>
+public sealed class FrontRun
+{
+    private readonly World world;
+    private readonly Options options;
+    private readonly BackendClient client;
+
+    private FrontRun(World world, Options options, BackendClient client)
+    {
+        this.world = world;
+        this.options = options;
+        this.client = client;
+        Pilot = options.Autopilot || options.Screen != null ? new FrontPilot(world, options) : null;
+    }
+
+    public FrontPilot? Pilot { get; }
+
+    public static FrontRun Start(World world, Options options, Uri backend)
+    {
+        var client = new BackendClient(backend);
+        using var scope = world.Enter();
+        world.AddSystem(new BackendCalls(client, new Uri(backend, Backend.Client.Contracts.ApiPaths.Health)));
+        world.Services.Set(new UrlOpener(url => OpenInBrowser(world, url)));
+        FrontContent.Register(world);
+        if (options.User is not null)
+        {
+            // a run with given credentials signs in with them, not with the remembered ones
+            world.Preferences.DeleteKey("USERNAME");
+            world.Preferences.DeleteKey("PASS");
+            world.Preferences.DeleteKey("TITLEKEY2");
+        }
+        world.Scenes.Load(LoginScene.BuildIndex);
+        return new FrontRun(world, options, client);
+    }
+
+    /// <summary>One autopilot step between frames; false when the run should stop.</summary>
+    public bool BetweenFrames()
+    {
+        Pilot?.Step();
+        return Pilot?.Failure is null;
+    }
+
+    /// <summary>Runs the whole loop headless; 0 with the report written, 1 with the reason otherwise.</summary>
+    public int RunHeadless()
+    {
+        var pilot = Pilot ?? new FrontPilot(world, options);
+        if (options.QuickPlay is null)
+            return Fail("a headless run of the game needs --quick-play MODE");
+        var host = new HeadlessHost(world);
+        var clock = Stopwatch.StartNew();
+        var report = new JsonObject();
+        Balances? before = null, after = null;
+        double? battleAt = null, endedAt = null;
+        double wallAtBattle = 0, wallAtEnd = 0;
+        MatchReport? match = null;
+        int? credited = null;
+        pilot.HomeReached += () =>
+        {
+            if (pilot.HomeVisits == 1)
+                before = ReadBalances();
+            else
+                after = ReadBalances();
+        };
+        pilot.BattleLoaded += arena =>
+        {
+            arena.BattleStarted += () => { battleAt = world.Time.Time; wallAtBattle = clock.Elapsed.TotalSeconds; };
+            arena.MatchEnded += () =>
+            {
+                endedAt = world.Time.Time;
+                wallAtEnd = clock.Elapsed.TotalSeconds;
+                match = MatchReport.Collect(world, options.Seed, endedAt.Value - (battleAt ?? endedAt.Value), wallAtEnd - wallAtBattle);
+            };
+        };
+        var deadline = TimeSpan.FromMinutes(10);
+        while (pilot.Failure is null && !pilot.BackHome && clock.Elapsed < deadline)
+        {
+            pilot.Step();
+            host.Step();
+            using (world.Enter())
+            {
+                if (CoinEndGame.instan?.credited is { } c)
+                    credited = c;
+            }
+            // answers from the backend take wall time; do not spin through game time faster than needed meanwhile
+            if (world.GetSystem<BackendCalls>()?.Pending > 0)
+                Thread.Sleep(1);
+        }
+        if (pilot.Failure is { } failure)
+            return Fail(failure);
+        if (!pilot.BackHome)
+            return Fail($"the loop did not come back home within {deadline.TotalMinutes} minutes (stuck in scene {world.Scenes.ActiveScene})");
+        if (match is null || before is null || after is null)
+            return Fail("the match or the balances were not recorded");
+        var node = JsonSerializer.SerializeToNode(match)!.AsObject();
+        node["coinsBefore"] = before.Value.Coins;
+        node["coinsAfter"] = after.Value.Coins;
+        node["diamondsBefore"] = before.Value.Diamonds;
+        node["diamondsAfter"] = after.Value.Diamonds;
+        node["coinsCredited"] = credited ?? 0;
+        if (options.ReportPath is { } path)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.WriteAllText(path, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        Console.WriteLine($"loop: signed in, played mode {match.Mode} ({match.GameSeconds:0} s of battle, score {match.TeamScores[0]}-{match.TeamScores[1]}), " +
+            $"credited {credited} coins ({before.Value.Coins} -> {after.Value.Coins}), back home, {clock.Elapsed.TotalSeconds:0.0} s wall");
+        if (credited is null || after.Value.Coins != before.Value.Coins + credited)
+            return Fail($"the backend holds {after.Value.Coins} coins, expected {before.Value.Coins} + {credited}");
+        return 0;
+    }
+
+    private readonly record struct Balances(int Coins, int Diamonds);
+
+    private Balances ReadBalances()
+    {
+        var inv = client.GetInventoryAsync().GetAwaiter().GetResult();
+        if (!inv.IsSuccess)
+            throw new InvalidOperationException("the backend refused the inventory: " + inv.ErrorMessage);
+        return new Balances(inv.Value!.VirtualCurrency.GetValueOrDefault("CO"), inv.Value.VirtualCurrency.GetValueOrDefault("DM"));
+    }
+
+    private static int Fail(string reason)
+    {
+        Console.Error.WriteLine($"fireteam: the game loop failed: {reason}");
+        return 1;
+    }
+
+    private static void OpenInBrowser(World world, string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            world.Log.Warning("home", "not opening a link that is not a web address");
+            return;
+        }
+        try
+        {
+            Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            world.Log.Warning("home", "no browser to open the link: " + e.Message);
+        }
+    }
+}
