@@ -7,7 +7,8 @@ public sealed class ConnectionProbe(Uri address)
 {
     private static readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(8) };
 
-    public Uri Address { get; } = address;
+    /// <summary>The page fetched; may be changed between checks.</summary>
+    public Uri Address { get; set; } = address;
 
     /// <summary>The number of bytes the page answered; 0 when it could not be fetched or answered an error.</summary>
     public async Task<BackendResult<int>> FetchAsync()

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Fireteam.Backend;
+using Fireteam.Backend.Client;
+using Fireteam.Engine.Core;
+using Fireteam.Game.Account;
+using Fireteam.Game.Content;
+using Fireteam.Testing;
+using Microsoft.Extensions.Logging;
+
+namespace Fireteam.Game.Tests.Account;
+
+/// <summary>One real backend on 127.0.0.1 with its own SQLite file for a test class; every test registers its own players.</summary>
+public sealed class BackendFixture : IAsyncLifetime
+{
+    private static int names;
+    private readonly string folder = Directory.CreateTempSubdirectory("fireteam-front-").FullName;
+
+    public BackendServer Server { get; private set; } = null!;
+
+    public async Task InitializeAsync() => Server = await BackendServer.StartAsync(new BackendOptions
+    {
+        DatabasePath = Path.Combine(folder, "backend.db"),
+        Url = "http://127.0.0.1:0",
+        PasswordIterations = 1000,
+        SignInAttemptsPerAddress = 100_000,
+        MinimumLogLevel = LogLevel.Warning,
+        LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+    });
+
+    public async Task DisposeAsync()
+    {
+        await Server.StopAsync();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    public static string UniqueName() => $"u{Interlocked.Increment(ref names)}_{Guid.NewGuid().ToString("N")[..8]}";
+
+    /// <summary>A new player registered straight on the backend, with a client signed in as them.</summary>
+    public async Task<(string Name, BackendClient Client)> NewPlayerAsync(string password = "secret-pass")
+    {
+        var name = UniqueName();
+        var client = new BackendClient(Server.Address);
+        var r = await client.RegisterAsync(name, password);
+        Assert.True(r.IsSuccess, r.ToString());
+        return (name, client);
+    }
+}
+
+/// <summary>A headless game world wired to the fixture's backend, with the game's scenes registered.</summary>
+public sealed class FrontWorld : IDisposable
+{
+    private readonly string prefsFolder = Directory.CreateTempSubdirectory("fireteam-prefs-").FullName;
+
+    public FrontWorld(BackendFixture backend, BackendClient? client = null, string? preferencesPath = null, int seed = 1)
+    {
+        Client = client ?? new BackendClient(backend.Server.Address);
+        Test = new TestWorld(seed, preferencesPath: preferencesPath ?? Path.Combine(prefsFolder, "prefs.json"));
+        World.AddSystem(new BackendCalls(Client, new Uri(backend.Server.Address, "/health")));
+        FrontContent.Register(World);
+    }
+
+    public TestWorld Test { get; }
+    public World World => Test.World;
+    public BackendClient Client { get; }
+    public BackendCalls Calls => World.GetSystem<BackendCalls>()!;
+
+    /// <summary>Steps frames until the condition holds, the backend's answers included; fails after a generous wall deadline.</summary>
+    public void Until(Func<bool> condition, string what, double seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, $"timed out waiting for {what}");
+            Test.Host.Step();
+        }
+    }
+
+    /// <summary>Steps until every backend call sent so far has been answered and applied.</summary>
+    public void Settle() => Until(() => Calls.Pending == 0, "the backend's answers");
+
+    /// <summary>The global state made the way the sign-in scene makes it, signed in as the client's player.</summary>
+    public GameManagerAll SignedInGlobal()
+    {
+        var global = new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
+        global.user.userID = Client.PlayerId ?? "";
+        global.ReadTitleData(SeedContent.Load().TitleData);
+        return global;
+    }
+
+    public void Dispose()
+    {
+        Test.Dispose();
+        try { Directory.Delete(prefsFolder, true); } catch (IOException) { }
+    }
+}
