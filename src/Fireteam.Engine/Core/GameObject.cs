@@ -181,13 +181,13 @@ public sealed class GameObject
         var now = ActiveInHierarchy;
         if (now == wasActive)
             return;
-        PropagateActive(now);
+        PropagateActive(now, root: true);
     }
 
-    private void PropagateActive(bool active)
+    private void PropagateActive(bool active, bool root = false)
     {
-        // a child whose own flag is off was inactive before and stays inactive
-        if (!activeSelf)
+        // a child whose own flag is off was inactive before and stays inactive; the object whose flag changed goes on
+        if (!activeSelf && !root)
             return;
         if (active)
         {
