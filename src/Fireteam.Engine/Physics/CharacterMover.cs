@@ -96,7 +96,7 @@ public sealed class CharacterMover : Collider
                 var stepped = feet;
                 stepped.Y += Reach(physics, stepped, Vector3.UnitY, StepOffset, out _);
                 Slide(physics, ref stepped, horizontal, horizontalPass: true, ref stepState);
-                var fall = Reach(physics, stepped, -Vector3.UnitY, StepOffset + SkinWidth, out var landing);
+                var fall = Reach(physics, stepped, -Vector3.UnitY, StepOffset + SkinWidth, out var landing, feet.Y);
                 var landed = landing is { } n && n.Y >= state.CosSlope;
                 if (landed && Flat(stepped - feet) > Flat(plain - feet) + 1e-3f)
                 {
@@ -142,12 +142,12 @@ public sealed class CharacterMover : Collider
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     /// <summary>How far the capsule can go along a unit direction, up to <paramref name="distance"/>, and the normal it stops at.</summary>
-    private float Reach(PhysicsWorld physics, Vector3 feet, Vector3 direction, float distance, out Vector3? normal)
+    private float Reach(PhysicsWorld physics, Vector3 feet, Vector3 direction, float distance, out Vector3? normal, float? groundLevel = null)
     {
         normal = null;
-        if (!physics.SweepMover(this, feet + Center, direction, distance + SkinWidth, out var hit, out var n, out _))
+        if (!physics.SweepMover(this, feet + Center, direction, distance + SkinWidth, out var hit, out var n, out _, out var point))
             return distance;
-        normal = n;
+        normal = GroundUnder(physics, groundLevel ?? feet.Y, n, point) ?? n;
         return Math.Clamp(hit - SkinWidth, 0, distance);
     }
 
@@ -163,21 +163,25 @@ public sealed class CharacterMover : Collider
             if (distance < 1e-6f)
                 break;
             var direction = remaining / distance;
-            if (!physics.SweepMover(this, feet + Center, direction, distance + SkinWidth, out var hit, out var normal, out var penetration))
+            if (!physics.SweepMover(this, feet + Center, direction, distance + SkinWidth, out var hit, out var normal, out var penetration, out var point))
             {
                 feet += remaining;
                 break;
             }
             var travel = Math.Clamp(hit - SkinWidth, 0, distance);
             feet += direction * travel;
-            if (penetration > 0)
-                feet += normal * (penetration + 1e-3f);
+            // closer than the skin (or inside): step back out along the normal, or the next sweep starts touching again
+            if (penetration >= 0)
+                feet += normal * (penetration + SkinWidth);
+            else if (hit < SkinWidth)
+                feet += normal * (SkinWidth - hit);
             remaining = direction * (distance - travel);
 
             var plane = normal;
-            if (normal.Y >= state.CosSlope)
+            var ground = normal.Y >= state.CosSlope ? normal : GroundUnder(physics, feet.Y, normal, point);
+            if (ground is { } groundNormal)
             {
-                state.Ground(normal);
+                state.Ground(groundNormal);
                 if (!horizontalPass)
                     break;
             }
@@ -206,6 +210,26 @@ public sealed class CharacterMover : Collider
             previousPlane = plane;
         }
         return blocked;
+    }
+
+    /// <summary>
+    /// The walkable surface behind a contact on the capsule's rounded bottom that is too steep to stand on by itself:
+    /// the lip of a step or a ledge no higher than the step offset. Null when the contact is a wall.
+    /// </summary>
+    private Vector3? GroundUnder(PhysicsWorld physics, float feetY, Vector3 normal, Vector3 point)
+    {
+        var cosSlope = MathF.Cos(SlopeLimit * Rotation.Deg2Rad) - 1e-3f;
+        if (normal.Y >= cosSlope)
+            return normal;
+        if (normal.Y < 0.25f || point.Y > feetY + StepOffset + SkinWidth)
+            return null;
+        var outward = new Vector3(-normal.X, 0, -normal.Z);
+        if (outward.LengthSquared() < 1e-8f)
+            return null;
+        var probe = point + Vector3.Normalize(outward) * 0.02f + new Vector3(0, 0.05f, 0);
+        if (!physics.Raycast(probe, -Vector3.UnitY, out var hit, 0.1f, CollisionMask) || hit.Collider == this)
+            return null;
+        return hit.Normal.Y >= cosSlope ? hit.Normal : null;
     }
 
     private struct MoveState(float cosSlope)

@@ -69,7 +69,7 @@ public sealed class Rigidbody : Component
         set { constraints = value; ApplyConstraints(); }
     }
 
-    /// <summary>Restitution 0 (dead stop) to 1 (full bounce) of contacts with this body.</summary>
+    /// <summary>Restitution 0 (dead stop) to 1 (full bounce) of contacts with this body; the bouncier of the two sides wins.</summary>
     public float Bounciness
     {
         get => bounciness;
@@ -96,7 +96,10 @@ public sealed class Rigidbody : Component
         set { angularDrag = MathF.Max(0, value); ApplyDamping(); }
     }
 
-    /// <summary>Sweeps fast bodies (grenades, ragdoll parts hit by blasts) so they do not pass through thin walls.</summary>
+    /// <summary>
+    /// Sweeps fast bodies (rockets, ragdoll parts hit by blasts) so they do not pass through thin walls. Jitter2 gives
+    /// swept contacts no bounce, so leave it off for bodies that should bounce.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuous;
