@@ -50,13 +50,14 @@ public sealed class DesktopHost
         using (var scene = new SceneRenderer())
         using (var effects = new EffectsRenderer())
         {
-            var ui = new UiRenderer(fonts);
+            using var ui = new UiRenderer(fonts);
             scene.DrawingCamera += effects.DrawCamera;
             var cursorLocked = false;
             while (!Raylib.WindowShouldClose() && (keepRunning?.Invoke() ?? true))
             {
                 ReadInput(world.Input);
                 HandleWindowKeys();
+                world.Ui.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var frame = MathF.Min(Raylib.GetFrameTime(), options.MaxFrameSeconds);
                 world.Step(FramesDrawn == 0 ? 1f / 60f : MathF.Max(frame, 1e-4f));
                 if (world.Input.CursorLocked != cursorLocked)

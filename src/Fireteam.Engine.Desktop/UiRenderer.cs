@@ -1,49 +1,324 @@
 using System.Numerics;
 using Fireteam.Engine.Ui;
 using Raylib_cs;
+using EngineColor = Fireteam.Engine.Rendering.Color;
+using UiImage = Fireteam.Engine.Ui.Image;
+using UiRect = Fireteam.Engine.Ui.Rect;
 
 namespace Fireteam.Engine.Desktop;
 
-/// <summary>Draws the world's canvases over the 3D scene, scaled from the reference canvas to the window.</summary>
-internal sealed class UiRenderer
+/// <summary>Draws the world's canvases over the 3D scene, scaled from canvas units to window pixels.</summary>
+internal sealed class UiRenderer : IDisposable
 {
+    private const int Segments = 10;
     private readonly FontLibrary fonts;
+    private readonly SpriteCache sprites = new();
+    private readonly Stack<Rectangle> clips = new();
+    private float scale = 1;
 
     public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
 
     public void Draw(UiRoot ui, int width, int height)
     {
-        var scale = MathF.Min(width / UiRoot.ReferenceWidth, height / UiRoot.ReferenceHeight);
-        var offset = new Vector2((width - UiRoot.ReferenceWidth * scale) / 2, (height - UiRoot.ReferenceHeight * scale) / 2);
+        ui.WindowSize = new Vector2(width, height);
+        ui.Layout();
+        scale = ui.Scale;
+        var size = ui.CanvasSize;
+        var screen = new UiRect(0, 0, size.X, size.Y);
         foreach (var canvas in ui.Canvases)
-            DrawWidget(canvas.Root, scale, offset);
+            DrawWidget(canvas.Root, screen, 1);
     }
 
-    private void DrawWidget(Widget widget, float scale, Vector2 offset)
+    public void Dispose() => sprites.Dispose();
+
+    private void DrawWidget(Widget widget, UiRect parent, float opacity)
     {
         if (!widget.Visible)
             return;
-        if (widget is Label label && label.Text.Length > 0)
-            DrawLabel(label, scale, offset);
+        opacity *= Math.Clamp(widget.Opacity, 0, 1);
+        if (opacity <= 0.004f)
+            return;
+        var rect = widget.ComputeRect(parent);
+        var px = Px(rect);
+        switch (widget)
+        {
+            case Button b: DrawButton(b, px, opacity); break;
+            case Panel p: DrawPanel(p, px, opacity); break;
+            case UiImage i: DrawImage(i, px, opacity); break;
+            case Label l when l.Text.Length > 0: DrawLabel(l, px, opacity); break;
+            case Slider s: DrawSlider(s, px, opacity); break;
+            case Toggle t: DrawToggle(t, px, opacity); break;
+            case Dropdown d: DrawBox(px, d.Color, d.CornerRadius, d.IsOpen ? d.HighlightColor : UiTheme.PanelBorder, opacity); break;
+            case InputField f: DrawInputField(f, px, opacity); break;
+            case Joystick j: DrawJoystick(j, px, opacity); break;
+        }
+
+        if (widget.ClipChildren)
+            PushClip(px);
         foreach (var child in widget.Children)
-            DrawWidget(child, scale, offset);
+            DrawWidget(child, rect, opacity);
+        if (widget.ClipChildren)
+            PopClip();
+
+        if (widget is Dropdown dd)
+            DrawArrow(px, dd.IsOpen, opacity);
+        if (widget is ScrollView sv && sv.MaxScroll > 0)
+            DrawScrollBar(sv, px, opacity);
     }
 
-    private void DrawLabel(Label label, float scale, Vector2 offset)
+    private Rectangle Px(UiRect r) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+
+    private static Color Rl(EngineColor c, float opacity) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * opacity, 0, 255));
+
+    private void Box(Rectangle r, float radius, EngineColor color, float opacity)
     {
-        var rect = label.ComputeRect();
-        var size = label.FontSize * scale;
-        var measured = Raylib.MeasureTextEx(fonts.Font, label.Text, size, 0);
-        var x = label.Alignment switch
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0)
+            return;
+        var roundness = Roundness(r, radius);
+        if (roundness <= 0)
+            Raylib.DrawRectangleRec(r, Rl(color, opacity));
+        else
+            Raylib.DrawRectangleRounded(r, roundness, Segments, Rl(color, opacity));
+    }
+
+    private float Roundness(Rectangle r, float radius) =>
+        Math.Clamp(radius * scale * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
+
+    private void DrawBox(Rectangle r, EngineColor fill, float radius, EngineColor border, float opacity, float borderWidth = UiTheme.BorderWidth)
+    {
+        Box(r, radius, fill, opacity);
+        if (borderWidth > 0 && border.A > 0)
+            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments, MathF.Max(1, borderWidth * scale), Rl(border, opacity));
+    }
+
+    private void DrawPanel(Panel p, Rectangle r, float opacity)
+    {
+        // a soft drop shadow lifts floating panels off the scene; full-screen dimmers have square corners and skip it
+        if (p.CornerRadius > 0 && p.Color.A > 0)
+            Box(new Rectangle(r.X, r.Y + 4 * scale, r.Width, r.Height), p.CornerRadius, new EngineColor(0, 0, 0, 70), opacity);
+        Box(r, p.CornerRadius, p.Color, opacity);
+        if (sprites.Get(p.Sprite) is { } tex)
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, Rl(EngineColor.White, opacity));
+        if (p.BorderWidth > 0 && p.BorderColor.A > 0)
+            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, p.CornerRadius), Segments, MathF.Max(1, p.BorderWidth * scale), Rl(p.BorderColor, opacity));
+    }
+
+    private void DrawButton(Button b, Rectangle r, float opacity)
+    {
+        var color = b.CurrentColor;
+        var pressed = b.IsHeld && b.InteractableInHierarchy;
+        if (sprites.Get(b.Sprite) is { } tex)
         {
-            TextAlignment.Left => rect.X * scale,
-            TextAlignment.Right => (rect.X + rect.Width) * scale - measured.X,
-            _ => (rect.X + rect.Width / 2) * scale - measured.X / 2,
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, Rl(color, opacity));
+            return;
+        }
+        if (color.A == 0)
+            return;
+        // a darker lip under the face; pressing sinks the face onto it
+        var lip = 4 * scale;
+        Box(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), b.CornerRadius, color.Scale(0.6f), opacity);
+        var face = pressed ? new Rectangle(r.X, r.Y + lip * 0.75f, r.Width, r.Height) : r;
+        Box(face, b.CornerRadius, color, opacity);
+        Box(new Rectangle(face.X + 3 * scale, face.Y + 2 * scale, face.Width - 6 * scale, face.Height * 0.42f), b.CornerRadius * 0.8f, EngineColor.White.WithAlpha(0.12f), opacity);
+    }
+
+    private void DrawImage(UiImage i, Rectangle r, float opacity)
+    {
+        if (i.FillAmount <= 0 && i.FillMethod != FillMethod.None)
+            return;
+        var tex = sprites.Get(i.Sprite);
+        if (i.FillMethod == FillMethod.Radial)
+        {
+            // the sweep runs clockwise from twelve o'clock, like a clock hand counting the cool-down
+            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            // a round cover sits on a round button; a square one reaches the corners of a square icon
+            var radius = i.Round ? MathF.Min(r.Width, r.Height) / 2 : MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2;
+            PushClip(r);
+            Raylib.DrawCircleSector(centre, radius, -90, -90 + 360 * i.FillAmount, 48, Rl(i.Color, opacity));
+            PopClip();
+            return;
+        }
+        var shown = r;
+        var part = new Vector2(1, 1);
+        if (i.FillMethod == FillMethod.Horizontal)
+        {
+            shown.Width *= i.FillAmount;
+            part.X = i.FillAmount;
+        }
+        else if (i.FillMethod == FillMethod.Vertical)
+        {
+            shown.Y += shown.Height * (1 - i.FillAmount);
+            shown.Height *= i.FillAmount;
+            part.Y = i.FillAmount;
+        }
+        if (tex is { } t)
+        {
+            var dest = i.PreserveAspect ? Fit(shown, t.Width * part.X, t.Height * part.Y) : shown;
+            var src = new Rectangle(0, t.Height * (1 - part.Y), t.Width * part.X, t.Height * part.Y);
+            Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0, Rl(i.Color, opacity));
+        }
+        else if (i.Round)
+        {
+            Raylib.DrawEllipse((int)(shown.X + shown.Width / 2), (int)(shown.Y + shown.Height / 2), shown.Width / 2, shown.Height / 2, Rl(i.Color, opacity));
+        }
+        else
+        {
+            Box(shown, i.CornerRadius, i.Color, opacity);
+        }
+    }
+
+    private static Rectangle Fit(Rectangle r, float w, float h)
+    {
+        if (w <= 0 || h <= 0)
+            return r;
+        var s = MathF.Min(r.Width / w, r.Height / h);
+        return new Rectangle(r.X + (r.Width - w * s) / 2, r.Y + (r.Height - h * s) / 2, w * s, h * s);
+    }
+
+    private void DrawLabel(Label label, Rectangle r, float opacity) =>
+        DrawText(label.Text, r, label.FontSize, label.Color, label.Alignment, label.Shadow, opacity * (label.Parent is { InteractableInHierarchy: false } and Button ? 0.6f : 1));
+
+    private void DrawText(string text, Rectangle r, float fontSize, EngineColor color, TextAlignment alignment, bool shadow, float opacity)
+    {
+        var size = fontSize * scale;
+        var measured = Raylib.MeasureTextEx(fonts.Font, text, size, 0);
+        var x = alignment switch
+        {
+            TextAlignment.Left => r.X,
+            TextAlignment.Right => r.X + r.Width - measured.X,
+            _ => r.X + r.Width / 2 - measured.X / 2,
         };
-        var y = (rect.Y + rect.Height / 2) * scale - measured.Y / 2;
-        var at = new Vector2(x, y) + offset;
-        if (label.Shadow)
-            Raylib.DrawTextEx(fonts.Font, label.Text, at + new Vector2(1.5f, 2f) * scale, size, 0, new Raylib_cs.Color(0, 0, 0, (int)(label.Color.A * 0.55f)));
-        Raylib.DrawTextEx(fonts.Font, label.Text, at, size, 0, SceneRenderer.ToRaylib(label.Color));
+        var at = new Vector2(x, r.Y + r.Height / 2 - measured.Y / 2);
+        if (shadow)
+            Raylib.DrawTextEx(fonts.Font, text, at + new Vector2(1.5f, 2f) * scale, size, 0, new Color(0, 0, 0, (int)(color.A * 0.55f * opacity)));
+        Raylib.DrawTextEx(fonts.Font, text, at, size, 0, Rl(color, opacity));
+    }
+
+    private void DrawSlider(Slider s, Rectangle r, float opacity)
+    {
+        var handle = r.Height / 2;
+        var trackH = MathF.Max(4 * scale, r.Height * 0.3f);
+        var track = new Rectangle(r.X + handle, r.Y + (r.Height - trackH) / 2, r.Width - 2 * handle, trackH);
+        Box(track, trackH, s.TrackColor, opacity);
+        var x = track.X + track.Width * s.NormalizedValue;
+        Box(new Rectangle(track.X, track.Y, x - track.X, trackH), trackH, s.FillColor, opacity);
+        var centre = new Vector2(x, r.Y + r.Height / 2);
+        Raylib.DrawCircleV(centre + new Vector2(0, 2 * scale), handle * 0.8f, Rl(new EngineColor(0, 0, 0, 90), opacity));
+        Raylib.DrawCircleV(centre, handle * 0.8f, Rl(s.HandleColor, opacity));
+    }
+
+    private void DrawToggle(Toggle t, Rectangle r, float opacity)
+    {
+        Box(r, r.Height, t.IsOn ? t.OnColor : t.OffColor, opacity);
+        var radius = r.Height / 2 - 3 * scale;
+        var cx = t.IsOn ? r.X + r.Width - r.Height / 2 : r.X + r.Height / 2;
+        Raylib.DrawCircleV(new Vector2(cx, r.Y + r.Height / 2), radius, Rl(t.KnobColor, opacity));
+    }
+
+    private void DrawArrow(Rectangle r, bool open, float opacity)
+    {
+        var c = new Vector2(r.X + r.Width - 24 * scale, r.Y + r.Height / 2);
+        var w = 8 * scale;
+        var h = 5 * scale * (open ? -1 : 1);
+        var a = new Vector2(c.X - w, c.Y - h);
+        var b = new Vector2(c.X + w, c.Y - h);
+        var tip = new Vector2(c.X, c.Y + h);
+        // raylib fills triangles given counter-clockwise on screen
+        if (open) Raylib.DrawTriangle(a, tip, b, Rl(UiTheme.TextColor, opacity));
+        else Raylib.DrawTriangle(a, b, tip, Rl(UiTheme.TextColor, opacity));
+    }
+
+    private void DrawInputField(InputField f, Rectangle r, float opacity)
+    {
+        DrawBox(r, f.Color, f.CornerRadius, f.IsFocused ? f.FocusedBorderColor : UiTheme.PanelBorder, opacity, f.IsFocused ? 2 : UiTheme.BorderWidth);
+        var pad = 16 * scale;
+        var inner = new Rectangle(r.X + pad, r.Y, r.Width - 2 * pad, r.Height);
+        var text = f.DisplayText;
+        PushClip(inner);
+        if (text.Length == 0 && !f.IsFocused)
+        {
+            DrawText(f.Placeholder, inner, f.FontSize, f.PlaceholderColor, TextAlignment.Left, false, opacity);
+        }
+        else
+        {
+            var size = f.FontSize * scale;
+            var width = Raylib.MeasureTextEx(fonts.Font, text, size, 0).X;
+            // long text scrolls left so the end being typed stays in view
+            var shift = MathF.Max(0, width - inner.Width + 4 * scale);
+            var textRect = new Rectangle(inner.X - shift, inner.Y, inner.Width + shift, inner.Height);
+            DrawText(text, textRect, f.FontSize, f.TextColor, TextAlignment.Left, false, opacity);
+            if (f.IsFocused && Raylib.GetTime() % 1.0 < 0.55)
+            {
+                var x = inner.X - shift + width + 2 * scale;
+                Raylib.DrawRectangleRec(new Rectangle(x, r.Y + r.Height * 0.22f, 2 * scale, r.Height * 0.56f), Rl(f.FocusedBorderColor, opacity));
+            }
+        }
+        PopClip();
+    }
+
+    private void DrawJoystick(Joystick j, Rectangle r, float opacity)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var radius = MathF.Min(r.Width, r.Height) / 2;
+        var knobCentre = centre + j.KnobOffset * scale;
+        var knobRadius = radius * j.KnobScale;
+        if (sprites.Get(j.BaseSprite) is { } baseTex)
+            Raylib.DrawTexturePro(baseTex, new Rectangle(0, 0, baseTex.Width, baseTex.Height), r, Vector2.Zero, 0, Rl(EngineColor.White, opacity));
+        else
+        {
+            Raylib.DrawCircleV(centre, radius, Rl(j.BaseColor, opacity));
+            Raylib.DrawRing(centre, radius - 2 * scale, radius, 0, 360, 48, Rl(j.BaseBorderColor, opacity));
+        }
+        var knobAlpha = j.IsHeld ? opacity : opacity * 0.8f;
+        if (sprites.Get(j.KnobSprite) is { } knobTex)
+        {
+            var d = knobRadius * 2;
+            Raylib.DrawTexturePro(knobTex, new Rectangle(0, 0, knobTex.Width, knobTex.Height), new Rectangle(knobCentre.X - knobRadius, knobCentre.Y - knobRadius, d, d), Vector2.Zero, 0, Rl(EngineColor.White, knobAlpha));
+        }
+        else
+        {
+            Raylib.DrawCircleV(knobCentre + new Vector2(0, 3 * scale), knobRadius, Rl(new EngineColor(0, 0, 0, 80), knobAlpha));
+            Raylib.DrawCircleV(knobCentre, knobRadius, Rl(j.KnobColor, knobAlpha));
+        }
+    }
+
+    private void DrawScrollBar(ScrollView sv, Rectangle r, float opacity)
+    {
+        var contentHeight = sv.Content.Size.Y * scale;
+        var barHeight = MathF.Max(24 * scale, r.Height * r.Height / MathF.Max(contentHeight, 1));
+        var t = sv.MaxScroll > 0 ? sv.ScrollOffset / sv.MaxScroll : 0;
+        var bar = new Rectangle(r.X + r.Width - 6 * scale, r.Y + (r.Height - barHeight) * t, 4 * scale, barHeight);
+        Box(bar, 2, EngineColor.White.WithAlpha(0.35f), opacity);
+    }
+
+    private void PushClip(Rectangle r)
+    {
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            var x0 = MathF.Max(r.X, outer.X);
+            var y0 = MathF.Max(r.Y, outer.Y);
+            var x1 = MathF.Min(r.X + r.Width, outer.X + outer.Width);
+            var y1 = MathF.Min(r.Y + r.Height, outer.Y + outer.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        clips.Push(r);
+        Scissor(r);
+    }
+
+    private void PopClip()
+    {
+        clips.Pop();
+        if (clips.Count > 0)
+            Scissor(clips.Peek());
+        else
+            Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rectangle r)
+    {
+        // raylib draws in batches: flush before the scissor changes or earlier shapes get clipped too
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 }

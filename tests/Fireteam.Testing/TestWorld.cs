@@ -1,6 +1,8 @@
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Hosting;
+using Fireteam.Engine.Input;
 using Fireteam.Engine.Scenes;
+using Fireteam.Engine.Ui;
 
 namespace Fireteam.Testing;
 
@@ -34,6 +36,22 @@ public sealed class TestWorld : IDisposable
     public bool Until(Func<bool> condition, int maxFrames = 6000) => Host.RunUntil(condition, maxFrames);
 
     public GameObject Object(string name = "Object") => new(name, world: World);
+
+    /// <summary>A canvas on a new object of the test scene.</summary>
+    public Canvas Canvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var canvas = Object(name).AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>Puts the mouse at a window position with the left button up or down and steps one frame.</summary>
+    public void Mouse(float x, float y, bool down)
+    {
+        World.Input.SetMousePosition(new System.Numerics.Vector2(x, y));
+        World.Input.SetMouseButton(MouseButton.Left, down);
+        Frames(1);
+    }
 
     public void Dispose()
     {

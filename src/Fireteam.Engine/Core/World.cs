@@ -89,7 +89,7 @@ public sealed class World : IDisposable
     internal IReadOnlyList<WorldSystem> Systems => systems;
 
     /// <summary>
-    /// Steps one frame of <paramref name="frameSeconds"/> real seconds: pending starts, the physics steps due
+    /// Steps one frame of <paramref name="frameSeconds"/> real seconds: the UI's pointer and keyboard events, pending starts, the physics steps due
     /// (components, then systems, then physics-step sequences), frame calls, frame sequences, after-frame calls,
     /// then systems' frame end, delayed destroys and a pending scene load.
     /// </summary>
@@ -102,6 +102,7 @@ public sealed class World : IDisposable
         {
             Input.BeginFrame();
             Time.BeginFrame(frameSeconds);
+            Ui.Update();
             foreach (var s in systems)
                 s.FrameStarted();
             RunPendingStarts();

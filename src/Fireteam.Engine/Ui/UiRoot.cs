@@ -1,17 +1,20 @@
+using System.Numerics;
 using Fireteam.Engine.Core;
 
 namespace Fireteam.Engine.Ui;
 
 /// <summary>
 /// The UI of a world: the enabled <see cref="Canvas"/> components, drawn in order of their sort order (lowest first),
-/// each laid out on the 1280×720 reference canvas that the host scales to the window.
+/// each laid out on the 1280×720 reference canvas scaled to the window. At the start of every frame it lays the
+/// widgets out and routes the pointers (mouse and touches) and the keyboard to them. World thread only.
 /// </summary>
-public sealed class UiRoot
+public sealed partial class UiRoot
 {
     public const float ReferenceWidth = 1280;
     public const float ReferenceHeight = 720;
 
     private readonly List<Canvas> canvases = new();
+    private Vector2 windowSize = new(ReferenceWidth, ReferenceHeight);
 
     internal UiRoot(World world) => World = world;
 
@@ -20,27 +23,78 @@ public sealed class UiRoot
     /// <summary>Enabled canvases, lowest sort order first.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>The first visible widget with this name on any enabled canvas, topmost canvas first.</summary>
+    /// <summary>The window's size in pixels; the host sets it whenever the window changes.</summary>
+    public Vector2 WindowSize
+    {
+        get => windowSize;
+        set => windowSize = new Vector2(MathF.Max(1, value.X), MathF.Max(1, value.Y));
+    }
+
+    public UiScaleMode ScaleMode { get; set; } = UiScaleMode.MatchWidthOrHeight;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale => ScaleMode == UiScaleMode.MatchHeight
+        ? windowSize.Y / ReferenceHeight
+        : MathF.Min(windowSize.X / ReferenceWidth, windowSize.Y / ReferenceHeight);
+
+    /// <summary>The canvas in canvas units: the window divided by <see cref="Scale"/>; at least 1280×720 in the fit mode.</summary>
+    public Vector2 CanvasSize => windowSize / Scale;
+
+    public Vector2 ScreenToCanvas(Vector2 windowPixels) => windowPixels / Scale;
+
+    public Vector2 CanvasToScreen(Vector2 canvasUnits) => canvasUnits * Scale;
+
+    /// <summary>The first widget with this name on any enabled canvas, topmost canvas first; a visible one before a hidden one.</summary>
     public Widget? Find(string name)
     {
+        Widget? hidden = null;
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var hit = canvases[i].Root.Find(name);
-            if (hit != null)
-                return hit;
+            var found = new List<Widget>();
+            canvases[i].Root.FindAll(name, found);
+            foreach (var w in found)
+            {
+                if (w.VisibleInHierarchy)
+                    return w;
+                hidden ??= w;
+            }
         }
-        return null;
+        return hidden;
     }
 
     public T? Find<T>(string name) where T : Widget => Find(name) as T;
 
+    /// <summary>Runs the layouts of every enabled canvas. Done each frame; call it after building widgets to read their rectangles at once.</summary>
+    public void Layout()
+    {
+        var size = CanvasSize;
+        var screen = new Rect(0, 0, size.X, size.Y);
+        foreach (var c in canvases)
+            Layout(c.Root, screen);
+    }
+
     internal void Add(Canvas canvas)
     {
+        canvas.Root.owner = this;
         canvases.Add(canvas);
         Sort();
     }
 
-    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+    internal void Remove(Canvas canvas)
+    {
+        canvas.Root.owner = null;
+        canvases.Remove(canvas);
+    }
 
     internal void Sort() => canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
+
+    private static void Layout(Widget w, Rect parent)
+    {
+        if (!w.Visible)
+            return;
+        w.Arrange(parent);
+        var rect = w.ComputeRect(parent);
+        foreach (var c in w.Children)
+            Layout(c, rect);
+    }
 }

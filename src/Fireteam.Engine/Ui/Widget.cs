@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Fireteam.Engine.Ui;
 
 /// <summary>
-/// A node of the UI tree, laid out in the 1280×720 reference canvas (y down). A widget's rectangle is placed by
-/// <see cref="Anchor"/> (a point of the parent's rectangle, 0–1 per axis), <see cref="Pivot"/> (the point of the
-/// widget that sits on the anchor) and <see cref="Position"/> (an offset in canvas units).
+/// A node of the UI tree, laid out in canvas units (y down; the canvas is the 1280×720 reference scaled to the
+/// window, see <see cref="UiRoot.CanvasSize"/>). A widget's rectangle is placed by <see cref="Anchor"/> (a point of the
+/// parent's rectangle, 0–1 per axis), <see cref="Pivot"/> (the point of the widget that sits on the anchor) and
+/// <see cref="Position"/> (an offset in canvas units). Later children draw over earlier ones and take the pointer first.
+/// Widgets live on the world's thread.
 /// </summary>
 public class Widget
 {
@@ -31,6 +33,46 @@ public class Widget
     public bool Visible { get; set; } = true;
 
     public bool VisibleInHierarchy => Visible && (Parent?.VisibleInHierarchy ?? true);
+
+    /// <summary>When false the widget (and everything under it) ignores the pointer but still hides what lies beneath.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public bool InteractableInHierarchy => Interactable && (Parent?.InteractableInHierarchy ?? true);
+
+    /// <summary>Whether the widget catches the pointer where it is drawn, so nothing under it (nor the game) sees the press.</summary>
+    public bool BlocksPointer { get; set; }
+
+    /// <summary>Children are drawn and hit only inside this widget's rectangle.</summary>
+    public bool ClipChildren { get; set; }
+
+    /// <summary>Multiplies the alpha of the widget and its children when drawn, 0–1.</summary>
+    public float Opacity { get; set; } = 1;
+
+    /// <summary>True while at least one pointer is over this widget (it being the topmost hit).</summary>
+    public bool IsHovered => hoverCount > 0;
+
+    internal int hoverCount;
+
+    /// <summary>Set on a canvas root while its canvas is enabled.</summary>
+    internal UiRoot? owner;
+
+    /// <summary>The UI this widget is on screen with, or null while its canvas is disabled or it is detached.</summary>
+    public UiRoot? Ui
+    {
+        get
+        {
+            var w = this;
+            while (w.Parent != null)
+                w = w.Parent;
+            return w.owner;
+        }
+    }
+
+    /// <summary>Whether the widget is drawn now: visible, and on an enabled canvas.</summary>
+    public bool IsOnScreen => VisibleInHierarchy && Ui != null;
+
+    /// <summary>Whether a person could use the widget now: on screen and interactable.</summary>
+    public bool IsUsable => IsOnScreen && InteractableInHierarchy;
 
     public T Add<T>(T child) where T : Widget
     {
@@ -64,6 +106,17 @@ public class Widget
         Parent.children.Add(this);
     }
 
+    /// <summary>Whether <paramref name="other"/> is this widget or lies under it.</summary>
+    public bool Contains(Widget? other)
+    {
+        for (var w = other; w != null; w = w.Parent)
+        {
+            if (w == this)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Depth-first search by name, including this widget.</summary>
     public Widget? Find(string name)
     {
@@ -80,10 +133,21 @@ public class Widget
 
     public T? Find<T>(string name) where T : Widget => Find(name) as T;
 
-    /// <summary>The rectangle in canvas units.</summary>
-    public Rect ComputeRect()
+    /// <summary>Every widget with this name under this one, including it, depth first.</summary>
+    public void FindAll(string name, List<Widget> into)
     {
-        var parent = Parent?.ComputeRect() ?? new Rect(0, 0, UiRoot.ReferenceWidth, UiRoot.ReferenceHeight);
+        if (Name == name)
+            into.Add(this);
+        foreach (var c in children)
+            c.FindAll(name, into);
+    }
+
+    /// <summary>The rectangle in canvas units.</summary>
+    public Rect ComputeRect() => ComputeRect(Parent?.ComputeRect() ?? RootRect());
+
+    /// <summary>The rectangle in canvas units given the parent's rectangle.</summary>
+    public Rect ComputeRect(Rect parent)
+    {
         if (Stretch is { } inset)
             return new Rect(parent.X + inset + Position.X, parent.Y + inset + Position.Y, parent.Width - 2 * inset, parent.Height - 2 * inset);
         var anchor = new Vector2(parent.X + parent.Width * Anchor.X, parent.Y + parent.Height * Anchor.Y);
@@ -98,5 +162,34 @@ public class Widget
         Pivot = Anchor;
         Position = new Vector2(x, y);
         return this;
+    }
+
+    /// <summary>Full path of names from the canvas root, for error messages.</summary>
+    public string PathName => Parent is null ? Name : $"{Parent.PathName}/{Name}";
+
+    /// <summary>Runs before the widget's rectangle is computed in the layout pass; layouts place their children here.</summary>
+    protected internal virtual void Arrange(Rect parentRect) { }
+
+    /// <summary>Whether the widget keeps a pointer it was pressed with when the pointer moves (sliders, sticks, drag areas).</summary>
+    protected internal virtual bool WantsDrag => false;
+
+    protected internal virtual void OnPointerDown(PointerEvent e) { }
+
+    /// <summary>The pointer was lifted, or the press was taken away (<see cref="PointerEvent.Cancelled"/>).</summary>
+    protected internal virtual void OnPointerUp(PointerEvent e) { }
+
+    /// <summary>Pressed and released over this widget without the press being taken by a scroll.</summary>
+    protected internal virtual void OnClick(PointerEvent e) { }
+
+    /// <summary>The pointer this widget holds moved; <see cref="PointerEvent.Delta"/> is the move in canvas units.</summary>
+    protected internal virtual void OnDrag(PointerEvent e) { }
+
+    /// <summary>A wheel turn over the widget; return true when used (otherwise it goes to the parent).</summary>
+    protected internal virtual bool OnScroll(float notches) => false;
+
+    private Rect RootRect()
+    {
+        var size = owner?.CanvasSize ?? new Vector2(UiRoot.ReferenceWidth, UiRoot.ReferenceHeight);
+        return new Rect(0, 0, size.X, size.Y);
     }
 }

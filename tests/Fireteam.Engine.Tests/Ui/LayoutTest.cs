@@ -1,0 +1,77 @@
+using System.Numerics;
+using Fireteam.Engine.Ui;
+using Fireteam.Testing;
+
+namespace Fireteam.Engine.Tests.Ui;
+
+public class LayoutTest
+{
+    // a 100×50 widget pinned 20 units in from the bottom-right corner
+    [Theory]
+    [InlineData(1280, 720, UiScaleMode.MatchWidthOrHeight, 1.0f, 1160, 650)]
+    [InlineData(1920, 1080, UiScaleMode.MatchWidthOrHeight, 1.5f, 1160, 650)]
+    [InlineData(2560, 1080, UiScaleMode.MatchWidthOrHeight, 1.5f, 1586.667f, 650)]
+    [InlineData(1024, 768, UiScaleMode.MatchWidthOrHeight, 0.8f, 1160, 890)]
+    [InlineData(1024, 768, UiScaleMode.MatchHeight, 1.0667f, 840, 650)]
+    [InlineData(640, 360, UiScaleMode.MatchHeight, 0.5f, 1160, 650)]
+    public void Anchored_widget_keeps_to_its_corner_when_the_window_scales(float w, float h, UiScaleMode mode, float scale, float x, float y)
+    {
+        using var t = new TestWorld();
+        var canvas = t.Canvas();
+        t.World.Ui.WindowSize = new(w, h);
+        t.World.Ui.ScaleMode = mode;
+        var widget = canvas.Add(new Widget("corner") { Size = new(100, 50) });
+        widget.At(1, 1, -20, -20);
+
+        Assert.Equal(scale, t.World.Ui.Scale, 3);
+        var rect = widget.ComputeRect();
+        Assert.Equal(x, rect.X, 2);
+        Assert.Equal(y, rect.Y, 2);
+        // the window pixel under the widget's corner maps back onto it
+        var pixel = t.World.Ui.CanvasToScreen(new Vector2(rect.X, rect.Y));
+        Assert.Equal(new Vector2(rect.X, rect.Y), t.World.Ui.ScreenToCanvas(pixel));
+        Assert.True(pixel.X <= w && pixel.Y <= h);
+    }
+
+    [Fact]
+    public void Stretch_and_nested_anchors_follow_the_parent()
+    {
+        using var t = new TestWorld();
+        var canvas = t.Canvas();
+        var panel = canvas.Add(new Panel("panel") { Size = new(400, 300) });
+        panel.At(0, 0.5f, 40);
+        var inner = panel.Add(new Widget("inner") { Stretch = 10 });
+        var title = panel.Add(new Label("title", "Shop") { Size = new(200, 40) });
+        title.At(0.5f, 0, 0, 16);
+
+        Assert.Equal(new Rect(40, 210, 400, 300), panel.ComputeRect());
+        Assert.Equal(new Rect(50, 220, 380, 280), inner.ComputeRect());
+        Assert.Equal(new Rect(140, 226, 200, 40), title.ComputeRect());
+    }
+
+    [Fact]
+    public void Layout_groups_place_visible_children_in_order_and_fit_their_content()
+    {
+        using var t = new TestWorld();
+        var canvas = t.Canvas();
+        var column = canvas.Add(new LayoutGroup("column") { Size = new(300, 10), Spacing = 10, Padding = 5, FitContent = true, ExpandChildren = true });
+        column.At(0, 0);
+        var a = column.Add(new Widget("a") { Size = new(50, 40) });
+        var hidden = column.Add(new Widget("hidden") { Size = new(50, 999), Visible = false });
+        var b = column.Add(new Widget("b") { Size = new(50, 60) });
+        var grid = canvas.Add(new LayoutGroup("grid", LayoutDirection.Grid) { Size = new(530, 10), CellSize = new(100, 120), Spacing = 10, FitContent = true });
+        grid.At(0, 0, 400);
+        for (var i = 0; i < 7; i++)
+            grid.Add(new Widget("cell" + i));
+        t.World.Ui.Layout();
+
+        Assert.Equal(new Rect(5, 5, 290, 40), a.ComputeRect());
+        Assert.Equal(new Rect(5, 55, 290, 60), b.ComputeRect());
+        Assert.Equal(120, column.Size.Y);
+        // 530 units hold 4 cells of 100 with 10 between: 7 cells take two rows
+        Assert.Equal(new Rect(400 + 330, 0, 100, 120), grid.Find("cell3")!.ComputeRect());
+        Assert.Equal(new Rect(400, 130, 100, 120), grid.Find("cell4")!.ComputeRect());
+        Assert.Equal(250, grid.Size.Y);
+        Assert.False(hidden.VisibleInHierarchy);
+    }
+}
