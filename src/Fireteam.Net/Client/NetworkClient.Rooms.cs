@@ -337,7 +337,8 @@ public sealed partial class NetworkClient
         room.IsVisible = updated.IsVisible ?? room.IsVisible;
         if (updated.Properties.Count > 0)
         {
-            RoomPropertiesChanged?.Invoke(room.ApplyProperties(updated.Properties));
+            var applied = room.ApplyProperties(updated.Properties);
+            RoomPropertiesChanged?.Invoke(applied);
         }
     }
 

@@ -242,7 +242,7 @@ public sealed partial class NetworkClient : IDisposable
         manager = new LiteNetManager(listener)
         {
             DisconnectTimeout = settings.DisconnectTimeoutMs,
-            MaxFragmentsCount = ProtocolLimits.MaxFragments,
+            MaxFragmentsCount = ProtocolLimits.MaxClientFragments,
             UnconnectedMessagesEnabled = false,
             IPv6Enabled = false,
             AutoRecycle = true,
@@ -344,7 +344,7 @@ public sealed partial class NetworkClient : IDisposable
         Message message;
         try
         {
-            message = MessageCodec.Decode(reader.GetRemainingBytesSpan());
+            message = MessageCodec.Decode(reader.GetRemainingBytesSpan(), ProtocolLimits.MaxRelayMessageBytes);
             if (MessageCodec.IsFromClient(message.Kind))
             {
                 throw new MalformedPacketException("client message from the relay");

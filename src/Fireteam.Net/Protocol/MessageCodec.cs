@@ -14,9 +14,9 @@ internal static class MessageCodec
         return writer.ToArray();
     }
 
-    public static Message Decode(ReadOnlySpan<byte> data)
+    public static Message Decode(ReadOnlySpan<byte> data, int maxBytes = ProtocolLimits.MaxMessageBytes)
     {
-        if (data.Length == 0 || data.Length > ProtocolLimits.MaxMessageBytes)
+        if (data.Length == 0 || data.Length > maxBytes)
         {
             throw new MalformedPacketException($"message of {data.Length} bytes");
         }
@@ -58,6 +58,21 @@ internal static class MessageCodec
         };
         reader.ExpectEnd();
         return message;
+    }
+
+    /// <summary>Bytes the properties take on the wire, for the relay's per-player and per-room budgets.</summary>
+    public static int EncodedSize(IEnumerable<KeyValuePair<string, NetValue>> properties)
+    {
+        var size = 0;
+        foreach (var (key, value) in properties)
+        {
+            size += 2 + System.Text.Encoding.UTF8.GetByteCount(key) + 5;
+            if (value.Kind == NetValueKind.String)
+            {
+                size += System.Text.Encoding.UTF8.GetByteCount(value.AsString);
+            }
+        }
+        return size;
     }
 
     private static string Name(ref PacketReader reader) => reader.ReadString(ProtocolLimits.MaxNameBytes);

@@ -8,8 +8,19 @@ internal static class ProtocolLimits
     /// <summary>Largest message either side accepts, in bytes (after reassembly).</summary>
     public const int MaxMessageBytes = 16 * 1024;
 
-    /// <summary>Reassembly cap in fragments; LiteNetLib's own default would let one message grow to tens of megabytes.</summary>
+    /// <summary>Largest message a client accepts from the relay (a room snapshot with every player's properties).</summary>
+    public const int MaxRelayMessageBytes = 256 * 1024;
+
+    /// <summary>Reassembly cap in fragments on the relay; LiteNetLib's own default would let one message grow to tens of megabytes.</summary>
     public const ushort MaxFragments = 16;
+
+    /// <summary>Reassembly cap in fragments on a client, enough for <see cref="MaxRelayMessageBytes"/>.</summary>
+    public const ushort MaxClientFragments = 220;
+
+    /// <summary>Encoded bytes of one player's properties, and of the room's.</summary>
+    public const int MaxPlayerPropertyBytes = 2048;
+
+    public const int MaxRoomPropertyBytes = 4096;
 
     /// <summary>Names: methods, property keys, nicknames, room names, resource paths, region codes (UTF-8 bytes).</summary>
     public const int MaxNameBytes = 128;
