@@ -193,11 +193,14 @@ public sealed partial class NetworkClient
     private void OnTransforms(TransformsEvent message)
     {
         var now = NowMs;
-        foreach (var pose in message.Poses)
+        foreach (var group in message.Groups)
         {
-            if (views.TryGetValue(pose.ViewId, out var view) && view.Observed is not null && !view.IsMine)
+            foreach (var pose in group.Poses)
             {
-                view.PushSnapshot(now, pose.Position, pose.Rotation);
+                if (views.TryGetValue(pose.ViewId, out var view) && view.Observed is not null && !view.IsMine)
+                {
+                    view.PushSnapshot(now, pose.Position, pose.Rotation);
+                }
             }
         }
     }

@@ -209,6 +209,9 @@ public sealed partial class NetworkClient : IDisposable
         peer = null;
     }
 
+    /// <summary>Bytes received from the relay so far, LiteNetLib headers included (for the load bench).</summary>
+    internal long BytesReceived => manager?.Statistics.BytesReceived ?? 0;
+
     internal long NowMs => (long)time.GetElapsedTime(0, time.GetTimestamp()).TotalMilliseconds;
 
     private void StartConnect()
@@ -246,6 +249,7 @@ public sealed partial class NetworkClient : IDisposable
             UnconnectedMessagesEnabled = false,
             IPv6Enabled = false,
             AutoRecycle = true,
+            EnableStatistics = true,
         };
         if (!manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0))
         {

@@ -126,8 +126,13 @@ internal static class MessageCodec
 
     private static TransformsEvent ReadTransformsEvent(ref PacketReader reader)
     {
-        var sender = reader.ReadVarInt();
-        return new TransformsEvent(sender, reader.ReadUInt32(), ReadPoses(ref reader));
+        var groups = new TransformGroup[reader.ReadCount(ProtocolLimits.MaxTransformGroups)];
+        for (var i = 0; i < groups.Length; i++)
+        {
+            var sender = reader.ReadVarInt();
+            groups[i] = new TransformGroup(sender, reader.ReadUInt32(), ReadPoses(ref reader));
+        }
+        return new TransformsEvent(groups);
     }
 
     private static RegionList ReadRegionList(ref PacketReader reader)

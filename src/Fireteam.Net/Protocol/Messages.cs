@@ -435,14 +435,19 @@ internal sealed record DestroyEvent(int Sender, int ViewId) : Message
     }
 }
 
-internal sealed record TransformsEvent(int Sender, uint TimeMs, PoseSample[] Poses) : Message
+/// <summary>The poses several senders sent since the relay's last flush, one group per sender message.</summary>
+internal sealed record TransformsEvent(TransformGroup[] Groups) : Message
 {
     public override MessageKind Kind => MessageKind.TransformsEvent;
 
     protected override void WriteBody(PacketWriter writer)
     {
-        writer.WriteVarInt(Sender);
-        WritePoses(writer, TimeMs, Poses);
+        writer.WriteVarUInt((uint)Groups.Length);
+        foreach (var group in Groups)
+        {
+            writer.WriteVarInt(group.Sender);
+            WritePoses(writer, group.TimeMs, group.Poses);
+        }
     }
 
     public static void WritePoses(PacketWriter writer, uint timeMs, PoseSample[] poses)
@@ -456,6 +461,8 @@ internal sealed record TransformsEvent(int Sender, uint TimeMs, PoseSample[] Pos
         }
     }
 }
+
+internal sealed record TransformGroup(int Sender, uint TimeMs, PoseSample[] Poses);
 
 internal sealed record SceneEvent(int Scene) : Message
 {

@@ -22,6 +22,9 @@ internal sealed class PacketWriter
 
     public byte[] ToArray() => Written.ToArray();
 
+    /// <summary>Overwrites one already written byte (a count known only at the end).</summary>
+    public void Patch(int position, byte value) => buffer[position] = value;
+
     public void WriteByte(byte value)
     {
         Ensure(1);

@@ -42,6 +42,12 @@ internal static class ProtocolLimits
 
     public const int MaxRoomsPerListMessage = 100;
 
+    /// <summary>Sender groups in one relayed transform message.</summary>
+    public const int MaxTransformGroups = 256;
+
+    /// <summary>Unreliable messages are never fragmented; the relay starts a new datagram past this size.</summary>
+    public const int MaxUnreliableBytes = 1100;
+
     public const int MaxRegions = 32;
 
     /// <summary>Spawned view ids of actor n are n * ViewIdsPerActor + 1 … (n + 1) * ViewIdsPerActor - 1; below ViewIdsPerActor are the scene's own views.</summary>

@@ -72,6 +72,9 @@ internal sealed class RelayRoom(string name, RoomSettings settings)
 
     public List<CachedEvent> Cache { get; } = [];
 
+    /// <summary>Transform groups (sender stamp + the sender's poses as they came) waiting for the next flush.</summary>
+    public List<(int Sender, byte[] Group)> PendingPoses { get; } = [];
+
     public int CachedBytes { get; set; }
 
     public int NextActor { get; set; } = 1;

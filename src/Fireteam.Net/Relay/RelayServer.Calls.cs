@@ -113,10 +113,72 @@ public sealed partial class RelayServer
         }
         // the poses travel on exactly as the controller quantised them; only the sender stamp is added
         writer.Reset();
-        writer.WriteByte((byte)MessageKind.TransformsEvent);
         writer.WriteVarInt(sender);
         writer.WriteBytes(raw[1..]);
-        SendToRoom(room, writer.Written, sender, DeliveryMethod.Sequenced);
+        if (room.PendingPoses.Count < ProtocolLimits.MaxTransformGroups / 2)
+        {
+            room.PendingPoses.Add((sender, writer.ToArray()));
+        }
+        else
+        {
+            Stats.Refuse();
+        }
+        if (room.PendingPoses.Count == 1)
+        {
+            roomsWithPoses.Add(room);
+        }
+    }
+
+    /// <summary>
+    /// Sends each member, in as few datagrams as fit, the poses the others sent since the last flush: one packet
+    /// per member per flush instead of one per sender, which is most of a busy relay's work.
+    /// </summary>
+    private void FlushPoses()
+    {
+        foreach (var room in roomsWithPoses)
+        {
+            foreach (var actor in room.Actors.Values)
+            {
+                if (actor.Session is not { } member)
+                {
+                    continue;
+                }
+                var groups = 0;
+                writer.Reset();
+                writer.WriteByte((byte)MessageKind.TransformsEvent);
+                writer.WriteByte(0);
+                foreach (var (sender, group) in room.PendingPoses)
+                {
+                    if (sender == actor.Number)
+                    {
+                        continue;
+                    }
+                    if (groups > 0 && (writer.Length + group.Length > ProtocolLimits.MaxUnreliableBytes || groups == 127))
+                    {
+                        SendPoseDatagram(member, groups);
+                        groups = 0;
+                        writer.Reset();
+                        writer.WriteByte((byte)MessageKind.TransformsEvent);
+                        writer.WriteByte(0);
+                    }
+                    writer.WriteBytes(group);
+                    groups++;
+                }
+                if (groups > 0)
+                {
+                    SendPoseDatagram(member, groups);
+                }
+            }
+            room.PendingPoses.Clear();
+        }
+        roomsWithPoses.Clear();
+    }
+
+    private void SendPoseDatagram(RelaySession member, int groups)
+    {
+        // the group count is one varint byte below 128, patched in once the groups are written
+        writer.Patch(1, (byte)groups);
+        member.Peer.Send(writer.Written, DeliveryMethod.Sequenced);
     }
 
     /// <summary>Keeps the event for late joiners; when the room's cache is full the event is refused (the bytes are then spent).</summary>

@@ -15,6 +15,9 @@ public sealed partial class RelayServer : IDisposable
 {
     private const int TickMs = 50;
     private const int QueueCheckMs = 100;
+
+    /// <summary>Relayed transforms are gathered this long (30 flushes a second, well inside the receivers' interpolation delay).</summary>
+    private const int PoseFlushMs = 33;
     private static readonly byte[] ConnectMagic = [(byte)'F', (byte)'T', (byte)'N', (byte)'T'];
 
     private readonly RelayOptions options;
@@ -28,7 +31,9 @@ public sealed partial class RelayServer : IDisposable
     private readonly HashSet<RelaySession> sessions = [];
     private readonly TokenBucket connectBucket;
     private readonly Stopwatch updateClock = new();
+    private readonly List<RelayRoom> roomsWithPoses = [];
     private long nextTickMs;
+    private long nextPoseFlushMs;
     private long nextQueueCheckMs;
     private int handled;
 
@@ -94,14 +99,23 @@ public sealed partial class RelayServer : IDisposable
         handled = 0;
         manager.PollEvents();
         var now = NowMs;
+        if (now >= nextPoseFlushMs)
+        {
+            nextPoseFlushMs = now + PoseFlushMs;
+            FlushPoses();
+        }
         if (now >= nextTickMs)
         {
             nextTickMs = now + TickMs;
             Tick(now);
         }
+        // LiteNetLib's update walks every peer, so a busy relay runs it at most every half millisecond
         var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
-        updateClock.Restart();
-        manager.ManualUpdate(elapsed);
+        if (elapsed >= 0.5f)
+        {
+            updateClock.Restart();
+            manager.ManualUpdate(elapsed);
+        }
         return handled > 0;
     }
 

@@ -31,6 +31,7 @@ public class CodecTests
         Gen.Zip(Gen.Zip(Gen.Choose(1, int.MaxValue), Gen.Elements(Enum.GetValues<RpcTarget>())), Arguments).Select(t => (Message)new Rpc(t.Item1.Item1, t.Item1.Item2, "RPC_Shoot", t.Item2)),
         Gen.Zip(Gen.Zip(Gen.Choose(1, 999), Positions), Arguments).Select(t => (Message)new SpawnEvent(t.Item1.Item1, t.Item1.Item1 * 100_000 + 1, "Items/Medkit", 0, t.Item1.Item2, Quaternion.Identity, t.Item2)),
         Gen.Zip(Gen.Choose(1, 64), Positions).Select(t => (Message)new Transforms(7, Enumerable.Range(0, t.Item1).Select(i => new PoseSample(i, PoseQuantizer.Quantize(t.Item2), Quaternion.Identity)).ToArray())),
+        Gen.Zip(Gen.Choose(0, 20), Positions).Select(t => (Message)new TransformsEvent(Enumerable.Range(0, t.Item1).Select(g => new TransformGroup(g, 9, [new PoseSample(g * 100_000 + 1, PoseQuantizer.Quantize(t.Item2), Quaternion.Identity)])).ToArray())),
         Gen.Zip(Names, Properties).Select(t => (Message)new JoinedRoom(t.Item1, new RoomSettings(4, true, true, 0, true), t.Item2, [new ActorInfo(1, t.Item1, false, t.Item2)], 1, 1, 2, -1, new byte[16], true)),
         Gen.Zip(Names, ArbMap.Default.GeneratorFor<bool>()).Select(t => (Message)new RoomList([new RoomListing(t.Item1, 3, 10, t.Item2, true, false)])),
         Gen.Zip(Gen.Choose(1, 20), Properties).Select(t => (Message)new PlayerUpdated(t.Item1, null, t.Item2)));
