@@ -19,6 +19,18 @@ public sealed record Options
     /// <summary>Which showcase scene to open until the game's own scenes exist: 1 the core, 2 the physics level.</summary>
     public int Showcase { get; init; } = 1;
 
+    /// <summary>Game mode of an offline match to open (0 Competitive), or null for the showcase.</summary>
+    public int? Match { get; init; }
+
+    /// <summary>Hero id (roster index) the offline player plays.</summary>
+    public int Hero { get; init; }
+
+    /// <summary>Which camera draws the match: "fps", "spectator" or "overview".</summary>
+    public string Camera { get; init; } = "fps";
+
+    /// <summary>Open the stage with every hero template in both team colours.</summary>
+    public bool RosterShot { get; init; }
+
     public static string Usage => """
         usage: Fireteam [options]
           --headless            run without a window
@@ -26,6 +38,10 @@ public sealed record Options
           --screenshot PATH     write the last frame as a PNG and exit
           --seed N              seed of the world's random source
           --showcase N          open showcase scene N
+          --match N             play an offline match of game mode N (0 Competitive)
+          --hero N              hero id to play in the match (0-8)
+          --camera NAME         camera of the match view: fps, spectator or overview
+          --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
           --no-msaa             no multisampling (software GL under Xvfb may refuse it)
@@ -51,6 +67,10 @@ public sealed record Options
                 "--screenshot" => o with { ScreenshotPath = Next() },
                 "--seed" => o with { Seed = NextInt() },
                 "--showcase" => o with { Showcase = NextInt() },
+                "--match" => o with { Match = InRange(NextInt(), a, 0, 0) },
+                "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
+                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
+                "--roster-shot" => o with { RosterShot = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },
@@ -60,6 +80,9 @@ public sealed record Options
         }
         return o;
     }
+
+    private static int InRange(int n, string option, int min, int max) =>
+        n >= min && n <= max ? n : throw new OptionsException(min == max ? $"{option} supports only {min} so far" : $"{option} must be {min} to {max}");
 
     private static int Positive(int n, string option) => n > 0 ? n : throw new OptionsException($"{option} must be above 0");
 }

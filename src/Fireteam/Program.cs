@@ -4,6 +4,8 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Desktop;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Engine.Hosting;
+using Fireteam.Game.Content;
+using Fireteam.Game.Content.Roster;
 using Fireteam.Showcase;
 
 Options options;
@@ -22,7 +24,31 @@ catch (OptionsException e)
 using var world = new World(options.Seed, new PreferencesStoreOptions(Fireteam.Engine.Preferences.PreferencesStore.DefaultPath("Fireteam")));
 world.Log.AddSink(Log.Console);
 CoreShowcase.Register(world);
-world.Scenes.Load(CoreShowcase.BuildIndex);
+MatchRun? match = null;
+if (options.Match is { } mode)
+{
+    try
+    {
+        match = MatchRun.Start(world, mode, options.Hero, options.Camera);
+    }
+    catch (InvalidDataException e)
+    {
+        Console.Error.WriteLine($"fireteam: cannot start the match: {e.Message}");
+        return 1;
+    }
+    if (options.Headless)
+        return match.RunHeadless();
+}
+else if (options.RosterShot)
+{
+    GameContent.Register(world);
+    RosterStage.Register(world);
+    world.Scenes.Load(RosterStage.BuildIndex);
+}
+else
+{
+    world.Scenes.Load(CoreShowcase.BuildIndex);
+}
 
 if (options.Headless)
 {
@@ -43,4 +69,4 @@ var host = new DesktopHost(new DesktopOptions
     Fullscreen = options.Fullscreen,
 });
 var frameLimit = options.ScreenshotPath is null && options.Frames > 0 ? options.Frames : long.MaxValue;
-return host.Run(world, () => host.FramesDrawn < frameLimit);
+return host.Run(world, () => { match?.ApplyCamera(); return host.FramesDrawn < frameLimit; });

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Rendering;
+using Fireteam.Engine.Scenes;
+using Fireteam.Game.Bots;
+using Fireteam.Game.Content.Maps;
+using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Core;
+using Fireteam.Game.Match;
+using Fireteam.Game.Modes.Competitive;
+
+namespace Fireteam.Game.Content;
+
+/// <summary>Registers the game's templates and scenes in a world.</summary>
+public static class GameContent
+{
+    public static void Register(World world)
+    {
+        HeroRoster.Register(world.Resources);
+        for (var mode = 0; mode <= 4; mode++)
+            world.Resources.Register(ArenaManager.BotRigPath(mode), () => BotRig("AIController"));
+        world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig("AIControllerMachine"));
+        world.Scenes.Register(GameModes.CompetitiveScene, "Competitive", BuildCompetitive);
+    }
+
+    private static GameObject BotRig(string name)
+    {
+        var rig = new GameObject(name);
+        rig.AddComponent<AIControllerBase>();
+        return rig;
+    }
+
+    /// <summary>Builds a battle scene: the map, the registry, the clock, the HUD, cameras, the referee and the driver.</summary>
+    public static ArenaManager BuildBattle(MapData map, int gameMode, Func<GameObject, Component> addReferee)
+    {
+        var world = World.Current;
+        var built = MapBuilder.Build(map, world);
+        new GameObject("MatchProperties").AddComponent<MatchProperties>();
+        new GameObject("TimeCounter").AddComponent<TimeCounter>();
+        var hud = new GameObject("HUD").AddComponent<GUIController>();
+        addReferee(new GameObject("Referee"));
+
+        var fps = new GameObject("CamFPS");
+        var fpsCam = fps.AddComponent<Camera>();
+        fpsCam.FieldOfView = 70;
+        fpsCam.NearClip = 0.03f;
+        fps.Transform.Position = built.SpectatorCameras.GetChild(0).Position;
+        fps.Transform.WorldRotation = built.SpectatorCameras.GetChild(0).WorldRotation;
+        var overview = new GameObject("CamOverview");
+        overview.AddComponent<Camera>().FieldOfView = 62;
+        overview.SetActive(false);
+        var listener = new GameObject("AudioListener");
+
+        var arena = new GameObject("ArenaManager").AddComponent<ArenaManager>();
+        arena.gameMode = gameMode;
+        arena.gUIController = hud;
+        arena.tranformTeams = built.PlayerSpawns.ToList();
+        arena.trasformAITeams = built.BotSpawns;
+        arena.pathPoint = built.PatrolRoute;
+        arena.cams = built.SpectatorCameras;
+        arena.camFPS = fps.Transform;
+        arena.camOverview = overview.Transform;
+        arena.audioListener = listener.Transform;
+        arena.heroes = HeroRoster.Templates();
+        return arena;
+    }
+
+    private static void BuildCompetitive(Scene scene) =>
+        BuildBattle(CompetitiveArena.Data, GameModes.Competitive, o => o.AddComponent<ArenaCompetitiveController>());
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Fireteam.Engine.Rendering;
+
+namespace Fireteam.Game.Content.Maps;
+
+/// <summary>What a map piece is to the game: its layer decides what walks on it, blocks shots and gets built on.</summary>
+public enum BlockKind { Ground, Wall, Prop }
+
+/// <summary>A box of the level, centre and size in metres, turned by <paramref name="Yaw"/> degrees.</summary>
+public sealed record Block(BlockKind Kind, Vector3 Center, Vector3 Size, Color Color, float Yaw = 0, MeshShapeKind Shape = MeshShapeKind.Box);
+
+/// <summary>Shapes a map piece may take.</summary>
+public enum MeshShapeKind { Box, Cylinder }
+
+/// <summary>A ramp rising along its facing: low at the start, <see cref="Size"/>.Y high at the far end.</summary>
+public sealed record Ramp(Vector3 Center, Vector3 Size, float Yaw, Color Color);
+
+/// <summary>A point with a facing (yaw in degrees).</summary>
+public sealed record MapPoint(Vector3 Position, float Yaw = 0, float Pitch = 0);
+
+/// <summary>
+/// A battle map as data: level pieces, per team the player and bot spawn points, the patrol route, spectator
+/// cameras, the kill volume and the look. <see cref="MapBuilder"/> turns it into scene objects.
+/// </summary>
+public sealed record MapData(
+    string Name,
+    IReadOnlyList<Block> Blocks,
+    IReadOnlyList<Ramp> Ramps,
+    IReadOnlyList<MapPoint>[] PlayerSpawns,
+    IReadOnlyList<MapPoint>[] BotSpawns,
+    IReadOnlyList<Vector3> PatrolRoute,
+    IReadOnlyList<MapPoint> SpectatorCameras,
+    Vector3 KillVolumeCenter,
+    Vector3 KillVolumeHalfExtents,
+    MapLook Look);
+
+/// <summary>Sky, ambient, fog and sun of a map.</summary>
+public sealed record MapLook(Color Sky, Color Horizon, Color Ambient, Color Fog, float FogStart, float FogEnd, Vector3 SunEuler, Color SunColor, float SunIntensity);

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Hosting;
+using Fireteam.Game.Account;
+using Fireteam.Game.Content;
+using Fireteam.Game.Match;
+
+namespace Fireteam;
+
+/// <summary>An offline match started from the command line, on the desktop or headless.</summary>
+public sealed class MatchRun
+{
+    private readonly World world;
+    private readonly string camera;
+    private bool cameraApplied;
+
+    private MatchRun(World world, string camera)
+    {
+        this.world = world;
+        this.camera = camera;
+    }
+
+    public static MatchRun Start(World world, int mode, int hero, string camera)
+    {
+        GameContent.Register(world);
+        OfflineMatch.Start(world, mode, hero, SeedContent.Load());
+        return new MatchRun(world, camera);
+    }
+
+    /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
+    public void ApplyCamera()
+    {
+        using var scope = world.Enter();
+        if (cameraApplied || ArenaManager.instan is not { playerCharacter: not null } arena)
+            return;
+        cameraApplied = true;
+        switch (camera)
+        {
+            case "spectator":
+                arena.camFPS?.GameObject.SetActive(false);
+                arena.cams?.GameObject.SetActive(true);
+                for (var i = 0; arena.cams != null && i < arena.cams.ChildCount; i++)
+                    arena.cams.GetChild(i).GameObject.SetActive(i == 0);
+                break;
+            case "overview":
+                arena.playerCharacter.characterMovement?.SetTPSMode();
+                arena.PlayerCharacterTPS();
+                if (arena.camOverview != null)
+                {
+                    var hero = arena.playerCharacter.Transform;
+                    arena.camOverview.Position = hero.Position - hero.Forward * 4.5f + new System.Numerics.Vector3(0, 2.6f, 0);
+                    arena.camOverview.LookAt(hero.Position + new System.Numerics.Vector3(0, 1.4f, 0) + hero.Forward * 4);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Runs the match at full speed to its end; prints a one-line summary. 0 on a finished match, 1 with the reason otherwise.</summary>
+    public int RunHeadless()
+    {
+        var host = new HeadlessHost(world);
+        var clock = Stopwatch.StartNew();
+        double? battleAt = null;
+        var ended = false;
+        using (world.Enter())
+        {
+            var arena = ArenaManager.instan;
+            if (arena is null)
+                return Fail("the battle scene has no match driver");
+            arena.BattleStarted += () => battleAt = world.Time.Time;
+            arena.MatchEnded += () => ended = true;
+        }
+        var matchSeconds = 0;
+        using (world.Enter())
+            matchSeconds = GameManagerAll.instan.matchTime[ArenaManager.instan!.gameMode];
+        var limitFrames = (int)((30 + 2 + matchSeconds + 10) / host.FrameSeconds);
+        host.RunUntil(() => ended, limitFrames);
+        using var scope = world.Enter();
+        var a = ArenaManager.instan;
+        var registry = MatchProperties.instance;
+        if (a?.playerCharacter is null)
+            return Fail("the local hero was not spawned (see the log above)");
+        if (battleAt is null)
+            return Fail("the battle never started");
+        if (!ended)
+            return Fail($"the match did not end within {matchSeconds} s of battle");
+        var s0 = registry?.GetTeamScore(0) ?? 0;
+        var s1 = registry?.GetTeamScore(1) ?? 0;
+        var result = a.ResultFor(a.playerTeam);
+        Console.WriteLine($"match: mode {a.gameMode}, {a.playerCharacter.heroName} on team {(a.playerTeam == 0 ? "red" : "blue")}, " +
+            $"{registry?.characters.Count ?? 0} heroes, battle at {battleAt:0.0} s, ended at {world.Time.Time:0.0} s after {a.timeOfMatch} s, " +
+            $"score red {s0} blue {s1}, {result.ToString().ToLowerInvariant()}, clock {a.gUIController?.txtTime.Text}, {clock.Elapsed.TotalSeconds:0.00} s wall");
+        return 0;
+    }
+
+    private static int Fail(string reason)
+    {
+        Console.Error.WriteLine($"fireteam: match failed: {reason}");
+        return 1;
+    }
+}
