@@ -28,6 +28,7 @@ var preferences = options.DataDir is null ? PreferencesStore.DefaultPath("Firete
 using var world = new World(options.Seed, new PreferencesStoreOptions(preferences));
 world.Log.AddSink(Log.Console);
 CoreShowcase.Register(world);
+PhysicsShowcase.Register(world);
 MatchRun? match = null;
 FrontRun? front = null;
 await using var servers = playsGame ? await StartServers() : null;
@@ -56,7 +57,7 @@ else if (options.RosterShot)
 }
 else if (options.Showcase is not null)
 {
-    world.Scenes.Load(CoreShowcase.BuildIndex);
+    world.Scenes.Load(options.Showcase == 2 ? PhysicsShowcase.BuildIndex : CoreShowcase.BuildIndex);
 }
 else
 {

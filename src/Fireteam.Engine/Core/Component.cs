@@ -1,3 +1,4 @@
+using Fireteam.Engine.Physics;
 using Fireteam.Engine.Sequences;
 
 namespace Fireteam.Engine.Core;
@@ -69,6 +70,21 @@ public abstract class Component
     protected virtual void OnAfterFrame() { }
     protected virtual void OnDisabled() { }
     protected virtual void OnDestroyed() { }
+
+    /// <summary>
+    /// A trigger volume and another collider began to overlap; called once per pair on every component of both
+    /// objects, after the physics step. <paramref name="other"/> is the collider of the other object.
+    /// </summary>
+    protected internal virtual void OnTriggerEntered(Collider other) { }
+
+    /// <summary>
+    /// The pair reported by <see cref="OnTriggerEntered"/> stopped overlapping, or one of the two colliders was disabled
+    /// or destroyed. Every entered call of a pair is matched by exactly one left call on components that still exist.
+    /// </summary>
+    protected internal virtual void OnTriggerLeft(Collider other) { }
+
+    /// <summary>A rigid body of this or the other object touched a solid collider for the first time; after the physics step.</summary>
+    protected internal virtual void OnCollisionEntered(Collision collision) { }
 
     /// <summary>Which lifecycle calls this type overrides, so the world skips the rest without a virtual call.</summary>
     internal ComponentPhases Phases { get; private set; }

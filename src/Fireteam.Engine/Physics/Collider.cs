@@ -1,0 +1,111 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Fireteam.Engine.Physics;
+
+/// <summary>
+/// A solid or trigger shape of an object, in the world's <see cref="PhysicsWorld"/> while the component is enabled on an
+/// active object. Its layer is the object's layer. A collider on an object with a <see cref="Rigidbody"/> (or under one)
+/// moves with that body; any other collider follows its transform, read at each physics step (a moving door or cart:
+/// give it a kinematic rigid body so it pushes bodies properly). The transform's scale is read when the collider is
+/// enabled or one of its sizes changes. Game thread only.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool isTrigger;
+    private Vector3 center;
+    private float bounciness;
+    private float friction = 0.5f;
+
+    /// <summary>A trigger volume reports overlaps (see <see cref="Component.OnTriggerEntered"/>) and blocks nothing.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger != value) { isTrigger = value; Rebuild(); } }
+    }
+
+    /// <summary>Offset of the shape from the object's origin, in the object's local space (metres before scale).</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center != value) { center = value; Rebuild(); } }
+    }
+
+    /// <summary>Counts as walkable for the navigation mesh whatever its layer (the "Ground" layer always does).</summary>
+    public bool Walkable { get; set; }
+
+    /// <summary>Restitution 0..1 of a collider without a rigid body (a rigid body's own value wins for its colliders).</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set { bounciness = Math.Clamp(value, 0f, 1f); if (OwnsBody && Body != null) Body.Restitution = bounciness; }
+    }
+
+    /// <summary>Friction coefficient of a collider without a rigid body (a rigid body's own value wins for its colliders).</summary>
+    public float Friction
+    {
+        get => friction;
+        set { friction = MathF.Max(0, value); if (OwnsBody && Body != null) Body.Friction = friction; }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    /// <summary>True while the collider is in the physics world.</summary>
+    public bool IsRegistered { get; internal set; }
+
+    /// <summary>World-space box around the shape as the physics world last placed it; empty when not registered.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0)
+                return default;
+            var box = Shapes[0].WorldBoundingBox;
+            for (var i = 1; i < Shapes.Count; i++)
+            {
+                var b = Shapes[i].WorldBoundingBox;
+                box = Jitter2.LinearMath.JBoundingBox.CreateMerged(box, b);
+            }
+            return new Bounds(box.Min, box.Max);
+        }
+    }
+
+    /// <summary>Increasing per world in order of first registration; orders trigger pairs and events.</summary>
+    internal long Id { get; set; }
+
+    internal RigidBody? Body { get; set; }
+
+    /// <summary>True when the collider has a body of its own (no rigid body), which then follows the transform.</summary>
+    internal bool OwnsBody { get; set; }
+
+    internal List<RigidBodyShape> Shapes { get; } = new();
+
+    /// <summary>Physics step in which the collider was last placed or moved.</summary>
+    internal long MovedAt;
+
+    internal Vector3 LastPosition;
+    internal Quaternion LastRotation;
+
+    /// <summary>Adds the shapes in the object's local frame, scaled, with <see cref="Center"/> applied.</summary>
+    internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 scale);
+
+    /// <summary>Whether the shape may ride on a dynamic rigid body (triangle meshes may not).</summary>
+    internal virtual bool CanAttachToRigidbody => true;
+
+    protected override void OnEnabled() => World.Physics().Register(this);
+
+    protected override void OnDisabled() => World.CurrentPhysics()?.Unregister(this);
+
+    /// <summary>Rebuilds the shapes after a size change; overlaps in progress carry on.</summary>
+    protected void Rebuild()
+    {
+        if (IsRegistered)
+            World.Physics().Rebuild(this);
+    }
+
+    internal static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset) =>
+        offset == Vector3.Zero ? shape : new TransformedShape(shape, offset);
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Fireteam.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // query filters read these instead of capturing, so a query allocates nothing; queries run on the game thread only
+    private int queryMask;
+    private bool queryTriggers;
+    private Collider? queryIgnore;
+    private DynamicTree.RayCastFilterPre? rayPre;
+    private DynamicTree.RayCastFilterPost? rayPost;
+    private DynamicTree.SweepCastFilterPre? sweepPre;
+    private DynamicTree.SweepCastFilterPost? sweepPost;
+    private readonly List<Collider> overlapSeen = new();
+
+    /// <summary>
+    /// The nearest collider along a ray, within <paramref name="maxDistance"/> metres, on the layers of
+    /// <paramref name="layerMask"/>. A collider the ray starts inside is not hit (a hero's own capsule).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggerHits = QueryTriggers.Ignore)
+    {
+        hit = default;
+        if (!Normalize(ref direction) || !(maxDistance > 0))
+            return false;
+        SetFilter(layerMask, triggerHits, null);
+        rayPre ??= proxy => Accepts(proxy);
+        rayPost ??= result => result.Lambda > 0;
+        JVector o = origin, d = direction;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? jitter.DynamicTree.RayCast(o, d, rayPre, rayPost, out proxy, out normal, out lambda)
+            : jitter.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        if (!found || !TryGetOwner(proxy, out var collider))
+            return false;
+        hit = new RaycastHit(collider, origin + direction * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>The first collider on the segment from <paramref name="from"/> to <paramref name="to"/> (sight lines, the camera pull-in).</summary>
+    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = AllLayers, QueryTriggers triggerHits = QueryTriggers.Ignore)
+    {
+        var delta = to - from;
+        var length = delta.Length();
+        if (length < 1e-6f)
+        {
+            hit = default;
+            return false;
+        }
+        return Raycast(from, delta / length, out hit, length, layerMask, triggerHits);
+    }
+
+    /// <summary>
+    /// Every collider along a ray, nearest first, one hit per collider, into <paramref name="results"/> (cleared first).
+    /// Returns the number of hits.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggerHits = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        if (!Normalize(ref direction) || !(maxDistance > 0))
+            return 0;
+        SetFilter(layerMask, triggerHits, null);
+        JVector o = origin, d = direction;
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, o, d);
+        foreach (var proxy in candidates)
+        {
+            if (!Accepts(proxy) || proxy is not Shape shape || !TryGetOwner(proxy, out var collider))
+                continue;
+            if (!shape.RayCast(o, d, out var normal, out var lambda) || !(lambda > 0) || lambda > maxDistance)
+                continue;
+            var index = results.FindIndex(h => h.Collider == collider);
+            var hit = new RaycastHit(collider, origin + direction * lambda, normal, lambda);
+            if (index < 0)
+                results.Add(hit);
+            else if (lambda < results[index].Distance)
+                results[index] = hit;
+        }
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along a direction and returns the first
+    /// collider it touches; colliders it overlaps at the start are skipped. <see cref="RaycastHit.Distance"/> is how far the centre travelled.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggerHits = QueryTriggers.Ignore)
+    {
+        hit = default;
+        if (!Normalize(ref direction) || !(maxDistance > 0) || !(radius > 0))
+            return false;
+        SetFilter(layerMask, triggerHits, null);
+        sweepPre ??= proxy => Accepts(proxy);
+        sweepPost ??= result => result.Lambda > 0;
+        JVector o = origin, d = direction;
+        IDynamicTreeProxy? proxy;
+        JVector pointA, pointB, normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? jitter.DynamicTree.SweepCastSphere(radius, o, d, sweepPre, sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
+            : jitter.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
+        if (!found || !TryGetOwner(proxy, out var collider))
+            return false;
+        Vector3 n = normal;
+        if (Vector3.Dot(n, direction) > 0)
+            n = -n;
+        // the target does not move during the sweep, so its contact point is where the sphere touches it
+        hit = new RaycastHit(collider, pointB, n, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// The colliders touching a sphere, into <paramref name="results"/> (cleared first), in the order the broad phase
+    /// finds them, each once. Returns the number found.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, QueryTriggers triggerHits = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        ForEachOverlap(center, radius, layerMask, triggerHits, results, stopAtFirst: false);
+        return results.Count;
+    }
+
+    /// <summary>Whether any collider touches the sphere (the heroes' ground check).</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggers triggerHits = QueryTriggers.Ignore)
+    {
+        overlapSeen.Clear();
+        ForEachOverlap(center, radius, layerMask, triggerHits, overlapSeen, stopAtFirst: true);
+        var any = overlapSeen.Count > 0;
+        overlapSeen.Clear();
+        return any;
+    }
+
+    private void ForEachOverlap(Vector3 center, float radius, int layerMask, QueryTriggers triggerHits, List<Collider> results, bool stopAtFirst)
+    {
+        if (!(radius > 0))
+            return;
+        SetFilter(layerMask, triggerHits, null);
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        var sphere = new SphereSupport(radius);
+        JVector c = center;
+        var identity = JQuaternion.Identity;
+        foreach (var proxy in candidates)
+        {
+            if (!Accepts(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body || !TryGetOwner(proxy, out var collider))
+                continue;
+            if (results.Contains(collider))
+                continue;
+            if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position))
+                continue;
+            results.Add(collider);
+            if (stopAtFirst)
+                return;
+        }
+    }
+
+    private void SetFilter(int layerMask, QueryTriggers triggerHits, Collider? ignore)
+    {
+        queryMask = layerMask;
+        queryTriggers = triggerHits == QueryTriggers.Collide;
+        queryIgnore = ignore;
+    }
+
+    private bool Accepts(IDynamicTreeProxy proxy)
+    {
+        if (!TryGetOwner(proxy, out var c) || c == queryIgnore)
+            return false;
+        if (c.IsTrigger && !queryTriggers)
+            return false;
+        return (queryMask & (1 << c.GameObject.Layer)) != 0;
+    }
+
+    private static bool Normalize(ref Vector3 direction)
+    {
+        var length = direction.Length();
+        if (!(length > 1e-8f) || !float.IsFinite(length))
+            return false;
+        direction /= length;
+        return true;
+    }
+}

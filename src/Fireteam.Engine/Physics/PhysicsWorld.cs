@@ -1,0 +1,370 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Fireteam.Engine.Physics;
+
+/// <summary>
+/// The physics of one <see cref="World"/> (get it with <c>world.Physics()</c>): colliders, rigid bodies, trigger
+/// volumes and queries over Jitter2, stepped single-threaded and in deterministic solve mode once per fixed 50 Hz
+/// step, after the components' physics-step calls. Each step: transforms are read into the bodies, the simulation
+/// advances, rigid bodies write their poses back, then trigger and collision calls go out. Game thread only.
+/// </summary>
+public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
+{
+    /// <summary>A mask with every layer.</summary>
+    public const int AllLayers = ~0;
+
+    // a kinematic body that jumps further than this in one step was placed, not moved: it must not fling what it touches
+    private const float TeleportDistance = 2f;
+
+    private readonly Jitter2.World jitter;
+    private readonly Dictionary<ulong, Collider> owners = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly HashSet<(long, long)> ignoredPairs = new();
+    private long nextColliderId;
+    private long stepIndex;
+
+    public PhysicsWorld()
+    {
+        jitter = new Jitter2.World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SolverIterations = (4, 2),
+            BroadPhaseFilter = this,
+            Gravity = new JVector(0, -9.81f, 0),
+        };
+    }
+
+    /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity;
+        set => jitter.Gravity = value;
+    }
+
+    /// <summary>Every collider in the world, in registration order.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    internal Jitter2.World Jitter => jitter;
+
+    /// <summary>Makes two colliders pass through each other and never report to each other (ragdoll parts and the main body).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        EnsureId(a);
+        EnsureId(b);
+        var key = PairKey(a, b);
+        if (ignore)
+            ignoredPairs.Add(key);
+        else
+            ignoredPairs.Remove(key);
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>
+    /// Moves every body that follows a transform to its transform now, so queries see objects placed since the last
+    /// physics step (the navigation build calls it; steps do it themselves).
+    /// </summary>
+    public void SyncTransforms() => ReadTransforms(stepping: false);
+
+    public override void PhysicsStepped()
+    {
+        stepIndex++;
+        ReadTransforms(stepping: true);
+        jitter.Step(GameTime.FixedDeltaTime, multiThread: false);
+        WriteTransforms();
+        UpdateTriggers();
+        DispatchEvents();
+    }
+
+    public override void Shutdown()
+    {
+        jitter.Dispose();
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not Shape sa || proxyB is not Shape sb)
+            return false;
+        if (!owners.TryGetValue(sa.ShapeId, out var a) || !owners.TryGetValue(sb.ShapeId, out var b))
+            return false;
+        if (a.IsTrigger || b.IsTrigger)
+            return false;
+        return !IsIgnored(a, b);
+    }
+
+    internal bool TryGetOwner(IDynamicTreeProxy? proxy, out Collider collider)
+    {
+        if (proxy is Shape s && owners.TryGetValue(s.ShapeId, out collider!))
+            return true;
+        collider = null!;
+        return false;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.IsRegistered)
+            return;
+        EnsureId(c);
+        c.IsRegistered = true;
+        colliders.Add(c);
+        if (c.IsTrigger)
+            triggers.Add(c);
+        Attach(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.IsRegistered)
+            return;
+        Detach(c);
+        colliders.Remove(c);
+        triggers.Remove(c);
+        c.IsRegistered = false;
+        EndPairsOf(c);
+    }
+
+    /// <summary>New shapes for a registered collider; its trigger pairs are kept and re-tested at the next step.</summary>
+    internal void Rebuild(Collider c)
+    {
+        Detach(c);
+        triggers.Remove(c);
+        if (c.IsTrigger)
+            triggers.Add(c);
+        Attach(c);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body != null)
+            return;
+        var body = jitter.CreateRigidBody();
+        body.Position = rb.Transform.Position;
+        body.Orientation = rb.Transform.WorldRotation;
+        body.Tag = rb;
+        rb.Body = body;
+        rb.LastPosition = rb.Transform.Position;
+        rb.LastRotation = rb.Transform.WorldRotation;
+        rb.ApplySettings();
+        bodies.Add(rb);
+        body.BeginCollide += OnBeginCollide;
+        foreach (var c in colliders.ToArray())
+        {
+            if (c.CanAttachToRigidbody && c is not CharacterMover && c.GetComponentInParent<Rigidbody>() == rb)
+                Rebuild(c);
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.Body == null)
+            return;
+        var attached = rb.Colliders.ToArray();
+        foreach (var c in attached)
+            Detach(c);
+        rb.Body.BeginCollide -= OnBeginCollide;
+        jitter.Remove(rb.Body);
+        rb.Body = null;
+        bodies.Remove(rb);
+        foreach (var c in attached)
+        {
+            if (c.IsRegistered)
+                Attach(c);
+        }
+    }
+
+    private void Attach(Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        c.Shapes.Clear();
+        c.CreateShapes(c.Shapes, scale);
+        var rb = c.CanAttachToRigidbody && c is not CharacterMover ? c.GetComponentInParent<Rigidbody>() : null;
+        if (rb?.Body is { } shared)
+        {
+            if (rb.Transform != c.Transform)
+            {
+                // a collider under the body's object: its shapes sit at its pose relative to the body's origin
+                var inverse = Quaternion.Inverse(rb.Transform.WorldRotation);
+                var offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
+                var turn = JMatrix.CreateFromQuaternion(Quaternion.Normalize(inverse * c.Transform.WorldRotation));
+                for (var i = 0; i < c.Shapes.Count; i++)
+                    c.Shapes[i] = new TransformedShape(c.Shapes[i], offset, turn);
+            }
+            if (c.Shapes.Count > 0)
+                shared.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            c.Body = shared;
+            c.OwnsBody = false;
+            c.AttachedRigidbody = rb;
+            rb.Colliders.Add(c);
+            rb.UpdateMass();
+        }
+        else
+        {
+            var body = jitter.CreateRigidBody();
+            c.LastPosition = c.Transform.Position;
+            c.LastRotation = c.Transform.WorldRotation;
+            body.Position = c.LastPosition;
+            body.Orientation = c.LastRotation;
+            body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
+            body.Restitution = c.Bounciness;
+            body.Friction = c.Friction;
+            body.Tag = c;
+            if (c.Shapes.Count > 0)
+                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            c.Body = body;
+            c.OwnsBody = true;
+            c.AttachedRigidbody = null;
+        }
+        foreach (var s in c.Shapes)
+            owners[s.ShapeId] = c;
+        // counts as moved in the coming step, so its first trigger pass tests it
+        c.MovedAt = stepIndex + 1;
+    }
+
+    /// <summary>Whether a collider has stood still since the last trigger pass, so its overlaps with others at rest cannot have changed.</summary>
+    private bool AtRest(Collider c) =>
+        c.OwnsBody ? c is not CharacterMover && c.MovedAt < stepIndex : c.AttachedRigidbody?.Body is { IsActive: false };
+
+    private void Detach(Collider c)
+    {
+        foreach (var s in c.Shapes)
+            owners.Remove(s.ShapeId);
+        if (c.Body is { } body)
+        {
+            if (c.OwnsBody)
+            {
+                jitter.Remove(body);
+            }
+            else if (body.IsValid && c.Shapes.Count > 0)
+            {
+                body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            }
+        }
+        if (c.AttachedRigidbody is { } rb)
+        {
+            rb.Colliders.Remove(c);
+            rb.UpdateMass();
+        }
+        c.Shapes.Clear();
+        c.Body = null;
+        c.OwnsBody = false;
+        c.AttachedRigidbody = null;
+    }
+
+    private void ReadTransforms(bool stepping)
+    {
+        const float dt = GameTime.FixedDeltaTime;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.OwnsBody || c.Body is not { } body)
+                continue;
+            var t = c.Transform;
+            var pos = t.Position;
+            var rot = t.WorldRotation;
+            if (c is CharacterMover && stepping)
+            {
+                // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
+                FollowKinematic(body, pos, rot, dt);
+            }
+            else if (pos != c.LastPosition || rot != c.LastRotation)
+            {
+                c.MovedAt = stepIndex + 1;
+                body.Position = pos;
+                body.Orientation = rot;
+                // the tree refreshes moved boxes in the step; queries before it must see the new place
+                foreach (var s in c.Shapes)
+                {
+                    s.UpdateWorldBoundingBox(0);
+                    jitter.DynamicTree.Update(s);
+                }
+            }
+            c.LastPosition = pos;
+            c.LastRotation = rot;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Body is not { } body)
+                continue;
+            var pos = rb.Transform.Position;
+            var rot = rb.Transform.WorldRotation;
+            if (rb.IsKinematic && stepping)
+                FollowKinematic(body, pos, rot, dt);
+            else if (pos != rb.LastPosition || rot != rb.LastRotation)
+            {
+                body.Position = pos;
+                body.Orientation = rot;
+                foreach (var s in body.Shapes)
+                {
+                    s.UpdateWorldBoundingBox(0);
+                    jitter.DynamicTree.Update(s);
+                }
+                if (!rb.IsKinematic)
+                    body.SetActivationState(true);
+            }
+            rb.LastPosition = pos;
+            rb.LastRotation = rot;
+        }
+    }
+
+    private static void FollowKinematic(RigidBody body, Vector3 pos, Quaternion rot, float dt)
+    {
+        Vector3 current = body.Position;
+        var delta = pos - current;
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            body.Position = pos;
+            body.Orientation = rot;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        body.Velocity = delta / dt;
+        Quaternion currentRot = body.Orientation;
+        var turn = Quaternion.Normalize(rot * Quaternion.Inverse(currentRot));
+        if (turn.W < 0)
+            turn = -turn;
+        var sinHalf = MathF.Sqrt(MathF.Max(0, 1 - turn.W * turn.W));
+        if (sinHalf < 1e-6f)
+        {
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            var angle = 2 * MathF.Atan2(sinHalf, turn.W);
+            body.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
+        }
+    }
+
+    private void WriteTransforms()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.IsKinematic || rb.Body is not { IsActive: true } body)
+                continue;
+            var t = rb.Transform;
+            t.Position = body.Position;
+            t.WorldRotation = body.Orientation;
+            // read back, so a parent's rounding is not taken for a teleport at the next step
+            rb.LastPosition = t.Position;
+            rb.LastRotation = t.WorldRotation;
+        }
+    }
+
+    private void EnsureId(Collider c)
+    {
+        if (c.Id == 0)
+            c.Id = ++nextColliderId;
+    }
+
+    private static (long, long) PairKey(Collider a, Collider b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+}

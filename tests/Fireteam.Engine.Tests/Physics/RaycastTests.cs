@@ -1,0 +1,106 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
+
+namespace Fireteam.Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    [Theory]
+    // mask, triggers, expected first hit ("" = none)
+    [InlineData(PhysicsWorld.AllLayers, QueryTriggers.Ignore, "Near")]
+    [InlineData(PhysicsWorld.AllLayers, QueryTriggers.Collide, "Zone")]
+    [InlineData(1 << Layers.Wall, QueryTriggers.Ignore, "Far")]
+    [InlineData(1 << Layers.Ground, QueryTriggers.Ignore, "")]
+    public void Ray_hits_the_nearest_collider_the_mask_and_trigger_option_allow(int mask, QueryTriggers triggers, string expected)
+    {
+        using var level = new TestLevel();
+        level.Box("Far", new Vector3(0, 1, 10), new Vector3(4, 4, 1), Layers.Wall);
+        level.Box("Near", new Vector3(0, 1, 5), new Vector3(4, 4, 1), Layers.Prop);
+        level.Box("Zone", new Vector3(0, 1, 2), new Vector3(4, 4, 1)).IsTrigger = true;
+
+        var found = level.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100, mask, triggers);
+
+        Assert.Equal(expected != "", found);
+        if (!found)
+            return;
+        Assert.Equal(expected, hit.GameObject.Name);
+        Assert.Equal(hit.Point.Z, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+    }
+
+    [Fact]
+    public void Ray_respects_max_distance_and_skips_the_collider_it_starts_in()
+    {
+        using var level = new TestLevel();
+        level.Box("Self", Vector3.Zero, new Vector3(1, 2, 1));
+        level.Box("Wall", new Vector3(0, 0, 5), new Vector3(4, 4, 0.1f));
+
+        Assert.False(level.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 4.5f));
+        Assert.True(level.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 6f));
+        Assert.Equal("Wall", hit.GameObject.Name);
+        Assert.Equal(4.95f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void All_hits_come_nearest_first_once_per_collider_and_linecast_stops_at_its_end()
+    {
+        using var level = new TestLevel();
+        for (var i = 3; i >= 1; i--)
+            level.Box($"Slab{i}", new Vector3(0, 0, i * 3), new Vector3(2, 2, 0.5f));
+        var hits = new List<RaycastHit>();
+
+        level.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100);
+
+        Assert.Equal(["Slab1", "Slab2", "Slab3"], hits.Select(h => h.GameObject.Name));
+        Assert.True(level.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 4), out var first));
+        Assert.Equal("Slab1", first.GameObject.Name);
+        Assert.False(level.Physics.Linecast(new Vector3(0, 0, 4), new Vector3(0, 0, 5.5f), out _));
+    }
+
+    [Fact]
+    public void Rays_see_objects_where_they_were_moved_and_not_after_they_were_disabled()
+    {
+        using var level = new TestLevel();
+        var box = level.Box("Crate", new Vector3(0, 0, 5), Vector3.One);
+        box.Transform.Position = new Vector3(10, 0, 5);
+        level.Physics.SyncTransforms();
+
+        Assert.False(level.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(level.Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, out _));
+        box.GameObject.SetActive(false);
+        Assert.False(level.Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void Sphere_overlap_and_check_find_touching_colliders_of_the_mask()
+    {
+        using var level = new TestLevel();
+        level.Floor();
+        level.Box("Crate", new Vector3(2, 0.5f, 0), Vector3.One, Layers.Prop);
+        var found = new List<Collider>();
+
+        level.Physics.OverlapSphere(new Vector3(1.2f, 0.6f, 0), 0.5f, found);
+
+        Assert.Equal(["Crate"], found.Select(c => c.Name));
+        Assert.True(level.Physics.CheckSphere(new Vector3(0, 0.3f, 0), 0.4f, 1 << Layers.Ground));
+        Assert.False(level.Physics.CheckSphere(new Vector3(0, 0.5f, 0), 0.4f, 1 << Layers.Ground));
+        Assert.True(level.Physics.SphereCast(new Vector3(2, 3, 0), 0.25f, -Vector3.UnitY, out var hit, 10));
+        Assert.Equal("Crate", hit.GameObject.Name);
+        Assert.Equal(1.75f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void A_ramp_slopes_up_along_its_forward_axis()
+    {
+        using var level = new TestLevel();
+        var ramp = new GameObject("Ramp").AddComponent<RampCollider>();
+        ramp.Size = new Vector3(2, 2, 4);
+
+        Assert.True(level.Physics.Raycast(new Vector3(0, 5, 1), -Vector3.UnitY, out var front));
+        Assert.True(level.Physics.Raycast(new Vector3(0, 5, -1), -Vector3.UnitY, out var back));
+        Assert.Equal(0.5f, front.Point.Y, 2);
+        Assert.Equal(-0.5f, back.Point.Y, 2);
+        Assert.True(front.Normal.Y > 0.85f && front.Normal.Z < 0);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
+
+namespace Fireteam.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>Counts the trigger calls its object receives, per other object.</summary>
+    private sealed class Counter : Component
+    {
+        public readonly Dictionary<string, int> Inside = new();
+        public readonly Dictionary<string, int> EnteredBy = new();
+        public int Entered;
+        public int Left;
+
+        protected internal override void OnTriggerEntered(Collider other)
+        {
+            Entered++;
+            EnteredBy[other.Name] = EnteredBy.GetValueOrDefault(other.Name) + 1;
+            Inside[other.Name] = Inside.GetValueOrDefault(other.Name) + 1;
+        }
+
+        protected internal override void OnTriggerLeft(Collider other)
+        {
+            Left++;
+            Inside[other.Name] = Inside.GetValueOrDefault(other.Name) - 1;
+        }
+    }
+
+    private static (Counter Zone, Counter Crate, GameObject CrateObject) Setup(TestLevel level)
+    {
+        var zone = level.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        zone.IsTrigger = true;
+        var zoneCounter = zone.GameObject.AddComponent<Counter>();
+        var crate = level.Box("Crate", new Vector3(5, 0, 0), Vector3.One);
+        var crateCounter = crate.GameObject.AddComponent<Counter>();
+        return (zoneCounter, crateCounter, crate.GameObject);
+    }
+
+    public enum Exit { MoveOut, DisableObject, DisableCollider, DestroyObject, DestroyZone }
+
+    [Theory]
+    [InlineData(Exit.MoveOut)]
+    [InlineData(Exit.DisableObject)]
+    [InlineData(Exit.DisableCollider)]
+    [InlineData(Exit.DestroyObject)]
+    [InlineData(Exit.DestroyZone)]
+    public void Entered_and_left_reach_both_objects_once_per_pair_however_the_pair_ends(Exit exit)
+    {
+        using var level = new TestLevel();
+        var (zone, crate, crateObject) = Setup(level);
+        level.Steps(2);
+        Assert.Equal(0, zone.Entered);
+
+        crateObject.Transform.Position = new Vector3(0.5f, 0, 0);
+        level.Steps(3);
+        Assert.Equal((1, 0), (zone.Entered, zone.Left));
+        Assert.Equal((1, 0), (crate.Entered, crate.Left));
+        Assert.Equal(1, zone.Inside["Crate"]);
+
+        switch (exit)
+        {
+            case Exit.MoveOut: crateObject.Transform.Position = new Vector3(5, 0, 0); level.Steps(1); break;
+            case Exit.DisableObject: crateObject.SetActive(false); break;
+            case Exit.DisableCollider: crateObject.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case Exit.DestroyObject: crateObject.Destroy(); break;
+            case Exit.DestroyZone: zone.GameObject.Destroy(); break;
+        }
+        level.Steps(2);
+
+        if (exit != Exit.DestroyZone)
+            Assert.Equal((1, 1), (zone.Entered, zone.Left));
+        if (exit != Exit.DestroyObject)
+            Assert.Equal((1, 1), (crate.Entered, crate.Left));
+        Assert.Equal(0, level.Physics.TriggerPairCount);
+    }
+
+    [Fact]
+    public void Re_enabling_inside_enters_again_and_a_mover_walking_through_enters_and_leaves()
+    {
+        using var level = new TestLevel();
+        level.Floor();
+        var (zone, crate, crateObject) = Setup(level);
+        crateObject.Transform.Position = Vector3.Zero;
+        level.Steps(1);
+        crateObject.SetActive(false);
+        crateObject.SetActive(true);
+        level.Steps(1);
+        Assert.Equal((2, 1), (crate.Entered, crate.Left));
+        Assert.Equal((2, 1), (zone.EnteredBy["Crate"], zone.Inside["Crate"]));
+
+        crateObject.Destroy();
+        var mover = level.Mover(new Vector3(-4, 0, 0));
+        for (var i = 0; i < 100; i++)
+        {
+            mover.Move(new Vector3(0.1f, -0.04f, 0));
+            level.Steps(1);
+        }
+        Assert.Equal((1, 0), (zone.EnteredBy["Hero"], zone.Inside["Hero"]));
+    }
+
+    [Fact]
+    public void Two_triggers_report_to_each_other_and_ignored_pairs_never_report()
+    {
+        using var level = new TestLevel();
+        var a = level.Box("A", Vector3.Zero, Vector3.One);
+        var b = level.Box("B", new Vector3(0.5f, 0, 0), Vector3.One);
+        var c = level.Box("C", new Vector3(-0.5f, 0, 0), Vector3.One);
+        a.IsTrigger = b.IsTrigger = true;
+        var counterA = a.GameObject.AddComponent<Counter>();
+        level.Physics.IgnoreCollision(a, c);
+
+        level.Steps(1);
+
+        Assert.Equal(1, counterA.Inside["B"]);
+        Assert.False(counterA.Inside.ContainsKey("C"));
+    }
+}
