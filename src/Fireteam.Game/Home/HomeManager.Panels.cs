@@ -44,13 +44,13 @@ public sealed partial class HomeManager
         textBan.Visible = false;
 
         var side = canvas.Add(new LayoutGroup("SideButtons") { Size = new(250, 250), Spacing = 14, Direction = LayoutDirection.Vertical });
-        side.At(0, 1, 24, -24);
+        side.At(1, 0, -24, 112);
         side.Add(videoButton).Clicked += _GetMoreCoin;
         var daily = side.Add(UiTheme.Button("DailyReward", "DAILY REWARD", ButtonKind.Success, 250));
         daily.Clicked += () => Global.AddDiamonDaily();
         var invite = side.Add(UiTheme.Button("Invite", "INVITE FRIENDS", ButtonKind.Quiet, 250));
         invite.Clicked += () => { invitePanel.Visible = true; invitePanel.BringToFront(); };
-        canvas.Add(removeAdsBtn).At(0, 1, 290, -24);
+        canvas.Add(removeAdsBtn).At(1, 0, -24, 352);
 
         var play = canvas.Add(UiTheme.Button("Play", "PLAY", ButtonKind.Primary, 300));
         play.Size = new(300, 96);
@@ -76,7 +76,7 @@ public sealed partial class HomeManager
 
     private void BuildSelection(Canvas canvas)
     {
-        canvas.Add(selectionPanel).At(0, 0.5f, 24, 30);
+        canvas.Add(selectionPanel).At(0, 0, 24, 112);
         selectionPanel.Add(new Label("SelectionTitle", "HEROES") { FontSize = UiTheme.HeadingSize, Size = new(260, 40) }).At(0.5f, 0, 0, 14);
         var grid = selectionPanel.Add(new LayoutGroup("HeroGrid") { Size = new(270, 400), Columns = 3, CellSize = new(82, 118), Spacing = 8 });
         grid.At(0.5f, 0, 0, 62);
@@ -130,7 +130,8 @@ public sealed partial class HomeManager
         }
     }
 
-    private readonly Panel modalShade = UiTheme.Overlay("ModalShade");
+    // only dims: a modal's state changes mid-frame, and a blocking shade one frame late would eat real presses
+    private readonly Panel modalShade = new("ModalShade") { Stretch = 0, Color = UiTheme.OverlayColor, CornerRadius = 0, BorderWidth = 0, BlocksPointer = false };
     private readonly List<Widget> modals = new();
 
     protected override void OnAfterFrame()

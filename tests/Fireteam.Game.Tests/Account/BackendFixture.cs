@@ -75,6 +75,17 @@ public sealed class FrontWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Asks the backend directly and waits for the answer. Tests make their world after their last await and then
+    /// stay synchronous: the world is current only on the thread that made it.
+    /// </summary>
+    public T Ask<T>(Func<BackendClient, Task<BackendResult<T>>> call)
+    {
+        var r = call(Client).GetAwaiter().GetResult();
+        Assert.True(r.IsSuccess, r.ToString());
+        return r.Value!;
+    }
+
     /// <summary>Steps until every backend call sent so far has been answered and applied.</summary>
     public void Settle() => Until(() => Calls.Pending == 0, "the backend's answers");
 

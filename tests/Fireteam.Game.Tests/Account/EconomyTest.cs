@@ -1,3 +1,4 @@
+using Fireteam.Backend.Client;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Game.Account;
 
@@ -5,9 +6,8 @@ namespace Fireteam.Game.Tests.Account;
 
 public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
 {
-    private async Task<(FrontWorld World, GameManagerAll Global)> SignedInAsync()
+    private (FrontWorld World, GameManagerAll Global) SignedIn(BackendClient client)
     {
-        var (_, client) = await backend.NewPlayerAsync();
         var w = new FrontWorld(backend, client);
         var global = w.SignedInGlobal();
         w.Test.Frames(1);
@@ -16,17 +16,16 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
         return (w, global);
     }
 
-    private static async Task<(int Coins, int Diamonds, string[] Items)> HeldAsync(FrontWorld w)
+    private static (int Coins, int Diamonds, string[] Items) Held(FrontWorld w)
     {
-        var inv = await w.Client.GetInventoryAsync();
-        Assert.True(inv.IsSuccess, inv.ToString());
-        return (inv.Value!.VirtualCurrency["CO"], inv.Value.VirtualCurrency["DM"], inv.Value.Items.Select(i => i.ItemId).Order().ToArray());
+        var inv = w.Ask(c => c.GetInventoryAsync());
+        return (inv.VirtualCurrency["CO"], inv.VirtualCurrency["DM"], inv.Items.Select(i => i.ItemId).Order().ToArray());
     }
 
     [Fact]
     public async Task A_purchase_list_stops_at_the_first_refusal_and_keeps_what_it_bought()
     {
-        var (w, global) = await SignedInAsync();
+        var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
         w.Test.Log.Expect(LogLevel.Error, "InsufficientFunds");
         var failed = 0;
@@ -38,7 +37,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
         Assert.Equal(1, failed);
         Assert.Equal(1, global.indexItemBuy);
         Assert.Equal(200, global.user.coin);
-        var held = await HeldAsync(w);
+        var held = Held(w);
         Assert.Equal((200, 20), (held.Coins, held.Diamonds));
         Assert.Equal(new[] { "HeavyBandolier" }, held.Items);
     }
@@ -46,7 +45,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
     [Fact]
     public async Task A_whole_purchase_list_is_bought_one_item_after_the_other_then_refreshed()
     {
-        var (w, global) = await SignedInAsync();
+        var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
         var succeeded = 0;
         global.PurchaseSucceeded += () => succeeded++;
@@ -56,7 +55,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
         Assert.Equal(1, succeeded);
         Assert.Equal(0, global.user.coin);
         Assert.Equal(new[] { "0_bow", "SpyBowTie" }, global.user.userItems.Select(i => i.ItemId).Order());
-        var held = await HeldAsync(w);
+        var held = Held(w);
         Assert.Equal((0, 20), (held.Coins, held.Diamonds));
         Assert.Equal(new[] { "0_bow", "SpyBowTie" }, held.Items);
     }
@@ -70,7 +69,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
     [InlineData("spin", "daily", 5.1f, true)]
     public async Task Spins_and_daily_rewards_share_one_debounce(string first, string second, float secondsApart, bool secondSent)
     {
-        var (w, global) = await SignedInAsync();
+        var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
         void Ask(string what)
         {
@@ -89,7 +88,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
     [Fact]
     public async Task The_daily_reward_comes_from_the_server_and_sets_the_balance_it_answers()
     {
-        var (w, global) = await SignedInAsync();
+        var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
         w.Test.Log.Expect(LogLevel.Error, "AlreadyClaimed");
         global.user.diamond = 999;
@@ -100,7 +99,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
         global.AddDiamonDaily();
         w.Settle();
         Assert.Equal(25, global.user.diamond);
-        Assert.Equal(25, (await HeldAsync(w)).Diamonds);
+        Assert.Equal(25, (Held(w)).Diamonds);
     }
 
     [Theory]
@@ -110,14 +109,14 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
     [InlineData(100001, 11)]
     public async Task Diamonds_beyond_what_play_earns_flag_the_account(int diamonds, int flag)
     {
-        var (w, global) = await SignedInAsync();
+        var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
         global.user.diamond = diamonds;
         global.CheckBan();
         w.Settle();
         Assert.Equal(flag, global.user.ban);
-        var data = await w.Client.GetUserDataAsync();
-        Assert.Equal(flag == 0 ? null : flag.ToString(), data.Value!.Data.TryGetValue("ban", out var v) ? v.Value : null);
+        var data = w.Ask(c => c.GetUserDataAsync()).Data;
+        Assert.Equal(flag == 0 ? null : flag.ToString(), data.TryGetValue("ban", out var v) ? v.Value : null);
         global.user.diamond = 0;
         global.CheckBan();
         Assert.Equal(flag, global.user.ban);
@@ -126,18 +125,18 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
     [Fact]
     public async Task The_last_hero_is_saved_with_the_equipment_and_a_refusal_is_logged()
     {
-        var (w, global) = await SignedInAsync();
+        var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
         global.user.helmet = "HeavyUshanka";
         global.SetCharacterLastUse(4);
         w.Settle();
-        var data = (await w.Client.GetUserDataAsync()).Value!.Data;
+        var data = w.Ask(c => c.GetUserDataAsync()).Data;
         Assert.Equal(("4", "HeavyUshanka", ""), (data["character_use"].Value, data["helmet_last"].Value, data["misc_last"].Value));
 
         w.Test.Log.Expect(LogLevel.Error, "Got error setting user data Ancestor to Arthur");
         global.user.helmet = new string('x', 20_000);
         global.SetCharacterLastUse(5);
         w.Settle();
-        Assert.Equal("4", (await w.Client.GetUserDataAsync()).Value!.Data["character_use"].Value);
+        Assert.Equal("4", w.Ask(c => c.GetUserDataAsync()).Data["character_use"].Value);
     }
 }
