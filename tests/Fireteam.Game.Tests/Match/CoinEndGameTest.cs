@@ -1,0 +1,70 @@
+using Fireteam.Backend.Client;
+using Fireteam.Engine.Diagnostics;
+using Fireteam.Game.Account;
+using Fireteam.Game.Core;
+using Fireteam.Game.Match;
+using Fireteam.Game.Tests.Account;
+
+namespace Fireteam.Game.Tests.Match;
+
+public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixture>
+{
+    private static (FrontWorld World, GameManagerAll Global) Battle(BackendFixture backend, BackendClient client, int seconds = 5)
+    {
+        var w = new FrontWorld(backend, client);
+        var global = w.SignedInGlobal();
+        global.matchTime[GameModes.Competitive] = seconds;
+        global.GetUserInventory();
+        w.Settle();
+        global.roomActors = new List<int> { 1 };
+        global.roomPlayer = new List<int> { 1 };
+        w.World.Scenes.Load(GameModes.CompetitiveScene);
+        return (w, global);
+    }
+
+    [Fact]
+    public async Task The_match_pays_its_coins_through_the_backend_counts_them_up_and_leads_home()
+    {
+        var client = (await backend.NewPlayerAsync()).Client;
+        var (w, global) = Battle(backend, client);
+        using var _ = w;
+        var coins = CoinEndGame.instan!;
+        w.Until(() => ArenaManager.instan!.endGame, "the end of the match", 60);
+        Assert.Equal("Watch Video and get 3 diamonds", coins.txtBtnWatchAdsReward.Text);
+        var endedAt = w.World.Time.Time;
+        w.Until(() => coins.coinPanel.Visible, "the coin panel");
+        Assert.True(w.World.Time.Time - endedAt >= CoinEndGame.StartDelaySeconds + 1);
+        Assert.Equal(50, coins.credited);
+        var seen = new List<string>();
+        while (coins.txtCoin.Text != "50")
+        {
+            w.Test.Seconds(0.1f);
+            seen.Add(coins.txtCoin.Text);
+        }
+        Assert.Equal(new[] { "5", "10", "15" }, seen.Take(3));
+        Assert.Equal(550, global.user.coin);
+        Assert.Equal(550, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"]);
+
+        w.World.Ui.Click("GetCoin");
+        Assert.False(coins.coinPanel.Visible);
+        w.Until(() => w.World.Ui.Find("GoHome") is { IsUsable: true }, "the home button");
+        w.World.Ui.Click("GoHome");
+        w.Until(() => w.World.Scenes.ActiveScene.BuildIndex == 1, "the home scene");
+    }
+
+    [Fact]
+    public async Task A_refused_credit_adds_nothing_but_still_opens_the_way_home()
+    {
+        var client = (await backend.NewPlayerAsync()).Client;
+        Assert.True((await client.AddCoinEndGameAsync(50)).IsSuccess);
+        var (w, global) = Battle(backend, client);
+        using var _ = w;
+        w.Test.Log.Expect(LogLevel.Error, "TooSoon");
+        var coins = CoinEndGame.instan!;
+        w.Until(() => coins.creditRefusal != null, "the refusal", 60);
+        w.Until(() => w.World.Ui.Find("GoHome") is { IsUsable: true }, "the home button");
+        Assert.False(coins.coinPanel.Visible);
+        Assert.Null(coins.credited);
+        Assert.Equal(550, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"]);
+    }
+}
