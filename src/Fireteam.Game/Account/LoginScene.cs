@@ -15,12 +15,13 @@ public static class LoginScene
     public static void Build(Scene scene)
     {
         var world = World.Current;
-        Stage.Build(world, new Color(30, 40, 78), new Color(236, 120, 80));
+        Stage.Build(world, new Color(70, 96, 168), new Color(255, 168, 112));
         string[] line = { "Heavy", "Soldier", "Scout" };
         for (var i = 0; i < line.Length; i++)
         {
-            var at = new Vector3(-2.6f + i * 1.5f, 0, 0.4f * Math.Abs(i - 1));
-            var hero = world.Resources.Instantiate("Characters/General/" + line[i], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + 0.45f - i * 0.3f));
+            // screen left is world +X for a camera looking along +Z
+            var at = new Vector3(4.0f - i * 1.35f, 0, 0.7f * Math.Abs(i - 1));
+            var hero = world.Resources.Instantiate("Characters/General/" + line[i], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.35f + i * 0.25f));
             if (hero is null)
                 continue;
             ShowModel.Strip(hero);
@@ -32,8 +33,8 @@ public static class LoginScene
         // the show models come first: they are looks only and must not look for hero tuning
         new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
         var cam = new GameObject("Camera");
-        cam.Transform.Position = new Vector3(0.4f, 1.6f, -5.2f);
-        cam.Transform.LookAt(new Vector3(-0.6f, 1.1f, 0));
+        cam.Transform.Position = new Vector3(0, 1.45f, -5.4f);
+        cam.Transform.LookAt(new Vector3(0, 1.3f, 0));
         cam.AddComponent<Camera>().FieldOfView = 55;
         new GameObject("LoginManager").AddComponent<LoginManager>();
     }

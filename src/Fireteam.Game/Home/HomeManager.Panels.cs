@@ -39,7 +39,7 @@ public sealed partial class HomeManager
         gear.Clicked += _OpenSetting;
 
         BuildSelection(canvas);
-        canvas.Add(heroName).At(0.5f, 1, 0, -150);
+        canvas.Add(heroName).At(0.5f, 1, 0, -36);
         canvas.Add(textBan).At(0.5f, 0, 0, 96);
         textBan.Visible = false;
 
@@ -59,6 +59,9 @@ public sealed partial class HomeManager
         play.Clicked += _SelectMode;
         canvas.Add(new Label("PlayHint", "choose a mode") { FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted, Size = new(300, 24) }).At(1, 1, -40, -142);
 
+        canvas.Add(modalShade);
+        modalShade.Visible = false;
+        modals.Add(gameModes);
         BuildModes(canvas);
         BuildModals(canvas);
         canvas.Add(toast).At(0.5f, 0, 0, 130);
@@ -78,14 +81,17 @@ public sealed partial class HomeManager
     {
         canvas.Add(selectionPanel).At(0, 0, 24, 112);
         selectionPanel.Add(new Label("SelectionTitle", "HEROES") { FontSize = UiTheme.HeadingSize, Size = new(260, 40) }).At(0.5f, 0, 0, 14);
-        var grid = selectionPanel.Add(new LayoutGroup("HeroGrid") { Size = new(270, 400), Columns = 3, CellSize = new(82, 118), Spacing = 8 });
+        var grid = selectionPanel.Add(new LayoutGroup("HeroGrid", LayoutDirection.Grid) { Size = new(270, 400), Columns = 3, CellSize = new(82, 118), Spacing = 8 });
         grid.At(0.5f, 0, 0, 62);
         for (var i = 0; i < HeroRoster.Classes.Count; i++)
         {
             var id = i;
             var look = HeroRoster.Classes[i];
             var b = grid.Add(UiTheme.Button("Hero" + look.Name, look.Name, ButtonKind.Quiet, 82));
+            b.Size = new Vector2(82, 118);
             b.Label.FontSize = 15;
+            b.Label.Size = new Vector2(82, 24);
+            b.Label.Stretch = null;
             b.Label.Anchor = new Vector2(0.5f, 1);
             b.Label.Pivot = new Vector2(0.5f, 1);
             b.Label.Position = new Vector2(0, -6);
@@ -111,7 +117,7 @@ public sealed partial class HomeManager
         close.Size = new(50, 50);
         close.At(1, 0, -16, 16);
         close.Clicked += _SelectMode;
-        var grid = gameModes.Add(new LayoutGroup("ModeGrid") { Size = new(820, 350), Columns = 3, CellSize = new(260, 160), Spacing = 20 });
+        var grid = gameModes.Add(new LayoutGroup("ModeGrid", LayoutDirection.Grid) { Size = new(820, 350), Columns = 3, CellSize = new(260, 160), Spacing = 20 });
         grid.At(0.5f, 0, 0, 96);
         Action[] handlers = { _BattleCompetitive, _BattleCaptureTheFlag, _BattleSiege, _BattlePayload, _BattleMole, _BattleTwinkeep };
         string[] names = { "Competitive", "CaptureTheFlag", "Siege", "Payload", "Mole", "Twinkeep" };
@@ -124,6 +130,9 @@ public sealed partial class HomeManager
             b.HoverColor = b.NormalColor.Lerp(Color.White, 0.18f);
             b.PressedColor = b.NormalColor.Scale(0.8f);
             b.Label.FontSize = 26;
+            b.Label.Color = UiTheme.TextColor;
+            b.Label.Shadow = true;
+            b.Label.Size = new Vector2(240, 80);
             if (!built)
                 b.Add(new Label("Soon", "COMING SOON") { FontSize = 16, Color = new Color(255, 255, 255, 200), Size = new(200, 22) }).At(0.5f, 1, 0, -10);
             b.Clicked += handlers[i];
@@ -144,8 +153,6 @@ public sealed partial class HomeManager
 
     private void BuildModals(Canvas canvas)
     {
-        canvas.Add(modalShade);
-        modalShade.Visible = false;
         Modal(canvas, settingPanel, "SETTINGS");
         settingPanel.Add(UiTheme.Text("QualityLabel", "Graphics quality   LOW  -  MEDIUM  -  HIGH", UiTheme.SmallSize)).At(0.5f, 0, 0, 96);
         settingPanel.Add(settingSlider).At(0.5f, 0, 0, 140);

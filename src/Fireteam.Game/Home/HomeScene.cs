@@ -14,20 +14,20 @@ public static class HomeScene
     public static void Build(Scene scene)
     {
         var world = World.Current;
-        Stage.Build(world, new Color(38, 52, 92), new Color(226, 142, 86));
+        Stage.Build(world, new Color(64, 90, 160), new Color(250, 160, 104));
         var turntable = new GameObject("HeroPos");
         turntable.Transform.Position = new Vector3(0, 0.25f, 0);
         turntable.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + 0.35f);
         var pedestal = new GameObject("Pedestal", turntable.Transform);
         MeshRenderer.Add(pedestal, MeshShape.Cylinder, new Color(52, 60, 78), new Vector3(2.4f, 0.25f, 2.4f), new Vector3(0, -0.125f, 0));
         var rim = new GameObject("PedestalRim", pedestal.Transform);
-        MeshRenderer.Add(rim, MeshShape.Cylinder, new Color(255, 150, 28), new Vector3(2.5f, 0.06f, 2.5f), new Vector3(0, -0.03f, 0)).Emission = 0.8f;
+        MeshRenderer.Add(rim, MeshShape.Cylinder, new Color(255, 150, 28), new Vector3(2.52f, 0.06f, 2.52f), new Vector3(0, -0.14f, 0)).Emission = 0.8f;
         var shopPose = new GameObject("OpenShopHeroPos");
         shopPose.Transform.Position = new Vector3(1.6f, 0.25f, 0);
         shopPose.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.3f);
 
         var cam = new GameObject("Camera");
-        cam.Transform.Position = new Vector3(0, 1.7f, -5.6f);
+        cam.Transform.Position = new Vector3(0, 1.6f, -4.9f);
         cam.Transform.LookAt(new Vector3(0, 1.15f, 0));
         cam.AddComponent<Camera>().FieldOfView = 50;
 

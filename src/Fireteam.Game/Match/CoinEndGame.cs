@@ -174,10 +174,11 @@ public sealed class CoinEndGame : Component
         canvas.Add(coinPanel);
         coinPanel.Visible = false;
         var card = coinPanel.Add(UiTheme.Panel("CoinCard", 620, 480));
+        card.Color = new Color(16, 22, 36, 250);
         card.At(0.5f, 0.5f);
         card.Add(new Label("CoinTitle", "MATCH REWARD") { FontSize = UiTheme.TitleSize, Color = UiTheme.Accent, Size = new(560, 56) }).At(0.5f, 0, 0, 30);
         card.Add(new Image("CoinIcon") { Size = new(96, 96), Round = true, Color = UiTheme.Coin }).At(0.5f, 0, -170, 130);
-        card.Add(new Image("CoinIconInner") { Size = new(60, 60), Round = true, Color = new Color(230, 170, 30) }).At(0.5f, 0, -188, 148);
+        card.Add(new Image("CoinIconInner") { Size = new(60, 60), Round = true, Color = new Color(230, 170, 30) }).At(0.5f, 0, -170, 148);
         card.Add(txtCoin).At(0.5f, 0, 50, 112);
         card.Add(new Label("CoinUnit", "COINS") { FontSize = UiTheme.BodySize, Color = UiTheme.TextMuted, Size = new(200, 30) }).At(0.5f, 0, 50, 240);
         card.Add(btnWatchAdsReward).At(0.5f, 1, 0, -120);
