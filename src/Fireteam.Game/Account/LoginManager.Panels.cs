@@ -14,8 +14,8 @@ public sealed partial class LoginManager
     private void BuildPanels()
     {
         var canvas = GameObject.AddComponent<Engine.Ui.Canvas>();
-        canvas.Add(new Label("GameTitle", "FIRETEAM") { FontSize = 96, Color = UiTheme.Accent, Size = new(640, 110) }).At(0.06f, 0.1f, 0, 0);
-        canvas.Add(new Label("GameTagline", "5 v 5 hero battles") { FontSize = 30, Color = UiTheme.TextMuted, Size = new(640, 40) }).At(0.06f, 0.1f, 0, 110);
+        canvas.Add(new Label("GameTitle", "FIRETEAM") { FontSize = 96, Color = UiTheme.Accent, Size = new(520, 110), Alignment = TextAlignment.Left }).At(0, 0, 70, 60);
+        canvas.Add(new Label("GameTagline", "5 v 5 hero battles") { FontSize = 30, Color = UiTheme.TextMuted, Size = new(520, 40), Alignment = TextAlignment.Left }).At(0, 0, 76, 170);
         canvas.Add(new Label("Version", "ver " + GameManagerAll.version) { FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted, Size = new(200, 30) }).At(0, 1, 16, -10);
 
         BuildLogin(canvas);
@@ -26,16 +26,16 @@ public sealed partial class LoginManager
         var retry = noInternetPanel.Add(UiTheme.Button("Retry", "RETRY"));
         retry.At(0.5f, 1, 0, -36);
         retry.Clicked += _Retry;
-        canvas.Add(noInternetPanel).At(0.72f, 0.5f);
+        canvas.Add(noInternetPanel).At(1, 0.5f, -70, 0);
 
         checking.Add(UiTheme.Text("CheckingText", "Connecting...")).At(0.5f, 0.5f);
-        canvas.Add(checking).At(0.72f, 0.5f);
+        canvas.Add(checking).At(1, 0.5f, -70, 0);
         signingIn.Add(UiTheme.Text("SigningInText", "Signing in...")).At(0.5f, 0.5f);
-        canvas.Add(signingIn).At(0.72f, 0.5f);
+        canvas.Add(signingIn).At(1, 0.5f, -70, 0);
         loading.Add(UiTheme.Text("LoadingText", "Loading your squad...")).At(0.5f, 0, 0, 24);
         loading.Add(new Image("LoadingTrack") { Size = loadingBar.Size, Color = UiTheme.TrackColor, CornerRadius = 7 }).At(0.5f, 1, 0, -30);
         loading.Add(loadingBar).At(0.5f, 1, 0, -30);
-        canvas.Add(loading).At(0.72f, 0.5f);
+        canvas.Add(loading).At(1, 0.5f, -70, 0);
 
         foreach (var w in new Widget[] { loginPanel, signupPanel, noInternetPanel, checking, signingIn, loading, loginHidePanel, registerHidePanel })
             w.Visible = false;
@@ -43,7 +43,7 @@ public sealed partial class LoginManager
 
     private void BuildLogin(Engine.Ui.Canvas canvas)
     {
-        canvas.Add(loginPanel).At(0.72f, 0.5f);
+        canvas.Add(loginPanel).At(1, 0.5f, -70, 0);
         loginPanel.Add(UiTheme.Title("LoginTitle", "SIGN IN")).At(0.5f, 0, 0, 28);
         Field(loginPanel, username, 112);
         Field(loginPanel, password, 184);
@@ -62,7 +62,7 @@ public sealed partial class LoginManager
 
     private void BuildSignup(Engine.Ui.Canvas canvas)
     {
-        canvas.Add(signupPanel).At(0.72f, 0.5f);
+        canvas.Add(signupPanel).At(1, 0.5f, -70, 0);
         signupPanel.Add(UiTheme.Title("SignupTitle", "NEW ACCOUNT")).At(0.5f, 0, 0, 28);
         Field(signupPanel, newUsername, 112);
         Field(signupPanel, newPassword, 184);

@@ -20,7 +20,7 @@ public static class LoginScene
         for (var i = 0; i < line.Length; i++)
         {
             // screen left is world +X for a camera looking along +Z
-            var at = new Vector3(4.0f - i * 1.35f, 0, 0.7f * Math.Abs(i - 1));
+            var at = new Vector3(3.3f - i * 1.4f, 0, 0.7f * Math.Abs(i - 1));
             var hero = world.Resources.Instantiate("Characters/General/" + line[i], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.35f + i * 0.25f));
             if (hero is null)
                 continue;
