@@ -8,6 +8,7 @@ using Fireteam.Game.Content.Roster;
 using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes.Competitive;
+using Fireteam.Game.Ui;
 
 namespace Fireteam.Game.Content;
 
@@ -41,13 +42,13 @@ public static class GameContent
         addReferee(new GameObject("Referee"));
 
         var fps = new GameObject("CamFPS");
-        var fpsCam = fps.AddComponent<Camera>();
+        var fpsCam = fps.AddComponent<Fireteam.Engine.Rendering.Camera>();
         fpsCam.FieldOfView = 70;
         fpsCam.NearClip = 0.03f;
         fps.Transform.Position = built.SpectatorCameras.GetChild(0).Position;
         fps.Transform.WorldRotation = built.SpectatorCameras.GetChild(0).WorldRotation;
         var overview = new GameObject("CamOverview");
-        overview.AddComponent<Camera>().FieldOfView = 62;
+        overview.AddComponent<Fireteam.Engine.Rendering.Camera>().FieldOfView = 62;
         overview.SetActive(false);
         var listener = new GameObject("AudioListener");
 
