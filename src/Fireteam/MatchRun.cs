@@ -20,17 +20,21 @@ public sealed class MatchRun
         this.camera = camera;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool resultBoard = false)
     {
         GameContent.Register(world);
         OfflineMatch.Start(world, mode, hero, SeedContent.Load());
-        return new MatchRun(world, camera);
+        return new MatchRun(world, camera) { resultBoard = resultBoard };
     }
+
+    private bool resultBoard;
 
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
     {
         using var scope = world.Enter();
+        if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)
+            ending.BeginEndGame();
         if (cameraApplied || ArenaManager.instan is not { playerCharacter: not null } arena)
             return;
         cameraApplied = true;

@@ -29,7 +29,7 @@ if (options.Match is { } mode)
 {
     try
     {
-        match = MatchRun.Start(world, mode, options.Hero, options.Camera);
+        match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.ResultBoard);
     }
     catch (InvalidDataException e)
     {

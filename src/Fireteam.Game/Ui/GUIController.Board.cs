@@ -31,6 +31,7 @@ public sealed partial class GUIController
     private void BuildResultBoard(Widget root)
     {
         endGamePanel = root.Add(UiTheme.Overlay("ResultBoard"));
+        ((Panel)endGamePanel).Color = new Color(6, 9, 16, 228);
         endGamePanel.Visible = false;
         txtResult = root.Add(new Label("ResultText", "") { Size = new(900, 90), FontSize = 76, Visible = false });
         txtResult.At(0.5f, 0, 0, 26);

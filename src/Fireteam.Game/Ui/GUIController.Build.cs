@@ -22,9 +22,15 @@ public sealed partial class GUIController
     private Widget killBanner = null!;
     private Widget crosshair = null!;
     private Label[] teamScoreChips = new Label[2];
+    private Label clockCaption = null!;
+    private Label clockValue = null!;
+
+    private Widget playLayer = null!;
 
     private void Build(Widget root)
     {
+        var overlays = root;
+        root = playLayer = overlays.Add(new Widget("PlayLayer") { Stretch = 0 });
         roateCharacter = root.Add(new RoateCharacterDrag("Look"));
         roateCharacter.At(1, 0.5f);
         roateTPS = root.Add(new RoateCharacterDrag("LookTPS") { Visible = false });
@@ -42,6 +48,7 @@ public sealed partial class GUIController
         functionPanel.BuldInfor.At(0.5f, 0, 0, 150);
         root.Add(functionPanel.BuldInfor);
 
+        root = overlays;
         BuildScoreboard(root);
         BuildSettings(root);
         BuildCustomControlPanel(root);
@@ -78,12 +85,16 @@ public sealed partial class GUIController
     {
         var bar = root.Add(new Widget("TopBar") { Size = new(900, 70) }.At(0.5f, 0, 0, 10));
         var clock = bar.Add(UiTheme.Button("ScoreboardButton", "", ButtonKind.Quiet, 150));
-        clock.Size = new(150, 62);
+        clock.Size = new(150, 58);
         clock.NormalColor = glass;
         clock.HoverColor = glass.Lerp(Color.White, 0.1f);
         clock.At(0.5f, 0, 0, 0);
         clock.Clicked += () => scoreboard.Visible = !scoreboard.Visible;
         txtTime = clock.Add(new Label("Clock", "") { Stretch = 0, FontSize = 34 });
+        clockCaption = clock.Add(new Label("ClockCaption", "STARTS IN") { Size = new(150, 16), FontSize = 12, Color = UiTheme.TextMuted, Shadow = false, Visible = false });
+        clockCaption.At(0.5f, 0, 0, 4);
+        clockValue = clock.Add(new Label("ClockCountdown", "") { Size = new(150, 36), FontSize = 30, Color = UiTheme.Coin, Visible = false });
+        clockValue.At(0.5f, 1, 0, -4);
         for (var t = 0; t < 2; t++)
         {
             var side = t == 0 ? -1 : 1;
@@ -152,7 +163,7 @@ public sealed partial class GUIController
         moveJoystick.Position = new Vector2(175, -165);
 
         var fire = touchControls.Add(new FireButtonController("Fire", this) { Size = new(150, 150), CornerRadius = 75 });
-        Style(fire, new Color(232, 72, 60, 215));
+        RoundFace(fire, new Color(232, 72, 60, 225));
         fire.Anchor = new Vector2(1, 1);
         fire.Position = new Vector2(-150, -170);
         fire.defaultPos = fire.Position;
@@ -251,12 +262,42 @@ public sealed partial class GUIController
         return w;
     }
 
-    private static Button RoundButton(string name, string text, float size, Color color)
+    private readonly List<(Button Button, Image Face, Color Color)> roundFaces = new();
+
+    // a round button draws its own face (a lip, the face and a soft highlight) so it stays a clean circle,
+    // and follows the button's held and hovered states
+    private Button RoundButton(string name, string text, float size, Color color)
     {
         var b = new Button(name, text) { Size = new(size, size), CornerRadius = size / 2 };
-        Style(b, color);
+        return RoundFace(b, color, size);
+    }
+
+    private Button RoundFace(Button b, Color color, float size = 0)
+    {
+        var name = b.Name;
+        size = size > 0 ? size : b.Size.X;
+        b.NormalColor = b.HoverColor = b.PressedColor = Color.Clear;
+        b.Add(new Image(name + ".Lip") { Round = true, Stretch = 0, Position = new(0, 4), Color = new Color(0, 0, 0, 90) });
+        var face = b.Add(new Image(name + ".Face") { Round = true, Stretch = 0, Color = color });
+        face.Add(new Image(name + ".Shine") { Round = true, Size = new(size * 0.62f, size * 0.3f), Color = Color.White.WithAlpha(0.13f) }.At(0.5f, 0, 0, size * 0.08f));
+        face.Add(new Image(name + ".Rim") { Round = true, Stretch = 0, Color = Color.Clear });
+        b.Label.BringToFront();
+        b.Label.Color = Color.White;
+        b.Label.Shadow = true;
         b.Label.FontSize = MathF.Max(14, size * 0.2f);
+        roundFaces.Add((b, face, color));
         return b;
+    }
+
+    private void UpdateRoundFaces()
+    {
+        foreach (var (button, face, color) in roundFaces)
+        {
+            face.Color = !button.InteractableInHierarchy ? UiTheme.Disabled
+                : button.IsHeld ? color.Scale(0.75f)
+                : button.IsHovered ? color.Lerp(Color.White, 0.15f) : color;
+            face.Position = button.IsHeld ? new(0, 3) : default;
+        }
     }
 
     private static void Style(Button b, Color color)

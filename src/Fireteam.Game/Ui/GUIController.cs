@@ -174,7 +174,11 @@ public sealed partial class GUIController : Component
         var size = World.Ui.CanvasSize;
         roateCharacter.Size = new Vector2(size.X / 2, size.Y);
         roateTPS.Size = roateCharacter.Size;
+        playLayer.Visible = !endGamePanel.Visible;
+        txtResult.Visible &= resultShown;
         ReadInput();
+        UpdateRoundFaces();
+        UpdateClock();
         UpdateHealth();
         UpdateCovers();
         UpdateFeed();
@@ -241,6 +245,19 @@ public sealed partial class GUIController : Component
     {
         clockActions++;
         txtTime.Color = clockActions % 2 == 1 ? new Color(255, 90, 70) : Color.White;
+    }
+
+    // the driver writes "start in 25s" during the countdown: the box shows the seconds under a caption instead
+    private void UpdateClock()
+    {
+        var text = txtTime.Text;
+        const string countdown = "start in ";
+        var counting = text.StartsWith(countdown, StringComparison.Ordinal);
+        clockCaption.Visible = counting;
+        clockValue.Visible = counting;
+        txtTime.Opacity = counting ? 0 : 1;
+        if (counting)
+            clockValue.Text = text[countdown.Length..];
     }
 
     private bool Alive => character is { death: false };
