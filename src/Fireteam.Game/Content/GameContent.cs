@@ -43,13 +43,13 @@ public static class GameContent
         addReferee(new GameObject("Referee"));
 
         var fps = new GameObject("CamFPS");
-        var fpsCam = fps.AddComponent<Fireteam.Engine.Rendering.Camera>();
+        var fpsCam = fps.AddComponent<Camera>();
         fpsCam.FieldOfView = 70;
         fpsCam.NearClip = 0.03f;
         fps.Transform.Position = built.SpectatorCameras.GetChild(0).Position;
         fps.Transform.WorldRotation = built.SpectatorCameras.GetChild(0).WorldRotation;
         var overview = new GameObject("CamOverview");
-        overview.AddComponent<Fireteam.Engine.Rendering.Camera>().FieldOfView = 62;
+        overview.AddComponent<Camera>().FieldOfView = 62;
         overview.SetActive(false);
         var listener = new GameObject("AudioListener");
 

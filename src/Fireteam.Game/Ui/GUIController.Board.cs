@@ -240,6 +240,9 @@ public sealed partial class GUIController
             return;
         var killer = killerID == victimID ? null : registry?.getCharacter(killerID);
         AddKillFeed(killer, victim);
+        // with the hero's combat code present it counts the respawn and words the kill message itself
+        if (HeroState != null)
+            return;
         var arena = ArenaManager.instan;
         if (victim.indexInGui >= 0 && !victim.isROBOT)
             ShowDeadCover(victim.indexInGui, arena?.gameMode == GameModes.Mole ? 5 : arena?.maxTimeRespawn ?? 10);
@@ -298,7 +301,7 @@ public sealed partial class GUIController
     // a hero back on its feet takes its cover off, whoever respawned it
     private void UpdateCovers()
     {
-        if (ArenaManager.instan is { endGame: true } || MatchProperties.instance is not { } registry)
+        if (HeroState != null || ArenaManager.instan is { endGame: true } || MatchProperties.instance is not { } registry)
             return;
         foreach (var slot in coverSeconds.Keys.ToList())
         {

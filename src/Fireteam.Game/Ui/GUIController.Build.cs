@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
-using Fireteam.Game.Camera;
+using Fireteam.Game.Cameras;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Ui;
@@ -21,6 +21,7 @@ public sealed partial class GUIController
     private Button functionPanelButton = null!;
     private Widget killBanner = null!;
     private Widget crosshair = null!;
+    private Label hitFlash = null!;
     private Label[] teamScoreChips = new Label[2];
     private Label clockCaption = null!;
     private Label clockValue = null!;
@@ -39,6 +40,7 @@ public sealed partial class GUIController
 
         BuildScope(root);
         crosshair = root.Add(Crosshair());
+        hitFlash = crosshair.Add(new Label("HitFlash", "x") { Size = new(40, 40), FontSize = 34, Color = new Color(255, 70, 60), Shadow = false, Visible = false });
         BuildTopBar(root);
         BuildStatus(root);
         BuildTouchControls(root);
@@ -151,7 +153,7 @@ public sealed partial class GUIController
         track.At(0, 1, 98, -10);
         healthFill = track.Add(new Image("HealthFill") { Stretch = 0, CornerRadius = 5, Color = UiTheme.Success, FillMethod = FillMethod.Horizontal });
 
-        crosshairHint = root.Add(new Label("MouseLookHint", "Mouse look  ·  M: touch controls  ·  Esc: menu") { Size = new(600, 24), FontSize = 16, Color = UiTheme.TextMuted, Visible = false });
+        crosshairHint = root.Add(new Label("MouseLookHint", "Mouse look  ·  Esc: free the pointer  ·  Tab: scores") { Size = new(600, 24), FontSize = 16, Color = UiTheme.TextMuted, Visible = false });
         crosshairHint.At(0.5f, 1, 0, -92);
     }
 

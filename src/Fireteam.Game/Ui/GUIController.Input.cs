@@ -1,23 +1,18 @@
 using System.Numerics;
 using Fireteam.Engine.Input;
-using Fireteam.Game.Camera;
 
 namespace Fireteam.Game.Ui;
 
-// keys, mouse look and the pad are read here and nowhere else: each ends in the same command a touch control
-// sends, and fire goes down once however many sources hold it
+// the pad and the HUD's own keys: each ends in the same command a touch control sends, and fire goes down once
+// however many of the HUD's sources hold it
 public sealed partial class GUIController
 {
-    private enum FireSource { Touch = 1, Key = 2, Mouse = 4, Pad = 8 }
+    private enum FireSource { Touch = 1, Pad = 2 }
 
     /// <summary>Look speed of the right stick in canvas units per second at full push.</summary>
     public float padLookSpeed = 900;
 
-    /// <summary>Canvas units of look per window pixel of locked-mouse movement.</summary>
-    public float mouseLookScale = 0.6f;
-
     private FireSource fireHeld;
-    private CursorLockHide? cursorLock;
 
     /// <summary>True while one source or more holds fire.</summary>
     public bool IsFiring => fireHeld != 0;
@@ -32,54 +27,39 @@ public sealed partial class GUIController
             Commands?.FireUp();
     }
 
-    /// <summary>Switches between touch play and mouse-look play (pointer locked, left button fires).</summary>
-    public void SetMouseLook(bool on)
-    {
-        isMobile = !on;
-        if (on)
-        {
-            cursorLock ??= GameObject.AddComponent<CursorLockHide>();
-            cursorLock.Enabled = true;
-        }
-        else if (cursorLock != null)
-        {
-            cursorLock.Enabled = false;
-        }
-        if (!on)
-            SetFireHeld(FireSource.Mouse, false);
-        touchControls.Visible = !on;
-        crosshairHint.Visible = on;
-    }
+    private bool lockedBefore;
 
+    // the hero's own input reads the keyboard and the mouse (see HeroInput); the HUD adds its panels' keys,
+    // the gamepad and the stick, and dims the touch controls while the pointer is locked for mouse look
     private void ReadInput()
     {
         var input = World.Input;
+        var locked = input.CursorLocked;
+        isMobile = !locked;
+        touchControls.Opacity = locked && !customControlPanel.Visible ? 0.55f : 1;
+        crosshairHint.Visible = locked;
+        var wasLocked = lockedBefore;
+        lockedBefore = locked;
         if (World.Ui.WantsKeyboard)
             return;
         if (input.WasPressed(Key.Tab) || input.WasPressed(GamepadButton.Select))
             scoreboard.Visible = !scoreboard.Visible;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.Start))
+        if ((input.WasPressed(Key.Escape) && !wasLocked) || input.WasPressed(GamepadButton.Start))
         {
-            if (!isMobile)
-                SetMouseLook(false);
-            else if (customControlPanel.Visible)
+            if (customControlPanel.Visible)
                 CloseCustomControl();
             else
                 _OpenSetting();
         }
         if (character is null)
             return;
-        if (input.WasPressed(Key.M) && !ModalOpen)
-            SetMouseLook(isMobile);
 
         var move = Vector2.Zero;
         if (moveJoystick.IsHeld && moveJoystickEnabled)
             move = moveJoystick.Value;
         else if (!ModalOpen)
         {
-            move = new Vector2(Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left), Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down));
-            if (move == Vector2.Zero)
-                move = new Vector2(input.Axis(GamepadAxis.LeftX), -input.Axis(GamepadAxis.LeftY));
+            move = new Vector2(input.Axis(GamepadAxis.LeftX), -input.Axis(GamepadAxis.LeftY));
             if (move.LengthSquared() > 1)
                 move = Vector2.Normalize(move);
             else if (move.LengthSquared() < 0.02f)
@@ -90,36 +70,25 @@ public sealed partial class GUIController
         var look = new Vector2(input.Axis(GamepadAxis.RightX), input.Axis(GamepadAxis.RightY));
         if (look.LengthSquared() > 0.02f)
             roateCharacter.Aim(look * padLookSpeed * World.Time.UnscaledDeltaTime);
-        if (!isMobile)
-            roateCharacter.Aim(input.MouseDelta * mouseLookScale);
 
         if (ModalOpen)
         {
-            SetFireHeld(FireSource.Key | FireSource.Mouse | FireSource.Pad, false);
+            SetFireHeld(FireSource.Pad, false);
             return;
         }
-        SetFireHeld(FireSource.Key, input.IsDown(Key.F) || input.IsDown(Key.LeftControl));
-        SetFireHeld(FireSource.Mouse, !isMobile && input.IsDown(MouseButton.Left));
         SetFireHeld(FireSource.Pad, input.Axis(GamepadAxis.RightTrigger) > 0.5f || input.IsDown(GamepadButton.RightTrigger));
-
-        if (input.WasPressed(Key.Space) || input.WasPressed(GamepadButton.South))
+        if (input.WasPressed(GamepadButton.South))
             Jump();
-        if (input.WasPressed(Key.Q) || input.WasPressed(GamepadButton.LeftShoulder))
+        if (input.WasPressed(GamepadButton.LeftShoulder))
             _Roll();
-        if (input.WasPressed(Key.Digit1))
-            SwitchWepon0();
-        if (input.WasPressed(Key.Digit2))
-            SwitchWepon1();
         if (input.WasPressed(GamepadButton.North))
             SwitchWeapon(currentWeapon == 0 ? 1 : 0);
-        if (input.WasPressed(Key.V) || input.WasPressed(GamepadButton.East))
+        if (input.WasPressed(GamepadButton.East))
             SwitchSecurityCam();
-        if (input.WasPressed(Key.E) || input.WasPressed(MouseButton.Right) && !isMobile || input.WasPressed(GamepadButton.LeftTrigger))
+        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(Key.E))
             Scope();
         if (input.WasPressed(Key.G))
             _OpenDancePanel();
-        if (input.WasPressed(Key.B) && functionPanelButton.Visible)
-            OpenFunctionPanel();
     }
 
     /// <summary>A panel is open that should take the game's keys away from the hero.</summary>

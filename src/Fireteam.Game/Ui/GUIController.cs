@@ -4,7 +4,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
-using Fireteam.Game.Camera;
+using Fireteam.Game.Cameras;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
@@ -181,6 +181,7 @@ public sealed partial class GUIController : Component
         UpdateClock();
         UpdateHealth();
         UpdateCovers();
+        MirrorHeroHud();
         UpdateFeed();
         UpdateScoreboard();
     }
@@ -342,6 +343,17 @@ public sealed partial class GUIController : Component
 
     private void SetScope(bool on)
     {
+        if (HeroState is { } h)
+        {
+            h.scoping = on;
+            if (on)
+                h.ForceScope();
+            else
+                h.ForceEndScope();
+            sniperScope.Visible = h.ScopeOpen;
+            scoping = on;
+            return;
+        }
         sniperScope.Visible = on;
         scoping = on;
         if (FPSCam != null)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Fireteam.Engine.Input;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
-using Fireteam.Game.Camera;
+using Fireteam.Game.Cameras;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Ui;
@@ -22,30 +22,29 @@ public sealed class GUIControllerTest
     }
 
     [Fact]
-    public void A_kill_covers_the_victims_portrait_and_counts_the_respawn_down()
+    public void A_death_covers_the_victims_portrait_and_counts_the_respawn_down()
     {
         using var m = new HudMatch();
+        m.Arena.T.Until(() => m.Arena.Driver.startedGame, 3000);
         var local = m.Arena.Driver.playerCharacter!;
         var killer = m.Arena.Registry.characters.First(c => c.team != local.team);
         var wait = m.Arena.Driver.maxTimeRespawn;
-        local.death = true;
-        m.Arena.Driver.AddKilled(local.playerID, killer.playerID);
+        local.healthController!.Death(killer.playerID);
+        m.Arena.T.Frames(1);
         var slot = local.indexInGui;
         var cover = m.Ui.Find("AvatarCover" + slot)!;
         var seconds = m.Ui.Find<Label>("AvatarCoverTime" + slot)!;
         Assert.True(cover.VisibleInHierarchy);
         Assert.Equal(wait.ToString(), seconds.Text);
         Assert.Equal($"Killed by {killer.characterName} ({killer.heroName})", m.Ui.Find<Label>("KillMessage")!.Text);
-        Assert.Equal("Respawn in " + wait + "s", m.Ui.Find<Label>("RespawnText")!.Text);
+        Assert.True(m.Ui.Find("RespawnText")!.VisibleInHierarchy);
         Assert.NotNull(m.Ui.Find("KillFeedRow"));
 
         m.Arena.T.Seconds(2.05f);
         Assert.Equal((wait - 2).ToString(), seconds.Text);
-        m.Arena.T.Seconds(wait - 2);
-        Assert.Equal("0", seconds.Text);
-        Assert.True(cover.VisibleInHierarchy);
+        Assert.Equal("Respawn in " + (wait - 2) + "s", m.Ui.Find<Label>("RespawnText")!.Text);
 
-        local.death = false;
+        m.Arena.T.Until(() => !local.death, 60 * (wait + 2));
         m.Arena.T.Frames(1);
         Assert.False(cover.VisibleInHierarchy);
         Assert.False(m.Ui.Find("RespawnText")!.VisibleInHierarchy);
@@ -110,7 +109,7 @@ public sealed class GUIControllerTest
         var fire = m.Ui.Find<FireButtonController>("Fire")!;
         var rest = fire.Position;
         m.Ui.Hold("Fire");
-        m.Arena.T.World.Input.SetKey(Key.F, true);
+        m.Arena.T.World.Input.SetAxis(GamepadAxis.RightTrigger, 1);
         m.Arena.T.Frames(2);
         m.Ui.MoveHold("Fire", fire.ComputeRect().Center + new Vector2(-40, -10));
         Assert.NotEqual(rest, fire.Position);
@@ -118,20 +117,20 @@ public sealed class GUIControllerTest
         m.Ui.Release("Fire");
         Assert.Equal(rest, fire.Position);
         Assert.Equal(new[] { "FireDown" }, m.Commands.Calls);
-        m.Arena.T.World.Input.SetKey(Key.F, false);
+        m.Arena.T.World.Input.SetAxis(GamepadAxis.RightTrigger, 0);
         m.Arena.T.Frames(1);
         Assert.Equal(new[] { "FireDown", "FireUp" }, m.Commands.Calls);
     }
 
     [Fact]
-    public void Buttons_and_their_keys_reach_the_same_commands()
+    public void Buttons_and_the_pad_reach_the_same_commands()
     {
         using var m = new HudMatch();
         m.Ui.Click("Jump");
-        m.Arena.T.World.Input.SetKey(Key.Space, true);
+        m.Arena.T.World.Input.SetGamepadButton(GamepadButton.South, true);
         m.Arena.T.Frames(1);
-        m.Arena.T.World.Input.SetKey(Key.Space, false);
-        m.Arena.T.World.Input.SetKey(Key.W, true);
+        m.Arena.T.World.Input.SetGamepadButton(GamepadButton.South, false);
+        m.Arena.T.World.Input.SetAxis(GamepadAxis.LeftY, -1);
         m.Arena.T.Frames(1);
         Assert.Equal(new[] { "Jump", "Jump" }, m.Commands.Calls);
         Assert.Equal(new Vector3(0, 0, 1), m.Commands.LastMove);

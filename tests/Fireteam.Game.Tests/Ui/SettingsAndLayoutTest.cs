@@ -89,7 +89,7 @@ public sealed class SettingsAndLayoutTest : IDisposable
             if (id == "Move")
                 Assert.Equal(saved, hud.moveRestPosition);
             else
-                Assert.Equal(saved, t.World.Ui.Find<Fireteam.Game.Camera.FireButtonController>("Fire")!.defaultPos);
+                Assert.Equal(saved, t.World.Ui.Find<Fireteam.Game.Cameras.FireButtonController>("Fire")!.defaultPos);
         }
     }
 }

@@ -72,7 +72,7 @@ public static class MapBuilder
             var cam = new GameObject($"Spectator {n++}", cams.Transform);
             cam.Transform.LocalPosition = c.Position;
             cam.Transform.LocalEulerAngles = new Vector3(c.Yaw, c.Pitch, 0);
-            cam.AddComponent<Fireteam.Engine.Rendering.Camera>().FieldOfView = 62;
+            cam.AddComponent<Camera>().FieldOfView = 62;
         }
         cams.SetActive(false);
 

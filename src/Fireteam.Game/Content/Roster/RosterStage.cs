@@ -43,6 +43,6 @@ public static class RosterStage
         var cam = new GameObject("Camera");
         cam.Transform.Position = new Vector3(0, 3.2f, -16);
         cam.Transform.LookAt(new Vector3(0, 1.1f, 1.3f));
-        cam.AddComponent<Fireteam.Engine.Rendering.Camera>().FieldOfView = 58;
+        cam.AddComponent<Camera>().FieldOfView = 58;
     }
 }

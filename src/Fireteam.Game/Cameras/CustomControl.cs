@@ -4,7 +4,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Ui;
 
-namespace Fireteam.Game.Camera;
+namespace Fireteam.Game.Cameras;
 
 /// <summary>
 /// The edit handle of one movable HUD control (its parent): while the layout editor is open, dragging the handle

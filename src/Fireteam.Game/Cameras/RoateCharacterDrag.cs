@@ -3,7 +3,7 @@ using Fireteam.Engine.Ui;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Ui;
 
-namespace Fireteam.Game.Camera;
+namespace Fireteam.Game.Cameras;
 
 /// <summary>Drag-to-look: each drag move turns the hero by the pointer's movement since the last move.</summary>
 public sealed class RoateCharacterDrag : DragArea

@@ -1,6 +1,6 @@
 using Fireteam.Engine.Core;
 
-namespace Fireteam.Game.Camera;
+namespace Fireteam.Game.Cameras;
 
 /// <summary>Hides and locks the mouse pointer while enabled (mouse look); switching it off gives the pointer back.</summary>
 public sealed class CursorLockHide : Component

@@ -2,7 +2,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Match;
 
-namespace Fireteam.Game.Camera;
+namespace Fireteam.Game.Cameras;
 
 /// <summary>One owned dance in the HUD's dance panel: its name, its picture and the dance it starts.</summary>
 public sealed class DanceButton : Button

@@ -2,7 +2,7 @@ using System.Numerics;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Ui;
 
-namespace Fireteam.Game.Camera;
+namespace Fireteam.Game.Cameras;
 
 /// <summary>
 /// The floating fire button: fires while held, follows the finger and aims the hero while dragged, and springs
