@@ -113,6 +113,14 @@ public sealed class Character : Component
         healthController ??= GetComponent<HealthController>();
         audioSource ??= GetComponent<Engine.Audio.AudioSource>();
         tPSLookAt ??= GetComponentInChildren<Cameras.TPSLookAt>(includeInactive: true);
+        takeDamage ??= GetComponentInChildren<TakeDamage>(includeInactive: true)?.GameObject;
+        // the parts may have been created before this component: they learn their hero here
+        if (characterController != null)
+            characterController.character ??= this;
+        if (characterMovement != null)
+            characterMovement.character ??= this;
+        if (healthController != null)
+            healthController.character ??= this;
         var list = World.Singletons.Get<GameManagerAll>()?.listCharacters;
         characterConfig = list?.Find(heroName);
     }
