@@ -22,13 +22,13 @@ public sealed class CoinEndGame : Component
     /// <summary>Seconds after the match's end at which the reward starts.</summary>
     public const float StartDelaySeconds = 2;
 
-    public Label txtCoin = new("CoinAmount", "0") { FontSize = 110, Color = UiTheme.Coin, Size = new(420, 130) };
+    public Label txtCoin = new("CoinAmount", "0") { FontSize = 56, Color = UiTheme.Coin, Size = new(150, 70), Alignment = TextAlignment.Left };
     public float coinRecevie;
-    public Panel coinPanel = UiTheme.Overlay("CoinPanel");
+    public Panel coinPanel = new("CoinPanel") { Size = new(700, 96), Color = new Color(16, 22, 36, 245), BorderColor = new Color(255, 206, 64, 120), BorderWidth = 2 };
     public Panel confirmWatchAdsPanel = UiTheme.Panel("ConfirmWatchAdsPanel", 560, 260);
     public Panel FallAdsPanel = UiTheme.Panel("FallAdsPanel", 520, 240);
     public Panel RecievedDiamondPanel = UiTheme.Panel("RecievedDiamondPanel", 520, 260);
-    public Button btnWatchAdsReward = UiTheme.Button("WatchAdsReward", "", ButtonKind.Secondary, 420);
+    public Button btnWatchAdsReward = UiTheme.Button("WatchAdsReward", "", ButtonKind.Secondary, 250);
     public Label txtConfirmWatchAds = new("ConfirmWatchAdsText", "") { FontSize = UiTheme.BodySize, Size = new(520, 40) };
     public Label txtRecievedDiamond = new("RecievedDiamondText", "") { FontSize = UiTheme.HeadingSize, Color = UiTheme.Diamond, Size = new(480, 44) };
     public Label txtBtnWatchAdsReward = null!;
@@ -59,8 +59,19 @@ public sealed class CoinEndGame : Component
         txtBtnWatchAdsReward.Text = "Watch Video and get " + d + " diamonds";
         txtConfirmWatchAds.Text = "Watch a Video and get " + d + " diamonds?";
         txtRecievedDiamond.Text = "Take " + d + " diamonds";
-        if (ArenaManager.instan is { } arena)
-            arena.MatchEnded += () => StartSequence(StartAfterResult());
+        // the result board starts the reward at the end of its sequence; without a board, the same 2 s after the end
+        if (Ui.GUIController.instan is { } hud)
+        {
+            hud.CoinEndGameRequested += CoinEndGameActive;
+            hud.InterstitialRequested += () => AdvertManager.instan?.PlayInterAd();
+            hud.coinEndGameSlot.Add(coinPanel).At(0.5f, 0.5f);
+        }
+        else
+        {
+            canvas.Add(coinPanel).At(0.5f, 0.6f);
+            if (ArenaManager.instan is { } arena)
+                arena.MatchEnded += () => StartSequence(StartAfterResult());
+        }
     }
 
     private IEnumerator<Wait> StartAfterResult()
@@ -167,28 +178,28 @@ public sealed class CoinEndGame : Component
 
     public void RecievedAds() => RecievedDiamondPanel.Visible = false;
 
+    private Canvas canvas = null!;
+
     private void BuildPanels()
     {
-        var canvas = GameObject.AddComponent<Canvas>();
+        canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 50;
-        canvas.Add(coinPanel);
         coinPanel.Visible = false;
-        var card = coinPanel.Add(UiTheme.Panel("CoinCard", 620, 480));
-        card.Color = new Color(16, 22, 36, 250);
-        card.At(0.5f, 0.5f);
-        card.Add(new Label("CoinTitle", "MATCH REWARD") { FontSize = UiTheme.TitleSize, Color = UiTheme.Accent, Size = new(560, 56) }).At(0.5f, 0, 0, 30);
-        card.Add(new Image("CoinIcon") { Size = new(96, 96), Round = true, Color = UiTheme.Coin }).At(0.5f, 0, -170, 130);
-        card.Add(new Image("CoinIconInner") { Size = new(60, 60), Round = true, Color = new Color(230, 170, 30) }).At(0.5f, 0, -170, 148);
-        card.Add(txtCoin).At(0.5f, 0, 50, 112);
-        card.Add(new Label("CoinUnit", "COINS") { FontSize = UiTheme.BodySize, Color = UiTheme.TextMuted, Size = new(200, 30) }).At(0.5f, 0, 50, 240);
-        card.Add(btnWatchAdsReward).At(0.5f, 1, 0, -120);
-        btnWatchAdsReward.Label.FontSize = UiTheme.SmallSize + 2;
+        coinPanel.Add(new Image("CoinIcon") { Size = new(60, 60), Round = true, Color = UiTheme.Coin }).At(0, 0.5f, 20, 0);
+        coinPanel.Add(new Image("CoinIconInner") { Size = new(38, 38), Round = true, Color = new Color(230, 170, 30) }).At(0, 0.5f, 31, 0);
+        coinPanel.Add(new Label("CoinPlus", "+") { FontSize = 44, Color = UiTheme.Coin, Size = new(30, 60) }).At(0, 0.5f, 88, -2);
+        coinPanel.Add(txtCoin).At(0, 0.5f, 116, -8);
+        coinPanel.Add(new Label("CoinUnit", "COINS") { FontSize = 16, Color = UiTheme.TextMuted, Size = new(100, 20), Alignment = TextAlignment.Left }).At(0, 0.5f, 120, 28);
+        coinPanel.Add(btnWatchAdsReward).At(1, 0.5f, -196, 0);
+        btnWatchAdsReward.Size = new(250, 60);
+        btnWatchAdsReward.Label.FontSize = 15;
         btnWatchAdsReward.Clicked += ShowWatchAdsConfirm;
-        var collect = card.Add(UiTheme.Button("GetCoin", "COLLECT", ButtonKind.Success, 420));
-        collect.At(0.5f, 1, 0, -36);
+        var collect = coinPanel.Add(UiTheme.Button("GetCoin", "COLLECT", ButtonKind.Success, 160));
+        collect.Size = new(160, 60);
+        collect.At(1, 0.5f, -18, 0);
         collect.Clicked += GetCoin;
 
-        Modal(canvas, confirmWatchAdsPanel, txtConfirmWatchAds, ("WatchAds", "WATCH", WatchAdsReward), ("CancelWatchAds", "CANCEL", CancelWardAds));
+        Modal(canvas, confirmWatchAdsPanel, txtConfirmWatchAds, ("YesWatchAdsReward", "WATCH", WatchAdsReward), ("CancelWatchAds", "CANCEL", CancelWardAds));
         Modal(canvas, FallAdsPanel, new Label("FallAdsText", "No video is available right now.") { FontSize = UiTheme.BodySize, Size = new(480, 40) }, ("OkFallAds", "OK", OkAdsUnVailble));
         Modal(canvas, RecievedDiamondPanel, txtRecievedDiamond, ("RecievedAds", "TAKE", RecievedAds));
     }
