@@ -35,7 +35,8 @@ public sealed class FrontRun
     {
         var client = new BackendClient(backend);
         using var scope = world.Enter();
-        world.AddSystem(new BackendCalls(client, new Uri(backend, Backend.Client.Contracts.ApiPaths.Health)));
+        var probe = (world.Services.Get<GameSettings>() ?? new GameSettings()).ProbeAddress ?? new Uri(backend, Backend.Client.Contracts.ApiPaths.Health);
+        world.AddSystem(new BackendCalls(client, probe));
         world.Services.Set(new UrlOpener(url => OpenInBrowser(world, url)));
         FrontContent.Register(world);
         if (options.User is not null)

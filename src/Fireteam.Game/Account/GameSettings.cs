@@ -17,8 +17,11 @@ public sealed class GameSettings
     /// <summary>The known backend title identifiers; the first is used for new accounts and when none is stored.</summary>
     public IReadOnlyList<string> BackendTitles { get; init; } = new[] { "5E1F0", "A39C2" };
 
+    /// <summary>Environment variable that sets <see cref="ProbeAddress"/>.</summary>
+    public const string ProbeVariable = "FIRETEAM_PROBE_URL";
+
     /// <summary>Small page fetched to tell whether the device is online; null means the backend's health page.</summary>
-    public Uri? ProbeAddress { get; init; }
+    public Uri? ProbeAddress { get; init; } = Uri.TryCreate(Environment.GetEnvironmentVariable(ProbeVariable), UriKind.Absolute, out var u) ? u : null;
 
     /// <summary>The advertising service's game identifier.</summary>
     public string AdvertGameId { get; init; } = "3802117";

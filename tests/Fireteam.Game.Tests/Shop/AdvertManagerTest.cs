@@ -37,6 +37,25 @@ public class AdvertManagerTest(BackendFixture backend) : IClassFixture<BackendFi
         Assert.Equal(watchToEnd ? 22 : 20, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["DM"]);
     }
 
+    [Fact]
+    public async Task A_home_video_that_is_not_ready_opens_the_limit_notice()
+    {
+        var client = (await backend.NewPlayerAsync()).Client;
+        using var w = new FrontWorld(backend, client);
+        var global = w.SignedInGlobal();
+        global.showedPanelQC = true;
+        global.giveTaunt = 0;
+        w.World.Scenes.Load(HomeScene.BuildIndex);
+        w.Test.Frames(2);
+        AdvertManager.instan!.Service.unavailable.Add("SpinVideo");
+        w.World.Ui.Click("VideoButton");
+        w.World.Ui.Click("YesWatchAds");
+        Assert.True(HomeManager.instan!.limitAdsPanel.Visible);
+        Assert.False(AdvertManager.instan.isShowing);
+        w.World.Ui.Click("OkLimitAds");
+        Assert.False(HomeManager.instan.limitAdsPanel.Visible);
+    }
+
     [Theory]
     [InlineData("video", ShowResult.Failed)]
     [InlineData("video", ShowResult.Skipped)]
