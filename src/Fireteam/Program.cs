@@ -62,7 +62,7 @@ else if (options.Showcase is not null)
 else
 {
     front = FrontRun.Start(world, options, servers!.BackendAddress);
-    if (options.Headless)
+    if (options.Headless && options.QuickPlay is not null)
         return front.RunHeadless();
 }
 
