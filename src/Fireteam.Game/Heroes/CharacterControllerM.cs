@@ -27,6 +27,32 @@ public class CharacterControllerM : Component
 
     public virtual void StartBattle() => battleStarted = true;
 
+    /// <summary>The third-person shot a copy shows when the owner fired.</summary>
+    public virtual void Shoot() { }
+
+    public virtual void SwitchWeapon(int weapon) { }
+
+    public virtual void Dance(int danceID) { }
+
+    public virtual void CancelDance() { }
+
+    /// <summary>Flag mode: the carried flag goes back to its base.</summary>
+    public virtual void ValiBackHome() { }
+
+    /// <summary>Siege robot: the bomb is deployed at its point.</summary>
+    public virtual void DeplyBoom() { }
+
+    public virtual void DeployEndGame() { }
+
+    /// <summary>Medic: the third-person beam on or off.</summary>
+    public virtual void SetMedicgunTPSState(bool state) { }
+
+    /// <summary>Medic: the beam's target (player id) and its health now.</summary>
+    public virtual void SetTargetMedicgun(int characterID, float currentHealth) { }
+
+    /// <summary>Spy: the third-person look of the ability on or off.</summary>
+    public virtual void SpyTPSUltimate(bool state) { }
+
     /// <summary>Wears "Items/Helmets/" + <paramref name="helmet"/> at the helmet anchor, hiding the class's own headgear.</summary>
     public void WearHelmet(string helmet)
     {

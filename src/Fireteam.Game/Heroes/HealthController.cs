@@ -27,6 +27,27 @@ public class HealthController : Component
         headHealthBarVisible = false;
     }
 
+    /// <summary>
+    /// A hit of <paramref name="damage"/> from <paramref name="otherID"/>. With <paramref name="isLocal"/> false (a
+    /// copy repeating the owner's hit) health is lowered without a death test: the owner announces the death.
+    /// </summary>
+    public virtual void TakeDamage(float damage, int otherID, bool isLocal)
+    {
+        health -= damage;
+        ArenaManager.instan?.AddDamageGaven(otherID, damage);
+    }
+
+    public virtual void StartWaitRespawn() { }
+
+    /// <summary>Back to full health at a spawn point.</summary>
+    public virtual void Respawn()
+    {
+        if (Hero is null)
+            return;
+        Hero.death = false;
+        health = Hero.characterStat?.maxHealth ?? 0;
+    }
+
     /// <summary>Kills the hero and credits <paramref name="killerID"/>; nothing when already dead.</summary>
     public virtual void Death(int killerID)
     {
