@@ -25,11 +25,22 @@ using var world = new World(options.Seed, new PreferencesStoreOptions(Fireteam.E
 world.Log.AddSink(Log.Console);
 CoreShowcase.Register(world);
 MatchRun? match = null;
+// the embedded relay runs on a background thread and ends with the process
+EmbeddedRelay? relayHost = null;
 if (options.Match is { } mode)
 {
     try
     {
-        match = MatchRun.Start(world, mode, options.Hero, options.Camera);
+        if (options.Online)
+        {
+            relayHost = EmbeddedRelay.ForOptions(options.Relay, out var settings);
+            match = MatchRun.StartOnline(world, mode, options.Hero, options.Camera, settings, options.Room, options.Players,
+                options.Name ?? "Player" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            match = MatchRun.Start(world, mode, options.Hero, options.Camera);
+        }
     }
     catch (InvalidDataException e)
     {

@@ -59,6 +59,7 @@ public sealed class NetworkPump : WorldSystem
             return;
         }
         SceneLoadsFollowed++;
+        World.Log.Info("network", $"loading scene {buildIndex} for the room");
         Client.IsMessageQueueRunning = false;
         using var scope = World.Enter();
         World.Scenes.Load(buildIndex);
