@@ -12,6 +12,9 @@ public class OnlineMatchTest
         .OrderBy(c => c.playerID)
         .Select(c => $"{c.playerID}:{c.team}:{c.characterName}:{c.heroName}"));
 
+    private static void Hit(NetworkedWorld owner, int victim, int attacker, float damage) =>
+        owner.Do(() => OnlineArena.Hero(owner, victim)!.healthController!.TakeDamage(damage, attacker, false));
+
     private static NetworkedWorld Owner(OnlineArena a, int playerID) => a.Running.Single(d => OnlineArena.Hero(d, playerID) is { isMine: true });
 
     [Fact]
@@ -34,33 +37,19 @@ public class OnlineMatchTest
         // the buffered cosmetic reached every copy of bob's hero
         Assert.All(a.Copies(1), c => Assert.NotNull(c!.characterController!.helmetObj));
 
-        var before = OnlineArena.Hero(bob, 1)!.healthController!.health;
-        Owner(a, 1).Do(() =>
-        {
-            var owner = OnlineArena.Hero(Owner(a, 1), 1)!;
-            owner.GetComponent<RelayRPC_Functions>()!.SendTakeDamage(30, 0);
-            owner.healthController!.TakeDamage(30, 0, true);
-        });
-        a.Table.StepUntil(() => a.Copies(1).All(c => c!.healthController!.health == before - 30), "every copy of bob's hero takes the hit");
-        Assert.All(a.Devices, d => Assert.Equal(30, d.Read(() => MatchProperties.instance!.AllProperties[0].damage)));
+        // bob's hero is hit by an enemy: its owner decides, every copy repeats
+        var victim = OnlineArena.Hero(bob, 1)!;
+        var attacker = OnlineArena.Heroes(bob).First(c => c.team != victim.team).playerID;
+        var before = victim.healthController!.currentHealth;
+        Hit(Owner(a, 1), 1, attacker, 30);
+        a.Table.StepUntil(() => a.Copies(1).All(c => c!.healthController!.currentHealth == before - 30), "every copy of bob's hero takes the hit");
+        Assert.All(a.Devices, d => Assert.Equal(30, d.Read(() => MatchProperties.instance!.AllProperties[attacker].damage)));
 
-        Owner(a, 1).Do(() =>
-        {
-            var owner = OnlineArena.Hero(Owner(a, 1), 1)!;
-            owner.GetComponent<RelayRPC_Functions>()!.SendDeath(0);
-            owner.healthController!.Death(0);
-        });
+        Hit(Owner(a, 1), 1, attacker, 10_000);
         a.Table.StepUntil(() => a.Copies(1).All(c => c!.death), "every copy of bob's hero dies");
-        Assert.All(a.Devices, d => Assert.Equal((1, 1), d.Read(() => (MatchProperties.instance!.AllProperties[0].kill, MatchProperties.instance.AllProperties[1].deaths))));
-
-        Owner(a, 1).Do(() =>
-        {
-            var owner = OnlineArena.Hero(Owner(a, 1), 1)!;
-            owner.GetComponent<RelayRPC_Functions>()!.SendRespawn();
-            owner.healthController!.Respawn();
-        });
-        var full = OnlineArena.Hero(bob, 1)!.characterStat!.maxHealth;
-        a.Table.StepUntil(() => a.Copies(1).All(c => c is { death: false } && c.healthController!.health == full), "every copy of bob's hero respawns");
+        Assert.All(a.Devices, d => Assert.Equal((1, 1), d.Read(() => (MatchProperties.instance!.AllProperties[attacker].kill, MatchProperties.instance.AllProperties[1].deaths))));
+        a.Table.StepUntil(() => a.Copies(1).All(c => c is { death: false } && c.healthController!.currentHealth == c.healthController.maxHealth),
+            "every copy of bob's hero respawns at full health");
 
         a.Table.StepUntil(() => a.Devices.All(d => OnlineArena.Arena(d) is { endGame: true }), "the master ends the match for everybody");
         var scores = a.Devices.Select(d => d.Read(() => (MatchProperties.instance!.GetTeamScore(0), MatchProperties.instance.GetTeamScore(1)))).ToArray();
@@ -107,9 +96,8 @@ public class OnlineMatchTest
         var alicesBots = OnlineArena.Heroes(alice).Where(c => c.isMine && c.playerID >= 20).Select(c => c.playerID).ToArray();
         Assert.NotEmpty(alicesBots);
         // alice's hero on bob's device: its hit volume is off, as on every copy
-        var volume = bob.Read(() => new Fireteam.Engine.Core.GameObject("TakeDamage", OnlineArena.Hero(bob, 0)!.Transform));
-        volume.SetActive(false);
-        OnlineArena.Hero(bob, 0)!.takeDamage = volume;
+        var volume = OnlineArena.Hero(bob, 0)!.takeDamage!;
+        Assert.False(volume.ActiveSelf);
 
         a.Table.Remove(alice);
         a.Table.StepUntil(() => bob.Client!.IsMasterClient && volume.ActiveSelf, "bob becomes master and detects the hits on alice's hero");
