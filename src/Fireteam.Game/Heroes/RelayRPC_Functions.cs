@@ -35,9 +35,10 @@ public sealed class RelayRPC_Functions : Component
     protected override void OnCreated()
     {
         character = GetComponent<Character>();
-        animator = character?.characterMovement?.TPS?.GameObject.GetComponentInChildren<Animator>(includeInactive: true)
-            ?? GetComponentInChildren<Animator>(includeInactive: true);
+        animator = character?.characterMovement?.TPSAnimator;
     }
+
+    protected override void OnStarted() => animator ??= character?.characterMovement?.TPSAnimator;
 
     protected override void OnFrame()
     {
@@ -105,6 +106,18 @@ public sealed class RelayRPC_Functions : Component
 
     public void SendDeployBoomEndGame() => Send("RPC_DeployBoomEndGame");
 
+    /// <summary>Sends a hero call given by name with boxed arguments (the path the hero components use).</summary>
+    public void SendCall(string method, object[] args)
+    {
+        if (method == "RPC_MomentAnimator" && args is [float x, float y])
+        {
+            SendMomentAnimator(x, y);
+            return;
+        }
+        view ??= GetComponent<NetView>();
+        view?.Rpc(method, TargetOf(method), args);
+    }
+
     // ---- receivers (copies) ----
 
     private void RPC_MomentAnimator(float x, float y)
@@ -117,12 +130,7 @@ public sealed class RelayRPC_Functions : Component
 
     private void RPC_AttackAnimator(bool state) => animator?.SetBool("Shoot", state);
 
-    private void RPC_Shoot()
-    {
-        Controller?.Shoot();
-        if (character is { heroID: 2 or 4 })
-            animator?.SetTrigger("ShootX");
-    }
+    private void RPC_Shoot() => Controller?.Shoot();
 
     private void RPC_SetInfor(int team, string name, int playerID) => character?.SetInfor(team, name, playerID);
 

@@ -37,6 +37,12 @@ public class OnlineMatchTest
         // the buffered cosmetic reached every copy of bob's hero
         Assert.All(a.Copies(1), c => Assert.NotNull(c!.characterController!.helmetObj));
 
+        // alice's rockets fly on every device
+        alice.Do(() => OnlineArena.Hero(alice, 0)!.characterController!.UITouchFireDown());
+        a.Table.StepUntil(() => a.Devices.All(d => d.Read(() => d.World.FindGameObjectsWithTag("Bullet").Count > 0)), "alice's shots reach every device");
+        alice.Do(() => OnlineArena.Hero(alice, 0)!.characterController!.UITouchFireUp());
+        a.Table.StepUntil(() => a.Devices.All(d => d.Read(() => d.World.FindGameObjectsWithTag("Bullet").Count == 0)), "the rockets are gone");
+
         // bob's hero is hit by an enemy: its owner decides, every copy repeats
         var victim = OnlineArena.Hero(bob, 1)!;
         var attacker = OnlineArena.Heroes(bob).First(c => c.team != victim.team).playerID;

@@ -55,7 +55,10 @@ public sealed class ClientMatchNetwork(NetworkClient client) : MatchNetwork
     public override void SendHero(Character hero, string method, params object[] args)
     {
         base.SendHero(hero, method, args);
-        hero.GetComponent<NetView>()?.Rpc(method, RelayRPC_Functions.TargetOf(method), args);
+        if (hero.GetComponent<RelayRPC_Functions>() is { } functions)
+            functions.SendCall(method, args);
+        else
+            hero.GetComponent<NetView>()?.Rpc(method, RelayRPC_Functions.TargetOf(method), args);
     }
 
     public override GameObject? Instantiate(string path, Vector3 position, Quaternion rotation)
