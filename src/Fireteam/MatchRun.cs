@@ -14,35 +14,43 @@ public sealed class MatchRun
 {
     private readonly World world;
     private readonly string camera;
+    private readonly bool fire;
     private bool cameraApplied;
+    private bool firing;
 
-    private MatchRun(World world, string camera)
+    private MatchRun(World world, string camera, bool fire)
     {
         this.world = world;
         this.camera = camera;
+        this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool fire = false, bool resultBoard = false)
     {
         GameContent.Register(world);
         OfflineMatch.Start(world, mode, hero, SeedContent.Load());
-        return new MatchRun(world, camera);
+        return new MatchRun(world, camera, fire) { resultBoard = resultBoard };
     }
 
     /// <summary>Joins or creates <paramref name="room"/> on the relay; the battle loads once <paramref name="players"/> are in.</summary>
     public static MatchRun StartOnline(World world, int mode, int hero, string camera, ConnectSettings relay, string room, int players, string name)
     {
         GameContent.Register(world);
-        var run = new MatchRun(world, camera) { online = OnlineMatch.Start(world, relay, room, mode, hero, SeedContent.Load(), name, players) };
+        var run = new MatchRun(world, camera, fire: false) { online = OnlineMatch.Start(world, relay, room, mode, hero, SeedContent.Load(), name, players) };
         return run;
     }
 
     private OnlineMatch? online;
+    private bool resultBoard;
 
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
     {
         using var scope = world.Enter();
+        if (fire && !firing)
+            firing = FireDemo.TryStart();
+        if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)
+            ending.BeginEndGame();
         if (cameraApplied || ArenaManager.instan is not { playerCharacter: not null } arena)
             return;
         cameraApplied = true;

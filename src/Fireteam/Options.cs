@@ -41,6 +41,10 @@ public sealed record Options
 
     /// <summary>The player's name in the room.</summary>
     public string? Name { get; init; }
+    /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
+    public bool Fire { get; init; }
+    /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
+    public bool ResultBoard { get; init; }
 
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
@@ -60,6 +64,8 @@ public sealed record Options
           --room NAME           room to join or create (default fireteam)
           --players N           players the room waits for before the battle loads (default 2)
           --name NAME           the player's name in the room
+          --fire                with --match: start at once and hold fire at an enemy ahead
+          --result-board        end the match once every hero is in (to look at the result board)
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
@@ -95,6 +101,8 @@ public sealed record Options
                 "--players" => o with { Players = InRange(NextInt(), a, 1, 10) },
                 "--name" => o with { Name = NonEmpty(Next(), a) },
                 "--roster-shot" => o with { RosterShot = true },
+                "--fire" => o with { Fire = true },
+                "--result-board" => o with { ResultBoard = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },

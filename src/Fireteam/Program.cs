@@ -40,7 +40,7 @@ if (options.Match is { } mode)
         }
         else
         {
-            match = MatchRun.Start(world, mode, options.Hero, options.Camera);
+            match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Fire, options.ResultBoard);
         }
     }
     catch (InvalidDataException e)

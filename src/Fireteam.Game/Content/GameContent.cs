@@ -9,6 +9,7 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 using Fireteam.Game.Match.Online;
 using Fireteam.Game.Modes.Competitive;
+using Fireteam.Game.Ui;
 
 namespace Fireteam.Game.Content;
 

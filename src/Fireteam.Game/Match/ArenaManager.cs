@@ -8,6 +8,7 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match.Online;
 using Fireteam.Game.Modes;
+using Fireteam.Game.Ui;
 using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Match;
@@ -179,7 +180,11 @@ public sealed partial class ArenaManager : Component
     public void AddDamageGaven(int _PlayerID, float _damage) => MatchProperties.instance?.AddDamage(_PlayerID, _damage);
 
     /// <summary>Forwards a death to the registry.</summary>
-    public void AddKilled(int _playerDeathID, int _playerKilledID) => MatchProperties.instance?.AddKill(_playerDeathID, _playerKilledID);
+    public void AddKilled(int _playerDeathID, int _playerKilledID)
+    {
+        MatchProperties.instance?.AddKill(_playerDeathID, _playerKilledID);
+        gUIController?.OnKill(_playerDeathID, _playerKilledID);
+    }
 
     public void SetAvatarInGUI(string avt, string hrClass, Character character) => gUIController?.SetUIAllCharacter(avt, hrClass, character);
 

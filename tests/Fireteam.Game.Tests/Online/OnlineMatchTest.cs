@@ -120,6 +120,27 @@ public class OnlineMatchTest
     }
 
     [Fact]
+    public void After_a_lost_connection_retry_plays_on_offline_with_every_bot()
+    {
+        using var a = new OnlineArena();
+        var alice = a.Join("alice", hero: 0, waitFor: 2);
+        var bob = a.Join("bob", hero: 1, waitFor: 2);
+        a.StartBattle();
+        var alicesBots = OnlineArena.Heroes(alice).Where(c => c.isMine && c.playerID >= 20).Select(c => c.playerID).ToArray();
+
+        bob.Do(() => bob.Client!.Disconnect());
+        var hud = OnlineArena.Arena(bob)!.gUIController!;
+        a.Table.StepUntil(() => hud.disConnectPanel.Visible, "bob is told the connection is lost");
+        bob.Do(hud.Retry);
+
+        Assert.True(bob.Client!.OfflineMode);
+        Assert.True(OnlineArena.Arena(bob)!.Network.IsMasterClient);
+        Assert.All(alicesBots, id => Assert.True(OnlineArena.Hero(bob, id)!.isMine));
+        a.Table.StepUntil(() => OnlineArena.Arena(bob) is { endGame: true }, "bob's match ends on its own clock");
+        a.Table.CheckLogs();
+    }
+
+    [Fact]
     public void In_an_arena_without_take_over_a_master_change_sends_everybody_home()
     {
         using var a = new OnlineArena();

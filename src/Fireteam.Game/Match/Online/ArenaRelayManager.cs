@@ -1,5 +1,4 @@
 using Fireteam.Engine.Core;
-using Fireteam.Game.Core.Networking;
 using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Match.Online;
@@ -60,12 +59,6 @@ public sealed class ArenaRelayManager : Component
     {
         World.Log.Info("network", $"{left} left; this device takes over their bots and hero");
         var registry = MatchProperties.instance;
-        // bodies whose view now answers to this device start announcing their own changes
-        foreach (var hero in registry?.characters ?? [])
-        {
-            if (hero is { IsDestroyed: false, isMine: false, characterMovement.isBot: true } && hero.GetComponent<NetView>() is { IsMine: true })
-                hero.isMine = true;
-        }
         ArenaManager.instan?.OnSwitchMaster();
         var leaverHero = registry?.characters.Find(c => !c.IsDestroyed && c.characterName == left.NickName);
         leaverHero?.takeDamage?.SetActive(true);

@@ -16,9 +16,27 @@ public sealed class ClientMatchNetwork(NetworkClient client) : MatchNetwork
 {
     public NetworkClient Client { get; } = client;
 
+    /// <summary>Offline play; setting it true (the lost connection's retry) switches the client to offline mode for good.</summary>
     public override bool OfflineMode
     {
         get => Client.OfflineMode || Client.CurrentRoom is { IsOffline: true };
+        set
+        {
+            if (value)
+                Client.OfflineMode = true;
+        }
+    }
+
+    /// <summary>Still in the room on the relay (offline always is).</summary>
+    public override bool IsConnected
+    {
+        get => OfflineMode || (Client.IsConnected && Client.InRoom);
+        set { }
+    }
+
+    public override int Ping
+    {
+        get => Client.Ping;
         set { }
     }
 
