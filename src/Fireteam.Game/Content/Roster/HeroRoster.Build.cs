@@ -90,8 +90,7 @@ public static partial class HeroRoster
         var movement = root.AddComponent<CharacterMovement>();
         movement.TPS = tps;
         movement.FPS = fps;
-        root.AddComponent<CharacterControllerM>();
-        root.AddComponent<HealthController>();
+        AddCombat(root, look, camMount, fps, fpsHand, tps);
 
         var c = new Character
         {
@@ -101,7 +100,6 @@ public static partial class HeroRoster
             hasUltimate = look.HasUltimate,
             damageType = look.DamageType,
             camFPSPos = camMount,
-            tPSLookAt = head,
             skinned = teamParts.ToArray(),
             backpackMesh = backpack,
             FPSMesh = new[] { sleeve, palm },
