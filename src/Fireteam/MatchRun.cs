@@ -12,25 +12,30 @@ public sealed class MatchRun
 {
     private readonly World world;
     private readonly string camera;
+    private readonly bool fire;
     private bool cameraApplied;
+    private bool firing;
 
-    private MatchRun(World world, string camera)
+    private MatchRun(World world, string camera, bool fire)
     {
         this.world = world;
         this.camera = camera;
+        this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool fire = false)
     {
         GameContent.Register(world);
         OfflineMatch.Start(world, mode, hero, SeedContent.Load());
-        return new MatchRun(world, camera);
+        return new MatchRun(world, camera, fire);
     }
 
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
     {
         using var scope = world.Enter();
+        if (fire && !firing)
+            firing = FireDemo.TryStart();
         if (cameraApplied || ArenaManager.instan is not { playerCharacter: not null } arena)
             return;
         cameraApplied = true;

@@ -28,6 +28,9 @@ public sealed record Options
     /// <summary>Which camera draws the match: "fps", "spectator" or "overview".</summary>
     public string Camera { get; init; } = "fps";
 
+    /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
+    public bool Fire { get; init; }
+
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
 
@@ -41,6 +44,7 @@ public sealed record Options
           --match N             play an offline match of game mode N (0 Competitive)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
+          --fire                with --match: start at once and hold fire at an enemy ahead
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
@@ -71,6 +75,7 @@ public sealed record Options
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
                 "--roster-shot" => o with { RosterShot = true },
+                "--fire" => o with { Fire = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },

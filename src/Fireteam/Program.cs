@@ -30,7 +30,7 @@ if (options.Match is { } mode)
 {
     try
     {
-        match = MatchRun.Start(world, mode, options.Hero, options.Camera);
+        match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Fire);
     }
     catch (InvalidDataException e)
     {
