@@ -7,7 +7,6 @@ public sealed class TeleportAnimatorHelper : Component
 {
     public TeleportController? teleportController;
 
-    protected override void OnCreated() => teleportController ??= GetComponentInParent<TeleportController>();
-
-    public void BuildCompleted() => teleportController?.BuildCompleted();
+    // looked up when needed: the template adds the teleporter after its model
+    public void BuildCompleted() => (teleportController ??= GetComponentInParent<TeleportController>())?.BuildCompleted();
 }
