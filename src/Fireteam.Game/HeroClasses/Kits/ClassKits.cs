@@ -115,8 +115,8 @@ public static partial class ClassKits
         c.bulletFPS = MeleeVolume(camMount, "SyringeFPS", out _);
         c.medicGunRed = new[] { new Color(255, 96, 80, 230), new Color(255, 190, 170, 150) };
         c.medicGunBlue = new[] { new Color(90, 150, 255, 230), new Color(180, 220, 255, 150) };
-        c.laserScript = Beam(fpsMedigun?.Transform.Find("Nozzle") ?? fpsHand, "BeamFPS", 0.05f);
-        c.laserScriptTPS = Beam(medigun?.Transform.Find("Nozzle") ?? c.Transform, "BeamTPS", 0.09f);
+        c.laserScript = Beam(fpsMedigun?.Transform.Find("Nozzle") ?? fpsHand, camMount, "BeamFPS", 0.012f);
+        c.laserScriptTPS = Beam(medigun?.Transform.Find("Nozzle") ?? c.Transform, c.Transform, "BeamTPS", 0.07f);
         c.medigunLineRender = new[] { c.laserScript.line, c.laserScriptTPS.line };
     }
 
@@ -190,11 +190,11 @@ public static partial class ClassKits
         return damage;
     }
 
-    private static HealBeam Beam(Transform at, string name, float width)
+    private static HealBeam Beam(Transform at, Transform aim, string name, float width)
     {
         var o = new GameObject(name, at);
         var line = o.AddComponent(new LineRenderer { UseWorldSpace = true, Width = width, Additive = true });
-        var beam = o.AddComponent(new HealBeam { line = line, origin = at });
+        var beam = o.AddComponent(new HealBeam { line = line, origin = at, aim = aim });
         return beam;
     }
 }

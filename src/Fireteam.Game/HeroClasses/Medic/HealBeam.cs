@@ -16,8 +16,12 @@ public sealed class HealBeam : Component
 
     public LineRenderer? line;
 
-    /// <summary>Where the beam leaves the gun.</summary>
+    /// <summary>Where the beam leaves the gun, and what it points along when it holds nobody (the gun's aim).</summary>
     public Transform? origin;
+    public Transform? aim;
+
+    /// <summary>The direction the beam leaves the gun in.</summary>
+    public Vector3 Forward => (aim ?? origin)?.Forward ?? Vector3.UnitZ;
     public float disableDelay = 0.25f;
     public Vector3 endPoint;
     public bool Showing { get; private set; }
@@ -56,7 +60,7 @@ public sealed class HealBeam : Component
             return;
         var from = origin.Position;
         var along = endPoint - from;
-        var bow = origin.Forward * along.Length() * 0.25f;
+        var bow = Forward * along.Length() * 0.25f;
         var t = (float)World.Time.Time;
         for (var i = 0; i < Segments; i++)
         {

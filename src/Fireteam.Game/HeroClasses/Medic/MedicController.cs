@@ -141,7 +141,7 @@ public sealed class MedicController : CharacterControllerM
         else
         {
             if (beam?.origin is { } o)
-                beam.SetEnd(o.Position + o.Forward * FreeReach);
+                beam.SetEnd(o.Position + beam.Forward * FreeReach);
             id = -1;
             health = -1;
         }
@@ -244,7 +244,7 @@ public sealed class MedicController : CharacterControllerM
             if (target != null && !target.GameObject.IsDestroyed)
                 beam.SetEnd(target.Position + new Vector3(0, BeamHeight, 0));
             else if (beam.origin is { } o)
-                beam.SetEnd(o.Position + o.Forward * FreeReach);
+                beam.SetEnd(o.Position + beam.Forward * FreeReach);
             beam.UpdateBeam();
             yield return Wait.Frame;
         }
