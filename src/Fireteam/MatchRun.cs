@@ -23,12 +23,14 @@ public sealed class MatchRun
         this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera, bool fire = false)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool fire = false, bool resultBoard = false)
     {
         GameContent.Register(world);
         OfflineMatch.Start(world, mode, hero, SeedContent.Load());
-        return new MatchRun(world, camera, fire);
+        return new MatchRun(world, camera, fire) { resultBoard = resultBoard };
     }
+
+    private bool resultBoard;
 
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
@@ -36,6 +38,8 @@ public sealed class MatchRun
         using var scope = world.Enter();
         if (fire && !firing)
             firing = FireDemo.TryStart();
+        if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)
+            ending.BeginEndGame();
         if (cameraApplied || ArenaManager.instan is not { playerCharacter: not null } arena)
             return;
         cameraApplied = true;

@@ -30,6 +30,8 @@ public sealed record Options
 
     /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
     public bool Fire { get; init; }
+    /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
+    public bool ResultBoard { get; init; }
 
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
@@ -45,6 +47,7 @@ public sealed record Options
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
           --fire                with --match: start at once and hold fire at an enemy ahead
+          --result-board        end the match once every hero is in (to look at the result board)
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
@@ -76,6 +79,7 @@ public sealed record Options
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
                 "--roster-shot" => o with { RosterShot = true },
                 "--fire" => o with { Fire = true },
+                "--result-board" => o with { ResultBoard = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },

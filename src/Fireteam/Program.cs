@@ -30,7 +30,7 @@ if (options.Match is { } mode)
 {
     try
     {
-        match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Fire);
+        match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Fire, options.ResultBoard);
     }
     catch (InvalidDataException e)
     {
