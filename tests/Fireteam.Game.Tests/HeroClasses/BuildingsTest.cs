@@ -24,8 +24,20 @@ public class BuildingsTest
         return kind == EngineerController.Sentry ? (engineer.sentry as T)! : ((kind == 1 ? engineer.teleportEnter : engineer.teleportExit) as T)!;
     }
 
+    /// <summary>Moves every hero but the player and the duel's two out of a sentry's reach.</summary>
+    internal static void ClearLane(Duel d)
+    {
+        var i = 0;
+        foreach (var c in d.Arena.Registry.characters)
+        {
+            if (c != d.Player && c != d.Enemy && c != d.Mate)
+                Duel.Place(c, Duel.PlayerSpot + new Vector3(-3 + 1.5f * i++, 0, 60));
+        }
+    }
+
     public static SentryController ReadySentry(Duel d)
     {
+        ClearLane(d);
         var sentry = Build<SentryController>(d, EngineerController.Sentry);
         Assert.True(d.Until(() => sentry.realdy, 60 * 7));
         return sentry;
