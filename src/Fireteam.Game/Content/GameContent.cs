@@ -20,6 +20,7 @@ public static class GameContent
     {
         HeroRoster.Register(world.Resources);
         ProjectileTemplates.Register(world);
+        HeroClasses.Kits.ClassKits.Register(world);
         for (var mode = 0; mode <= 4; mode++)
             world.Resources.Register(ArenaManager.BotRigPath(mode), () => BotRig("AIController"));
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig("AIControllerMachine"));
