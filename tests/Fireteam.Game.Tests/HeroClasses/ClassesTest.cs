@@ -38,7 +38,7 @@ public class ClassesTest
         Assert.Null(medic.target);
 
         // what the healed hero's owner runs on receipt: it takes the Medic's value
-        medic.RPC_SetMedicTarget(d.Mate.playerID, 77);
+        medic.SetTargetMedicgun(d.Mate.playerID, 77);
         Assert.Equal(77, mate.currentHealth);
     }
 

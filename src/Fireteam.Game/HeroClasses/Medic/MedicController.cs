@@ -208,7 +208,7 @@ public sealed class MedicController : CharacterControllerM
     public override void Ultimate() => SimpleUltimate();
 
     /// <summary>A copy's beam switched on or off by the owner.</summary>
-    public void SetMedicgunTPSState(bool state)
+    public override void SetMedicgunTPSState(bool state)
     {
         if (state && OffMedicgun)
         {
@@ -225,7 +225,7 @@ public sealed class MedicController : CharacterControllerM
     }
 
     /// <summary>The owner's beam step on a copy: the target and the healed value, which this device takes over.</summary>
-    public void SetTargetMedicgun(int characterID, float currentHealth)
+    public override void SetTargetMedicgun(int characterID, float currentHealth)
     {
         if (characterID < 0)
         {
@@ -249,8 +249,4 @@ public sealed class MedicController : CharacterControllerM
             yield return Wait.Frame;
         }
     }
-
-    // receivers of the owner's calls
-    public void RPC_MedicMedigun(bool state) => SetMedicgunTPSState(state);
-    public void RPC_SetMedicTarget(int characterTargetID, float currentHealth) => SetTargetMedicgun(characterTargetID, currentHealth);
 }

@@ -229,7 +229,7 @@ public sealed class SpyController : CharacterControllerM
     }
 
     /// <summary>A copy's cloak switched on or off by the owner.</summary>
-    public void SpyTPSUltimate(bool state)
+    public override void SpyTPSUltimate(bool state)
     {
         var health = character?.healthController;
         if (state)
@@ -247,6 +247,4 @@ public sealed class SpyController : CharacterControllerM
         Uncloak();
         ultimated = false;
     }
-
-    public void RPC_SpyUltimate(bool state) => SpyTPSUltimate(state);
 }
