@@ -21,13 +21,14 @@ public static class FireDemo
         if (player.characterMovement is { } m)
         {
             m.amountX = 0;
-            m.amountY = player.heroID == 0 ? -2 : 1;
+            m.amountY = player.heroID == 0 ? -2 : player.heroID == 4 ? 6 : 1;
             m.Look(Vector2.Zero);
         }
         var distance = player.heroName == "Pyro" ? 4.5f : player.heroName == "Heavy" ? 9 : 12;
         enemy.Transform.Position = spot + new Vector3(0.6f, 0, distance);
         enemy.Transform.EulerAngles = new Vector3(200, 0, 0);
-        player.characterController?.UITouchFireDown();
+        if (!ClassDemo.Stage(player, spot))
+            player.characterController?.UITouchFireDown();
         return true;
     }
 }

@@ -4,6 +4,8 @@ using Fireteam.Engine.Hosting;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
 using Fireteam.Game.Match;
+using Fireteam.Game.Match.Online;
+using Fireteam.Net.Client;
 
 namespace Fireteam;
 
@@ -30,6 +32,15 @@ public sealed class MatchRun
         return new MatchRun(world, camera, fire) { resultBoard = resultBoard };
     }
 
+    /// <summary>Joins or creates <paramref name="room"/> on the relay; the battle loads once <paramref name="players"/> are in.</summary>
+    public static MatchRun StartOnline(World world, int mode, int hero, string camera, ConnectSettings relay, string room, int players, string name)
+    {
+        GameContent.Register(world);
+        var run = new MatchRun(world, camera, fire: false) { online = OnlineMatch.Start(world, relay, room, mode, hero, SeedContent.Load(), name, players) };
+        return run;
+    }
+
+    private OnlineMatch? online;
     private bool resultBoard;
 
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
@@ -67,8 +78,17 @@ public sealed class MatchRun
     /// <summary>Runs the match at full speed to its end; prints a one-line summary. 0 on a finished match, 1 with the reason otherwise.</summary>
     public int RunHeadless()
     {
-        var host = new HeadlessHost(world);
+        // online, the other devices live on the wall clock
+        var host = new HeadlessHost(world) { PaceToRealTime = online is not null };
         var clock = Stopwatch.StartNew();
+        if (online is not null)
+        {
+            Console.WriteLine($"online: waiting in the room for the battle to load");
+            if (!host.RunUntil(() => InWorld(() => ArenaManager.instan) is not null || online.Failure is not null, (int)(120 / host.FrameSeconds)))
+                return Fail("the battle did not load within 120 s (are the other players in the room?)");
+            if (online.Failure is not null)
+                return Fail(online.Failure);
+        }
         double? battleAt = null;
         var ended = false;
         using (world.Enter())
@@ -82,7 +102,7 @@ public sealed class MatchRun
         var matchSeconds = 0;
         using (world.Enter())
             matchSeconds = GameManagerAll.instan.matchTime[ArenaManager.instan!.gameMode];
-        var limitFrames = (int)((30 + 2 + matchSeconds + 10) / host.FrameSeconds);
+        var limitFrames = (int)((30 + 2 + matchSeconds + 10 + (online is null ? 0 : 40)) / host.FrameSeconds);
         host.RunUntil(() => ended, limitFrames);
         using var scope = world.Enter();
         var a = ArenaManager.instan;
@@ -100,6 +120,12 @@ public sealed class MatchRun
             $"{registry?.characters.Count ?? 0} heroes, battle at {battleAt:0.0} s, ended at {world.Time.Time:0.0} s after {a.timeOfMatch} s, " +
             $"score red {s0} blue {s1}, {result.ToString().ToLowerInvariant()}, clock {a.gUIController?.txtTime.Text}, {clock.Elapsed.TotalSeconds:0.00} s wall");
         return 0;
+    }
+
+    private T InWorld<T>(Func<T> read)
+    {
+        using var scope = world.Enter();
+        return read();
     }
 
     private static int Fail(string reason)

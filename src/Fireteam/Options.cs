@@ -56,6 +56,19 @@ public sealed record Options
     /// <summary>Which camera draws the match: "fps", "spectator" or "overview".</summary>
     public string Camera { get; init; } = "fps";
 
+    /// <summary>Play the match online through a relay (joining or creating room <see cref="Room"/>).</summary>
+    public bool Online { get; init; }
+
+    /// <summary>The relay as host:port; null starts one inside this process (or uses the one another window started).</summary>
+    public string? Relay { get; init; }
+
+    public string Room { get; init; } = "fireteam";
+
+    /// <summary>Players the first device waits for before it loads the battle.</summary>
+    public int Players { get; init; } = 2;
+
+    /// <summary>The player's name in the room.</summary>
+    public string? Name { get; init; }
     /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
     public bool Fire { get; init; }
     /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
@@ -83,6 +96,11 @@ public sealed record Options
           --match N             play an offline match of game mode N (0 Competitive)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
+          --online              play the match online (with --match): join or create the room
+          --relay HOST:PORT     relay to use; without it one runs inside this process on 127.0.0.1:5055
+          --room NAME           room to join or create (default fireteam)
+          --players N           players the room waits for before the battle loads (default 2)
+          --name NAME           the player's name in the room
           --fire                with --match: start at once and hold fire at an enemy ahead
           --result-board        end the match once every hero is in (to look at the result board)
           --roster-shot         show every hero template in both team colours
@@ -123,6 +141,11 @@ public sealed record Options
                 "--match" => o with { Match = InRange(NextInt(), a, 0, 0) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
+                "--online" => o with { Online = true },
+                "--relay" => o with { Relay = Endpoint(Next(), a) },
+                "--room" => o with { Room = NonEmpty(Next(), a) },
+                "--players" => o with { Players = InRange(NextInt(), a, 1, 10) },
+                "--name" => o with { Name = NonEmpty(Next(), a) },
                 "--roster-shot" => o with { RosterShot = true },
                 "--fire" => o with { Fire = true },
                 "--result-board" => o with { ResultBoard = true },
@@ -137,8 +160,21 @@ public sealed record Options
             throw new OptionsException("--user and --password go together");
         if (o.Headless && o.QuickPlay is not null && o.User is null)
             throw new OptionsException("a headless quick play needs --user and --password");
-        return o;
+        if ((o.Relay is not null || o.Online) && o.Match is null)
+            throw new OptionsException("--online and --relay need --match");
+        return o with { Online = o.Online || o.Relay is not null };
     }
+
+    private static string Endpoint(string value, string option)
+    {
+        var colon = value.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+            throw new OptionsException($"{option} takes host:port, not '{value}'");
+        return value;
+    }
+
+    private static string NonEmpty(string value, string option) =>
+        value.Trim().Length > 0 && value.Length <= 64 ? value.Trim() : throw new OptionsException($"{option} needs a name of 1 to 64 characters");
 
     private static int InRange(int n, string option, int min, int max) =>
         n >= min && n <= max ? n : throw new OptionsException(min == max ? $"{option} supports only {min} so far" : $"{option} must be {min} to {max}");

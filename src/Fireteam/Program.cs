@@ -30,6 +30,8 @@ world.Log.AddSink(Log.Console);
 CoreShowcase.Register(world);
 PhysicsShowcase.Register(world);
 MatchRun? match = null;
+// the embedded relay runs on a background thread and ends with the process
+EmbeddedRelay? relayHost = null;
 FrontRun? front = null;
 await using var servers = playsGame ? await StartServers() : null;
 if (playsGame && servers is null)
@@ -39,7 +41,16 @@ if (options.Match is { } mode)
 {
     try
     {
-        match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Fire, options.ResultBoard);
+        if (options.Online)
+        {
+            relayHost = EmbeddedRelay.ForOptions(options.Relay, out var settings);
+            match = MatchRun.StartOnline(world, mode, options.Hero, options.Camera, settings, options.Room, options.Players,
+                options.Name ?? "Player" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Fire, options.ResultBoard);
+        }
     }
     catch (InvalidDataException e)
     {

@@ -103,8 +103,9 @@ public sealed class World : IDisposable
             Input.BeginFrame();
             Time.BeginFrame(frameSeconds);
             Ui.Update();
-            foreach (var s in systems)
-                s.FrameStarted();
+            // by index: a system may add another while it runs (the network pump's calls create physics, for one)
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].FrameStarted();
             RunPendingStarts();
 
             for (var steps = 0; Time.TryTakePhysicsStep(steps); steps++)

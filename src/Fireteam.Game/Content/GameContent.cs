@@ -7,6 +7,7 @@ using Fireteam.Game.Content.Maps;
 using Fireteam.Game.Content.Roster;
 using Fireteam.Game.Core;
 using Fireteam.Game.Match;
+using Fireteam.Game.Match.Online;
 using Fireteam.Game.Modes.Competitive;
 using Fireteam.Game.Ui;
 
@@ -19,6 +20,7 @@ public static class GameContent
     {
         HeroRoster.Register(world.Resources);
         ProjectileTemplates.Register(world);
+        HeroClasses.Kits.ClassKits.Register(world);
         for (var mode = 0; mode <= 4; mode++)
             world.Resources.Register(ArenaManager.BotRigPath(mode), () => BotRig("AIController"));
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig("AIControllerMachine"));
@@ -29,14 +31,25 @@ public static class GameContent
     {
         var rig = new GameObject(name);
         rig.AddComponent<AIControllerBase>();
+        rig.AddComponent<Bot_RPC_Helper>();
         return rig;
     }
 
-    /// <summary>Builds a battle scene: the map, the registry, the clock, the HUD, cameras, the referee and the driver.</summary>
-    public static ArenaManager BuildBattle(MapData map, int gameMode, Func<GameObject, Component> addReferee)
+    /// <summary>
+    /// Builds a battle scene: the map, the registry, the clock, the HUD, cameras, the referee, the match calls and
+    /// the driver. With <paramref name="newMasterTakesOver"/> a new master takes over bots and leavers' heroes;
+    /// without it a master change sends every device home.
+    /// </summary>
+    public static ArenaManager BuildBattle(MapData map, int gameMode, Func<GameObject, Component> addReferee, bool newMasterTakesOver = true)
     {
         var world = World.Current;
         var built = MapBuilder.Build(map, world);
+        var calls = ArenaRPC_Functions.Create().GameObject;
+        calls.AddComponent<All_RPC_Functions>();
+        if (newMasterTakesOver)
+            calls.AddComponent<ArenaRelayManager>();
+        else
+            calls.AddComponent<ArenaRelay>();
         new GameObject("MatchProperties").AddComponent<MatchProperties>();
         new GameObject("TimeCounter").AddComponent<TimeCounter>();
         var hud = new GameObject("HUD").AddComponent<GUIController>();

@@ -193,6 +193,15 @@ public partial class CharacterControllerM : Component
 
     protected AudioClip? ShootSound(int weapon) => weapon >= 0 && weapon < shootSound.Length ? shootSound[weapon] : null;
 
+    /// <summary>Medic: the third-person beam on or off.</summary>
+    public virtual void SetMedicgunTPSState(bool state) { }
+
+    /// <summary>Medic: the beam's target (player id) and its health now.</summary>
+    public virtual void SetTargetMedicgun(int characterID, float currentHealth) { }
+
+    /// <summary>Spy: the third-person look of the ability on or off.</summary>
+    public virtual void SpyTPSUltimate(bool state) { }
+
     /// <summary>Wears "Items/Helmets/" + <paramref name="helmet"/> at the helmet anchor, hiding the class's own headgear.</summary>
     public void WearHelmet(string helmet)
     {

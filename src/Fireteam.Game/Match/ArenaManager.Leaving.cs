@@ -2,6 +2,8 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Core;
 
+using Fireteam.Game.Core.Networking;
+
 namespace Fireteam.Game.Match;
 
 public sealed partial class ArenaManager
@@ -52,6 +54,12 @@ public sealed partial class ArenaManager
     {
         if (endGame)
             return;
+        // bot bodies whose network object now answers to this device start announcing their own changes
+        foreach (var hero in MatchProperties.instance?.characters ?? [])
+        {
+            if (hero is { IsDestroyed: false, isMine: false, characterMovement.isBot: true } && hero.GetComponent<NetView>() is { IsMine: true, View: not null })
+                hero.isMine = true;
+        }
         foreach (var team in aIInteams)
         {
             foreach (var brain in team.aIControllerBases)

@@ -6,8 +6,10 @@ using Fireteam.Game.Account;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Match.Online;
 using Fireteam.Game.Modes;
 using Fireteam.Game.Ui;
+using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Match;
 
@@ -77,7 +79,7 @@ public sealed partial class ArenaManager : Component
     public Color[] teamColors = { new(214, 64, 52), new(48, 112, 214) };
     public bool playEndgameAudio;
 
-    /// <summary>The networking service as the match sees it; offline unless the room layer sets another.</summary>
+    /// <summary>The networking service as the match sees it: the world's client when one is installed, else the offline stand-in.</summary>
     public MatchNetwork Network { get; set; } = new();
 
     /// <summary>The mode's referee, found in the scene when the battle scene starts.</summary>
@@ -99,7 +101,12 @@ public sealed partial class ArenaManager : Component
 
     private GameManagerAll Global => World.Singletons.Get<GameManagerAll>() ?? throw new InvalidOperationException("A battle scene needs the global state (GameManagerAll).");
 
-    protected override void OnCreated() => World.Singletons.Replace(this);
+    protected override void OnCreated()
+    {
+        World.Singletons.Replace(this);
+        if (World.Services.Get<NetworkClient>() is { } client)
+            Network = new ClientMatchNetwork(client);
+    }
 
     protected override void OnDestroyed() => World.Singletons.Release(this);
 
@@ -109,6 +116,9 @@ public sealed partial class ArenaManager : Component
         referee ??= World.FindObjectOfType<ArenaReferee>();
         if (gUIController != null)
             gUIController.loadingPanel.Visible = true;
+        // the battle's own scene changes (home) are each device's, not the master's
+        if (World.Services.Get<NetworkClient>() is { } client)
+            client.FollowMasterScene = false;
         if (!Network.OfflineMode && Network.LocalActorNumber < 0)
         {
             GoToScene(1);

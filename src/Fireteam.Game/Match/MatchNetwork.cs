@@ -7,18 +7,19 @@ namespace Fireteam.Game.Match;
 /// <summary>
 /// What the match needs of the networking service, in a few small calls. This base is the offline service: the
 /// device is master, actor 1, the player count is 1, calls to others reach nobody and calls to all come straight
-/// back. The online layer overrides the calls; properties can be set to stand a device in a room.
+/// back. <see cref="Online.ClientMatchNetwork"/> carries the same calls over the networking service; the properties
+/// here can be set to stand a device in a room in tests.
 /// </summary>
 public class MatchNetwork
 {
-    public bool OfflineMode { get; set; } = true;
-    public bool IsMasterClient { get; set; } = true;
+    public virtual bool OfflineMode { get; set; } = true;
+    public virtual bool IsMasterClient { get; set; } = true;
 
     /// <summary>This device's actor number; below 0 when not in a room.</summary>
-    public int LocalActorNumber { get; set; } = 1;
+    public virtual int LocalActorNumber { get; set; } = 1;
 
     /// <summary>Players in the room; offline counts as 1.</summary>
-    public int PlayerCount { get; set; } = 1;
+    public virtual int PlayerCount { get; set; } = 1;
 
     /// <summary>Every call sent to other devices, in order: method name and arguments.</summary>
     public List<(string Method, object[] Args)> Sent { get; } = new();

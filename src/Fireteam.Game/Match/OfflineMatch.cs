@@ -2,6 +2,8 @@ using Fireteam.Engine.Core;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
 using Fireteam.Game.Core;
+using Fireteam.Game.Core.Networking;
+using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Match;
 
@@ -15,6 +17,8 @@ public static class OfflineMatch
     public static GameManagerAll Start(World world, int gameMode, int hero, SeedContent seed, string username = "Player")
     {
         using var scope = world.Enter();
+        if (world.Services.Get<NetworkClient>() is null)
+            NetworkPump.InstallOffline(world);
         var global = new GameObject("GameManagerAll").AddComponent<GameManagerAll>();
         global.ReadTitleData(seed.TitleData);
         global.allItems = seed.Catalogue.ToList();

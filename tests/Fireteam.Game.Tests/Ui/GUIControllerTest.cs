@@ -178,8 +178,7 @@ public sealed class GUIControllerTest
         Assert.Matches("^[1-9][0-9]ms$", m.Ui.Find<Label>("Ping")!.Text);
         Assert.False(m.Ui.Find("DisconnectPanel")!.Visible);
 
-        m.Arena.Driver.Network.OfflineMode = false;
-        m.Arena.Driver.Network.IsConnected = false;
+        m.Arena.Driver.Network = new MatchNetwork { OfflineMode = false, IsConnected = false };
         m.Arena.T.Seconds(1.1f);
         Assert.Matches("^[4-6][0-9][0-9]ms$", m.Ui.Find<Label>("Ping")!.Text);
         m.Ui.Click("Retry");

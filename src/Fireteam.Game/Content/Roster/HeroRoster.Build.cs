@@ -122,6 +122,7 @@ public static partial class HeroRoster
         c.OnFPSMode = () => { foreach (var r in tpsRenderers) r.Visible = false; };
         c.OnTPSMode = () => { foreach (var r in tpsRenderers) r.Visible = true; };
         root.AddComponent(c);
+        root.AddComponent<RelayRPC_Functions>();
         return root;
     }
 

@@ -6,6 +6,7 @@ using Fireteam.Engine.Physics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Game.Cameras;
 using Fireteam.Game.HeroClasses;
+using Fireteam.Game.HeroClasses.Kits;
 using Fireteam.Game.Heroes;
 
 namespace Fireteam.Game.Content.Roster;
@@ -94,6 +95,8 @@ public static partial class HeroRoster
     {
         if (look.IsRobot)
             return root.AddComponent<RobotController>();
+        if (ClassKits.AddController(root, look) is { } classController)
+            return classController;
         return look.Weapon switch
         {
             WeaponKind.Minigun => root.AddComponent<HeavyController>(),
@@ -114,6 +117,8 @@ public static partial class HeroRoster
     private static void ArmController(CharacterControllerM controller, HeroLook look, Transform fps, Transform camMount, GameObject? weapon1, AudioSource audio)
     {
         controller.reloadSound = new AudioClip?[] { HeroSounds.Reload, HeroSounds.Reload };
+        if (ClassKits.Arm(controller, look, fps, camMount, weapon1))
+            return;
         switch (controller)
         {
             case HeavyController heavy:
