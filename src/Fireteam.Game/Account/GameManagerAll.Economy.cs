@@ -28,9 +28,10 @@ public sealed partial class GameManagerAll
     {
         get
         {
+            // an offline match started without the sign-in scene has no backend: nothing is sent, nothing is paid
             var b = World.GetSystem<BackendCalls>();
             if (b is null)
-                World.Log.Error("backend", "no backend connection in this world; the request is dropped");
+                World.Log.Info("backend", "no backend in this world; the request is dropped");
             return b;
         }
     }
@@ -112,7 +113,17 @@ public sealed partial class GameManagerAll
         });
     }
 
-    public void AddCoinForMatch(int coinNumber) => Backend?.Send(c => c.AddCoinEndGameAsync(coinNumber), r =>
+    public void AddCoinForMatch(int coinNumber)
+    {
+        if (Backend is not { } backend)
+        {
+            CoinEndGame.instan?.CreditRefused("no backend");
+            return;
+        }
+        backend.Send(c => c.AddCoinEndGameAsync(coinNumber), r => CoinsCredited(coinNumber, r));
+    }
+
+    private void CoinsCredited(int coinNumber, BackendResult<FunctionResult> r)
     {
         if (!r.IsSuccess)
         {
@@ -122,7 +133,7 @@ public sealed partial class GameManagerAll
         }
         user.coin += coinNumber;
         CoinEndGame.instan?.ShowCoin();
-    });
+    }
 
     public void AddDiamondReward() => Backend?.Send(c => c.WatchedAdsEndGameAsync(), r =>
     {

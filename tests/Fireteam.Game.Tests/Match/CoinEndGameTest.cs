@@ -67,4 +67,17 @@ public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixt
         Assert.Null(coins.credited);
         Assert.Equal(550, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"]);
     }
+
+    [Fact]
+    public void An_offline_match_without_a_backend_pays_nothing_and_still_opens_the_way_home()
+    {
+        using var w = new Fireteam.Testing.TestWorld();
+        Fireteam.Game.Content.GameContent.Register(w.World);
+        var global = OfflineMatch.Start(w.World, GameModes.Competitive, 0, Fireteam.Game.Content.SeedContent.Load());
+        global.matchTime[GameModes.Competitive] = 3;
+        Assert.True(w.Until(() => CoinEndGame.instan?.creditRefusal != null, 60 * 60), "the reward never gave up");
+        Assert.True(w.Until(() => w.World.Ui.Find("GoHome") is { IsUsable: true }, 60 * 5), "no way home");
+        Assert.Null(CoinEndGame.instan!.credited);
+        Assert.Equal(0, global.user.coin);
+    }
 }
