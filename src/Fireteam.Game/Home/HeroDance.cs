@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Rendering;
 
 namespace Fireteam.Game.Home;
 
@@ -15,6 +16,7 @@ public sealed class HeroDance : Component
     private Transform? body, armL, armR, legL, legR, head;
     private Quaternion armLRest, armRRest, legLRest, legRRest, headRest;
     private Vector3 bodyRest;
+    private readonly Dictionary<Transform, (Vector3 Position, float Half)> joints = new();
     private int dance = -1;
     private float t;
 
@@ -36,6 +38,12 @@ public sealed class HeroDance : Component
         legRRest = legR?.LocalRotation ?? Quaternion.Identity;
         headRest = head?.LocalRotation ?? Quaternion.Identity;
         bodyRest = body?.LocalPosition ?? Vector3.Zero;
+        // limbs are centred on their mesh: remember where their top end (shoulder, hip) sits to swing about it
+        foreach (var limb in new[] { armL, armR, legL, legR })
+        {
+            if (limb?.GameObject.GetComponent<MeshRenderer>() is { } mesh)
+                joints[limb] = (limb.LocalPosition, mesh.Size.Y / 2);
+        }
     }
 
     public void Play(int danceId)
@@ -78,10 +86,16 @@ public sealed class HeroDance : Component
 
     private static float Ease(float time) => MathF.Min(1, MathF.Sin(MathF.Min(time, DanceSeconds) / DanceSeconds * MathF.PI) * 2);
 
-    private static void Set(Transform? part, Quaternion rest, float pitchDegrees, float rollDegrees)
+    private void Set(Transform? part, Quaternion rest, float pitchDegrees, float rollDegrees)
     {
         if (part is null)
             return;
-        part.LocalRotation = rest * Quaternion.CreateFromYawPitchRoll(0, pitchDegrees * MathF.PI / 180, rollDegrees * MathF.PI / 180);
+        var rotation = rest * Quaternion.CreateFromYawPitchRoll(0, pitchDegrees * MathF.PI / 180, rollDegrees * MathF.PI / 180);
+        part.LocalRotation = rotation;
+        if (joints.TryGetValue(part, out var joint))
+        {
+            var top = joint.Position + Vector3.Transform(new Vector3(0, joint.Half, 0), rest);
+            part.LocalPosition = top - Vector3.Transform(new Vector3(0, joint.Half, 0), rotation);
+        }
     }
 }

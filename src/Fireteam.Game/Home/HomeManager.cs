@@ -224,8 +224,7 @@ public sealed partial class HomeManager : Component
             animatorCharacterShow.SetInteger("DanceId", danceId);
             animatorCharacterShow.SetTrigger("Dance");
         }
-        if (characterStatShow?.weapon != null)
-            characterStatShow.weapon.SetActive(false);
+        ShowWeapon(false);
         dancer?.Play(danceId);
         lastDanceID = danceId;
         if (danceId == 6)
@@ -249,7 +248,22 @@ public sealed partial class HomeManager : Component
             animatorCharacterShow.ApplyRootMotion = false;
         characterStatShow.Transform.LocalPosition = Vector3.Zero;
         characterStatShow.Transform.LocalRotation = Quaternion.Identity;
-        characterStatShow.weapon?.SetActive(true);
+        ShowWeapon(true);
+    }
+
+    // the stat names one part of the weapon; its siblings on the same mount are the rest of it
+    private void ShowWeapon(bool on)
+    {
+        if (characterStatShow?.weapon is not { } weapon)
+            return;
+        var mount = weapon.Transform.Parent;
+        if (mount is null)
+        {
+            weapon.SetActive(on);
+            return;
+        }
+        foreach (var part in mount.Children)
+            part.GameObject.SetActive(on);
     }
 
     private void PlayMusic()

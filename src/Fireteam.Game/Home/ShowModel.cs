@@ -16,6 +16,8 @@ public static class ShowModel
             if (c is not (MeshRenderer or CharacterStat or Animator or HeroDance))
                 c.Enabled = false;
         }
+        // the first-person hands and weapon belong to a hero being played, not to one on show
+        hero.Transform.Find("FPS")?.GameObject.SetActive(false);
         return hero;
     }
 }
