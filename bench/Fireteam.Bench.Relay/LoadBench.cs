@@ -32,7 +32,7 @@ public static class LoadBench
             {
                 var first = rooms * w / processes;
                 var count = rooms * (w + 1) / processes - first;
-                workers.Add(Start(Path.Combine(AppContext.BaseDirectory, "Fireteam.Bench.Relay.dll"), "load-worker", "--port", port.ToString(CultureInfo.InvariantCulture),
+                workers.Add(StartLowPriority(Path.Combine(AppContext.BaseDirectory, "Fireteam.Bench.Relay.dll"), "load-worker", "--port", port.ToString(CultureInfo.InvariantCulture),
                     "--first-room", first.ToString(CultureInfo.InvariantCulture), "--rooms", count.ToString(CultureInfo.InvariantCulture),
                     "--players", perRoom.ToString(CultureInfo.InvariantCulture), "--probe-rooms", w == 0 ? probeRooms.ToString(CultureInfo.InvariantCulture) : "0"));
             }
@@ -93,6 +93,13 @@ public static class LoadBench
 
     private static Process Start(string dll, params string[] args) =>
         Process.Start(new ProcessStartInfo("dotnet", [dll, .. args]) { RedirectStandardOutput = true, RedirectStandardInput = true })!;
+
+    /// <summary>
+    /// Starts a load process at a lower scheduling priority: on one machine the simulated players must not take the
+    /// relay's core away from it, which real players on their own devices never do.
+    /// </summary>
+    private static Process StartLowPriority(string dll, params string[] args) =>
+        Process.Start(new ProcessStartInfo("nice", ["-n", "10", "dotnet", dll, .. args]) { RedirectStandardOutput = true, RedirectStandardInput = true })!;
 
     /// <summary>Reads the child's output up to the line that starts with <paramref name="prefix"/>.</summary>
     private static string Expect(Process process, string prefix)

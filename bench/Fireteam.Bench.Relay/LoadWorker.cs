@@ -8,7 +8,7 @@ namespace Fireteam.Bench.Relay;
 /// <summary>
 /// One load-generator process: fills its share of the rooms with clients (one client object, so one LiteNetLib
 /// manager and socket, per simulated player), each sending its hero's transform at 15 Hz and 5 reliable calls a
-/// second. Load clients are pumped about once a millisecond by a few threads; the probe rooms get a thread of
+/// second. Load clients are pumped once a frame (60 Hz) by a few threads, as a game would; the probe rooms get a thread of
 /// their own that pumps without pause, so the latency they record is the relay's and the socket's, not this
 /// process's queueing. Talks to the parent over stdin/stdout: prints READY when its rooms are full, measures
 /// between GO and STOP, then prints one RESULT line.
@@ -16,6 +16,8 @@ namespace Fireteam.Bench.Relay;
 public static class LoadWorker
 {
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
+
+    private static readonly long FrameMicros = 1_000_000 / 60;
 
     private static long Micros => Clock.Elapsed.Ticks / 10;
 
@@ -129,7 +131,9 @@ public static class LoadWorker
                 }
                 if (paced)
                 {
-                    Thread.Sleep(1);
+                    // a game services its client once a frame; polling faster only multiplies acknowledgements
+                    var rest = FrameMicros - (Micros - start);
+                    Thread.Sleep(rest > 1000 ? (int)(rest / 1000) : 1);
                 }
                 else
                 {
