@@ -58,6 +58,18 @@ Console.CancelKeyPress += (_, e) =>
     stop.Cancel();
 };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+// an operator (or the load bench) types "stats" to see the counters and the managed heap after a full collection
+new Thread(() =>
+{
+    while (Console.In.ReadLine() is { } line)
+    {
+        if (line.Trim() == "stats")
+        {
+            var heap = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine($"stats heap={heap} peers={relay.PeerCount} messages={relay.Stats.Messages} bad={relay.Stats.BadPackets} rate-limited={relay.Stats.RateLimited} refused={relay.Stats.Refused} slow={relay.Stats.SlowConsumerDrops}");
+        }
+    }
+}) { IsBackground = true, Name = "console" }.Start();
 relay.Run(stop.Token);
 Console.WriteLine($"relay stopped: {relay.Stats.Messages} messages, {relay.Stats.BadPackets} bad packets, {relay.Stats.RateLimited} rate-limited, {relay.Stats.Refused} refused");
 return 0;

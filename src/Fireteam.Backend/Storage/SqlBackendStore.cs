@@ -185,6 +185,23 @@ internal abstract class SqlBackendStore : IBackendStore
         JsonSerializer.Deserialize<string[]>(r.GetString(4)) ?? [],
         JsonSerializer.Deserialize<Dictionary<string, int>>(r.GetString(5)) ?? []);
 
+    // Parsed catalogue rows for the purchase path, which runs inside the single writer. Keyed by the row's full
+    // text so a catalogue reseeded by another process is never answered from a stale entry.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, CatalogueItem> parsedItems = new(StringComparer.Ordinal);
+
+    private CatalogueItem ReadItemCached(DbDataReader r)
+    {
+        var description = r.IsDBNull(3) ? null : r.GetString(3);
+        var text = string.Join('\u001f', r.GetString(0), r.GetString(1), r.GetString(2), description ?? "\u0000", r.GetString(4), r.GetString(5));
+        if (parsedItems.TryGetValue(text, out var item))
+            return item;
+        item = ReadItem(r);
+        if (parsedItems.Count > 10_000)
+            parsedItems.Clear();
+        parsedItems[text] = item;
+        return item;
+    }
+
     private Task InsertSession(DbConnection c, DbTransaction? t, NewSession s) =>
         Exec(c, t, "INSERT INTO sessions (ticket_hash, player_id, expires_ms) VALUES (@h, @p, @e)", ("h", s.TicketHash), ("p", s.PlayerId), ("e", s.ExpiresMs));
 
@@ -206,14 +223,23 @@ internal abstract class SqlBackendStore : IBackendStore
     {
         (var command, owned) = Prepare(c, sql);
         command.Transaction = t;
-        command.Parameters.Clear();
-        foreach (var (name, value) in parameters)
+        var list = command.Parameters;
+        // a cached command keeps its parameter objects: the same statement always names the same parameters in the same order
+        var reuse = list.Count == parameters.Length;
+        for (var i = 0; reuse && i < parameters.Length; i++)
+            reuse = string.Equals(list[i].ParameterName, parameters[i].Name, StringComparison.Ordinal);
+        if (!reuse)
         {
-            var p = command.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value ?? DBNull.Value;
-            command.Parameters.Add(p);
+            list.Clear();
+            foreach (var (name, _) in parameters)
+            {
+                var p = command.CreateParameter();
+                p.ParameterName = name;
+                list.Add(p);
+            }
         }
+        for (var i = 0; i < parameters.Length; i++)
+            list[i].Value = parameters[i].Value ?? DBNull.Value;
         return command;
     }
 
@@ -297,7 +323,7 @@ internal abstract class SqlBackendStore : IBackendStore
 
         public async Task<CatalogueItem?> FindItemAsync(string itemId)
         {
-            return (await store.Rows(c, t, $"SELECT {ItemColumns} FROM catalogue WHERE item_id = @i", ReadItem, ("i", itemId))).FirstOrDefault();
+            return (await store.Rows(c, t, $"SELECT {ItemColumns} FROM catalogue WHERE item_id = @i", store.ReadItemCached, ("i", itemId))).FirstOrDefault();
         }
 
         public async Task<bool> OwnsItemAsync(string itemId) =>
