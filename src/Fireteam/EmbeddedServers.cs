@@ -1,33 +1,44 @@
 using Fireteam.Backend;
+using Fireteam.Net.Client;
 using Microsoft.Extensions.Logging;
 
 namespace Fireteam;
 
 /// <summary>
 /// The servers the game starts inside its own process when none is given, so one command is the whole game: the
-/// backend on 127.0.0.1 with its SQLite file in the data folder, seeded on first start. The relay joins here once
-/// the networking service exists (start it next to the backend and hand its endpoint to the network client).
+/// backend on 127.0.0.1 with its SQLite file in the data folder, seeded on first start, and a relay on
+/// 127.0.0.1:5055 (or the one another window already hosts there).
 /// </summary>
 public sealed class EmbeddedServers : IAsyncDisposable
 {
     private readonly BackendServer? backend;
+    private readonly EmbeddedRelay? relay;
 
-    private EmbeddedServers(BackendServer? backend, Uri backendAddress)
+    private EmbeddedServers(BackendServer? backend, Uri backendAddress, EmbeddedRelay? relay, ConnectSettings relaySettings)
     {
         this.backend = backend;
+        this.relay = relay;
         BackendAddress = backendAddress;
+        RelaySettings = relaySettings;
     }
 
     public Uri BackendAddress { get; }
 
+    /// <summary>Where the network client connects: the given relay or the embedded one.</summary>
+    public ConnectSettings RelaySettings { get; }
+
     /// <summary>The data folder: the given one, or "Fireteam" in the user's local data folder.</summary>
     public static string DataFolder(string? dataDir) => Path.GetFullPath(dataDir ?? Path.GetDirectoryName(BackendOptions.DefaultDatabasePath)!);
 
-    /// <summary>Uses <paramref name="backendAddress"/> when given, else starts a backend in this process.</summary>
-    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string dataFolder)
+    /// <summary>
+    /// Uses <paramref name="backendAddress"/> and <paramref name="relayAddress"/> (host:port) when given, else starts
+    /// each in this process.
+    /// </summary>
+    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder)
     {
+        var relay = EmbeddedRelay.ForOptions(relayAddress, out var relaySettings);
         if (backendAddress != null)
-            return new EmbeddedServers(null, backendAddress);
+            return new EmbeddedServers(null, backendAddress, relay, relaySettings);
         Directory.CreateDirectory(dataFolder);
         var server = await BackendServer.StartAsync(new BackendOptions
         {
@@ -35,11 +46,12 @@ public sealed class EmbeddedServers : IAsyncDisposable
             DatabasePath = Path.Combine(dataFolder, "backend.db"),
             MinimumLogLevel = LogLevel.Warning,
         });
-        return new EmbeddedServers(server, server.Address);
+        return new EmbeddedServers(server, server.Address, relay, relaySettings);
     }
 
     public async ValueTask DisposeAsync()
     {
+        relay?.Dispose();
         if (backend != null)
             await backend.StopAsync();
     }

@@ -160,9 +160,9 @@ public sealed record Options
             throw new OptionsException("--user and --password go together");
         if (o.Headless && o.QuickPlay is not null && o.User is null)
             throw new OptionsException("a headless quick play needs --user and --password");
-        if ((o.Relay is not null || o.Online) && o.Match is null)
-            throw new OptionsException("--online and --relay need --match");
-        return o with { Online = o.Online || o.Relay is not null };
+        if (o.Online && o.Match is null)
+            throw new OptionsException("--online needs --match");
+        return o with { Online = o.Online || (o.Relay is not null && o.Match is not null) };
     }
 
     private static string Endpoint(string value, string option)

@@ -115,7 +115,7 @@ async Task<EmbeddedServers?> StartServers()
 {
     try
     {
-        return await EmbeddedServers.StartAsync(options.Backend, dataFolder);
+        return await EmbeddedServers.StartAsync(options.Backend, options.Relay, dataFolder);
     }
     catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or InvalidDataException)
     {
