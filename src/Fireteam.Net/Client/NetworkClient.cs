@@ -1,0 +1,535 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Fireteam.Net.Protocol;
+using LiteNetLib;
+
+namespace Fireteam.Net.Client;
+
+/// <summary>
+/// The game's door to the networking service: one per game instance (no static state). It never works on
+/// threads of its own: the game calls <see cref="Service"/> once per frame, and every event and callback is
+/// raised inside that call on the caller's thread. Operations are requests; their results arrive as events.
+/// </summary>
+public sealed partial class NetworkClient : IDisposable
+{
+    private const int MaxDeferredMessages = 20_000;
+    private static readonly byte[] ConnectData = [(byte)'F', (byte)'T', (byte)'N', (byte)'T', ProtocolLimits.Version];
+
+    private readonly TimeProvider time;
+    private readonly PacketWriter writer = new();
+    private readonly Queue<Action> pendingEvents = new();
+    private readonly Queue<Message> deferred = new();
+    private readonly Listener listener;
+    private readonly Stopwatch updateClock = Stopwatch.StartNew();
+    private LiteNetManager? manager;
+    private LiteNetPeer? peer;
+    private ConnectSettings settings = new();
+    private string? wantedRegion;
+    private RegionEntry[] regions = [];
+    private DisconnectCause? pendingCause;
+    private bool offline;
+
+    /// <param name="time">Clock for transform rates and interpolation; the system clock when null.</param>
+    public NetworkClient(TimeProvider? time = null)
+    {
+        this.time = time ?? TimeProvider.System;
+        listener = new Listener(this);
+        LocalPlayer = new Player(-1, string.Empty, isLocal: true);
+    }
+
+    /// <summary>Connected to a region (or offline mode switched on).</summary>
+    public event Action? Connected;
+
+    public event Action<DisconnectCause>? Disconnected;
+
+    public event Action? JoinedLobby;
+
+    public event Action? LeftLobby;
+
+    /// <summary>Rooms added, changed or removed since the last update (a full list right after joining the lobby).</summary>
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+
+    public event Action<ResultCode, string>? CreateRoomFailed;
+
+    public event Action<ResultCode, string>? JoinRoomFailed;
+
+    public event Action? JoinedRoom;
+
+    public event Action? LeftRoom;
+
+    public event Action<Player>? PlayerEntered;
+
+    /// <summary>A player left; <see cref="Player.IsInactive"/> tells whether the slot is still reserved.</summary>
+    public event Action<Player>? PlayerLeft;
+
+    public event Action<Player>? MasterClientSwitched;
+
+    /// <summary>Properties that changed on a player (a null value means removed).</summary>
+    public event Action<Player, IReadOnlyDictionary<string, NetValue>>? PlayerPropertiesChanged;
+
+    public event Action<IReadOnlyDictionary<string, NetValue>>? RoomPropertiesChanged;
+
+    /// <summary>The master loaded a scene for the room (raised on the master too, and on members when <see cref="FollowMasterScene"/> is on).</summary>
+    public event Action<int>? SceneLoadRequested;
+
+    /// <summary>The relay refused a request (for example a room-property write by a non-master).</summary>
+    public event Action<ResultCode, string>? OperationRefused;
+
+    public ClientState State { get; private set; }
+
+    public ClientStats Stats { get; } = new();
+
+    /// <summary>Creates and destroys the game objects of networked spawns; set before joining a room.</summary>
+    public INetworkObjectFactory? Factory { get; set; }
+
+    /// <summary>Region code in use, or null.</summary>
+    public string? CurrentRegion { get; private set; }
+
+    /// <summary>Region codes the name server offered.</summary>
+    public IReadOnlyList<string> Regions => regions.Select(region => region.Code).ToArray();
+
+    /// <summary>Round-trip time to the relay in milliseconds (0 offline or disconnected).</summary>
+    public int Ping => peer?.RoundTripTime ?? 0;
+
+    public bool IsConnected => offline || (peer is not null && peer.ConnectionState == ConnectionState.Connected);
+
+    /// <summary>Connected and able to take lobby and room requests.</summary>
+    public bool IsConnectedAndReady => offline || State is ClientState.ConnectedToMaster or ClientState.InLobby or ClientState.Joined;
+
+    public bool InLobby => State == ClientState.InLobby;
+
+    public bool InRoom => CurrentRoom is not null;
+
+    public Room? CurrentRoom { get; private set; }
+
+    /// <summary>The local player; its nickname and properties persist between rooms.</summary>
+    public Player LocalPlayer { get; }
+
+    /// <summary>Actor number of this device in its room: 1 offline, -1 outside a room.</summary>
+    public int LocalActorNumber => LocalPlayer.ActorNumber;
+
+    public bool IsMasterClient => offline || (CurrentRoom is not null && CurrentRoom.MasterClientActor == LocalActorNumber);
+
+    /// <summary>Load the master's scenes: <see cref="SceneLoadRequested"/> fires for the master's loads and on joining a room that has one.</summary>
+    public bool FollowMasterScene { get; set; }
+
+    /// <summary>
+    /// While false, room messages are held (in order) instead of being delivered, for example while a scene
+    /// loads; they are delivered by the next <see cref="Service"/> after it becomes true again.
+    /// </summary>
+    public bool IsMessageQueueRunning { get; set; } = true;
+
+    /// <summary>Transform sends per second for observed views this device controls.</summary>
+    public int TransformSendRateHz { get; set; } = 15;
+
+    /// <summary>How far behind the newest received pose observed views are drawn, in milliseconds.</summary>
+    public int InterpolationDelayMs { get; set; } = 100;
+
+    public string NickName
+    {
+        get => LocalPlayer.NickName;
+        set
+        {
+            Check.Name(value, nameof(NickName), allowEmpty: true);
+            LocalPlayer.NickName = value;
+            if (CurrentRoom is { IsOffline: false })
+            {
+                Send(new UpdatePlayer(value, []), DeliveryMethod.ReliableOrdered);
+            }
+        }
+    }
+
+    /// <summary>Connects to the name server of <paramref name="connectSettings"/> and then to its region choice.</summary>
+    public void ConnectUsingSettings(ConnectSettings connectSettings)
+    {
+        settings = connectSettings;
+        wantedRegion = connectSettings.FixedRegion;
+        StartConnect();
+    }
+
+    /// <summary>Connects (through the name server of the last settings) to the region with that code.</summary>
+    public void ConnectToRegion(string code)
+    {
+        Check.Name(code, nameof(code), allowEmpty: false);
+        wantedRegion = code;
+        StartConnect();
+    }
+
+    /// <summary>Closes the connection; <see cref="Disconnected"/> follows with <see cref="DisconnectCause.DisconnectByClient"/>.</summary>
+    public void Disconnect()
+    {
+        if (offline)
+        {
+            return;
+        }
+        if (peer is null)
+        {
+            return;
+        }
+        var old = peer;
+        peer = null;
+        State = ClientState.Disconnecting;
+        old.Disconnect();
+        Lost(DisconnectCause.DisconnectByClient);
+    }
+
+    /// <summary>Pumps the network: receives, raises events, sends transforms, flushes. Call once per frame on the game thread.</summary>
+    public void Service()
+    {
+        while (pendingEvents.Count > 0)
+        {
+            pendingEvents.Dequeue()();
+        }
+        if (manager is not null)
+        {
+            manager.PollEvents();
+        }
+        DrainDeferred();
+        var now = NowMs;
+        if (CurrentRoom is { IsOffline: false })
+        {
+            SendTransforms(now);
+        }
+        InterpolateViews(now);
+        if (manager is not null)
+        {
+            var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
+            updateClock.Restart();
+            manager.ManualUpdate(elapsed);
+        }
+    }
+
+    public void Dispose()
+    {
+        peer?.Disconnect();
+        manager?.ManualUpdate(0);
+        manager?.Stop();
+        manager = null;
+        peer = null;
+    }
+
+    /// <summary>Bytes received from the relay so far, LiteNetLib headers included (for the load bench).</summary>
+    internal long BytesReceived => manager?.Statistics.BytesReceived ?? 0;
+
+    internal long NowMs => (long)time.GetElapsedTime(0, time.GetTimestamp()).TotalMilliseconds;
+
+    private void StartConnect()
+    {
+        OfflineMode = false;
+        if (peer is not null)
+        {
+            var old = peer;
+            peer = null;
+            old.Disconnect();
+        }
+        LeaveRoomLocally();
+        CurrentRegion = null;
+        pendingCause = null;
+        EnsureManager();
+        State = ClientState.ConnectingToNameServer;
+        peer = manager!.Connect(Resolve(settings.NameServerHost, settings.NameServerPort), ConnectData);
+        if (peer is null)
+        {
+            Lost(DisconnectCause.ConnectionFailed);
+        }
+    }
+
+    private void EnsureManager()
+    {
+        if (manager is not null)
+        {
+            manager.DisconnectTimeout = settings.DisconnectTimeoutMs;
+            return;
+        }
+        manager = new LiteNetManager(listener)
+        {
+            DisconnectTimeout = settings.DisconnectTimeoutMs,
+            MaxFragmentsCount = ProtocolLimits.MaxClientFragments,
+            UnconnectedMessagesEnabled = false,
+            IPv6Enabled = false,
+            AutoRecycle = true,
+            EnableStatistics = true,
+        };
+        if (!manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0))
+        {
+            manager = null;
+            throw new SocketException((int)SocketError.AddressNotAvailable);
+        }
+    }
+
+    private static IPEndPoint Resolve(string host, int port)
+    {
+        if (IPAddress.TryParse(host, out var address))
+        {
+            return new IPEndPoint(address, port);
+        }
+        var found = Dns.GetHostAddresses(host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+            ?? throw new SocketException((int)SocketError.HostNotFound);
+        return new IPEndPoint(found, port);
+    }
+
+    private void Send(Message message, DeliveryMethod delivery)
+    {
+        if (peer is null || peer.ConnectionState != ConnectionState.Connected)
+        {
+            return;
+        }
+        writer.Reset();
+        message.Write(writer);
+        peer.Send(writer.Written, delivery);
+    }
+
+    private void Raise(Action action) => pendingEvents.Enqueue(action);
+
+    private void Lost(DisconnectCause cause)
+    {
+        var wasOnline = State != ClientState.Disconnected;
+        if (CurrentRoom is { IsOffline: false })
+        {
+            LeaveRoomLocally();
+        }
+        State = ClientState.Disconnected;
+        CurrentRegion = null;
+        if (wasOnline)
+        {
+            Disconnected?.Invoke(cause);
+        }
+    }
+
+    private void OnConnected(LiteNetPeer connected)
+    {
+        if (connected != peer)
+        {
+            return;
+        }
+        if (State == ClientState.ConnectingToNameServer)
+        {
+            Send(new RegionListRequest(), DeliveryMethod.ReliableOrdered);
+        }
+        else
+        {
+            Send(new SelectRegion(wantedRegion!), DeliveryMethod.ReliableOrdered);
+        }
+    }
+
+    private void OnDisconnected(LiteNetPeer gone, DisconnectInfo info)
+    {
+        if (gone != peer)
+        {
+            return;
+        }
+        peer = null;
+        var code = info.AdditionalData.AvailableBytes > 0 ? (DisconnectCode)info.AdditionalData.GetByte() : DisconnectCode.None;
+        var cause = pendingCause ?? info.Reason switch
+        {
+            DisconnectReason.ConnectionFailed => DisconnectCause.ConnectionFailed,
+            DisconnectReason.Timeout => DisconnectCause.Timeout,
+            DisconnectReason.DisconnectPeerCalled => DisconnectCause.DisconnectByClient,
+            _ => code switch
+            {
+                DisconnectCode.Kicked => DisconnectCause.Kicked,
+                DisconnectCode.SlowConsumer => DisconnectCause.SlowConsumer,
+                DisconnectCode.ServerFull => DisconnectCause.ServerFull,
+                DisconnectCode.ProtocolMismatch => DisconnectCause.ProtocolMismatch,
+                _ => info.Reason == DisconnectReason.ConnectionRejected ? DisconnectCause.ServerFull : DisconnectCause.ServerClosed,
+            },
+        };
+        pendingCause = null;
+        Lost(cause);
+    }
+
+    private void OnReceive(LiteNetPeer from, NetPacketReader reader)
+    {
+        if (from != peer)
+        {
+            return;
+        }
+        Message message;
+        try
+        {
+            message = MessageCodec.Decode(reader.GetRemainingBytesSpan(), ProtocolLimits.MaxRelayMessageBytes);
+            if (MessageCodec.IsFromClient(message.Kind))
+            {
+                throw new MalformedPacketException("client message from the relay");
+            }
+        }
+        catch (MalformedPacketException)
+        {
+            Stats.BadPackets++;
+            return;
+        }
+        if (!IsMessageQueueRunning || deferred.Count > 0)
+        {
+            if (deferred.Count >= MaxDeferredMessages)
+            {
+                Stats.DeferredOverflow++;
+                return;
+            }
+            deferred.Enqueue(message);
+            return;
+        }
+        Handle(message);
+    }
+
+    private void DrainDeferred()
+    {
+        while (IsMessageQueueRunning && deferred.Count > 0)
+        {
+            Handle(deferred.Dequeue());
+        }
+    }
+
+    private void Handle(Message message)
+    {
+        switch (message)
+        {
+            case RegionList list:
+                OnRegionList(list);
+                break;
+            case RegionJoined joined:
+                CurrentRegion = joined.Code;
+                State = ClientState.ConnectedToMaster;
+                Connected?.Invoke();
+                break;
+            case OperationResult result:
+                OnResult(result);
+                break;
+            case RoomList list:
+                OnRoomList(list);
+                break;
+            case JoinedRoom joined:
+                OnJoinedRoom(joined);
+                break;
+            case PlayerEntered entered:
+                OnPlayerEntered(entered);
+                break;
+            case PlayerLeft left:
+                OnPlayerLeft(left);
+                break;
+            case MasterSwitched switched:
+                OnMasterSwitched(switched);
+                break;
+            case RoomUpdated updated:
+                OnRoomUpdated(updated);
+                break;
+            case PlayerUpdated updated:
+                OnPlayerUpdated(updated);
+                break;
+            case LeftRoom left:
+                OnLeftRoom(left);
+                break;
+            case RpcEvent rpc:
+                OnRpc(rpc);
+                break;
+            case SpawnEvent spawn:
+                OnSpawn(spawn);
+                break;
+            case DestroyEvent destroy:
+                OnDestroy(destroy);
+                break;
+            case TransformsEvent transforms:
+                OnTransforms(transforms);
+                break;
+            case SceneEvent scene:
+                OnScene(scene);
+                break;
+        }
+    }
+
+    private void OnRegionList(RegionList list)
+    {
+        regions = list.Regions;
+        if (regions.Length == 0)
+        {
+            Fail(DisconnectCause.UnknownRegion);
+            return;
+        }
+        var code = wantedRegion
+            ?? regions.Select(r => r.Code).FirstOrDefault(c => c == settings.PreferredRegion)
+            ?? regions[0].Code;
+        var entry = regions.FirstOrDefault(r => r.Code == code);
+        if (entry.Code is null)
+        {
+            Fail(DisconnectCause.UnknownRegion);
+            return;
+        }
+        wantedRegion = code;
+        if (entry.Host.Length == 0)
+        {
+            State = ClientState.ConnectingToRegion;
+            Send(new SelectRegion(code), DeliveryMethod.ReliableOrdered);
+            return;
+        }
+        var old = peer!;
+        peer = null;
+        old.Disconnect();
+        State = ClientState.ConnectingToRegion;
+        peer = manager!.Connect(Resolve(entry.Host, entry.Port), ConnectData);
+        if (peer is null)
+        {
+            Lost(DisconnectCause.ConnectionFailed);
+        }
+    }
+
+    private void Fail(DisconnectCause cause)
+    {
+        pendingCause = cause;
+        var old = peer;
+        peer = null;
+        old?.Disconnect();
+        Lost(cause);
+    }
+
+    private void OnResult(OperationResult result)
+    {
+        switch (result.Operation)
+        {
+            case MessageKind.SelectRegion:
+                Fail(DisconnectCause.UnknownRegion);
+                return;
+            case MessageKind.JoinLobby when result.Code == ResultCode.Ok:
+                State = ClientState.InLobby;
+                JoinedLobby?.Invoke();
+                return;
+            case MessageKind.LeaveLobby when result.Code == ResultCode.Ok:
+                State = ClientState.ConnectedToMaster;
+                LeftLobby?.Invoke();
+                return;
+            case MessageKind.EnterRoom:
+                State = stateBeforeJoin;
+                (pendingEnterMode == EnterMode.Join ? JoinRoomFailed : CreateRoomFailed)?.Invoke(result.Code, result.Text);
+                return;
+            default:
+                OperationRefused?.Invoke(result.Code, result.Text);
+                return;
+        }
+    }
+
+    private sealed class Listener(NetworkClient client) : ILiteNetEventListener
+    {
+        public void OnPeerConnected(LiteNetPeer peer) => client.OnConnected(peer);
+
+        public void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo) => client.OnDisconnected(peer, disconnectInfo);
+
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+        {
+        }
+
+        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) => client.OnReceive(peer, reader);
+
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+        {
+        }
+
+        public void OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
+        {
+        }
+
+        public void OnConnectionRequest(LiteConnectionRequest request) => request.RejectForce();
+
+        public void OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
+        {
+        }
+    }
+}

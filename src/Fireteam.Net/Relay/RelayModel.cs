@@ -1,0 +1,98 @@
+using System.Net;
+using Fireteam.Net.Protocol;
+using LiteNetLib;
+
+namespace Fireteam.Net.Relay;
+
+internal sealed class RelaySession(LiteNetPeer peer, IPAddress address, RelayLimits limits, long nowMs)
+{
+    public LiteNetPeer Peer { get; } = peer;
+
+    public IPAddress Address { get; } = address;
+
+    public TokenBucket Messages { get; } = new(limits.MessagesPerSecond, limits.MessagesPerSecond * 2, nowMs);
+
+    public TokenBucket Bytes { get; } = new(limits.BytesPerSecond, limits.BytesPerSecond * 2, nowMs);
+
+    public RelayRegion? Region { get; set; }
+
+    public bool InLobby { get; set; }
+
+    public RelayRoom? Room { get; set; }
+
+    public RelayActor? Actor { get; set; }
+}
+
+internal sealed class RelayRegion(string code)
+{
+    public string Code { get; } = code;
+
+    public Dictionary<string, RelayRoom> Rooms { get; } = new(StringComparer.Ordinal);
+
+    public HashSet<RelaySession> Lobby { get; } = [];
+
+    public HashSet<string> DirtyRooms { get; } = new(StringComparer.Ordinal);
+
+    public long NextListMs { get; set; }
+}
+
+internal sealed class RelayActor(int number, string nickname, byte[] token)
+{
+    public int Number { get; } = number;
+
+    public string Nickname { get; set; } = nickname;
+
+    public byte[] Token { get; } = token;
+
+    public Dictionary<string, NetValue> Properties { get; } = new(StringComparer.Ordinal);
+
+    public RelaySession? Session { get; set; }
+
+    public bool IsInactive => Session is null;
+
+    public long InactiveSinceMs { get; set; }
+
+    public ActorInfo ToInfo() => new(Number, Nickname, IsInactive, Properties.ToList());
+}
+
+internal readonly record struct CachedEvent(int ViewId, int Sender, byte[] Bytes);
+
+internal sealed class RelayRoom(string name, RoomSettings settings)
+{
+    public string Name { get; } = name;
+
+    public RoomSettings Settings { get; set; } = settings;
+
+    public Dictionary<string, NetValue> Properties { get; } = new(StringComparer.Ordinal);
+
+    public SortedDictionary<int, RelayActor> Actors { get; } = new();
+
+    /// <summary>Spawned view id → owner actor.</summary>
+    public Dictionary<int, int> Views { get; } = [];
+
+    public List<CachedEvent> Cache { get; } = [];
+
+    /// <summary>Transform groups (sender stamp + the sender's poses as they came) waiting for the next flush.</summary>
+    public List<(int Sender, byte[] Group)> PendingPoses { get; } = [];
+
+    public int CachedBytes { get; set; }
+
+    public int NextActor { get; set; } = 1;
+
+    public int Master { get; set; }
+
+    public int MasterEpoch { get; set; } = 1;
+
+    public int Scene { get; set; } = -1;
+
+    public IEnumerable<RelayActor> Active => Actors.Values.Where(actor => !actor.IsInactive);
+
+    public bool IsActive(int actor) => Actors.TryGetValue(actor, out var found) && !found.IsInactive;
+
+    /// <summary>The owner while active, otherwise the master; scene views belong to the master.</summary>
+    public int ControllerOf(int viewId) =>
+        Views.TryGetValue(viewId, out var owner) && IsActive(owner) ? owner : Master;
+
+    public RoomListing Listing(bool removed) =>
+        new(Name, Actors.Count, Settings.MaxPlayers, Settings.IsOpen, Settings.IsVisible, removed || !Settings.IsVisible);
+}

@@ -1,0 +1,209 @@
+using Fireteam.Net.Client;
+using Fireteam.Net.Protocol;
+using LiteNetLib;
+
+namespace Fireteam.Net.Relay;
+
+public sealed partial class RelayServer
+{
+    private static bool IsSceneViewId(int viewId) => viewId is > 0 and < ProtocolLimits.ViewIdsPerActor;
+
+    private void OnRpc(RelaySession session, Rpc rpc)
+    {
+        if (!RequireRoom(session, MessageKind.Rpc))
+        {
+            return;
+        }
+        var room = session.Room!;
+        var sender = session.Actor!.Number;
+        if (!IsSceneViewId(rpc.ViewId) && !room.Views.ContainsKey(rpc.ViewId))
+        {
+            Stats.Refuse();
+            return;
+        }
+        writer.Reset();
+        new RpcEvent(sender, rpc.ViewId, rpc.Method, rpc.Arguments).Write(writer);
+        var bytes = writer.Written;
+        if (rpc.Target == RpcTarget.MasterClient)
+        {
+            // a sender that is the master without knowing it yet still gets its call
+            if (room.Actors.TryGetValue(room.Master, out var master) && master.Session is { } masterSession)
+            {
+                masterSession.Peer.Send(bytes, DeliveryMethod.ReliableOrdered);
+            }
+            return;
+        }
+        if (rpc.Target is RpcTarget.OthersBuffered or RpcTarget.AllBuffered && !TryCache(session, MessageKind.Rpc, room, rpc.ViewId, sender, bytes))
+        {
+            return;
+        }
+        SendToRoom(room, bytes, sender, DeliveryMethod.ReliableOrdered);
+    }
+
+    private void OnSpawn(RelaySession session, Spawn spawn)
+    {
+        if (!RequireRoom(session, MessageKind.Spawn))
+        {
+            return;
+        }
+        var room = session.Room!;
+        var owner = session.Actor!.Number;
+        if (spawn.ViewId / ProtocolLimits.ViewIdsPerActor != owner || spawn.ViewId % ProtocolLimits.ViewIdsPerActor == 0 || room.Views.ContainsKey(spawn.ViewId))
+        {
+            Refuse(session, MessageKind.Spawn, ResultCode.InvalidRequest, $"view id {spawn.ViewId} is not free for actor {owner}");
+            return;
+        }
+        if (room.Views.Count >= limits.MaxViewsPerRoom)
+        {
+            Refuse(session, MessageKind.Spawn, ResultCode.LimitReached, "the room holds as many objects as it can");
+            return;
+        }
+        writer.Reset();
+        new SpawnEvent(owner, spawn.ViewId, spawn.ResourcePath, spawn.Group, spawn.Position, spawn.Rotation, spawn.Data).Write(writer);
+        var bytes = writer.Written;
+        if (!TryCache(session, MessageKind.Spawn, room, spawn.ViewId, owner, bytes))
+        {
+            return;
+        }
+        room.Views.Add(spawn.ViewId, owner);
+        SendToRoom(room, bytes, owner, DeliveryMethod.ReliableOrdered);
+    }
+
+    private void OnDestroy(RelaySession session, Destroy destroy)
+    {
+        if (!RequireRoom(session, MessageKind.Destroy))
+        {
+            return;
+        }
+        var room = session.Room!;
+        var sender = session.Actor!.Number;
+        var known = room.Views.ContainsKey(destroy.ViewId) || IsSceneViewId(destroy.ViewId);
+        if (!known || (sender != room.Master && sender != room.ControllerOf(destroy.ViewId)))
+        {
+            Refuse(session, MessageKind.Destroy, ResultCode.NotAllowed, "only the object's owner or the master client may destroy it");
+            return;
+        }
+        DestroyView(room, destroy.ViewId, sender);
+    }
+
+    private void DestroyView(RelayRoom room, int viewId, int sender)
+    {
+        room.Views.Remove(viewId);
+        PurgeCache(room, e => e.ViewId == viewId);
+        SendToRoom(room, new DestroyEvent(sender, viewId), except: sender);
+    }
+
+    private void OnTransforms(RelaySession session, Transforms transforms, ReadOnlySpan<byte> raw)
+    {
+        var room = session.Room;
+        if (room is null)
+        {
+            Stats.Refuse();
+            return;
+        }
+        var sender = session.Actor!.Number;
+        foreach (var pose in transforms.Poses)
+        {
+            var controls = room.Views.ContainsKey(pose.ViewId) ? room.ControllerOf(pose.ViewId) == sender : IsSceneViewId(pose.ViewId) && room.Master == sender;
+            if (!controls)
+            {
+                Stats.Refuse();
+                return;
+            }
+        }
+        // the poses travel on exactly as the controller quantised them; only the sender stamp is added
+        writer.Reset();
+        writer.WriteVarInt(sender);
+        writer.WriteBytes(raw[1..]);
+        if (room.PendingPoses.Count < ProtocolLimits.MaxTransformGroups / 2)
+        {
+            room.PendingPoses.Add((sender, writer.ToArray()));
+        }
+        else
+        {
+            Stats.Refuse();
+        }
+        if (room.PendingPoses.Count == 1)
+        {
+            roomsWithPoses.Add(room);
+        }
+    }
+
+    /// <summary>
+    /// Sends each member, in as few datagrams as fit, the poses the others sent since the last flush: one packet
+    /// per member per flush instead of one per sender, which is most of a busy relay's work.
+    /// </summary>
+    private void FlushPoses()
+    {
+        foreach (var room in roomsWithPoses)
+        {
+            foreach (var actor in room.Actors.Values)
+            {
+                if (actor.Session is not { } member)
+                {
+                    continue;
+                }
+                var groups = 0;
+                writer.Reset();
+                writer.WriteByte((byte)MessageKind.TransformsEvent);
+                writer.WriteByte(0);
+                foreach (var (sender, group) in room.PendingPoses)
+                {
+                    if (sender == actor.Number)
+                    {
+                        continue;
+                    }
+                    if (groups > 0 && (writer.Length + group.Length > ProtocolLimits.MaxUnreliableBytes || groups == 127))
+                    {
+                        SendPoseDatagram(member, groups);
+                        groups = 0;
+                        writer.Reset();
+                        writer.WriteByte((byte)MessageKind.TransformsEvent);
+                        writer.WriteByte(0);
+                    }
+                    writer.WriteBytes(group);
+                    groups++;
+                }
+                if (groups > 0)
+                {
+                    SendPoseDatagram(member, groups);
+                }
+            }
+            room.PendingPoses.Clear();
+        }
+        roomsWithPoses.Clear();
+    }
+
+    private void SendPoseDatagram(RelaySession member, int groups)
+    {
+        // the group count is one varint byte below 128, patched in once the groups are written
+        writer.Patch(1, (byte)groups);
+        member.Peer.Send(writer.Written, DeliveryMethod.Sequenced);
+    }
+
+    /// <summary>Keeps the event for late joiners; when the room's cache is full the event is refused (the bytes are then spent).</summary>
+    private bool TryCache(RelaySession session, MessageKind operation, RelayRoom room, int viewId, int sender, ReadOnlySpan<byte> bytes)
+    {
+        if (room.Cache.Count >= limits.MaxCachedEvents || room.CachedBytes + bytes.Length > limits.MaxCachedBytes)
+        {
+            Stats.CacheOverflow();
+            Refuse(session, operation, ResultCode.LimitReached, "the room's buffer of cached calls is full");
+            return false;
+        }
+        room.Cache.Add(new CachedEvent(viewId, sender, bytes.ToArray()));
+        room.CachedBytes += bytes.Length;
+        return true;
+    }
+
+    private static void PurgeCache(RelayRoom room, Predicate<CachedEvent> match)
+    {
+        foreach (var cached in room.Cache)
+        {
+            if (match(cached))
+            {
+                room.CachedBytes -= cached.Bytes.Length;
+            }
+        }
+        room.Cache.RemoveAll(match);
+    }
+}

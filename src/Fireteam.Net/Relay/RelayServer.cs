@@ -1,0 +1,418 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Fireteam.Net.Protocol;
+using LiteNetLib;
+
+namespace Fireteam.Net.Relay;
+
+/// <summary>
+/// The relay: name server, lobbies and rooms of the regions it serves. Single-threaded: every call
+/// (<see cref="Poll"/>, or <see cref="Run"/> as a loop) must come from the same thread. It can be hosted inside
+/// a test or game process on 127.0.0.1 port 0 and stepped by hand.
+/// </summary>
+public sealed partial class RelayServer : IDisposable
+{
+    private const int TickMs = 50;
+    private const int QueueCheckMs = 100;
+
+    /// <summary>Relayed transforms are gathered this long (30 flushes a second, well inside the receivers' interpolation delay).</summary>
+    private const int PoseFlushMs = 33;
+    private static readonly byte[] ConnectMagic = [(byte)'F', (byte)'T', (byte)'N', (byte)'T'];
+
+    private readonly RelayOptions options;
+    private readonly RelayLimits limits;
+    private readonly TimeProvider time;
+    private readonly LiteNetManager manager;
+    private readonly PacketWriter writer = new(1024);
+    private readonly Dictionary<string, RelayRegion> served = new(StringComparer.Ordinal);
+    private readonly RegionEntry[] regionList;
+    private readonly Dictionary<IPAddress, int> peersPerAddress = [];
+    private readonly HashSet<RelaySession> sessions = [];
+    private readonly TokenBucket connectBucket;
+    private readonly Stopwatch updateClock = new();
+    private readonly List<RelayRoom> roomsWithPoses = [];
+    private long nextTickMs;
+    private long nextPoseFlushMs;
+    private long nextQueueCheckMs;
+    private int handled;
+
+    public RelayServer(RelayOptions options)
+    {
+        this.options = options;
+        limits = options.Limits;
+        time = options.Time ?? TimeProvider.System;
+        connectBucket = new TokenBucket(limits.ConnectsPerSecond, limits.ConnectsPerSecond * 10, NowMs);
+        foreach (var (code, endpoint) in options.Regions)
+        {
+            if (endpoint is null)
+            {
+                served[code] = new RelayRegion(code);
+            }
+        }
+        regionList = options.Regions.Select(pair => new RegionEntry(pair.Key, pair.Value?.Host ?? string.Empty, pair.Value?.Port ?? 0)).ToArray();
+        manager = new LiteNetManager(new Listener(this))
+        {
+            DisconnectTimeout = options.DisconnectTimeoutMs,
+            MaxFragmentsCount = ProtocolLimits.MaxFragments,
+            UnconnectedMessagesEnabled = false,
+            NatPunchEnabled = false,
+            BroadcastReceiveEnabled = false,
+            IPv6Enabled = false,
+            AutoRecycle = true,
+            MaxPacketPerManualReceive = 4096,
+        };
+        if (options.Simulation is { } simulation)
+        {
+            manager.SimulatePacketLoss = simulation.PacketLossPercent > 0;
+            manager.SimulationPacketLossChance = simulation.PacketLossPercent;
+            manager.SimulateLatency = simulation.MaxLatencyMs > 0;
+            manager.SimulationMinLatency = simulation.MinLatencyMs;
+            manager.SimulationMaxLatency = simulation.MaxLatencyMs;
+        }
+    }
+
+    public RelayStats Stats { get; } = new();
+
+    /// <summary>The bound UDP port (valid after <see cref="Start"/>).</summary>
+    public int Port => manager.LocalPort;
+
+    public int PeerCount => sessions.Count;
+
+    public int RoomCount => served.Values.Sum(region => region.Rooms.Count);
+
+    private long NowMs => (long)time.GetElapsedTime(0, time.GetTimestamp()).TotalMilliseconds;
+
+    /// <summary>Binds the socket; throws when the address or port is not available.</summary>
+    public void Start()
+    {
+        if (!manager.StartInManualMode(options.BindAddress, IPAddress.IPv6None, options.Port))
+        {
+            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        }
+        updateClock.Start();
+    }
+
+    /// <summary>One step: receive and handle everything waiting, run timers, send. Returns whether anything arrived.</summary>
+    public bool Poll()
+    {
+        handled = 0;
+        manager.PollEvents();
+        var now = NowMs;
+        if (now >= nextPoseFlushMs)
+        {
+            nextPoseFlushMs = now + PoseFlushMs;
+            FlushPoses();
+        }
+        if (now >= nextTickMs)
+        {
+            nextTickMs = now + TickMs;
+            Tick(now);
+        }
+        // LiteNetLib's update walks every peer, so a busy relay runs it at most every half millisecond
+        var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
+        if (elapsed >= 0.5f)
+        {
+            updateClock.Restart();
+            manager.ManualUpdate(elapsed);
+        }
+        return handled > 0;
+    }
+
+    /// <summary>Polls until cancelled, resting a millisecond whenever nothing arrived.</summary>
+    public void Run(CancellationToken cancellation)
+    {
+        while (!cancellation.IsCancellationRequested)
+        {
+            if (!Poll())
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var session in sessions.ToArray())
+        {
+            manager.DisconnectPeer(session.Peer, [(byte)DisconnectCode.ServerShutdown]);
+        }
+        manager.ManualUpdate(0);
+        manager.Stop();
+    }
+
+    private void Tick(long now)
+    {
+        foreach (var region in served.Values)
+        {
+            ExpireSlots(region, now);
+            FlushRoomList(region);
+        }
+        if (now >= nextQueueCheckMs)
+        {
+            nextQueueCheckMs = now + QueueCheckMs;
+            // a member that stops reading only fills its own queue; past the limit it is dropped, the room goes on
+            foreach (var session in sessions.ToArray())
+            {
+                if (session.Peer.GetPacketsCountInReliableQueue(true) > limits.SendQueueLimit)
+                {
+                    Stats.SlowConsumer();
+                    manager.DisconnectPeer(session.Peer, [(byte)DisconnectCode.SlowConsumer]);
+                }
+            }
+        }
+    }
+
+    private void OnConnectionRequest(LiteConnectionRequest request)
+    {
+        // every refusal is forced and at most one byte long, so a forged request never earns a larger answer
+        var address = request.RemoteEndPoint.Address;
+        if (!connectBucket.TryTake(NowMs))
+        {
+            Refuse(request, null);
+            return;
+        }
+        var data = request.Data.GetRemainingBytesSpan();
+        if (data.Length != ConnectMagic.Length + 1 || !data[..ConnectMagic.Length].SequenceEqual(ConnectMagic))
+        {
+            Refuse(request, null);
+            return;
+        }
+        if (data[^1] != ProtocolLimits.Version)
+        {
+            Refuse(request, DisconnectCode.ProtocolMismatch);
+            return;
+        }
+        if (sessions.Count >= limits.MaxPeers || peersPerAddress.GetValueOrDefault(address) >= limits.MaxPeersPerAddress)
+        {
+            Refuse(request, DisconnectCode.ServerFull);
+            return;
+        }
+        var peer = request.Accept();
+        var session = new RelaySession(peer, address, limits, NowMs);
+        peer.Tag = session;
+        sessions.Add(session);
+        peersPerAddress[address] = peersPerAddress.GetValueOrDefault(address) + 1;
+    }
+
+    private void Refuse(LiteConnectionRequest request, DisconnectCode? code)
+    {
+        Stats.ConnectRefused();
+        if (code is { } reason)
+        {
+            request.RejectForce([(byte)reason]);
+        }
+        else
+        {
+            request.RejectForce();
+        }
+    }
+
+    private void OnDisconnected(LiteNetPeer peer)
+    {
+        if (peer.Tag is not RelaySession session || !sessions.Remove(session))
+        {
+            return;
+        }
+        var count = peersPerAddress.GetValueOrDefault(session.Address) - 1;
+        if (count <= 0)
+        {
+            peersPerAddress.Remove(session.Address);
+        }
+        else
+        {
+            peersPerAddress[session.Address] = count;
+        }
+        session.Region?.Lobby.Remove(session);
+        if (session.Room is not null)
+        {
+            // a dropped player keeps its slot just as one who leaves asking for it
+            LeaveRoom(session, keepSlot: true);
+        }
+    }
+
+    private void OnReceive(LiteNetPeer peer, NetPacketReader reader)
+    {
+        handled++;
+        if (peer.Tag is not RelaySession session)
+        {
+            return;
+        }
+        var data = reader.GetRemainingBytesSpan();
+        var now = NowMs;
+        if (!session.Messages.TryTake(now) || !session.Bytes.TryTake(now, data.Length))
+        {
+            Stats.RateLimit();
+            return;
+        }
+        Message message;
+        try
+        {
+            message = MessageCodec.Decode(data);
+            if (!MessageCodec.IsFromClient(message.Kind))
+            {
+                throw new MalformedPacketException("relay message from a client");
+            }
+        }
+        catch (MalformedPacketException)
+        {
+            Stats.BadPacket();
+            return;
+        }
+        Stats.Message();
+        Handle(session, message, data);
+    }
+
+    private void Handle(RelaySession session, Message message, ReadOnlySpan<byte> raw)
+    {
+        switch (message)
+        {
+            case RegionListRequest:
+                Send(session, new RegionList(regionList));
+                break;
+            case SelectRegion select:
+                OnSelectRegion(session, select);
+                break;
+            case JoinLobby:
+                OnJoinLobby(session);
+                break;
+            case LeaveLobby:
+                session.Region?.Lobby.Remove(session);
+                session.InLobby = false;
+                Send(session, new OperationResult(MessageKind.LeaveLobby, ResultCode.Ok, string.Empty));
+                break;
+            case EnterRoom enter:
+                OnEnterRoom(session, enter);
+                break;
+            case LeaveRoom leave:
+                if (RequireRoom(session, message.Kind))
+                {
+                    LeaveRoom(session, leave.BecomeInactive);
+                    Send(session, new LeftRoom(false));
+                }
+                break;
+            case UpdateRoom update:
+                OnUpdateRoom(session, update);
+                break;
+            case UpdatePlayer update:
+                OnUpdatePlayer(session, update);
+                break;
+            case Kick kick:
+                OnKick(session, kick);
+                break;
+            case LoadScene load:
+                OnLoadScene(session, load);
+                break;
+            case Rpc rpc:
+                OnRpc(session, rpc);
+                break;
+            case Spawn spawn:
+                OnSpawn(session, spawn);
+                break;
+            case Destroy destroy:
+                OnDestroy(session, destroy);
+                break;
+            case Transforms transforms:
+                OnTransforms(session, transforms, raw);
+                break;
+        }
+    }
+
+    private void OnSelectRegion(RelaySession session, SelectRegion select)
+    {
+        if (session.Room is not null || !served.TryGetValue(select.Code, out var region))
+        {
+            Refuse(session, MessageKind.SelectRegion, ResultCode.UnknownRegion, $"region '{select.Code}' is not served here");
+            return;
+        }
+        session.Region?.Lobby.Remove(session);
+        session.InLobby = false;
+        session.Region = region;
+        Send(session, new RegionJoined(region.Code));
+    }
+
+    private void OnJoinLobby(RelaySession session)
+    {
+        if (session.Region is null || session.Room is not null)
+        {
+            Refuse(session, MessageKind.JoinLobby, ResultCode.InvalidRequest, "join a region, and leave the room, before the lobby");
+            return;
+        }
+        session.Region.Lobby.Add(session);
+        session.InLobby = true;
+        Send(session, new OperationResult(MessageKind.JoinLobby, ResultCode.Ok, string.Empty));
+        var listed = session.Region.Rooms.Values.Where(room => room.Settings.IsVisible).Select(room => room.Listing(false)).ToArray();
+        for (var start = 0; start < listed.Length || start == 0; start += ProtocolLimits.MaxRoomsPerListMessage)
+        {
+            Send(session, new RoomList(listed.Skip(start).Take(ProtocolLimits.MaxRoomsPerListMessage).ToArray()));
+        }
+    }
+
+    private void FlushRoomList(RelayRegion region)
+    {
+        if (region.DirtyRooms.Count == 0 || NowMs < region.NextListMs)
+        {
+            return;
+        }
+        region.NextListMs = NowMs + limits.RoomListIntervalMs;
+        var changes = region.DirtyRooms
+            .Select(name => region.Rooms.TryGetValue(name, out var room) ? room.Listing(false) : new RoomListing(name, 0, 0, false, false, true))
+            .ToArray();
+        region.DirtyRooms.Clear();
+        if (region.Lobby.Count == 0)
+        {
+            return;
+        }
+        for (var start = 0; start < changes.Length; start += ProtocolLimits.MaxRoomsPerListMessage)
+        {
+            writer.Reset();
+            new RoomList(changes.Skip(start).Take(ProtocolLimits.MaxRoomsPerListMessage).ToArray()).Write(writer);
+            foreach (var member in region.Lobby)
+            {
+                member.Peer.Send(writer.Written, DeliveryMethod.ReliableOrdered);
+            }
+        }
+    }
+
+    private void Send(RelaySession session, Message message, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered)
+    {
+        writer.Reset();
+        message.Write(writer);
+        session.Peer.Send(writer.Written, delivery);
+    }
+
+    private void Refuse(RelaySession session, MessageKind operation, ResultCode code, string text)
+    {
+        Stats.Refuse();
+        Send(session, new OperationResult(operation, code, text));
+    }
+
+    private sealed class Listener(RelayServer relay) : ILiteNetEventListener
+    {
+        public void OnPeerConnected(LiteNetPeer peer)
+        {
+        }
+
+        public void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo) => relay.OnDisconnected(peer);
+
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+        {
+        }
+
+        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) => relay.OnReceive(peer, reader);
+
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+        {
+        }
+
+        public void OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
+        {
+        }
+
+        public void OnConnectionRequest(LiteConnectionRequest request) => relay.OnConnectionRequest(request);
+
+        public void OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
+        {
+        }
+    }
+}

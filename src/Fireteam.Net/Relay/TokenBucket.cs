@@ -1,0 +1,32 @@
+namespace Fireteam.Net.Relay;
+
+internal sealed class TokenBucket
+{
+    private readonly double perSecond;
+    private readonly double burst;
+    private double tokens;
+    private long lastMs;
+
+    public TokenBucket(double perSecond, double burst, long nowMs)
+    {
+        this.perSecond = perSecond;
+        this.burst = burst;
+        tokens = burst;
+        lastMs = nowMs;
+    }
+
+    public bool TryTake(long nowMs, double amount = 1)
+    {
+        if (nowMs > lastMs)
+        {
+            tokens = Math.Min(burst, tokens + (nowMs - lastMs) * perSecond / 1000.0);
+            lastMs = nowMs;
+        }
+        if (tokens < amount)
+        {
+            return false;
+        }
+        tokens -= amount;
+        return true;
+    }
+}

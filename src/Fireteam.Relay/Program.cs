@@ -1,0 +1,63 @@
+using System.Net;
+using Fireteam.Net.Relay;
+using Fireteam.Relay;
+
+var port = 5055;
+var bind = IPAddress.Loopback;
+var settingsPath = Path.Combine(AppContext.BaseDirectory, "relay.settings.json");
+var maxPerAddress = (int?)null;
+for (var i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--port" when int.TryParse(Next(), out var p) && p is >= 0 and <= 65535:
+            port = p;
+            break;
+        case "--bind" when IPAddress.TryParse(Next(), out var address):
+            bind = address;
+            break;
+        case "--settings":
+            settingsPath = Next();
+            break;
+        case "--max-per-address" when int.TryParse(Next(), out var max) && max > 0:
+            maxPerAddress = max;
+            break;
+        default:
+            Console.Error.WriteLine($"unknown or invalid option '{args[i]}'. Options: --port N (default 5055), --bind ADDRESS (default 127.0.0.1), --settings FILE, --max-per-address N");
+            return 2;
+    }
+}
+
+IReadOnlyDictionary<string, RegionEndpoint?> regions;
+try
+{
+    regions = File.Exists(settingsPath)
+        ? RelaySettingsFile.Load(settingsPath).ToRegions(bind, port)
+        : RegionCodes.All.ToDictionary(code => code, _ => (RegionEndpoint?)null);
+}
+catch (Exception error) when (error is IOException or InvalidDataException or System.Text.Json.JsonException)
+{
+    Console.Error.WriteLine($"relay settings {settingsPath}: {error.Message}");
+    return 2;
+}
+
+var limits = new RelayLimits();
+if (maxPerAddress is { } perAddress)
+{
+    limits = limits with { MaxPeersPerAddress = perAddress, MaxPeers = Math.Max(limits.MaxPeers, perAddress) };
+}
+using var relay = new RelayServer(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits });
+relay.Start();
+var servedHere = regions.Where(r => r.Value is null).Select(r => r.Key).ToArray();
+Console.WriteLine($"relay listening on {bind}:{relay.Port}; regions served here: {(servedHere.Length > 0 ? string.Join(", ", servedHere) : "none (name server only)")}");
+using var stop = new CancellationTokenSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.Cancel();
+};
+AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+relay.Run(stop.Token);
+Console.WriteLine($"relay stopped: {relay.Stats.Messages} messages, {relay.Stats.BadPackets} bad packets, {relay.Stats.RateLimited} rate-limited, {relay.Stats.Refused} refused");
+return 0;

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Fireteam.Net.Client;
+using Fireteam.Net.Relay;
+using Fireteam.Net.Tests.Support;
+
+namespace Fireteam.Net.Tests.Relay;
+
+public class UnreliableNetworkTests
+{
+    [Fact]
+    public void Reliable_calls_arrive_exactly_once_and_in_order_through_loss_and_latency()
+    {
+        using var loop = new Loopback(new RelayOptions { Simulation = new NetworkSimulation(20, 10, 40) });
+        var members = loop.Room("lossy", 2);
+        var sink = new TestObject();
+        members[1].RegisterSceneView(9, sink);
+        var view = members[0].RegisterSceneView(9, new TestObject());
+        for (var i = 0; i < 200; i++)
+        {
+            view.Rpc("RPC_Note", i % 2 == 0 ? RpcTarget.Others : RpcTarget.OthersBuffered, i);
+        }
+        loop.StepUntil(() => sink.Calls.Count >= 200, "all calls arrive");
+        loop.StepFor(TimeSpan.FromMilliseconds(200));
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => $"note {i}"), sink.Calls);
+    }
+
+    [Fact]
+    public void Observed_transforms_follow_the_owner_and_stop_when_observing_stops()
+    {
+        using var loop = new Loopback();
+        var members = loop.Room("moves", 2);
+        var hero = members[0].Spawn("Characters/General/Scout", Vector3.Zero, Quaternion.Identity);
+        var own = (TestObject)hero.Target!;
+        loop.StepUntil(() => members[1].FindView(hero.ViewId) is not null, "spawned");
+        var copy = (TestObject)members[1].FindView(hero.ViewId)!.Target!;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        own.Position = new Vector3(10.5f, 1f, -3.25f);
+        own.Rotation = turn;
+        loop.StepUntil(() => Vector3.Distance(copy.Position, own.Position) < 0.01f, "the copy arrives at the owner's pose");
+        Assert.True(Quaternion.Dot(copy.Rotation, turn) > 0.9999f);
+
+        members[1].FindView(hero.ViewId)!.StopObserving();
+        own.Position = new Vector3(50, 0, 0);
+        loop.StepFor(TimeSpan.FromMilliseconds(400));
+        Assert.True(copy.Position.X < 11f);
+    }
+}
