@@ -108,8 +108,6 @@ public sealed class Character : Component
         healthController ??= GetComponent<HealthController>();
         var list = World.Singletons.Get<GameManagerAll>()?.listCharacters;
         characterConfig = list?.Find(heroName);
-        if (characterConfig is null && list != null)
-            World.Log.Warning("heroes", $"'{heroName}' has no tuning record in the remote configuration; it will not start");
     }
 
     protected override void OnStarted()

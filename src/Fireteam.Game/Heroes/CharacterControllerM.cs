@@ -10,7 +10,10 @@ namespace Fireteam.Game.Heroes;
 /// </summary>
 public class CharacterControllerM : Component
 {
-    public Character? character;
+    private Character? character;
+
+    /// <summary>The hero this belongs to, found on first use (the identity may be added after this component).</summary>
+    public Character? Hero => character ??= GetComponent<Character>();
 
     /// <summary>The worn helmet and accessory objects, or null.</summary>
     public GameObject? helmetObj;
@@ -18,8 +21,6 @@ public class CharacterControllerM : Component
 
     /// <summary>True from <see cref="StartBattle"/> on: the hero may fight.</summary>
     public bool battleStarted;
-
-    protected override void OnCreated() => character ??= GetComponent<Character>();
 
     /// <summary>Runs once the hero has its identity (team, id, name).</summary>
     public virtual void StartRun() { }
@@ -29,9 +30,9 @@ public class CharacterControllerM : Component
     /// <summary>Wears "Items/Helmets/" + <paramref name="helmet"/> at the helmet anchor, hiding the class's own headgear.</summary>
     public void WearHelmet(string helmet)
     {
-        if (character is { isMine: true })
-            ArenaManager.instan?.Network.SendHero(character, "RPC_WereHelmet", helmet);
-        var stat = character?.characterStat;
+        if (Hero is { isMine: true })
+            ArenaManager.instan?.Network.SendHero(Hero, "RPC_WereHelmet", helmet);
+        var stat = Hero?.characterStat;
         var obj = World.Resources.Instantiate("Items/Helmets/" + helmet, Vector3.Zero, Quaternion.Identity, stat?.helmetPos ?? Transform);
         if (obj is null)
             return;
@@ -44,9 +45,9 @@ public class CharacterControllerM : Component
     /// <summary>Wears the accessory "Items/Miscs/" + <paramref name="misc"/> on the third-person model.</summary>
     public void WearMisc(string misc)
     {
-        if (character is { isMine: true })
-            ArenaManager.instan?.Network.SendHero(character, "RPC_WereMisc", misc);
-        var root = character?.characterMovement?.TPS ?? Transform;
+        if (Hero is { isMine: true })
+            ArenaManager.instan?.Network.SendHero(Hero, "RPC_WereMisc", misc);
+        var root = Hero?.characterMovement?.TPS ?? Transform;
         var obj = World.Resources.Instantiate("Items/Miscs/" + misc, Vector3.Zero, Quaternion.Identity, root);
         if (obj is null)
             return;

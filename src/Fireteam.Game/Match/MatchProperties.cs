@@ -38,7 +38,7 @@ public sealed class MatchProperties : Component
         if (characters.Contains(character) || AllProperties.ContainsKey(character.playerID))
         {
             World.Log.Info("match", $"hero {character.playerID} is already registered; its duplicate is removed");
-            arena?.Network.Destroy(character.GameObject);
+            (arena?.Network ?? new MatchNetwork()).Destroy(character.GameObject);
             return;
         }
         characters.Add(character);
