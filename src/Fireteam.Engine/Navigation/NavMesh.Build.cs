@@ -1,0 +1,371 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
+using Jitter2.LinearMath;
+
+namespace Fireteam.Engine.Navigation;
+
+public sealed partial class NavMesh
+{
+    // rectangles stay at most this many cells on a side, so the portal-to-portal costs of the search stay honest
+    private const int MaxRegionCells = 32;
+
+    private readonly record struct Span(int Column, float Bottom, float Top, bool Walkable);
+
+    /// <summary>
+    /// Cuts the walkable area from the static colliders of the physics world: every column of cells is sampled with
+    /// vertical rays against each collider over it, and a cell is walkable where a walkable top is flat enough and has
+    /// the agent's height free above it. Game thread (it reads the physics world).
+    /// </summary>
+    public static NavMesh Build(PhysicsWorld physics, NavMeshBuildSettings settings)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(settings.CellSize, 0.05f, nameof(settings.CellSize));
+        physics.SyncTransforms();
+        var cell = settings.CellSize;
+        var sources = new List<(Collider Collider, bool Walkable)>();
+        Bounds? area = null;
+        foreach (var c in physics.Colliders)
+        {
+            if (c.IsTrigger || c is CharacterMover || c.AttachedRigidbody != null || c.Shapes.Count == 0)
+                continue;
+            var layerBit = 1 << c.GameObject.Layer;
+            var walkable = c.Walkable || (settings.WalkableLayers & layerBit) != 0;
+            if (!walkable && (settings.ObstacleLayers & layerBit) == 0)
+                continue;
+            sources.Add((c, walkable));
+            var b = c.Bounds;
+            area = area is { } a ? a.Encapsulate(b) : b;
+        }
+        if (area is not { } bounds)
+            return Empty(cell);
+
+        var originX = bounds.Min.X;
+        var originZ = bounds.Min.Z;
+        var width = Math.Max(1, (int)MathF.Ceiling((bounds.Max.X - originX) / cell));
+        var depth = Math.Max(1, (int)MathF.Ceiling((bounds.Max.Z - originZ) / cell));
+        var cosSlope = MathF.Cos(settings.MaxSlope * Rotation.Deg2Rad) - 1e-3f;
+
+        var spans = new List<Span>();
+        foreach (var (collider, walkable) in sources)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                var x0 = Math.Max(0, (int)MathF.Ceiling((box.Min.X - originX) / cell - 0.5f));
+                var x1 = Math.Min(width - 1, (int)MathF.Floor((box.Max.X - originX) / cell - 0.5f));
+                var z0 = Math.Max(0, (int)MathF.Ceiling((box.Min.Z - originZ) / cell - 0.5f));
+                var z1 = Math.Min(depth - 1, (int)MathF.Floor((box.Max.Z - originZ) / cell - 0.5f));
+                for (var iz = z0; iz <= z1; iz++)
+                {
+                    for (var ix = x0; ix <= x1; ix++)
+                    {
+                        var x = originX + (ix + 0.5f) * cell;
+                        var z = originZ + (iz + 0.5f) * cell;
+                        JVector above = new Vector3(x, box.Max.Y + 0.1f, z);
+                        JVector down = -JVector.UnitY;
+                        if (!shape.RayCast(above, down, out var topNormal, out var topLambda))
+                            continue;
+                        var top = above.Y - topLambda;
+                        JVector below = new Vector3(x, box.Min.Y - 0.1f, z);
+                        JVector up = JVector.UnitY;
+                        var bottom = shape.RayCast(below, up, out _, out var bottomLambda) ? below.Y + bottomLambda : top;
+                        spans.Add(new Span(ix + iz * width, MathF.Min(bottom, top), top, walkable && topNormal.Y >= cosSlope));
+                    }
+                }
+            }
+        }
+        spans.Sort(static (a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Bottom.CompareTo(b.Bottom));
+
+        // walkable tops with head room, per column, bottom to top
+        var columnStart = new int[width * depth + 1];
+        var ys = new List<float>();
+        var columns = new List<int>();
+        var merged = new List<Span>();
+        for (var i = 0; i < spans.Count;)
+        {
+            var column = spans[i].Column;
+            merged.Clear();
+            var current = spans[i++];
+            for (; i < spans.Count && spans[i].Column == column; i++)
+            {
+                var next = spans[i];
+                if (next.Bottom <= current.Top + 0.01f)
+                {
+                    var walkable = next.Top > current.Top + 1e-3f ? next.Walkable
+                        : next.Top < current.Top - 1e-3f ? current.Walkable
+                        : current.Walkable || next.Walkable;
+                    current = current with { Top = MathF.Max(current.Top, next.Top), Walkable = walkable };
+                }
+                else
+                {
+                    merged.Add(current);
+                    current = next;
+                }
+            }
+            merged.Add(current);
+            for (var m = 0; m < merged.Count; m++)
+            {
+                var ceiling = m + 1 < merged.Count ? merged[m + 1].Bottom : float.PositiveInfinity;
+                if (merged[m].Walkable && ceiling - merged[m].Top >= settings.AgentHeight)
+                {
+                    ys.Add(merged[m].Top);
+                    columns.Add(column);
+                }
+            }
+        }
+
+        var count = ys.Count;
+        var nodeY = ys.ToArray();
+        var nodeColumn = columns.ToArray();
+        FillColumnStarts(columnStart, nodeColumn);
+        var links = Link(nodeY, nodeColumn, columnStart, width, depth, settings.MaxClimb);
+
+        // keep the agent radius clear of every edge: walls, drops and the level's border
+        var distance = EdgeDistance(links, count);
+        // a cell k steps from the edge has its centre (k + ½) cells from it: keep those within half a cell of the radius
+        var keepFrom = Math.Max(0, (int)(settings.AgentRadius / cell + 1e-3f));
+        var remap = new int[count];
+        var kept = 0;
+        for (var n = 0; n < count; n++)
+            remap[n] = distance[n] >= keepFrom ? kept++ : -1;
+        var keptY = new float[kept];
+        var keptColumn = new int[kept];
+        for (var n = 0; n < count; n++)
+        {
+            if (remap[n] >= 0)
+            {
+                keptY[remap[n]] = nodeY[n];
+                keptColumn[remap[n]] = nodeColumn[n];
+            }
+        }
+        var keptLinks = new int[kept * 4];
+        for (var n = 0; n < count; n++)
+        {
+            if (remap[n] < 0)
+                continue;
+            for (var d = 0; d < 4; d++)
+            {
+                var other = links[n * 4 + d];
+                keptLinks[remap[n] * 4 + d] = other >= 0 ? remap[other] : -1;
+            }
+        }
+        FillColumnStarts(columnStart, keptColumn);
+
+        var nodeRegion = new int[kept];
+        var (regions, portals) = Partition(keptLinks, keptY, keptColumn, nodeRegion, width, cell, originX, originZ);
+        return new NavMesh(cell, originX, originZ, width, depth, columnStart, keptY, keptColumn, keptLinks, nodeRegion, regions, portals);
+    }
+
+    private static NavMesh Empty(float cell) => new(cell, 0, 0, 1, 1, new int[2], [], [], [], [], [], []);
+
+    private static void FillColumnStarts(int[] columnStart, int[] nodeColumn)
+    {
+        Array.Clear(columnStart);
+        foreach (var c in nodeColumn)
+            columnStart[c + 1]++;
+        for (var i = 1; i < columnStart.Length; i++)
+            columnStart[i] += columnStart[i - 1];
+    }
+
+    private static int[] Link(float[] nodeY, int[] nodeColumn, int[] columnStart, int width, int depth, float maxClimb)
+    {
+        var links = new int[nodeY.Length * 4];
+        for (var n = 0; n < nodeY.Length; n++)
+        {
+            var column = nodeColumn[n];
+            var x = column % width;
+            var z = column / width;
+            for (var d = 0; d < 4; d++)
+            {
+                links[n * 4 + d] = -1;
+                var nx = x + stepX[d];
+                var nz = z + stepZ[d];
+                if (nx < 0 || nz < 0 || nx >= width || nz >= depth)
+                    continue;
+                var other = nx + nz * width;
+                var best = maxClimb + 1e-3f;
+                for (var m = columnStart[other]; m < columnStart[other + 1]; m++)
+                {
+                    var climb = MathF.Abs(nodeY[m] - nodeY[n]);
+                    if (climb < best)
+                    {
+                        best = climb;
+                        links[n * 4 + d] = m;
+                    }
+                }
+            }
+        }
+        return links;
+    }
+
+    /// <summary>Cells from each node to the nearest edge of the walkable area (0 on the edge), across links.</summary>
+    private static int[] EdgeDistance(int[] links, int count)
+    {
+        var distance = new int[count];
+        var queue = new Queue<int>();
+        for (var n = 0; n < count; n++)
+        {
+            distance[n] = int.MaxValue;
+            for (var d = 0; d < 4; d++)
+            {
+                var other = links[n * 4 + d];
+                // a one-way link (a lip seen only from below) is an edge too
+                if (other < 0 || links[other * 4 + ((d + 2) & 3)] != n)
+                {
+                    distance[n] = 0;
+                    queue.Enqueue(n);
+                    break;
+                }
+            }
+        }
+        while (queue.TryDequeue(out var n))
+        {
+            for (var d = 0; d < 4; d++)
+            {
+                var other = links[n * 4 + d];
+                if (other >= 0 && distance[other] > distance[n] + 1)
+                {
+                    distance[other] = distance[n] + 1;
+                    queue.Enqueue(other);
+                }
+            }
+        }
+        return distance;
+    }
+
+    /// <summary>Grows rectangles of linked cells greedily and records the doorways between them.</summary>
+    private static (Region[] Regions, Portal[] Portals) Partition(int[] links, float[] nodeY, int[] nodeColumn, int[] nodeRegion, int width,
+        float cell, float originX, float originZ)
+    {
+        Array.Fill(nodeRegion, -1);
+        var rects = new List<List<int[]>>();
+        var row = new List<int>();
+        for (var n = 0; n < nodeY.Length; n++)
+        {
+            if (nodeRegion[n] >= 0)
+                continue;
+            var id = rects.Count;
+            row.Clear();
+            row.Add(n);
+            nodeRegion[n] = id;
+            for (var m = n; row.Count < MaxRegionCells;)
+            {
+                var east = links[m * 4 + East];
+                if (east < 0 || nodeRegion[east] >= 0 || links[east * 4 + West] != m)
+                    break;
+                row.Add(east);
+                nodeRegion[east] = id;
+                m = east;
+            }
+            var rows = new List<int[]> { row.ToArray() };
+            while (rows.Count < MaxRegionCells)
+            {
+                var below = rows[^1];
+                var next = new int[below.Length];
+                var ok = true;
+                for (var k = 0; k < below.Length && ok; k++)
+                {
+                    var up = links[below[k] * 4 + North];
+                    ok = up >= 0 && nodeRegion[up] < 0 && links[up * 4 + South] == below[k]
+                        && (k == 0 || (links[next[k - 1] * 4 + East] == up && links[up * 4 + West] == next[k - 1]));
+                    if (ok)
+                        next[k] = up;
+                }
+                if (!ok)
+                    break;
+                foreach (var u in next)
+                    nodeRegion[u] = id;
+                rows.Add(next);
+            }
+            rects.Add(rows);
+        }
+
+        var regions = new Region[rects.Count];
+        var portals = new List<Portal>();
+        for (var r = 0; r < rects.Count; r++)
+        {
+            var rows = rects[r];
+            var first = portals.Count;
+            // the four sides of the rectangle, each as the run of border cells facing out
+            AddSide(rows.Select(line => line[^1]), East);
+            AddSide(rows[^1], North);
+            AddSide(rows.Select(line => line[0]), West);
+            AddSide(rows[0], South);
+            var corner = nodeColumn[rows[0][0]];
+            var far = nodeColumn[rows[^1][^1]];
+            regions[r] = new Region(corner % width, corner / width, far % width, far / width, -1, first, portals.Count - first);
+
+            void AddSide(IEnumerable<int> border, int side)
+            {
+                var runStart = -1;
+                var runEnd = -1;
+                var runTo = -1;
+                foreach (var node in border)
+                {
+                    var other = links[node * 4 + side];
+                    var to = other >= 0 && links[other * 4 + ((side + 2) & 3)] == node ? nodeRegion[other] : -1;
+                    if (to == runTo && to >= 0)
+                    {
+                        runEnd = node;
+                        continue;
+                    }
+                    Flush();
+                    runStart = runEnd = node;
+                    runTo = to;
+                }
+                Flush();
+
+                void Flush()
+                {
+                    if (runTo < 0 || runTo == r)
+                        return;
+                    portals.Add(new Portal(r, runTo, side, EdgePoint(runStart, side, start: true), EdgePoint(runEnd, side, start: false)));
+                }
+            }
+        }
+
+        // islands: rectangles reachable from each other share a number
+        var island = new int[regions.Length];
+        Array.Fill(island, -1);
+        var stack = new Stack<int>();
+        var islands = 0;
+        for (var r = 0; r < regions.Length; r++)
+        {
+            if (island[r] >= 0)
+                continue;
+            island[r] = islands;
+            stack.Push(r);
+            while (stack.TryPop(out var at))
+            {
+                for (var p = regions[at].FirstPortal; p < regions[at].FirstPortal + regions[at].PortalCount; p++)
+                {
+                    var to = portals[p].To;
+                    if (island[to] < 0)
+                    {
+                        island[to] = islands;
+                        stack.Push(to);
+                    }
+                }
+            }
+            islands++;
+        }
+        for (var r = 0; r < regions.Length; r++)
+            regions[r] = regions[r] with { Island = island[r] };
+        return (regions, portals.ToArray());
+
+        Vector3 EdgePoint(int node, int side, bool start)
+        {
+            var column = nodeColumn[node];
+            var x0 = originX + column % width * cell;
+            var z0 = originZ + column / width * cell;
+            var y = nodeY[node];
+            return side switch
+            {
+                East => new Vector3(x0 + cell, y, start ? z0 : z0 + cell),
+                West => new Vector3(x0, y, start ? z0 : z0 + cell),
+                North => new Vector3(start ? x0 : x0 + cell, y, z0 + cell),
+                _ => new Vector3(start ? x0 : x0 + cell, y, z0),
+            };
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Fireteam.Engine.Navigation;
+
+public sealed partial class NavMesh
+{
+    // search scratch, reused between queries; a query stamps what it touches instead of clearing the arrays
+    private float[]? cost;
+    private int[]? via;
+    private Vector2[]? entry;
+    private int[]? stamp;
+    private int query;
+    private readonly PriorityQueue<int, float> open = new();
+    private readonly List<int> chain = new();
+    private readonly List<(Vector3 Left, Vector3 Right)> gates = new();
+    private readonly object searchGate = new();
+
+    /// <summary>
+    /// The shortest path found over the mesh from <paramref name="start"/> to <paramref name="end"/>, as corner points
+    /// (start first, end last) into <paramref name="corners"/>. Both points are first moved onto the mesh if they are
+    /// within <paramref name="maxDistance"/> metres of it. False, with no corners, when either is off the mesh or no
+    /// walkable route joins them.
+    /// </summary>
+    public bool CalculatePath(Vector3 start, Vector3 end, List<Vector3> corners, float maxDistance = 1f)
+    {
+        corners.Clear();
+        var from = Nearest(start, maxDistance, out var a);
+        var to = Nearest(end, maxDistance, out var b);
+        if (from < 0 || to < 0)
+            return false;
+        return PlanPath(from, a, to, b, corners);
+    }
+
+    internal bool PlanPath(int fromNode, Vector3 a, int toNode, Vector3 b, List<Vector3> corners)
+    {
+        corners.Clear();
+        var rs = nodeRegion[fromNode];
+        var re = nodeRegion[toNode];
+        if (regions[rs].Island != regions[re].Island)
+            return false;
+        lock (searchGate)
+        {
+            if (rs == re || !Search(rs, re, new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)))
+            {
+                if (rs != re)
+                    return false;
+                corners.Add(a);
+                corners.Add(b);
+                return true;
+            }
+            PullTight(a, b, corners);
+            Straighten(corners);
+            return true;
+        }
+    }
+
+    /// <summary>A* over the rectangles; each is entered at the nearest point of the doorway it is reached through.</summary>
+    private bool Search(int rs, int re, Vector2 start, Vector2 goal)
+    {
+        var n = regions.Length;
+        if (cost == null || cost.Length < n)
+        {
+            cost = new float[n];
+            via = new int[n];
+            entry = new Vector2[n];
+            stamp = new int[n];
+        }
+        query++;
+        open.Clear();
+        Visit(rs, 0, -1, start);
+        open.Enqueue(rs, Vector2.Distance(start, goal));
+        var found = false;
+        while (open.TryDequeue(out var r, out var priority))
+        {
+            if (r == re)
+            {
+                found = true;
+                break;
+            }
+            var here = entry![r];
+            if (priority > cost![r] + Vector2.Distance(here, goal) + 1e-3f)
+                continue;
+            var region = regions[r];
+            for (var p = region.FirstPortal; p < region.FirstPortal + region.PortalCount; p++)
+            {
+                var portal = portals[p];
+                var at = Closest(new Vector2(portal.A.X, portal.A.Z), new Vector2(portal.B.X, portal.B.Z), here);
+                var g = cost[r] + Vector2.Distance(here, at);
+                var s = portal.To;
+                if (stamp![s] == query && g >= cost[s])
+                    continue;
+                Visit(s, g, p, at);
+                open.Enqueue(s, g + Vector2.Distance(at, goal));
+            }
+        }
+        if (!found)
+            return false;
+        chain.Clear();
+        for (var r = re; via![r] >= 0; r = portals[via[r]].From)
+            chain.Add(via[r]);
+        chain.Reverse();
+        return true;
+    }
+
+    /// <summary>
+    /// Drops corners that a straight walk can skip: the rectangle chain the search picks is not always the one the
+    /// shortest line crosses, and the funnel can only bend within its chain.
+    /// </summary>
+    private void Straighten(List<Vector3> corners)
+    {
+        var kept = 0;
+        for (var i = 1; i < corners.Count - 1; i++)
+        {
+            var from = Nearest(corners[kept], cell, out var start);
+            if (from >= 0)
+            {
+                var end = Walk(from, start, corners[i + 1], out _, out var blocked);
+                if (!blocked && Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(corners[i + 1].X, corners[i + 1].Z)) < 1e-3f)
+                    continue;
+            }
+            corners[++kept] = corners[i];
+        }
+        corners[++kept] = corners[^1];
+        corners.RemoveRange(kept + 1, corners.Count - kept - 1);
+    }
+
+    private void Visit(int region, float g, int portal, Vector2 at)
+    {
+        cost![region] = g;
+        via![region] = portal;
+        entry![region] = at;
+        stamp![region] = query;
+    }
+
+    private static Vector2 Closest(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var ab = b - a;
+        var t = Vector2.Dot(p - a, ab) / MathF.Max(1e-12f, ab.LengthSquared());
+        return a + ab * Math.Clamp(t, 0, 1);
+    }
+
+    private static float Cross(Vector3 apex, Vector3 a, Vector3 b) => (a.X - apex.X) * (b.Z - apex.Z) - (a.Z - apex.Z) * (b.X - apex.X);
+
+    /// <summary>Pulls the path through the chain of doorways as tight as a string (the funnel method).</summary>
+    private void PullTight(Vector3 start, Vector3 end, List<Vector3> corners)
+    {
+        gates.Clear();
+        gates.Add((start, start));
+        foreach (var p in chain)
+        {
+            var portal = portals[p];
+            // seen walking out of the From rectangle, "left" is the counter-clockwise end
+            var leftIsA = portal.Side switch { East => portal.A.Z > portal.B.Z, West => portal.A.Z < portal.B.Z, North => portal.A.X < portal.B.X, _ => portal.A.X > portal.B.X };
+            gates.Add(leftIsA ? (portal.A, portal.B) : (portal.B, portal.A));
+        }
+        gates.Add((end, end));
+
+        corners.Add(start);
+        var apex = start;
+        var left = start;
+        var right = start;
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        for (var i = 1; i < gates.Count; i++)
+        {
+            var (l, r) = gates[i];
+            if (Cross(apex, right, r) >= 0)
+            {
+                if (apex == right || Cross(apex, left, r) < 0)
+                {
+                    right = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    corners.Add(left);
+                    apex = right = left;
+                    apexIndex = rightIndex = leftIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+            if (Cross(apex, left, l) <= 0)
+            {
+                if (apex == left || Cross(apex, right, l) > 0)
+                {
+                    left = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    corners.Add(right);
+                    apex = left = right;
+                    apexIndex = leftIndex = rightIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+        }
+        if (corners[^1] != end)
+            corners.Add(end);
+    }
+}

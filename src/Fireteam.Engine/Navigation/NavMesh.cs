@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace Fireteam.Engine.Navigation;
+
+/// <summary>
+/// The walkable area of a level: a grid of walkable cells (several per column where floors stack), kept clear of
+/// walls by the agent radius, grouped into rectangles joined by portals. Paths are searched over the rectangles and
+/// pulled tight through the portals, so corners hug the walls at the agent radius. Built by
+/// <see cref="NavigationWorld.Build"/>; read-only afterwards, so queries may run on any thread.
+/// </summary>
+public sealed partial class NavMesh
+{
+    internal const int East = 0, North = 1, West = 2, South = 3;
+    private static readonly int[] stepX = [1, 0, -1, 0];
+    private static readonly int[] stepZ = [0, 1, 0, -1];
+
+    private readonly float cell;
+    private readonly float originX;
+    private readonly float originZ;
+    private readonly int width;
+    private readonly int depth;
+    private readonly int[] columnStart;
+    private readonly float[] nodeY;
+    private readonly int[] nodeColumn;
+    private readonly int[] links;
+    private readonly int[] nodeRegion;
+    private readonly Region[] regions;
+    private readonly Portal[] portals;
+
+    internal readonly record struct Region(int X0, int Z0, int X1, int Z1, int Island, int FirstPortal, int PortalCount);
+
+    /// <summary>A doorway between two rectangles, seen from <see cref="From"/>; <see cref="Side"/> is the side of From it lies on.</summary>
+    internal readonly record struct Portal(int From, int To, int Side, Vector3 A, Vector3 B);
+
+    private NavMesh(float cell, float originX, float originZ, int width, int depth, int[] columnStart, float[] nodeY, int[] nodeColumn,
+        int[] links, int[] nodeRegion, Region[] regions, Portal[] portals)
+    {
+        this.cell = cell;
+        this.originX = originX;
+        this.originZ = originZ;
+        this.width = width;
+        this.depth = depth;
+        this.columnStart = columnStart;
+        this.nodeY = nodeY;
+        this.nodeColumn = nodeColumn;
+        this.links = links;
+        this.nodeRegion = nodeRegion;
+        this.regions = regions;
+        this.portals = portals;
+    }
+
+    /// <summary>Walkable cells.</summary>
+    public int CellCount => nodeY.Length;
+
+    /// <summary>Rectangles the path search runs over.</summary>
+    public int RegionCount => regions.Length;
+
+    public float CellSize => cell;
+
+    /// <summary>Walkable area in square metres.</summary>
+    public float Area => nodeY.Length * cell * cell;
+
+    /// <summary>The nearest walkable point within <paramref name="maxDistance"/> metres of <paramref name="point"/>.</summary>
+    public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance)
+    {
+        hit = default;
+        var node = Nearest(point, maxDistance, out var position);
+        if (node < 0)
+            return false;
+        hit = new NavMeshHit(position, Vector3.Distance(point, position));
+        return true;
+    }
+
+    /// <summary>
+    /// Walks the walkable area from <paramref name="from"/> straight towards <paramref name="to"/>; true when an edge
+    /// stops it first (then <paramref name="hit"/> is the last walkable point), false when the line is clear.
+    /// </summary>
+    public bool Raycast(Vector3 from, Vector3 to, out NavMeshHit hit)
+    {
+        var node = Nearest(from, MathF.Max(cell * 2, 1f), out var start);
+        if (node < 0)
+        {
+            hit = new NavMeshHit(from, 0);
+            return true;
+        }
+        var end = Walk(node, start, to, out _, out var blocked);
+        hit = new NavMeshHit(end, Vector3.Distance(start, end));
+        return blocked;
+    }
+
+    /// <summary>Whether both points lie on the mesh (within <paramref name="maxDistance"/>) and a path joins them.</summary>
+    public bool AreConnected(Vector3 a, Vector3 b, float maxDistance = 1f)
+    {
+        var na = Nearest(a, maxDistance, out _);
+        var nb = Nearest(b, maxDistance, out _);
+        return na >= 0 && nb >= 0 && regions[nodeRegion[na]].Island == regions[nodeRegion[nb]].Island;
+    }
+
+    internal int Locate(Vector3 point, float maxDistance, out Vector3 onMesh) => Nearest(point, maxDistance, out onMesh);
+
+    /// <summary>The node at a point when it lies in the node's cell or a linked neighbour's, for agents that already stand on the mesh.</summary>
+    internal int Follow(int node, Vector3 point)
+    {
+        Walk(node, NodeCentre(node), point, out var last, out _);
+        return last;
+    }
+
+    /// <summary>
+    /// Moves from a point on <paramref name="node"/> towards <paramref name="to"/> over linked cells, one axis at a time
+    /// so edges are slid along; gives the end point (at mesh height) and its node.
+    /// </summary>
+    internal Vector3 Walk(int node, Vector3 from, Vector3 to, out int endNode, out bool blocked)
+    {
+        blocked = false;
+        var delta = new Vector2(to.X - from.X, to.Z - from.Z);
+        var length = delta.Length();
+        var steps = Math.Max(1, (int)MathF.Ceiling(length / (cell * 0.45f)));
+        var x = from.X;
+        var z = from.Z;
+        for (var i = 1; i <= steps; i++)
+        {
+            var tx = from.X + delta.X * i / steps;
+            var tz = from.Z + delta.Y * i / steps;
+            if (!TryMoveAxis(ref node, ref x, tx, isX: true))
+                blocked = true;
+            if (!TryMoveAxis(ref node, ref z, tz, isX: false))
+                blocked = true;
+        }
+        endNode = node;
+        return new Vector3(x, HeightAt(node, x, z), z);
+    }
+
+    /// <summary>Ground height at a point of a node's cell, blended with its neighbours so ramps are smooth.</summary>
+    internal float HeightAt(int node, float x, float z)
+    {
+        var column = nodeColumn[node];
+        var cx = originX + (column % width + 0.5f) * cell;
+        var cz = originZ + (column / width + 0.5f) * cell;
+        var y = nodeY[node];
+        var fx = (x - cx) / cell;
+        var fz = (z - cz) / cell;
+        var nx = links[node * 4 + (fx >= 0 ? East : West)];
+        var nz = links[node * 4 + (fz >= 0 ? North : South)];
+        var h = y;
+        if (nx >= 0)
+            h += MathF.Min(1, MathF.Abs(fx)) * (nodeY[nx] - y);
+        if (nz >= 0)
+            h += MathF.Min(1, MathF.Abs(fz)) * (nodeY[nz] - y);
+        return h;
+    }
+
+    internal Vector3 NodeCentre(int node)
+    {
+        var column = nodeColumn[node];
+        return new Vector3(originX + (column % width + 0.5f) * cell, nodeY[node], originZ + (column / width + 0.5f) * cell);
+    }
+
+    private bool TryMoveAxis(ref int node, ref float value, float target, bool isX)
+    {
+        var column = nodeColumn[node];
+        var current = isX ? column % width : column / width;
+        var origin = isX ? originX : originZ;
+        var wanted = (int)MathF.Floor((target - origin) / cell);
+        while (wanted != current)
+        {
+            var dir = isX ? (wanted > current ? East : West) : (wanted > current ? North : South);
+            var next = links[node * 4 + dir];
+            if (next < 0)
+            {
+                // stop just inside the cell's edge
+                var edge = origin + (wanted > current ? current + 1 : current) * cell;
+                value = wanted > current ? MathF.Min(target, edge - 1e-3f) : MathF.Max(target, edge + 1e-3f);
+                return false;
+            }
+            node = next;
+            current += wanted > current ? 1 : -1;
+        }
+        value = target;
+        return true;
+    }
+
+    private int Nearest(Vector3 point, float maxDistance, out Vector3 onMesh)
+    {
+        onMesh = point;
+        if (nodeY.Length == 0)
+            return -1;
+        var ix = (int)MathF.Floor((point.X - originX) / cell);
+        var iz = (int)MathF.Floor((point.Z - originZ) / cell);
+        var reach = (int)MathF.Ceiling(maxDistance / cell);
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var dz = -reach; dz <= reach; dz++)
+        {
+            var z = iz + dz;
+            if (z < 0 || z >= depth)
+                continue;
+            for (var dx = -reach; dx <= reach; dx++)
+            {
+                var x = ix + dx;
+                if (x < 0 || x >= width)
+                    continue;
+                var column = x + z * width;
+                var x0 = originX + x * cell;
+                var z0 = originZ + z * cell;
+                var px = Math.Clamp(point.X, x0, x0 + cell);
+                var pz = Math.Clamp(point.Z, z0, z0 + cell);
+                for (var n = columnStart[column]; n < columnStart[column + 1]; n++)
+                {
+                    var candidate = new Vector3(px, nodeY[n], pz);
+                    var d = Vector3.DistanceSquared(candidate, point);
+                    if (d < bestDistance)
+                    {
+                        bestDistance = d;
+                        best = n;
+                        onMesh = candidate;
+                    }
+                }
+            }
+        }
+        if (best < 0 || bestDistance > maxDistance * maxDistance)
+        {
+            onMesh = point;
+            return -1;
+        }
+        onMesh.Y = HeightAt(best, onMesh.X, onMesh.Z);
+        return best;
+    }
+}
