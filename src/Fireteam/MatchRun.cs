@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Hosting;
 using Fireteam.Game.Account;
+using Fireteam.Game.Bots;
 using Fireteam.Game.Content;
 using Fireteam.Game.Match;
 
@@ -12,19 +13,35 @@ public sealed class MatchRun
 {
     private readonly World world;
     private readonly string camera;
+    private readonly bool autopilot;
     private bool cameraApplied;
+    private bool pilotAttached;
 
-    private MatchRun(World world, string camera)
+    private MatchRun(World world, string camera, bool autopilot)
     {
         this.world = world;
         this.camera = camera;
+        this.autopilot = autopilot;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal)
     {
         GameContent.Register(world);
-        OfflineMatch.Start(world, mode, hero, SeedContent.Load());
-        return new MatchRun(world, camera);
+        var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
+        global.botDifficulty = difficulty;
+        return new MatchRun(world, camera, autopilot);
+    }
+
+    /// <summary>With <c>--autopilot</c>, hands the local hero to a bot brain as soon as it exists.</summary>
+    public void AttachAutopilot()
+    {
+        if (!autopilot || pilotAttached)
+            return;
+        using var scope = world.Enter();
+        if (ArenaManager.instan is not { playerCharacter: { } hero })
+            return;
+        pilotAttached = true;
+        Autopilot.Attach(hero, GameManagerAll.instan.botDifficulty);
     }
 
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
@@ -56,9 +73,10 @@ public sealed class MatchRun
     }
 
     /// <summary>Runs the match at full speed to its end; prints a one-line summary. 0 on a finished match, 1 with the reason otherwise.</summary>
-    public int RunHeadless()
+    public int RunHeadless(string? reportPath = null)
     {
         var host = new HeadlessHost(world);
+        host.BeforeFrame += _ => AttachAutopilot();
         var clock = Stopwatch.StartNew();
         double? battleAt = null;
         var ended = false;
@@ -84,6 +102,18 @@ public sealed class MatchRun
             return Fail("the battle never started");
         if (!ended)
             return Fail($"the match did not end within {matchSeconds} s of battle");
+        if (reportPath != null && registry != null)
+        {
+            var battle = a.endGame ? world.Time.Time - battleAt.Value : 0;
+            try
+            {
+                MatchReport.Of(a, registry, world.Random.Seed, battle, clock.Elapsed.TotalSeconds).Write(reportPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail($"cannot write the report to '{reportPath}': {e.Message}");
+            }
+        }
         var s0 = registry?.GetTeamScore(0) ?? 0;
         var s1 = registry?.GetTeamScore(1) ?? 0;
         var result = a.ResultFor(a.playerTeam);

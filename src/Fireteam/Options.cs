@@ -28,6 +28,15 @@ public sealed record Options
     /// <summary>Which camera draws the match: "fps", "spectator" or "overview".</summary>
     public string Camera { get; init; } = "fps";
 
+    /// <summary>A bot brain plays the local hero through the HUD's operations.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Where a headless match writes its JSON report, or null for none.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>How hard the bots are: "easy", "normal" or "hard".</summary>
+    public string Difficulty { get; init; } = "normal";
+
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
 
@@ -41,6 +50,9 @@ public sealed record Options
           --match N             play an offline match of game mode N (0 Competitive)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
+          --autopilot           a bot brain plays the local hero (for automated runs and demos)
+          --report PATH         after a headless match, write its JSON report to PATH
+          --difficulty NAME     bots: easy, normal or hard
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
@@ -70,6 +82,9 @@ public sealed record Options
                 "--match" => o with { Match = InRange(NextInt(), a, 0, 0) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
+                "--autopilot" => o with { Autopilot = true },
+                "--report" => o with { ReportPath = Next() },
+                "--difficulty" => o with { Difficulty = Next() is var d && d is "easy" or "normal" or "hard" ? d : throw new OptionsException($"--difficulty takes easy, normal or hard, not '{d}'") },
                 "--roster-shot" => o with { RosterShot = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },

@@ -66,6 +66,9 @@ public class MatchNetwork
         return null;
     }
 
+    /// <summary>Whether this device owns a networked object (spawned it or took it over); offline it owns everything.</summary>
+    public virtual bool IsMine(GameObject obj) => true;
+
     /// <summary>The view id other devices know this object by.</summary>
     public virtual int ViewId(GameObject obj) => (int)obj.Id;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Fireteam.Engine.Animation;
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
 using Fireteam.Engine.Rendering;
+using Fireteam.Game.Bots;
 using Fireteam.Game.Heroes;
 
 namespace Fireteam.Game.Content.Roster;
@@ -87,9 +90,23 @@ public static partial class HeroRoster
         stat.bone = torso;
         stat.forNeedTurnOff = backpack?[0].GameObject;
 
+        var tpsAnimator = tps.GameObject.AddComponent<Animator>();
+        tpsAnimator.Controller = HeroAnimation.Controller;
+        tps.GameObject.AddComponent<AnimatorHelper>();
         var movement = root.AddComponent<CharacterMovement>();
         movement.TPS = tps;
         movement.FPS = fps;
+        movement.TPSAnimator = tpsAnimator;
+        movement.groundCheck = Child(root.Transform, "GroundCheck", Vector3.Zero);
+        movement.targetForLook = Child(root.Transform, "TargetForLook", new Vector3(0, h * 0.75f, 6));
+        movement.targetLook = Child(root.Transform, "TargetLook", new Vector3(0, h * 0.75f, 6));
+        // the damage-receiving volume: a trigger, so it blocks neither walking nor the navigation mesh
+        var volume = new GameObject("TakeDamage", root.Transform) { Tag = "Player" };
+        var capsule = volume.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 0.28f * w + 0.1f;
+        capsule.Height = h;
+        capsule.Center = new Vector3(0, h / 2, 0);
         root.AddComponent<CharacterControllerM>();
         root.AddComponent<HealthController>();
 
@@ -101,6 +118,7 @@ public static partial class HeroRoster
             hasUltimate = look.HasUltimate,
             damageType = look.DamageType,
             camFPSPos = camMount,
+            takeDamage = volume,
             tPSLookAt = head,
             skinned = teamParts.ToArray(),
             backpackMesh = backpack,
@@ -124,6 +142,7 @@ public static partial class HeroRoster
         c.OnFPSMode = () => { foreach (var r in tpsRenderers) r.Visible = false; };
         c.OnTPSMode = () => { foreach (var r in tpsRenderers) r.Visible = true; };
         root.AddComponent(c);
+        root.AddComponent<AIRunAround>();
         return root;
     }
 
