@@ -100,7 +100,7 @@ public class AIController : AIControllerBase
                 yield break;
             FeedMovement();
             var target = LiveTarget;
-            if (target?.Hero is null)
+            if (target?.character is null)
                 break;
             var now = World.Time.Time;
             var at = target.Transform.Position;
@@ -152,5 +152,5 @@ public class AIController : AIControllerBase
         StartSequence(Moment());
     }
 
-    private bool IsBadlyHurt() => character?.healthController is { maxHealth: > 0 } h && h.health < h.maxHealth * CoverHealthShare;
+    private bool IsBadlyHurt() => character?.healthController is { maxHealth: > 0 } h && h.currentHealth < h.maxHealth * CoverHealthShare;
 }

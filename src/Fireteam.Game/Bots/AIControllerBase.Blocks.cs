@@ -63,7 +63,7 @@ public partial class AIControllerBase
 
     /// <summary>The first listed enemy when it is still alive, else null.</summary>
     protected HealthController? LiveTarget =>
-        FieldOfView is { enemies.Count: > 0 } fov && fov.enemies[0].Hero is { death: false } ? fov.enemies[0] : null;
+        FieldOfView is { enemies.Count: > 0 } fov && fov.enemies[0].character is { death: false } ? fov.enemies[0] : null;
 
     protected bool InRange(Vector3 point, float extra = 0) =>
         character != null && Vector3.Distance(Transform.Position, point) < character.distanceActtack + extra;
@@ -87,10 +87,10 @@ public partial class AIControllerBase
     /// <summary>Whether a shot from the body's chest would reach <paramref name="target"/> without meeting the level.</summary>
     public bool HasLineOfFire(HealthController target)
     {
-        if (character is null || target.Hero is null)
+        if (character is null || target.character is null)
             return false;
         var from = character.Transform.Position + new Vector3(0, 1.3f, 0);
-        var to = target.Hero.Transform.Position + new Vector3(0, 1.1f, 0);
+        var to = target.character.Transform.Position + new Vector3(0, 1.1f, 0);
         return !World.Physics().Linecast(from, to, out _, CoverMask);
     }
 

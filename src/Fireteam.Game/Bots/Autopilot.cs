@@ -56,7 +56,7 @@ public sealed class Autopilot : Component
         }
         if (eyes != null)
             eyes.team = hero.team;
-        var target = eyes is { enemies.Count: > 0 } && eyes.enemies[0].Hero is { death: false } ? eyes.enemies[0] : null;
+        var target = eyes is { enemies.Count: > 0 } && eyes.enemies[0].character is { death: false } ? eyes.enemies[0] : null;
         var now = World.Time.Time;
         if (target != tracked)
         {
@@ -69,7 +69,7 @@ public sealed class Autopilot : Component
             return;
         }
         Vector3 lookAt;
-        if (target?.Hero is { } enemy)
+        if (target?.character is { } enemy)
         {
             var chest = enemy.Transform.Position + BotMovement.ChestHeight;
             if (now >= aimErrorUntil)

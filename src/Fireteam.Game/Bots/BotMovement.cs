@@ -53,21 +53,28 @@ public sealed class BotMovement : CharacterMovement
         if (targetLook != null)
             defaultTargetLookPos = targetLook.LocalPosition;
         _character.characterMovement = this;
-        if (_character.characterController is { } controller)
-        {
-            controller.aimPoint = AimPoint;
-            if (animator != null && _character.characterConfig is { timeShoot.Count: > 0 } config && config.timeShoot[0] > 0)
-                animator.SetFloat("AttackSpeed", 1 / config.timeShoot[0]);
-        }
+        if (animator != null && _character.characterConfig is { timeShoot.Count: > 0 } config && config.timeShoot[0] > 0)
+            animator.SetFloat("AttackSpeed", 1 / config.timeShoot[0]);
         Enabled = true;
     }
 
-    private Vector3 AimPoint()
+    /// <summary>
+    /// Points the body's muzzles at the aim target for the shot about to leave, scattered by the brain's skill, so
+    /// each shot of the attack clip has its own small error, as a person's aim has.
+    /// </summary>
+    public void AimShot()
     {
-        var from = (character?.Transform.Position ?? Transform.Position) + new Vector3(0, 1.3f, 0);
-        var target = enemy != null ? enemy.Position + ChestHeight : from + Transform.Forward * 10;
+        if (character?.characterController is not { } controller || enemy is null)
+            return;
         var skill = BotSkill.For(aIController?.difficulty ?? BotDifficulty.Normal);
-        return skill.Scatter(from, target, World.Random);
+        var chest = enemy.Position + ChestHeight;
+        foreach (var muzzle in controller.shootPoints)
+        {
+            var point = skill.Scatter(muzzle.Position, chest, World.Random);
+            var dir = point - muzzle.Position;
+            if (dir.LengthSquared() > 1e-6f)
+                muzzle.WorldRotation = Rotation.LookRotation(dir, Vector3.UnitY);
+        }
     }
 
     private bool BodyDead => character is null || character.death;

@@ -73,7 +73,7 @@ public sealed class FieldOfView : Component
             if (physics.Raycast(origin + new Vector3(0, EyeRaise, 0), dir, out _, dst, obstacleMask))
                 continue;
             var health = c.GameObject.GetComponentInParent<HealthController>();
-            if (health?.Hero is not { } hero || hero.team == team || hero.death || health.hided || enemies.Contains(health))
+            if (health is null || health.character is not { } hero || hero.team == team || hero.death || health.hided || enemies.Contains(health))
                 continue;
             enemies.Add(health);
             return;

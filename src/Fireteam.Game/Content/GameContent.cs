@@ -17,6 +17,7 @@ public static class GameContent
     public static void Register(World world)
     {
         HeroRoster.Register(world.Resources);
+        ProjectileTemplates.Register(world);
         for (var mode = 0; mode <= 4; mode++)
         {
             var m = mode;

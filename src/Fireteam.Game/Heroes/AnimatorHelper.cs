@@ -14,8 +14,10 @@ public sealed class AnimatorHelper : Component
 
     public void Fire()
     {
-        if (character is { isMine: true, characterController: { } controller })
-            controller._Shoot();
+        if (character is not { isMine: true, characterController: { } controller })
+            return;
+        (character.characterMovement as Bots.BotMovement)?.AimShot();
+        controller._Shoot();
     }
 
     public void FinishFire() => character?.characterController?._EndShoot();

@@ -91,7 +91,11 @@ public sealed class Character : Component
     /// <summary>Weapon kind of this hero as an attacker; becomes the victim's death animation.</summary>
     public ushort damageType;
 
-    public Transform? tPSLookAt;
+    /// <summary>The third-person aim rig.</summary>
+    public Cameras.TPSLookAt? tPSLookAt;
+
+    /// <summary>The hero's own sound source: voice lines, weapon loops and one-shots.</summary>
+    public Engine.Audio.AudioSource? audioSource;
     public string kazokick = "";
 
     /// <summary>Team the Mole mode's task detector counts this hero in.</summary>
@@ -106,6 +110,15 @@ public sealed class Character : Component
         characterMovement ??= GetComponent<CharacterMovement>();
         characterStat ??= GetComponent<CharacterStat>();
         healthController ??= GetComponent<HealthController>();
+        audioSource ??= GetComponent<Engine.Audio.AudioSource>();
+        tPSLookAt ??= GetComponentInChildren<Cameras.TPSLookAt>(includeInactive: true);
+        // the parts are added before the identity, so they could not find it when they were created
+        if (characterController != null)
+            characterController.character ??= this;
+        if (characterMovement != null)
+            characterMovement.character ??= this;
+        if (healthController != null)
+            healthController.character ??= this;
         var list = World.Singletons.Get<GameManagerAll>()?.listCharacters;
         characterConfig = list?.Find(heroName);
     }

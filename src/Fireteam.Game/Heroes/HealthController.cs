@@ -1,24 +1,88 @@
+using System.Globalization;
+using System.Numerics;
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Effects;
+using Fireteam.Engine.Physics;
+using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Heroes;
 
-/// <summary>The health base: hit points, the head label, and death credited to a killer.</summary>
-public class HealthController : Component
+/// <summary>
+/// A hero's hit points, and damage, death and respawn. Damage is decided on the device that owns the victim (its
+/// damage volume is the only live one): the owner applies a hit, announces it, and alone decides death and
+/// respawn; the copies repeat what they are told. Buildings and the tank derive from it. Game thread only.
+/// </summary>
+public partial class HealthController : Component
 {
-    private Character? character;
+    /// <summary>Resource path of the medkit a dead hero may drop.</summary>
+    public static readonly string MedkitPath = Path.Join("Items", "Medkit");
 
-    /// <summary>The hero this belongs to, found on first use (the identity may be added after this component).</summary>
-    public Character? Hero => character ??= GetComponent<Character>();
-    public float health;
+    public int maxHealth;
 
-    /// <summary>Text the head label shows (name, or health in most modes).</summary>
+    /// <summary>Hit points; the HUD shows them truncated.</summary>
+    public float currentHealth;
+    public Character? character;
+
+    /// <summary>The label over the head; hidden outside the Mole mode.</summary>
+    public GameObject? HeadUI;
+    public int team;
+    public bool activeFire;
+    public GameObject?[] fires = Array.Empty<GameObject?>();
+    public bool death;
+    public bool isGhost;
+    public bool hided;
+    public Vector3 defaltPos;
+    private int timeRespawn;
+    public GameObject? ghost;
+    public float nextTimeTextDamage;
+
+    /// <summary>Text the head label shows (name in the Mole mode).</summary>
     public string headLabel = "";
     public bool headHealthBarVisible = true;
 
-    public virtual void StartRun() => health = Hero?.characterStat?.maxHealth ?? 0;
+    /// <summary>Raised on every hit this copy applies: amount and attacker id.</summary>
+    public event Action<float, int>? Damaged;
 
-    public virtual void SetUIOnHealth() => headLabel = Hero?.characterName ?? "";
+    /// <summary>Raised on death with the killer's id, and on respawn.</summary>
+    public event Action<int>? Died;
+    public event Action? Respawned;
+
+    /// <summary>Seconds left before the respawn, as the countdown shows them.</summary>
+    public int TimeRespawn => timeRespawn;
+
+    /// <summary>Kept for readers of the old name: the current hit points.</summary>
+    public float health => currentHealth;
+
+    protected bool IsMine => character is { isMine: true };
+    protected bool IsLocalPlayer => character is { gUIController: not null };
+    protected static ArenaManager? Arena => ArenaManager.instan;
+
+    protected override void OnCreated() => character ??= GetComponent<Character>();
+
+    protected override void OnStarted()
+    {
+        if (Arena is not { gameMode: GameModes.Mole })
+            HeadUI?.SetActive(false);
+        defaltPos = Transform.Position;
+    }
+
+    public virtual void StartRun()
+    {
+        if (character is null)
+            return;
+        team = character.team;
+        maxHealth = character.characterConfig?.maxHealth ?? character.characterStat?.maxHealth ?? 0;
+        ShowHealth(maxHealth);
+        currentHealth = maxHealth;
+    }
+
+    public virtual void SetUIOnHealth()
+    {
+        headLabel = character?.characterName ?? "";
+        if (character?.characterStat is { } stat)
+            ShowHealth(stat.maxHealth);
+    }
 
     /// <summary>The Mole mode shows names only, no health bar.</summary>
     public void ShowNameOnly(string name)
@@ -27,13 +91,105 @@ public class HealthController : Component
         headHealthBarVisible = false;
     }
 
-    /// <summary>Kills the hero and credits <paramref name="killerID"/>; nothing when already dead.</summary>
-    public virtual void Death(int killerID)
+    /// <summary>
+    /// A hit of <paramref name="damage"/> by hero <paramref name="otherCharacterID"/>. Ignored when dead or from the
+    /// own team unless <paramref name="nl"/> (rocket self-damage). Only the owner decides the death.
+    /// </summary>
+    public virtual void TakeDamage(float damage, int otherCharacterID, bool nl)
     {
-        if (Hero is null || Hero.death)
+        if (death || character is null)
             return;
-        Hero.death = true;
-        health = 0;
-        ArenaManager.instan?.AddKilled(Hero.playerID, killerID);
+        var attacker = MatchProperties.instance?.getCharacter(otherCharacterID);
+        if (attacker != null && attacker.team == team && !nl)
+            return;
+        if (IsMine)
+            HeroRemoteCalls.SendTakeDamage(character, damage, otherCharacterID);
+        currentHealth -= damage;
+        if (attacker is { damageType: 3 } && !activeFire && fires.Length > 0)
+            StartSequence(BurnFor(fires[World.Random.RangeExclusive(0, fires.Length)], 5));
+        character.characterController?.FinishUltimate();
+        Arena?.AddDamageGaven(otherCharacterID, damage);
+        if (IsLocalPlayer)
+        {
+            ShowHealth(currentHealth);
+        }
+        else if (World.Time.Time > nextTimeTextDamage)
+        {
+            FloatingTexts()?.Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3.2f, 0));
+            nextTimeTextDamage = (float)World.Time.Time + 0.5f;
+        }
+        if (attacker is { gUIController: not null } && attacker != character)
+        {
+            HeroHud.instan?.ShowHitMarker();
+            attacker.audioSource?.PlayOneShot(HeroSounds.HitTick, 0.7f);
+        }
+        Damaged?.Invoke(damage, otherCharacterID);
+        if (IsMine && currentHealth <= 0)
+        {
+            currentHealth = 0;
+            Death(otherCharacterID);
+            ShowHealth(0);
+        }
     }
+
+    private IEnumerator<Engine.Sequences.Wait> BurnFor(GameObject? fire, float seconds)
+    {
+        activeFire = true;
+        fire?.SetActive(true);
+        yield return Engine.Sequences.Wait.Seconds(seconds);
+        activeFire = false;
+        if (!death)
+            fire?.SetActive(false);
+    }
+
+    public void UpHealth(float healthAdd)
+    {
+        currentHealth = currentHealth + healthAdd < maxHealth ? currentHealth + healthAdd : maxHealth;
+        ShowHealth(currentHealth);
+    }
+
+    /// <summary>One step of a Medic's beam: +0.6 while below the maximum.</summary>
+    public void MedicUpHealth()
+    {
+        if (currentHealth < maxHealth)
+            currentHealth += 0.6f;
+        ShowHealth(currentHealth);
+    }
+
+    /// <summary>The mirrored health of a Medic's heal target.</summary>
+    public void UpdateHealth(float currHealth)
+    {
+        currentHealth = currHealth;
+        ShowHealth(currentHealth);
+    }
+
+    public void SetFires(bool state)
+    {
+        foreach (var f in fires)
+            f?.SetActive(state);
+        activeFire = state;
+    }
+
+    protected void ShowHealth(float value)
+    {
+        if (IsLocalPlayer)
+            HeroHud.instan?.SetHealth(value);
+    }
+
+    private FloatingTextDisplay? FloatingTexts()
+    {
+        var display = World.FindObjectOfType<FloatingTextDisplay>();
+        return display ?? new GameObject("DamageNumbers").AddComponent<FloatingTextDisplay>();
+    }
+
+    /// <summary>Where a medkit dropped at the hero would stand: the ground under the hero, or null.</summary>
+    protected Vector3? GroundUnder()
+    {
+        var from = Transform.Position + new Vector3(0, 0.5f, 0);
+        var mask = (1 << Layers.Ground) | (1 << Layers.Prop) | (1 << Layers.Wall);
+        return World.Physics().Raycast(from, -Vector3.UnitY, out var hit, 10, mask) ? new Vector3(Transform.Position.X, hit.Point.Y, Transform.Position.Z) : null;
+    }
+
+    protected void RaiseDied(int killer) => Died?.Invoke(killer);
+    protected void RaiseRespawned() => Respawned?.Invoke();
 }

@@ -74,6 +74,7 @@ public sealed partial class ArenaManager
             hud.avt = hud.avtInEndGamePanel = playerTeam < hero.heroPic.Length ? hero.heroPic[playerTeam] : "";
         }
         hero.gUIController = hud;
+        Cameras.HeroCameras.Install(this, hero);
         cameraTarget = hero.Transform;
         hero.SetInfor(playerTeam, global.user.username, playerID);
         if (audioListener != null)

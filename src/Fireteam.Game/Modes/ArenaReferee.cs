@@ -20,6 +20,12 @@ public abstract class ArenaReferee : Component
 
     public virtual void StartBattle() { }
 
+    /// <summary>Siege: set while the mode lets dead robots come back.</summary>
+    public bool spawnRobot;
+
+    /// <summary>Siege: a robot deployed the bomb; the match ends after <paramref name="seconds"/>.</summary>
+    public virtual void DeployToEndGame(int seconds) { }
+
     /// <summary>The Mole mode's traitors, their player ids each followed by "-".</summary>
     public virtual void SetImposter(string lisImposter) { }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Game.Match;
 
@@ -37,6 +38,7 @@ public static class MapBuilder
             o.Transform.LocalPosition = b.Center;
             o.Transform.LocalEulerAngles = new Vector3(b.Yaw, 0, 0);
             MeshRenderer.Add(o, b.Shape == MeshShapeKind.Cylinder ? MeshShape.Cylinder : MeshShape.Cube, b.Color, b.Size);
+            o.AddComponent<BoxCollider>().Size = b.Size;
         }
         foreach (var r in map.Ramps)
         {
@@ -45,6 +47,10 @@ public static class MapBuilder
             // the wedge is tall at its −Z end: turning it half round makes it rise along the facing
             o.Transform.LocalEulerAngles = new Vector3(r.Yaw + 180, 0, 0);
             MeshRenderer.Add(o, MeshShape.Wedge, r.Color, r.Size);
+            // the collider's wedge rises towards +Z, the mesh's towards −Z: it sits half turned under the mesh
+            var slope = new GameObject("Slope", o.Transform) { Layer = Layers.Ground };
+            slope.Transform.LocalEulerAngles = new Vector3(180, 0, 0);
+            slope.AddComponent<RampCollider>().Size = r.Size;
         }
 
         var spawns = new Transform[2];

@@ -97,18 +97,7 @@ public static partial class HeroRoster
         movement.TPS = tps;
         movement.FPS = fps;
         movement.TPSAnimator = tpsAnimator;
-        movement.groundCheck = Child(root.Transform, "GroundCheck", Vector3.Zero);
-        movement.targetForLook = Child(root.Transform, "TargetForLook", new Vector3(0, h * 0.75f, 6));
-        movement.targetLook = Child(root.Transform, "TargetLook", new Vector3(0, h * 0.75f, 6));
-        // the damage-receiving volume: a trigger, so it blocks neither walking nor the navigation mesh
-        var volume = new GameObject("TakeDamage", root.Transform) { Tag = "Player" };
-        var capsule = volume.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Radius = 0.28f * w + 0.1f;
-        capsule.Height = h;
-        capsule.Center = new Vector3(0, h / 2, 0);
-        root.AddComponent<CharacterControllerM>();
-        root.AddComponent<HealthController>();
+        AddCombat(root, look, camMount, fps, fpsHand, tps);
 
         var c = new Character
         {
@@ -118,8 +107,7 @@ public static partial class HeroRoster
             hasUltimate = look.HasUltimate,
             damageType = look.DamageType,
             camFPSPos = camMount,
-            takeDamage = volume,
-            tPSLookAt = head,
+            takeDamage = root.Transform.Find("TakeDamage")?.GameObject,
             skinned = teamParts.ToArray(),
             backpackMesh = backpack,
             FPSMesh = new[] { sleeve, palm },

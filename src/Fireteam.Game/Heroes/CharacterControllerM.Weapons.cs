@@ -1,0 +1,181 @@
+using Fireteam.Engine.Sequences;
+
+namespace Fireteam.Game.Heroes;
+
+public partial class CharacterControllerM
+{
+    public const int HeavyID = 1;
+    public const int SniperID = 2;
+
+    /// <summary>The fire button went down: the attack pose is announced and the fire loop starts. Ignored when dead.</summary>
+    public virtual void UITouchFireDown()
+    {
+        if (IsDead)
+            return;
+        isShoting = true;
+        if (IsMine && Hero.heroID is not (SniperID or 4))
+            HeroRemoteCalls.SendAttackAnimator(Hero, true);
+        StartSequence(FireLoop());
+    }
+
+    /// <summary>The fire button came up; the loop ends on its next step.</summary>
+    public virtual void UITouchFireUp() => isShoting = false;
+
+    // several loops may run when fire-down comes twice without fire-up; each ends once isShoting is false
+    private IEnumerator<Wait> FireLoop()
+    {
+        var fists = Hero.heroID == HeavyID && currentWeapon == 1;
+        if (!fists)
+            yield return Wait.Seconds(timeFireDelay);
+        if (Hero.heroID == HeavyID && currentWeapon == 0 && isShoting && character?.audioSource is { } source)
+        {
+            source.Loop = true;
+            source.Play();
+        }
+        while (true)
+        {
+            if (!isShoting || IsDead)
+            {
+                if (IsMine)
+                    HeroRemoteCalls.SendAttackAnimator(Hero, false);
+                yield break;
+            }
+            Fire();
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>The local first-person shot, gated by the class on its shot interval; the base fires nothing.</summary>
+    public virtual void Fire() { }
+
+    /// <summary>What a copy runs on the owner's shot: the third-person shot, then the one-shot trigger for some classes.</summary>
+    public void Shoot()
+    {
+        _Shoot();
+        if (Hero.heroID is SniperID or 4)
+            character?.characterMovement?.TPSAnimator?.SetTrigger("ShootX");
+    }
+
+    /// <summary>The third-person shot at the third-person muzzle (copies, and bots from their attack animation).</summary>
+    public virtual void _Shoot()
+    {
+        if (IsBot && IsMine)
+            HeroRemoteCalls.SendShoot(Hero);
+        PlayOnce(ShootSound(currentWeapon));
+    }
+
+    public virtual void _EndShoot()
+    {
+        if (IsBot)
+            damageNear?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Starts a reload unless one is running.</summary>
+    public void Reload()
+    {
+        if (isReloading)
+            return;
+        if (IsMine)
+            HeroRemoteCalls.SendReload(Hero);
+        if (currentWeapon >= 0 && currentWeapon < reloadSound.Length && reloadSound[currentWeapon] is { } clip)
+            PlayOnce(clip);
+        _StartReload();
+        // owned by the hero, not the controller: a death that switches the controller off must not freeze the reload
+        Hero.StartSequence(ReloadSequence());
+    }
+
+    public virtual void _StartReload() { }
+
+    private IEnumerator<Wait> ReloadSequence()
+    {
+        isReloading = true;
+        animator?.SetTrigger("Reload");
+        yield return Wait.Seconds(timeReload);
+        _EndReload();
+    }
+
+    public virtual void _EndReload()
+    {
+        isReloading = false;
+        bulletInClip = clipBulletAmount;
+    }
+
+    /// <summary>Takes one shot from the clip; an empty clip starts the reload.</summary>
+    protected void UseClip()
+    {
+        bulletInClip--;
+        if (bulletInClip <= 0)
+            Reload();
+    }
+
+    /// <summary>Holds weapon <paramref name="index"/>; a single-weapon hero stays on weapon 0.</summary>
+    public virtual void SwitchWeapon(int index)
+    {
+        if (FPSVisuals.Length < 2 || index is < 0 or > 1)
+        {
+            currentWeapon = 0;
+            return;
+        }
+        currentWeapon = index;
+        if (IsMine)
+            HeroRemoteCalls.SendSwitchWeapon(Hero, index);
+        foreach (var v in FPSVisuals)
+            v?.SetActive(false);
+        weapon?.SetActive(false);
+        weapon = index < weapons.Length ? weapons[index] : null;
+        weapon?.SetActive(true);
+        FPSVisuals[index]?.SetActive(true);
+        var movement = character?.characterMovement;
+        if (movement != null)
+        {
+            if (index < FPSAnimators.Length)
+                movement.FPSAnimator = FPSAnimators[index];
+            if (Hero.FPSMode)
+                movement.SetFPSMode();
+            movement.TPSAnimator?.SetInteger("Weapon", index);
+            movement.TPSAnimator?.SetTrigger("SwitchWeapon");
+        }
+        if (index < distanceAttacks.Length)
+            Hero.distanceActtack = distanceAttacks[index];
+    }
+
+    /// <summary>Uses the ability when it is ready: it is spent and recharges after <see cref="timeWaitUltimateIn"/> seconds.</summary>
+    public virtual void Ultimate() => SpendUltimate();
+
+    /// <summary>The ability of every simple class: the recharge, and before the battle a random dance.</summary>
+    protected void SimpleUltimate()
+    {
+        if (!canUltimate)
+            return;
+        SpendUltimate();
+        if (!BattleStarted)
+            Fun();
+    }
+
+    private void SpendUltimate()
+    {
+        if (!canUltimate || IsDead)
+            return;
+        canUltimate = false;
+        Hero.StartSequence(Recharge());
+    }
+
+    private IEnumerator<Wait> Recharge()
+    {
+        if (IsLocalPlayer)
+            Hud?.HideButtonUltimate(timeWaitUltimateIn);
+        yield return Wait.Seconds(timeWaitUltimateIn);
+        canUltimate = true;
+        ReCanUltimate();
+    }
+
+    /// <summary>Damage ends an ability that damage interrupts; nothing here.</summary>
+    public virtual void FinishUltimate() { }
+
+    public virtual void ReCanUltimate()
+    {
+        canUltimate = true;
+        if (IsLocalPlayer && character is { FPSMode: false })
+            SwitchFPS();
+    }
+}
