@@ -4,5 +4,6 @@ using Fireteam.Bench;
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = Fireteam.Bench.Frame.FrameBenchmark.Run,
+    ["physics"] = Fireteam.Bench.Physics.PhysicsBenchmarks.Run,
 };
 Benchmarks.Dispatch(args, all);

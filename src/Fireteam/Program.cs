@@ -24,6 +24,7 @@ catch (OptionsException e)
 using var world = new World(options.Seed, new PreferencesStoreOptions(Fireteam.Engine.Preferences.PreferencesStore.DefaultPath("Fireteam")));
 world.Log.AddSink(Log.Console);
 CoreShowcase.Register(world);
+PhysicsShowcase.Register(world);
 MatchRun? match = null;
 if (options.Match is { } mode)
 {
@@ -47,7 +48,7 @@ else if (options.RosterShot)
 }
 else
 {
-    world.Scenes.Load(CoreShowcase.BuildIndex);
+    world.Scenes.Load(options.Showcase == 2 ? PhysicsShowcase.BuildIndex : CoreShowcase.BuildIndex);
 }
 
 if (options.Headless)

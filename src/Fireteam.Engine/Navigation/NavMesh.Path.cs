@@ -54,6 +54,10 @@ public sealed partial class NavMesh
         }
     }
 
+    // the heuristic leans towards the goal a little harder than the true distance: far fewer rectangles are opened,
+    // and the few metres a slightly wrong chain costs are mostly won back by straightening
+    private const float Greed = 1.3f;
+
     /// <summary>A* over the rectangles; each is entered at the nearest point of the doorway it is reached through.</summary>
     private bool Search(int rs, int re, Vector2 start, Vector2 goal)
     {
@@ -68,7 +72,7 @@ public sealed partial class NavMesh
         query++;
         open.Clear();
         Visit(rs, 0, -1, start);
-        open.Enqueue(rs, Vector2.Distance(start, goal));
+        open.Enqueue(rs, Greed * Vector2.Distance(start, goal));
         var found = false;
         while (open.TryDequeue(out var r, out var priority))
         {
@@ -78,7 +82,7 @@ public sealed partial class NavMesh
                 break;
             }
             var here = entry![r];
-            if (priority > cost![r] + Vector2.Distance(here, goal) + 1e-3f)
+            if (priority > cost![r] + Greed * Vector2.Distance(here, goal) + 1e-3f)
                 continue;
             var region = regions[r];
             for (var p = region.FirstPortal; p < region.FirstPortal + region.PortalCount; p++)
@@ -90,7 +94,7 @@ public sealed partial class NavMesh
                 if (stamp![s] == query && g >= cost[s])
                     continue;
                 Visit(s, g, p, at);
-                open.Enqueue(s, g + Vector2.Distance(at, goal));
+                open.Enqueue(s, g + Greed * Vector2.Distance(at, goal));
             }
         }
         if (!found)

@@ -16,6 +16,7 @@ public sealed class CharacterMover : Collider
 {
     private float radius = 0.5f;
     private float height = 2f;
+    private bool needsPushOut = true;
 
     public CharacterMover() => Center = new Vector3(0, 1, 0);
 
@@ -65,6 +66,7 @@ public sealed class CharacterMover : Collider
     public void Teleport(Vector3 feet)
     {
         Transform.Position = feet;
+        needsPushOut = true;
         IsGrounded = false;
         GroundNormal = Vector3.UnitY;
         LastMotion = Vector3.Zero;
@@ -82,7 +84,9 @@ public sealed class CharacterMover : Collider
         var start = Transform.Position;
         var wasGrounded = IsGrounded;
         var state = new MoveState(MathF.Cos(SlopeLimit * Rotation.Deg2Rad) - 1e-3f);
-        var feet = physics.Depenetrate(this, start + Center) - Center;
+        // the sweeps keep the capsule out of what it walks into; only a placement or something moving into it needs a push out
+        var feet = needsPushOut ? physics.Depenetrate(this, start + Center) - Center : start;
+        needsPushOut = false;
 
         var horizontal = new Vector3(motion.X, 0, motion.Z);
         if (horizontal.LengthSquared() > 1e-12f)
@@ -172,7 +176,10 @@ public sealed class CharacterMover : Collider
             feet += direction * travel;
             // closer than the skin (or inside): step back out along the normal, or the next sweep starts touching again
             if (penetration >= 0)
+            {
                 feet += normal * (penetration + SkinWidth);
+                needsPushOut = true;
+            }
             else if (hit < SkinWidth)
                 feet += normal * (SkinWidth - hit);
             remaining = direction * (distance - travel);

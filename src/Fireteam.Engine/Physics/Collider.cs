@@ -83,6 +83,9 @@ public abstract class Collider : Component
 
     internal List<RigidBodyShape> Shapes { get; } = new();
 
+    /// <summary>Physics step in which the collider was last placed or moved.</summary>
+    internal long MovedAt;
+
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
 

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
             }
             candidates.Clear();
             jitter.DynamicTree.Query(candidates, box);
+            var triggerAtRest = AtRest(trigger);
             for (var i = 0; i < candidates.Count; i++)
             {
                 if (!TryGetOwner(candidates[i], out var other) || other == trigger || other.Body == tBody)
@@ -53,8 +54,16 @@ public sealed partial class PhysicsWorld
                 var key = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
                 if (nextPairSet.Contains(key))
                     continue;
-                if (!Overlaps(trigger, (RigidBodyShape)candidates[i]))
+                if (triggerAtRest && AtRest(other))
+                {
+                    // neither moved: the pair is as it was
+                    if (!pairSet.Contains(key))
+                        continue;
+                }
+                else if (!Overlaps(trigger, (RigidBodyShape)candidates[i]))
+                {
                     continue;
+                }
                 nextPairSet.Add(key);
                 nextPairs.Add(key);
             }

@@ -29,12 +29,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private readonly List<Rigidbody> bodies = new();
     private readonly HashSet<(long, long)> ignoredPairs = new();
     private long nextColliderId;
+    private long stepIndex;
 
     public PhysicsWorld()
     {
         jitter = new Jitter2.World
         {
             SolveMode = SolveMode.Deterministic,
+            SolverIterations = (4, 2),
             BroadPhaseFilter = this,
             Gravity = new JVector(0, -9.81f, 0),
         };
@@ -74,6 +76,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     public override void PhysicsStepped()
     {
+        stepIndex++;
         ReadTransforms(stepping: true);
         jitter.Step(GameTime.FixedDeltaTime, multiThread: false);
         WriteTransforms();
@@ -221,7 +224,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         foreach (var s in c.Shapes)
             owners[s.ShapeId] = c;
+        // counts as moved in the coming step, so its first trigger pass tests it
+        c.MovedAt = stepIndex + 1;
     }
+
+    /// <summary>Whether a collider has stood still since the last trigger pass, so its overlaps with others at rest cannot have changed.</summary>
+    private bool AtRest(Collider c) =>
+        c.OwnsBody ? c is not CharacterMover && c.MovedAt < stepIndex : c.AttachedRigidbody?.Body is { IsActive: false };
 
     private void Detach(Collider c)
     {
@@ -267,6 +276,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             }
             else if (pos != c.LastPosition || rot != c.LastRotation)
             {
+                c.MovedAt = stepIndex + 1;
                 body.Position = pos;
                 body.Orientation = rot;
                 // the tree refreshes moved boxes in the step; queries before it must see the new place

@@ -112,7 +112,8 @@ public sealed class Character : Component
         healthController ??= GetComponent<HealthController>();
         audioSource ??= GetComponent<Engine.Audio.AudioSource>();
         tPSLookAt ??= GetComponentInChildren<Cameras.TPSLookAt>(includeInactive: true);
-        // the parts are added before the identity, so they could not find it when they were created
+        takeDamage ??= GetComponentInChildren<TakeDamage>(includeInactive: true)?.GameObject;
+        // the parts may have been created before this component: they learn their hero here
         if (characterController != null)
             characterController.character ??= this;
         if (characterMovement != null)

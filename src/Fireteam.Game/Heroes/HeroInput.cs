@@ -20,7 +20,7 @@ public sealed class HeroInput : Component
     private Character? hero;
     private bool fireHeld;
 
-    protected override void OnCreated() => hero = GetComponent<Character>();
+    protected override void OnStarted() => hero = GetComponent<Character>();
 
     private bool Active => hero is { gUIController: not null, isMine: true, characterMovement.isBot: false };
 

@@ -107,7 +107,6 @@ public static partial class HeroRoster
             hasUltimate = look.HasUltimate,
             damageType = look.DamageType,
             camFPSPos = camMount,
-            takeDamage = root.Transform.Find("TakeDamage")?.GameObject,
             skinned = teamParts.ToArray(),
             backpackMesh = backpack,
             FPSMesh = new[] { sleeve, palm },
