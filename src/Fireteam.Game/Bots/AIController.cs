@@ -16,8 +16,9 @@ public class AIController : AIControllerBase
     /// <summary>Share of its health below which a fighting bot looks for cover (once a life).</summary>
     public const float CoverHealthShare = 0.4f;
 
-    /// <summary>Metres the target may move before the chase path is planned again.</summary>
+    /// <summary>Metres the target may move, and seconds that must pass, before the chase path is planned again.</summary>
     private const float ReplanDistance = 1.0f;
+    private const float ReplanSeconds = 0.3f;
 
     private bool tookCover;
 
@@ -94,6 +95,7 @@ public class AIController : AIControllerBase
         var fireFrom = 0.0;
         var hideUntil = -1.0;
         var chasePoint = new Vector3(float.NaN);
+        var replanAt = 0.0;
         while (true)
         {
             if (BodyDead || MatchEnded)
@@ -131,9 +133,10 @@ public class AIController : AIControllerBase
             }
             if (aIRunAround is { idle: true })
                 aIRunAround.StartRunAround();
-            if (!(Vector3.Distance(chasePoint, at) < ReplanDistance))
+            if (!(Vector3.Distance(chasePoint, at) < ReplanDistance) && now >= replanAt)
             {
                 chasePoint = at;
+                replanAt = now + ReplanSeconds;
                 SetDestination(at);
             }
             var clear = HasLineOfFire(target);

@@ -9,11 +9,15 @@ namespace Fireteam.Game.Bots;
 /// </summary>
 public sealed record BotSkill(float ReactionSeconds, float SpreadDegrees)
 {
+    public static readonly BotSkill Easy = new(0.75f, 7f);
+    public static readonly BotSkill Normal = new(0.42f, 3.6f);
+    public static readonly BotSkill Hard = new(0.22f, 1.6f);
+
     public static BotSkill For(BotDifficulty difficulty) => difficulty switch
     {
-        BotDifficulty.Easy => new BotSkill(0.75f, 7f),
-        BotDifficulty.Hard => new BotSkill(0.22f, 1.6f),
-        _ => new BotSkill(0.42f, 3.6f),
+        BotDifficulty.Easy => Easy,
+        BotDifficulty.Hard => Hard,
+        _ => Normal,
     };
 
     /// <summary>One reaction time: the base ± 30 %.</summary>
