@@ -14,22 +14,25 @@ public sealed class MatchRun
     private readonly World world;
     private readonly string camera;
     private readonly bool autopilot;
+    private readonly bool fire;
     private bool cameraApplied;
     private bool pilotAttached;
+    private bool firing;
 
-    private MatchRun(World world, string camera, bool autopilot)
+    private MatchRun(World world, string camera, bool autopilot, bool fire)
     {
         this.world = world;
         this.camera = camera;
         this.autopilot = autopilot;
+        this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false)
     {
         GameContent.Register(world);
         var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
         global.botDifficulty = difficulty;
-        return new MatchRun(world, camera, autopilot);
+        return new MatchRun(world, camera, autopilot, fire);
     }
 
     /// <summary>With <c>--autopilot</c>, hands the local hero to a bot brain as soon as it exists.</summary>
@@ -48,6 +51,8 @@ public sealed class MatchRun
     public void ApplyCamera()
     {
         using var scope = world.Enter();
+        if (fire && !firing)
+            firing = FireDemo.TryStart();
         if (cameraApplied || ArenaManager.instan is not { playerCharacter: not null } arena)
             return;
         cameraApplied = true;

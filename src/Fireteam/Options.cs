@@ -36,6 +36,8 @@ public sealed record Options
 
     /// <summary>How hard the bots are: "easy", "normal" or "hard".</summary>
     public string Difficulty { get; init; } = "normal";
+    /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
+    public bool Fire { get; init; }
 
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
@@ -53,6 +55,7 @@ public sealed record Options
           --autopilot           a bot brain plays the local hero (for automated runs and demos)
           --report PATH         after a headless match, write its JSON report to PATH
           --difficulty NAME     bots: easy, normal or hard
+          --fire                with --match: start at once and hold fire at an enemy ahead
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
@@ -86,6 +89,7 @@ public sealed record Options
                 "--report" => o with { ReportPath = Next() },
                 "--difficulty" => o with { Difficulty = Next() is var d && d is "easy" or "normal" or "hard" ? d : throw new OptionsException($"--difficulty takes easy, normal or hard, not '{d}'") },
                 "--roster-shot" => o with { RosterShot = true },
+                "--fire" => o with { Fire = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },

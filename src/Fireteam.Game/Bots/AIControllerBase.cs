@@ -122,15 +122,16 @@ public partial class AIControllerBase : Component
         var controller = body.characterController;
         if (items is null || controller is null)
             return;
-        if (World.Random.RangeInclusive(0, 2) == 0 && Draw(items, body.heroName + "2", "helmet") is { } helmet)
+        if (World.Random.RangeInclusive(0, 2) == 0 && Draw(items, body.heroName + "2", "helmet", "Items/Helmets/") is { } helmet)
             controller.WearHelmet(helmet);
-        if (World.Random.RangeInclusive(0, 2) == 0 && Draw(items, body.heroName + "3", "misc") is { } misc)
+        if (World.Random.RangeInclusive(0, 2) == 0 && Draw(items, body.heroName + "3", "misc", "Items/Miscs/") is { } misc)
             controller.WearMisc(misc);
     }
 
-    private string? Draw(List<CatalogItem> items, string tag, string itemClass)
+    // an item whose model is not part of this build is left out, as the hero would wear nothing
+    private string? Draw(List<CatalogItem> items, string tag, string itemClass, string folder)
     {
-        var fitting = items.Where(i => i.ItemClass == itemClass && i.Tags.Contains(tag)).ToList();
+        var fitting = items.Where(i => i.ItemClass == itemClass && i.Tags.Contains(tag) && World.Resources.Contains(folder + i.ItemId)).ToList();
         return fitting.Count == 0 ? null : fitting[World.Random.RangeExclusive(0, fitting.Count)].ItemId;
     }
 

@@ -49,6 +49,9 @@ public sealed class BulletController : Component
 
     protected override void OnCreated() => damageManager ??= GetComponent<Damage>();
 
+    // the template may add its Damage after this component
+    private Damage? DamageOf => damageManager ??= GetComponent<Damage>();
+
     protected override void OnStarted() => GameObject.Destroy(timeLife);
 
     /// <summary>The muzzle flash at the projectile, following the gun at <paramref name="shotPoint"/>.</summary>
@@ -82,7 +85,7 @@ public sealed class BulletController : Component
     {
         var physics = World.Physics();
         physics.RaycastAll(from, direction, hits, length + thickness, PhysicsWorld.AllLayers, QueryTriggers.Collide);
-        var shooter = damageManager?.character;
+        var shooter = DamageOf?.character;
         foreach (var h in hits)
         {
             if (h.GameObject.CompareTag("Bullet") || h.GameObject.CompareTag("ThrowFire"))
@@ -127,12 +130,12 @@ public sealed class BulletController : Component
 
     private void Explode(Vector3 point, Quaternion rotation)
     {
-        var shooter = damageManager?.character;
+        var shooter = DamageOf?.character;
         if (hitTemplate.Length > 0 && World.Resources.Instantiate(hitTemplate, point, rotation) is { } blast)
         {
             if (blast.GetComponentInChildren<Damage>(includeInactive: true) is { } hurt)
             {
-                hurt.Set(shooter, damageManager?.damage ?? 0);
+                hurt.Set(shooter, DamageOf?.damage ?? 0);
                 blast.AddComponent<Expiry>().Remove(hurt.GameObject, ExplosionHurtSeconds);
             }
             else

@@ -170,7 +170,6 @@ public partial class CharacterControllerM : Component
         obj.GetComponent<Damage>()?.Set(character, amount);
         if (obj.GetComponent<BulletController>() is { } bullet)
         {
-            bullet.damageManager?.Set(character, amount);
             if (muzzleFlash)
                 bullet.SpawnMuzzle(at);
         }

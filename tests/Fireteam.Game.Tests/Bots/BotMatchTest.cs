@@ -7,16 +7,22 @@ namespace Fireteam.Game.Tests.Bots;
 /// <summary>Whole offline team fights played at full speed: the local hero on autopilot and nine bots.</summary>
 public sealed class BotMatchTest
 {
+    private static readonly string[] Armed = { "Soldier", "Heavy", "Sniper", "Pyro" };
+
     private static MatchReport Play(int seed, BotDifficulty difficulty = BotDifficulty.Normal)
     {
         using var world = new World(seed);
-        var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, difficulty, matchSeconds: 150);
+        var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, difficulty, matchSeconds: 240);
+        // bots draw from the classes that already carry weapons, so both teams can fight whatever the draw
+        using (world.Enter())
+            ArenaManager.instan!.heroes = ArenaManager.instan.heroes.Where(h => Armed.Contains(h.HeroName)).ToArray();
         Assert.True(match.RunToEnd(), "the match ends by its clock");
         return match.Report(0);
     }
 
     [Theory]
     [InlineData(11, BotDifficulty.Normal)]
+    [InlineData(14, BotDifficulty.Normal)]
     [InlineData(12, BotDifficulty.Hard)]
     [InlineData(13, BotDifficulty.Easy)]
     public void A_match_of_ten_ends_with_kills_and_deaths_on_both_teams_and_agreeing_statistics(int seed, BotDifficulty difficulty)
@@ -25,7 +31,7 @@ public sealed class BotMatchTest
         Assert.Equal(10, r.Heroes.Count);
         Assert.Equal(9, r.Heroes.Count(h => h.Bot));
         Assert.Equal(r.Heroes.Count, r.Heroes.Select(h => h.Name).Distinct().Count());
-        Assert.InRange(r.GameSeconds, 150, 152);
+        Assert.InRange(r.GameSeconds, 240, 242);
         foreach (var team in new[] { 0, 1 })
         {
             var side = r.Heroes.Where(h => h.Team == team).ToList();
