@@ -27,12 +27,12 @@ public sealed class MatchRun
         this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false)
     {
         GameContent.Register(world);
         var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
         global.botDifficulty = difficulty;
-        return new MatchRun(world, camera, autopilot, fire);
+        return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard };
     }
 
     /// <summary>With <c>--autopilot</c>, hands the local hero to a bot brain as soon as it exists.</summary>
@@ -47,12 +47,16 @@ public sealed class MatchRun
         Autopilot.Attach(hero, GameManagerAll.instan.botDifficulty);
     }
 
+    private bool resultBoard;
+
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
     {
         using var scope = world.Enter();
         if (fire && !firing)
             firing = FireDemo.TryStart();
+        if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)
+            ending.BeginEndGame();
         if (cameraApplied || ArenaManager.instan is not { playerCharacter: not null } arena)
             return;
         cameraApplied = true;

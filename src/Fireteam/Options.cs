@@ -38,6 +38,8 @@ public sealed record Options
     public string Difficulty { get; init; } = "normal";
     /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
     public bool Fire { get; init; }
+    /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
+    public bool ResultBoard { get; init; }
 
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
@@ -56,6 +58,7 @@ public sealed record Options
           --report PATH         after a headless match, write its JSON report to PATH
           --difficulty NAME     bots: easy, normal or hard
           --fire                with --match: start at once and hold fire at an enemy ahead
+          --result-board        end the match once every hero is in (to look at the result board)
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
@@ -90,6 +93,7 @@ public sealed record Options
                 "--difficulty" => o with { Difficulty = Next() is var d && d is "easy" or "normal" or "hard" ? d : throw new OptionsException($"--difficulty takes easy, normal or hard, not '{d}'") },
                 "--roster-shot" => o with { RosterShot = true },
                 "--fire" => o with { Fire = true },
+                "--result-board" => o with { ResultBoard = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },

@@ -8,6 +8,7 @@ using Fireteam.Game.Content.Roster;
 using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes.Competitive;
+using Fireteam.Game.Ui;
 
 namespace Fireteam.Game.Content;
 

@@ -4,6 +4,7 @@ using Fireteam.Game.Account;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Core;
 using Fireteam.Game.Match;
+using Fireteam.Game.Ui;
 
 namespace Fireteam.Game.Heroes;
 

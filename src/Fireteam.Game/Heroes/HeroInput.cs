@@ -32,7 +32,7 @@ public sealed class HeroInput : Component
         var movement = hero.characterMovement!;
         if (input.WasPressed(Key.Escape))
             input.CursorLocked = false;
-        else if (!input.CursorLocked && input.WasPressed(MouseButton.Left))
+        else if (!input.CursorLocked && input.WasPressed(MouseButton.Left) && !World.Ui.IsPointerOverUi())
             input.CursorLocked = true;
         var axes = new Vector2(Axis(input, Key.D, Key.A), Axis(input, Key.W, Key.S)) + joystick;
         if (axes.LengthSquared() > 1)
@@ -42,7 +42,8 @@ public sealed class HeroInput : Component
         if (input.WasPressed(Key.Space))
             Jump();
         movement.Move(new Vector3(axes.X, 0, axes.Y));
-        var fire = input.IsDown(MouseButton.Left);
+        // an unlocked mouse presses the touch controls, which fire through the HUD
+        var fire = input.CursorLocked && input.IsDown(MouseButton.Left);
         if (fire && !fireHeld)
             ButtonFireDown();
         else if (!fire && fireHeld)

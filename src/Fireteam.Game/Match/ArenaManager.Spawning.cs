@@ -69,7 +69,6 @@ public sealed partial class ArenaManager
                 hud.InstanDanceButton(name, dance, itemId);
             var hasUltimateButton = hero.hasUltimate && gameMode != GameModes.Mole;
             hud.ultimateIcon = gameMode != GameModes.Mole && playerTeam < hero.ultimateIcon.Length ? hero.ultimateIcon[playerTeam] : "";
-            hud.ultimate.Text = "ULTIMATE";
             hud.ultimate.Visible = hasUltimateButton;
             hud.avt = hud.avtInEndGamePanel = playerTeam < hero.heroPic.Length ? hero.heroPic[playerTeam] : "";
         }

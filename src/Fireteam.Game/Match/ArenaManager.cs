@@ -7,6 +7,7 @@ using Fireteam.Game.Bots;
 using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Modes;
+using Fireteam.Game.Ui;
 
 namespace Fireteam.Game.Match;
 
@@ -169,7 +170,11 @@ public sealed partial class ArenaManager : Component
     public void AddDamageGaven(int _PlayerID, float _damage) => MatchProperties.instance?.AddDamage(_PlayerID, _damage);
 
     /// <summary>Forwards a death to the registry.</summary>
-    public void AddKilled(int _playerDeathID, int _playerKilledID) => MatchProperties.instance?.AddKill(_playerDeathID, _playerKilledID);
+    public void AddKilled(int _playerDeathID, int _playerKilledID)
+    {
+        MatchProperties.instance?.AddKill(_playerDeathID, _playerKilledID);
+        gUIController?.OnKill(_playerDeathID, _playerKilledID);
+    }
 
     public void SetAvatarInGUI(string avt, string hrClass, Character character) => gUIController?.SetUIAllCharacter(avt, hrClass, character);
 

@@ -34,6 +34,12 @@ public class MatchNetwork
 
     public bool LeftRoom { get; private set; }
 
+    /// <summary>Whether the device still reaches the networking service (offline always does).</summary>
+    public virtual bool IsConnected { get; set; } = true;
+
+    /// <summary>Round trip to the service in milliseconds.</summary>
+    public virtual int Ping { get; set; }
+
     /// <summary>A match call to every other device.</summary>
     public virtual void SendOthers(string method, params object[] args) => Record(method, args);
 

@@ -1,0 +1,26 @@
+using Fireteam.Game.Account;
+using Fireteam.Game.Match;
+using Fireteam.Game.Tests.Support;
+using Fireteam.Game.Ui;
+
+namespace Fireteam.Game.Tests.Ui;
+
+/// <summary>An offline match with every hero in and the HUD's commands recorded.</summary>
+public sealed class HudMatch : IDisposable
+{
+    public HudMatch(int hero = 0, Action<GameManagerAll>? configure = null)
+    {
+        Arena = new Arena(hero, configure: configure);
+        Hud = Arena.Driver.gUIController!;
+        Hud.Commands = Commands;
+        Assert.True(Arena.T.Until(() => MatchProperties.instance?.characters.Count == 10, 3000), "the bots never all arrived");
+        Arena.T.Frames(1);
+    }
+
+    public Arena Arena { get; }
+    public GUIController Hud { get; }
+    public RecordingCommands Commands { get; } = new();
+    public Fireteam.Engine.Ui.UiRoot Ui => Arena.T.World.Ui;
+
+    public void Dispose() => Arena.Dispose();
+}
