@@ -41,6 +41,14 @@ public sealed record Options
 
     /// <summary>The player's name in the room.</summary>
     public string? Name { get; init; }
+    /// <summary>A bot brain plays the local hero through the HUD's operations.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Where a headless match writes its JSON report, or null for none.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>How hard the bots are: "easy", "normal" or "hard".</summary>
+    public string Difficulty { get; init; } = "normal";
     /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
     public bool Fire { get; init; }
     /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
@@ -64,6 +72,9 @@ public sealed record Options
           --room NAME           room to join or create (default fireteam)
           --players N           players the room waits for before the battle loads (default 2)
           --name NAME           the player's name in the room
+          --autopilot           a bot brain plays the local hero (for automated runs and demos)
+          --report PATH         after a headless match, write its JSON report to PATH
+          --difficulty NAME     bots: easy, normal or hard
           --fire                with --match: start at once and hold fire at an enemy ahead
           --result-board        end the match once every hero is in (to look at the result board)
           --roster-shot         show every hero template in both team colours
@@ -100,6 +111,9 @@ public sealed record Options
                 "--room" => o with { Room = NonEmpty(Next(), a) },
                 "--players" => o with { Players = InRange(NextInt(), a, 1, 10) },
                 "--name" => o with { Name = NonEmpty(Next(), a) },
+                "--autopilot" => o with { Autopilot = true },
+                "--report" => o with { ReportPath = Next() },
+                "--difficulty" => o with { Difficulty = Next() is var d && d is "easy" or "normal" or "hard" ? d : throw new OptionsException($"--difficulty takes easy, normal or hard, not '{d}'") },
                 "--roster-shot" => o with { RosterShot = true },
                 "--fire" => o with { Fire = true },
                 "--result-board" => o with { ResultBoard = true },

@@ -196,6 +196,7 @@ public sealed partial class ArenaManager
             return;
         if (slot < aIInteams[team].aIControllerBases.Length)
             aIInteams[team].aIControllerBases[slot] = brain;
+        brain.difficulty = Global.botDifficulty;
         if (pickHero() is { } hero)
             brain.CreateCharacter(hero, slot, team, playerID, Network.ViewId(rig));
         aiMineSpawns.Add(brain);
