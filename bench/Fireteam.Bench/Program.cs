@@ -5,5 +5,6 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = Fireteam.Bench.Frame.FrameBenchmark.Run,
     ["physics"] = Fireteam.Bench.Physics.PhysicsBenchmarks.Run,
+    ["match"] = Fireteam.Bench.Match.MatchBenchmark.Run,
 };
 Benchmarks.Dispatch(args, all);

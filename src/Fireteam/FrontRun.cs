@@ -5,6 +5,7 @@ using Fireteam.Backend.Client;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Hosting;
 using Fireteam.Game.Account;
+using Fireteam.Game.Bots;
 using Fireteam.Game.Content;
 using Fireteam.Game.Home;
 using Fireteam.Game.Match;
@@ -85,7 +86,7 @@ public sealed class FrontRun
             {
                 endedAt = world.Time.Time;
                 wallAtEnd = clock.Elapsed.TotalSeconds;
-                match = MatchReport.Collect(world, options.Seed, endedAt.Value - (battleAt ?? endedAt.Value), wallAtEnd - wallAtBattle);
+                match = MatchReport.Of(arena, MatchProperties.instance!, options.Seed, endedAt.Value - (battleAt ?? endedAt.Value), wallAtEnd - wallAtBattle);
             };
         };
         var deadline = TimeSpan.FromMinutes(10);
@@ -97,6 +98,9 @@ public sealed class FrontRun
             {
                 if (CoinEndGame.instan?.credited is { } c)
                     credited = c;
+                // the autopilot plays the hero too, through the same operations as the HUD
+                if (options.Autopilot && ArenaManager.instan is { playerCharacter: { } hero } && hero.GetComponent<Autopilot>() is null)
+                    Autopilot.Attach(hero, GameManagerAll.instan.botDifficulty);
             }
             // answers from the backend take wall time; do not spin through game time faster than needed meanwhile
             if (world.GetSystem<BackendCalls>()?.Pending > 0)

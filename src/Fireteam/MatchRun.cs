@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Hosting;
 using Fireteam.Game.Account;
+using Fireteam.Game.Bots;
 using Fireteam.Game.Content;
 using Fireteam.Game.Match;
 using Fireteam.Game.Match.Online;
@@ -14,29 +15,45 @@ public sealed class MatchRun
 {
     private readonly World world;
     private readonly string camera;
+    private readonly bool autopilot;
     private readonly bool fire;
     private bool cameraApplied;
+    private bool pilotAttached;
     private bool firing;
 
-    private MatchRun(World world, string camera, bool fire)
+    private MatchRun(World world, string camera, bool autopilot, bool fire)
     {
         this.world = world;
         this.camera = camera;
+        this.autopilot = autopilot;
         this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera, bool fire = false, bool resultBoard = false)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false)
     {
         GameContent.Register(world);
-        OfflineMatch.Start(world, mode, hero, SeedContent.Load());
-        return new MatchRun(world, camera, fire) { resultBoard = resultBoard };
+        var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
+        global.botDifficulty = difficulty;
+        return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard };
+    }
+
+    /// <summary>With <c>--autopilot</c>, hands the local hero to a bot brain as soon as it exists.</summary>
+    public void AttachAutopilot()
+    {
+        if (!autopilot || pilotAttached)
+            return;
+        using var scope = world.Enter();
+        if (ArenaManager.instan is not { playerCharacter: { } hero })
+            return;
+        pilotAttached = true;
+        Autopilot.Attach(hero, GameManagerAll.instan.botDifficulty);
     }
 
     /// <summary>Joins or creates <paramref name="room"/> on the relay; the battle loads once <paramref name="players"/> are in.</summary>
     public static MatchRun StartOnline(World world, int mode, int hero, string camera, ConnectSettings relay, string room, int players, string name)
     {
         GameContent.Register(world);
-        var run = new MatchRun(world, camera, fire: false) { online = OnlineMatch.Start(world, relay, room, mode, hero, SeedContent.Load(), name, players) };
+        var run = new MatchRun(world, camera, autopilot: false, fire: false) { online = OnlineMatch.Start(world, relay, room, mode, hero, SeedContent.Load(), name, players) };
         return run;
     }
 
@@ -76,10 +93,11 @@ public sealed class MatchRun
     }
 
     /// <summary>Runs the match at full speed to its end; prints a one-line summary. 0 on a finished match, 1 with the reason otherwise.</summary>
-    public int RunHeadless()
+    public int RunHeadless(string? reportPath = null)
     {
         // online, the other devices live on the wall clock
         var host = new HeadlessHost(world) { PaceToRealTime = online is not null };
+        host.BeforeFrame += _ => AttachAutopilot();
         var clock = Stopwatch.StartNew();
         if (online is not null)
         {
@@ -113,6 +131,18 @@ public sealed class MatchRun
             return Fail("the battle never started");
         if (!ended)
             return Fail($"the match did not end within {matchSeconds} s of battle");
+        if (reportPath != null && registry != null)
+        {
+            var battle = a.endGame ? world.Time.Time - battleAt.Value : 0;
+            try
+            {
+                MatchReport.Of(a, registry, world.Random.Seed, battle, clock.Elapsed.TotalSeconds).Write(reportPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail($"cannot write the report to '{reportPath}': {e.Message}");
+            }
+        }
         var s0 = registry?.GetTeamScore(0) ?? 0;
         var s1 = registry?.GetTeamScore(1) ?? 0;
         var result = a.ResultFor(a.playerTeam);

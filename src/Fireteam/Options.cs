@@ -33,7 +33,7 @@ public sealed record Options
     /// <summary>Game mode to quick-play from the home screen (the home screen's mode number).</summary>
     public int? QuickPlay { get; init; }
 
-    /// <summary>Drive the screens (and, once bots exist, the local hero) without a player.</summary>
+    /// <summary>Drive the screens without a player, and let a bot brain play the local hero through the HUD's operations.</summary>
     public bool Autopilot { get; init; }
 
     /// <summary>Where to write the JSON report of a headless run.</summary>
@@ -69,6 +69,9 @@ public sealed record Options
 
     /// <summary>The player's name in the room.</summary>
     public string? Name { get; init; }
+
+    /// <summary>How hard the bots are: "easy", "normal" or "hard".</summary>
+    public string Difficulty { get; init; } = "normal";
     /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
     public bool Fire { get; init; }
     /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
@@ -89,8 +92,8 @@ public sealed record Options
           --user NAME           sign in (or register) as NAME; with --password
           --password PASS       the password of --user
           --quick-play N        quick-play home mode N from the home screen (0 Competitive)
-          --autopilot           drive the screens without a player
-          --report PATH         write the JSON report of a headless run
+          --autopilot           drive the screens and let a bot brain play the local hero
+          --report PATH         write the JSON report of a headless run or match
           --match-seconds N     shorten the quick-played battle to N seconds
           --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins)
           --match N             play an offline match of game mode N (0 Competitive)
@@ -101,6 +104,7 @@ public sealed record Options
           --room NAME           room to join or create (default fireteam)
           --players N           players the room waits for before the battle loads (default 2)
           --name NAME           the player's name in the room
+          --difficulty NAME     bots: easy, normal or hard
           --fire                with --match: start at once and hold fire at an enemy ahead
           --result-board        end the match once every hero is in (to look at the result board)
           --roster-shot         show every hero template in both team colours
@@ -146,6 +150,7 @@ public sealed record Options
                 "--room" => o with { Room = NonEmpty(Next(), a) },
                 "--players" => o with { Players = InRange(NextInt(), a, 1, 10) },
                 "--name" => o with { Name = NonEmpty(Next(), a) },
+                "--difficulty" => o with { Difficulty = Next() is var d && d is "easy" or "normal" or "hard" ? d : throw new OptionsException($"--difficulty takes easy, normal or hard, not '{d}'") },
                 "--roster-shot" => o with { RosterShot = true },
                 "--fire" => o with { Fire = true },
                 "--result-board" => o with { ResultBoard = true },

@@ -49,7 +49,7 @@ if (options.Match is { } mode)
         }
         else
         {
-            match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Fire, options.ResultBoard);
+            match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Autopilot, Enum.Parse<Fireteam.Game.Bots.BotDifficulty>(options.Difficulty, ignoreCase: true), options.Fire, options.ResultBoard);
         }
     }
     catch (InvalidDataException e)
@@ -58,7 +58,7 @@ if (options.Match is { } mode)
         return 1;
     }
     if (options.Headless)
-        return match.RunHeadless();
+        return match.RunHeadless(options.ReportPath);
 }
 else if (options.RosterShot)
 {
@@ -101,6 +101,7 @@ var host = new DesktopHost(new DesktopOptions
 var frameLimit = options.ScreenshotPath is null && options.Frames > 0 ? options.Frames : long.MaxValue;
 var status = host.Run(world, () =>
 {
+    match?.AttachAutopilot();
     match?.ApplyCamera();
     if (front != null && !front.BetweenFrames())
     {

@@ -184,8 +184,10 @@ public sealed class Animator : Component
         var lastLoop = playing.Loop ? Math.Min(Math.Floor(to), firstLoop + MaxLoopsPerUpdate) : 0;
         for (var loop = playing.Loop ? firstLoop : 0; loop <= lastLoop; loop++)
         {
-            foreach (var e in playing.Events)
+            var events = playing.Events;
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = loop + e.Time / playing.Length;
                 if ((at > from || inclusive && at == from) && at <= to)
                 {
@@ -222,13 +224,18 @@ public sealed class Animator : Component
 
     private AnimatorTransition? ChooseTransition(AnimatorState playing, double from, double to)
     {
-        foreach (var t in controller!.AnyStateTransitions)
+        // index loops: the lists are read-only views, and a foreach over one would allocate every frame
+        var any = controller!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if ((t.Destination != playing || t.CanTransitionToSelf) && Ready(t, playing, from, to))
                 return t;
         }
-        foreach (var t in playing.Transitions)
+        var own = playing.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (Ready(t, playing, from, to))
                 return t;
         }
@@ -237,8 +244,10 @@ public sealed class Animator : Component
 
     private bool Ready(AnimatorTransition t, AnimatorState playing, double from, double to)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (!c.Holds(values[c.Parameter.Index]))
                 return false;
         }

@@ -51,6 +51,9 @@ public sealed partial class GameManagerAll : Component
     public ListCharacters listCharacters = new();
     public int indexItemBuy;
 
+    /// <summary>How hard the bots of the next matches are.</summary>
+    public Bots.BotDifficulty botDifficulty = Bots.BotDifficulty.Normal;
+
     protected override void OnCreated()
     {
         if (matchTime is null || matchTime.Length <= 4)

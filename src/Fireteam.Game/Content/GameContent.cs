@@ -22,17 +22,12 @@ public static class GameContent
         ProjectileTemplates.Register(world);
         HeroClasses.Kits.ClassKits.Register(world);
         for (var mode = 0; mode <= 4; mode++)
-            world.Resources.Register(ArenaManager.BotRigPath(mode), () => BotRig("AIController"));
-        world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig("AIControllerMachine"));
+        {
+            var m = mode;
+            world.Resources.Register(ArenaManager.BotRigPath(m), () => BotRig.Build("AIController" + m, rig => BotRig.BrainFor(m, rig)));
+        }
+        world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
         world.Scenes.Register(GameModes.CompetitiveScene, "Competitive", BuildCompetitive);
-    }
-
-    private static GameObject BotRig(string name)
-    {
-        var rig = new GameObject(name);
-        rig.AddComponent<AIControllerBase>();
-        rig.AddComponent<Bot_RPC_Helper>();
-        return rig;
     }
 
     /// <summary>

@@ -72,6 +72,9 @@ public sealed class TakeDamage : Component
     {
         for (var i = flames.Count - 1; i >= 0; i--)
         {
+            // a hit can kill the hero, and its death clears the flames under this loop
+            if (i >= flames.Count)
+                continue;
             var f = flames[i];
             if (f.IsDestroyed || !f.IsActiveAndEnabled)
             {

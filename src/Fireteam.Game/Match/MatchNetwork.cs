@@ -21,8 +21,14 @@ public class MatchNetwork
     /// <summary>Players in the room; offline counts as 1.</summary>
     public virtual int PlayerCount { get; set; } = 1;
 
-    /// <summary>Every call sent to other devices, in order: method name and arguments.</summary>
+    /// <summary>Every call sent to other devices, in order: method name and arguments (while <see cref="RecordSent"/>).</summary>
     public List<(string Method, object[] Args)> Sent { get; } = new();
+
+    /// <summary>
+    /// Whether <see cref="Sent"/> keeps the calls. Long automated runs turn it off: the bots' per-frame animation calls
+    /// would otherwise pile up for the whole match.
+    /// </summary>
+    public bool RecordSent { get; set; } = true;
 
     /// <summary>Where calls addressed to all devices land on this one.</summary>
     public Action<string, object[]>? Receiver { get; set; }
@@ -36,17 +42,23 @@ public class MatchNetwork
     public virtual int Ping { get; set; }
 
     /// <summary>A match call to every other device.</summary>
-    public virtual void SendOthers(string method, params object[] args) => Sent.Add((method, args));
+    public virtual void SendOthers(string method, params object[] args) => Record(method, args);
 
     /// <summary>A match call to every device including this one, kept for devices that load later.</summary>
     public virtual void SendAllBuffered(string method, params object[] args)
     {
-        Sent.Add((method, args));
+        Record(method, args);
         Receiver?.Invoke(method, args);
     }
 
     /// <summary>A call of one hero to its copies on the other devices.</summary>
-    public virtual void SendHero(Character hero, string method, params object[] args) => Sent.Add((method, args));
+    public virtual void SendHero(Character hero, string method, params object[] args) => Record(method, args);
+
+    protected void Record(string method, object[] args)
+    {
+        if (RecordSent)
+            Sent.Add((method, args));
+    }
 
     /// <summary>Spawns a template owned by this device, at a pose; null when the path is unknown.</summary>
     public virtual GameObject? Instantiate(string path, Vector3 position, Quaternion rotation) =>
@@ -72,6 +84,9 @@ public class MatchNetwork
         }
         return null;
     }
+
+    /// <summary>Whether this device owns a networked object (spawned it or took it over); offline it owns everything.</summary>
+    public virtual bool IsMine(GameObject obj) => true;
 
     /// <summary>The view id other devices know this object by.</summary>
     public virtual int ViewId(GameObject obj) => (int)obj.Id;

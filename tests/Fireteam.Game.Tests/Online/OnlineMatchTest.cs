@@ -25,6 +25,7 @@ public class OnlineMatchTest
         var bob = a.Join("bob", hero: 1, waitFor: 3, helmet: OnlineArena.Helmet);
         a.Join("carol", hero: 2, waitFor: 3);
         a.StartBattle();
+        a.HoldBots();
 
         Assert.All(a.Devices, d => Assert.Equal(Identities(alice), Identities(d)));
         Assert.Equal(3, OnlineArena.Heroes(alice).Count(c => c.playerID < 20));
@@ -136,6 +137,9 @@ public class OnlineMatchTest
         Assert.True(bob.Client!.OfflineMode);
         Assert.True(OnlineArena.Arena(bob)!.Network.IsMasterClient);
         Assert.All(alicesBots, id => Assert.True(OnlineArena.Hero(bob, id)!.isMine));
+        a.Table.StepSeconds(1);
+        Assert.Equal(10, OnlineArena.Heroes(bob).Count(c => !c.IsDestroyed));
+        Assert.All(OnlineArena.Arena(bob)!.aiMineSpawns, brain => Assert.False(brain.IsDestroyed));
         a.Table.StepUntil(() => OnlineArena.Arena(bob) is { endGame: true }, "bob's match ends on its own clock");
         a.Table.CheckLogs();
     }

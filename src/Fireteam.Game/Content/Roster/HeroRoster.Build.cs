@@ -1,6 +1,9 @@
 using System.Numerics;
+using Fireteam.Engine.Animation;
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
 using Fireteam.Engine.Rendering;
+using Fireteam.Game.Bots;
 using Fireteam.Game.Heroes;
 
 namespace Fireteam.Game.Content.Roster;
@@ -87,9 +90,13 @@ public static partial class HeroRoster
         stat.bone = torso;
         stat.forNeedTurnOff = backpack?[0].GameObject;
 
+        var tpsAnimator = tps.GameObject.AddComponent<Animator>();
+        tpsAnimator.Controller = HeroAnimation.Controller;
+        tps.GameObject.AddComponent<AnimatorHelper>();
         var movement = root.AddComponent<CharacterMovement>();
         movement.TPS = tps;
         movement.FPS = fps;
+        movement.TPSAnimator = tpsAnimator;
         AddCombat(root, look, camMount, fps, fpsHand, tps);
 
         var c = new Character
@@ -123,6 +130,7 @@ public static partial class HeroRoster
         c.OnTPSMode = () => { foreach (var r in tpsRenderers) r.Visible = true; };
         root.AddComponent(c);
         root.AddComponent<RelayRPC_Functions>();
+        root.AddComponent<AIRunAround>();
         return root;
     }
 

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Fireteam.Engine.Core;
+using Fireteam.Game.Bots;
+using Fireteam.Game.Match;
+
+namespace Fireteam.Bench.Match;
+
+/// <summary>
+/// A 300 s offline Competitive match, ten heroes (the autopilot's and nine bots), headless on one core: wall time of
+/// the whole run (load, 30 s countdown, battle) against the 1 s target, and the same seed giving the same report.
+/// </summary>
+public static class MatchBenchmark
+{
+    private const int BattleSeconds = 300;
+
+    public static void Run()
+    {
+        PinToOneCore();
+        Play(99, out _);
+        var walls = new List<double>();
+        string? first = null;
+        var same = true;
+        MatchReport? report = null;
+        for (var i = 0; i < 5; i++)
+        {
+            report = Play(7, out var wall);
+            walls.Add(wall);
+            var json = (report with { WallSeconds = 0 }).ToJson();
+            first ??= json;
+            same &= json == first;
+        }
+        walls.Sort();
+        var median = walls[walls.Count / 2];
+        var kills = report!.Heroes.Sum(h => h.Kills);
+        Console.WriteLine($"match: {BattleSeconds} s battle + 30 s countdown, {report.Heroes.Count} heroes, {kills} kills, scores {report.TeamScores[0]}-{report.TeamScores[1]}");
+        Console.WriteLine($"match: wall median {median:0.000} s (min {walls[0]:0.000}, max {walls[^1]:0.000}), {(BattleSeconds + 30) / median:0} x real time; target <= 1 s: {(median <= 1 ? "met" : "MISSED")}");
+        Console.WriteLine($"match: same seed, same report: {(same ? "yes" : "NO")}");
+    }
+
+    private static MatchReport Play(int seed, out double wall)
+    {
+        using var world = new World(seed);
+        var clock = Stopwatch.StartNew();
+        var report = HeadlessMatch.Play(world, 0, 0, BotDifficulty.Normal, BattleSeconds);
+        wall = clock.Elapsed.TotalSeconds;
+        return report;
+    }
+
+    private static void PinToOneCore()
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
+                Process.GetCurrentProcess().ProcessorAffinity = 1;
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            Console.WriteLine($"match: could not pin to one core ({e.Message}); figures are for the default affinity");
+        }
+    }
+}

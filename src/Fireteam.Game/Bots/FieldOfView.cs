@@ -1,0 +1,85 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
+using Fireteam.Engine.Sequences;
+using Fireteam.Game.Heroes;
+
+namespace Fireteam.Game.Bots;
+
+/// <summary>
+/// A bot's eyes: every refresh it lists the first living, visible enemy inside its view cone, or nobody. Sight is
+/// blocked by the obstacle layers, tested with one ray per candidate from head height. Runs on the owning device only.
+/// </summary>
+public sealed class FieldOfView : Component
+{
+    /// <summary>Sensing radius in metres.</summary>
+    public float viewRadius = 36;
+
+    /// <summary>Full width of the view cone in degrees; a target must be strictly inside half of it.</summary>
+    public float viewAngle = 150;
+
+    public int targetMask = 1 << Layers.Default;
+    public int obstacleMask = 1 << Layers.Wall;
+
+    public readonly List<Transform> visibleTargets = new();
+
+    /// <summary>The current target list: after a refresh at most one entry.</summary>
+    public readonly List<HealthController> enemies = new();
+    public int team;
+    public Character? character;
+
+    /// <summary>Height above the rig the sight ray starts from, metres.</summary>
+    public const float EyeRaise = 2;
+
+    private readonly List<Collider> found = new();
+    private Sequence? refresh;
+
+    /// <summary>Begins refreshing every <paramref name="period"/> seconds, the first one period from now.</summary>
+    public void StartFindTargets(float period)
+    {
+        StopSequence(refresh);
+        refresh = StartSequence(FindTargetsWithDelay(period));
+    }
+
+    private IEnumerator<Wait> FindTargetsWithDelay(float period)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(period);
+            if (Enabled)
+                FindVisibleTargets();
+        }
+    }
+
+    /// <summary>One refresh: clears the list, then lists the first visible enemy the sphere query returns.</summary>
+    public void FindVisibleTargets()
+    {
+        enemies.Clear();
+        if (character is null || character.death)
+            return;
+        var physics = World.Physics();
+        var origin = Transform.Position;
+        physics.OverlapSphere(origin, viewRadius, found, targetMask, QueryTriggers.Collide);
+        foreach (var c in found)
+        {
+            var to = c.Transform.Position - origin;
+            var dst = to.Length();
+            if (dst < 1e-4f)
+                continue;
+            var dir = to / dst;
+            // strictly inside half the view angle
+            if (AngleTo(dir) >= viewAngle / 2)
+                continue;
+            if (physics.Raycast(origin + new Vector3(0, EyeRaise, 0), dir, out _, dst, obstacleMask))
+                continue;
+            var health = c.GameObject.GetComponentInParent<HealthController>();
+            if (health is null || health.character is not { } hero || hero.team == team || hero.death || health.hided || enemies.Contains(health))
+                continue;
+            enemies.Add(health);
+            return;
+        }
+    }
+
+    private float AngleTo(Vector3 dir) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(Transform.Forward), dir), -1, 1)) * Rotation.Rad2Deg;
+}

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Fireteam.Engine.Core;
+
+namespace Fireteam.Game.Match;
+
+/// <summary>
+/// What one match came to, as the automated runs write it: mode, seed, battle length in game time, wall time,
+/// every registered hero's statistics, the two team scores and the winner (0, 1, or −1 for a draw).
+/// </summary>
+public sealed record MatchReport(
+    [property: JsonPropertyName("mode")] int Mode,
+    [property: JsonPropertyName("seed")] int Seed,
+    [property: JsonPropertyName("gameSeconds")] double GameSeconds,
+    [property: JsonPropertyName("wallSeconds")] double WallSeconds,
+    [property: JsonPropertyName("heroes")] IReadOnlyList<MatchReport.Hero> Heroes,
+    [property: JsonPropertyName("teamScores")] int[] TeamScores,
+    [property: JsonPropertyName("winner")] int Winner)
+{
+    /// <summary>One registered hero's line of the report.</summary>
+    public sealed record Hero(
+        [property: JsonPropertyName("playerID")] int PlayerID,
+        [property: JsonPropertyName("name")] string Name,
+        [property: JsonPropertyName("heroName")] string HeroName,
+        [property: JsonPropertyName("team")] int Team,
+        [property: JsonPropertyName("damage")] float Damage,
+        [property: JsonPropertyName("kills")] int Kills,
+        [property: JsonPropertyName("deaths")] int Deaths,
+        [property: JsonPropertyName("bot")] bool Bot);
+
+    private static readonly JsonSerializerOptions json = new() { WriteIndented = true };
+
+    /// <summary>The report of the match in the current world's registry, heroes in player-id order.</summary>
+    public static MatchReport Of(ArenaManager arena, MatchProperties registry, int seed, double gameSeconds, double wallSeconds)
+    {
+        var heroes = registry.characters
+            .OrderBy(c => c.playerID)
+            .Select(c =>
+            {
+                var p = registry.AllProperties[c.playerID];
+                return new Hero(c.playerID, c.characterName, c.heroName, c.team, MathF.Round(p.damage, 2), p.kill, p.deaths, c.characterMovement?.isBot ?? false);
+            })
+            .ToList();
+        var s0 = registry.GetTeamScore(0);
+        var s1 = registry.GetTeamScore(1);
+        return new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, s0 == s1 ? -1 : s0 > s1 ? 0 : 1);
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, json);
+
+    /// <summary>Writes the report to <paramref name="path"/> through a temporary file, so a reader never sees half of it.</summary>
+    public void Write(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var temp = full + ".tmp";
+        File.WriteAllText(temp, ToJson());
+        File.Move(temp, full, overwrite: true);
+    }
+}

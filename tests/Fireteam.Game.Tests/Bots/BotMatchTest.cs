@@ -1,0 +1,76 @@
+using Fireteam.Engine.Core;
+using Fireteam.Game.Bots;
+using Fireteam.Game.HeroClasses.Engineer;
+using Fireteam.Game.Match;
+
+namespace Fireteam.Game.Tests.Bots;
+
+/// <summary>Whole offline team fights played at full speed: the local hero on autopilot and nine bots.</summary>
+public sealed class BotMatchTest
+{
+    private static MatchReport Play(int seed, BotDifficulty difficulty = BotDifficulty.Normal, Action<World>? atEnd = null)
+    {
+        using var world = new World(seed);
+        var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, difficulty, matchSeconds: 240);
+        Assert.True(match.RunToEnd(), "the match ends by its clock");
+        if (atEnd != null)
+        {
+            using (world.Enter())
+                atEnd(world);
+        }
+        return match.Report(0);
+    }
+
+    [Fact]
+    public void Every_class_plays_among_the_bots_and_the_engineer_bots_build_sentries()
+    {
+        var classes = new List<string>();
+        var engineers = new List<EngineerController>();
+        var r = Play(15, atEnd: _ =>
+        {
+            var bots = MatchProperties.instance!.characters.Where(c => c.characterMovement is { isBot: true }).ToList();
+            classes.AddRange(bots.Select(c => c.heroName));
+            engineers.AddRange(bots.Select(c => c.characterController).OfType<EngineerController>());
+        });
+        Assert.Equal(ArenaHeroes().OrderBy(n => n), classes.Distinct().OrderBy(n => n));
+        Assert.NotEmpty(engineers);
+        Assert.All(engineers, e => Assert.NotNull(e.sentry));
+        Assert.All(r.Heroes.Where(h => h.Bot), h => Assert.True(h.Damage > 0, $"the {h.HeroName} bot did damage"));
+    }
+
+    private static IEnumerable<string> ArenaHeroes() => Fireteam.Game.Content.Roster.HeroRoster.Classes.Select(c => c.Name);
+
+    [Theory]
+    [InlineData(11, BotDifficulty.Normal)]
+    [InlineData(14, BotDifficulty.Normal)]
+    [InlineData(12, BotDifficulty.Hard)]
+    [InlineData(13, BotDifficulty.Easy)]
+    public void A_match_of_ten_ends_with_kills_and_deaths_on_both_teams_and_agreeing_statistics(int seed, BotDifficulty difficulty)
+    {
+        var r = Play(seed, difficulty);
+        Assert.Equal(10, r.Heroes.Count);
+        Assert.Equal(9, r.Heroes.Count(h => h.Bot));
+        Assert.Equal(r.Heroes.Count, r.Heroes.Select(h => h.Name).Distinct().Count());
+        Assert.InRange(r.GameSeconds, 240, 242);
+        foreach (var team in new[] { 0, 1 })
+        {
+            var side = r.Heroes.Where(h => h.Team == team).ToList();
+            Assert.Equal(5, side.Count);
+            Assert.True(side.Sum(h => h.Kills) > 0, $"team {team} killed somebody");
+            Assert.True(side.Sum(h => h.Deaths) > 0, $"team {team} lost somebody");
+            var score = side.Sum(h => h.Damage * 0.01f + h.Kills - h.Deaths);
+            Assert.Equal(score < 0 ? 0 : (int)score, r.TeamScores[team]);
+        }
+        // every death is somebody's kill: nobody dies offline other than by an enemy's hand
+        Assert.Equal(r.Heroes.Sum(h => h.Deaths), r.Heroes.Sum(h => h.Kills));
+        Assert.Equal(r.TeamScores[0] == r.TeamScores[1] ? -1 : r.TeamScores[0] > r.TeamScores[1] ? 0 : 1, r.Winner);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_match()
+    {
+        var a = Play(21) with { WallSeconds = 0 };
+        var b = Play(21) with { WallSeconds = 0 };
+        Assert.Equal(a.ToJson(), b.ToJson());
+    }
+}
