@@ -65,6 +65,7 @@ public sealed partial class RelayServer : IDisposable
             IPv6Enabled = false,
             AutoRecycle = true,
             MaxPacketPerManualReceive = 4096,
+            EnableStatistics = true,
         };
         if (options.Simulation is { } simulation)
         {
@@ -82,6 +83,9 @@ public sealed partial class RelayServer : IDisposable
     public int Port => manager.LocalPort;
 
     public int PeerCount => sessions.Count;
+
+    /// <summary>UDP datagrams sent and received so far, LiteNetLib's acknowledgements and pings included (any thread).</summary>
+    public (long Sent, long Received) Datagrams => (manager.Statistics.PacketsSent, manager.Statistics.PacketsReceived);
 
     public int RoomCount => served.Values.Sum(region => region.Rooms.Count);
 
