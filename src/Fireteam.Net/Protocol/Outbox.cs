@@ -9,7 +9,8 @@ namespace Fireteam.Net.Protocol;
 /// </summary>
 internal sealed class Outbox(MessageKind batchKind)
 {
-    private readonly PacketWriter pending = new(1500);
+    // starts small and grows to what this peer's batches need: a relay keeps one per peer
+    private readonly PacketWriter pending = new(64);
     private int count;
     private int lastStart;
 
