@@ -47,9 +47,11 @@ public static class LoadBench
                 worker.StandardInput.WriteLine("GO");
             }
             var cpuStart = CpuSeconds(relay.Id);
+            var (sentStart, receivedStart) = RelayDatagrams(relay);
             var wall = Stopwatch.StartNew();
             Thread.Sleep(seconds * 1000);
             var cpu = CpuSeconds(relay.Id) - cpuStart;
+            var (sentEnd, receivedEnd) = RelayDatagrams(relay);
             var elapsed = wall.Elapsed.TotalSeconds;
             var loadedRss = RssKb(relay.Id);
             foreach (var worker in workers)
@@ -70,6 +72,7 @@ public static class LoadBench
             var received = Sum(3);
             Console.WriteLine($"load average: {File.ReadAllText("/proc/loadavg").Trim()}");
             Console.WriteLine($"relay CPU: {cpu / elapsed:F2} cores ({cpu:F1} s over {elapsed:F1} s); load processes {SumReal(7):F2} cores, pump cycle median/p99 {results.Average(r => int.Parse(r[8], CultureInfo.InvariantCulture)) / 1000.0:F2}/{results.Average(r => int.Parse(r[9], CultureInfo.InvariantCulture)) / 1000.0:F2} ms");
+            Console.WriteLine($"relay datagrams: {(sentEnd - sentStart) / elapsed:F0} sent and {(receivedEnd - receivedStart) / elapsed:F0} received a second");
             Console.WriteLine($"call latency in the probe rooms (send → receive): median {Percentile(latencies, 0.5) / 1000.0:F2} ms, p99 {Percentile(latencies, 0.99) / 1000.0:F2} ms, max {latencies.LastOrDefault() / 1000.0:F2} ms over {latencies.Length} calls");
             Console.WriteLine($"reliable calls: {Sum(2)} sent, {received} received of {expected} expected ({expected - received} missing), {Sum(5)} out of order");
             Console.WriteLine($"received per client: {SumReal(6) / clients / 1024:F2} KB/s");
@@ -122,6 +125,15 @@ public static class LoadBench
         var line = Expect(relay, "stats");
         var field = line.Split(' ').First(f => f.StartsWith("heap=", StringComparison.Ordinal));
         return long.Parse(field["heap=".Length..], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Datagrams the relay has sent and received so far (its "datagrams" console command).</summary>
+    private static (long Sent, long Received) RelayDatagrams(Process relay)
+    {
+        relay.StandardInput.WriteLine("datagrams");
+        var fields = Expect(relay, "datagrams").Split(' ');
+        long Field(string name) => long.Parse(fields.First(f => f.StartsWith(name, StringComparison.Ordinal))[name.Length..], CultureInfo.InvariantCulture);
+        return (Field("sent="), Field("received="));
     }
 
     private static long Percentile(int[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];

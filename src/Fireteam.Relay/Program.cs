@@ -58,7 +58,8 @@ Console.CancelKeyPress += (_, e) =>
     stop.Cancel();
 };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-// an operator (or the load bench) types "stats" to see the counters and the managed heap after a full collection
+// an operator (or the load bench) types "stats" to see the counters and the managed heap after a full collection,
+// or "datagrams" for the UDP datagrams sent and received so far
 new Thread(() =>
 {
     while (Console.In.ReadLine() is { } line)
@@ -67,6 +68,11 @@ new Thread(() =>
         {
             var heap = GC.GetTotalMemory(forceFullCollection: true);
             Console.WriteLine($"stats heap={heap} peers={relay.PeerCount} messages={relay.Stats.Messages} bad={relay.Stats.BadPackets} rate-limited={relay.Stats.RateLimited} refused={relay.Stats.Refused} slow={relay.Stats.SlowConsumerDrops}");
+        }
+        else if (line.Trim() == "datagrams")
+        {
+            // no collection here: the bench asks while the relay is under load
+            Console.WriteLine($"datagrams sent={relay.Datagrams.Sent} received={relay.Datagrams.Received}");
         }
     }
 }) { IsBackground = true, Name = "console" }.Start();

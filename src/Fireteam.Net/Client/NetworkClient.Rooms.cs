@@ -34,6 +34,7 @@ public sealed partial class NetworkClient
                 {
                     var old = peer;
                     peer = null;
+                    Flush(old);
                     old.Disconnect();
                 }
                 LeaveRoomLocally();

@@ -18,6 +18,8 @@ public sealed partial class NetworkClient : IDisposable
 
     private readonly TimeProvider time;
     private readonly PacketWriter writer = new();
+    private readonly Outbox reliable = new(MessageKind.Batch);
+    private readonly Outbox sequenced = new(MessageKind.Batch);
     private readonly Queue<Action> pendingEvents = new();
     private readonly Queue<Message> deferred = new();
     private readonly Listener listener;
@@ -170,6 +172,7 @@ public sealed partial class NetworkClient : IDisposable
         var old = peer;
         peer = null;
         State = ClientState.Disconnecting;
+        Flush(old);
         old.Disconnect();
         Lost(DisconnectCause.DisconnectByClient);
     }
@@ -192,6 +195,7 @@ public sealed partial class NetworkClient : IDisposable
             SendTransforms(now);
         }
         InterpolateViews(now);
+        Flush(peer);
         if (manager is not null)
         {
             var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
@@ -202,6 +206,7 @@ public sealed partial class NetworkClient : IDisposable
 
     public void Dispose()
     {
+        Flush(peer);
         peer?.Disconnect();
         manager?.ManualUpdate(0);
         manager?.Stop();
@@ -221,6 +226,7 @@ public sealed partial class NetworkClient : IDisposable
         {
             var old = peer;
             peer = null;
+            Flush(old);
             old.Disconnect();
         }
         LeaveRoomLocally();
@@ -277,7 +283,24 @@ public sealed partial class NetworkClient : IDisposable
         }
         writer.Reset();
         message.Write(writer);
-        peer.Send(writer.Written, delivery);
+        var outbox = delivery == DeliveryMethod.ReliableOrdered ? reliable : sequenced;
+        var to = peer;
+        outbox.Add(writer.Written, to.GetMaxSinglePacketSize(delivery), datagram => to.Send(datagram, delivery));
+    }
+
+    /// <summary>Hands what this frame gathered to LiteNetLib, one batch per delivery method; dropped when the peer is gone.</summary>
+    private void Flush(LiteNetPeer? to)
+    {
+        if (to is not null && to.ConnectionState == ConnectionState.Connected)
+        {
+            reliable.Flush(datagram => to.Send(datagram, DeliveryMethod.ReliableOrdered));
+            sequenced.Flush(datagram => to.Send(datagram, DeliveryMethod.Sequenced));
+        }
+        else
+        {
+            reliable.Clear();
+            sequenced.Clear();
+        }
     }
 
     private void Raise(Action action) => pendingEvents.Enqueue(action);
@@ -345,10 +368,32 @@ public sealed partial class NetworkClient : IDisposable
         {
             return;
         }
+        var data = reader.GetRemainingBytesSpan();
+        if (!MessageCodec.IsBatch(data, MessageKind.BatchEvent))
+        {
+            Receive(data);
+            return;
+        }
+        var batch = new PacketReader(data[1..]);
+        try
+        {
+            while (!batch.AtEnd)
+            {
+                Receive(MessageCodec.NextInBatch(ref batch, ProtocolLimits.MaxRelayMessageBytes));
+            }
+        }
+        catch (MalformedPacketException)
+        {
+            Stats.BadPackets++;
+        }
+    }
+
+    private void Receive(ReadOnlySpan<byte> data)
+    {
         Message message;
         try
         {
-            message = MessageCodec.Decode(reader.GetRemainingBytesSpan(), ProtocolLimits.MaxRelayMessageBytes);
+            message = MessageCodec.Decode(data, ProtocolLimits.MaxRelayMessageBytes);
             if (MessageCodec.IsFromClient(message.Kind))
             {
                 throw new MalformedPacketException("client message from the relay");
@@ -463,6 +508,7 @@ public sealed partial class NetworkClient : IDisposable
         }
         var old = peer!;
         peer = null;
+        Flush(old);
         old.Disconnect();
         State = ClientState.ConnectingToRegion;
         peer = manager!.Connect(Resolve(entry.Host, entry.Port), ConnectData);
@@ -477,6 +523,7 @@ public sealed partial class NetworkClient : IDisposable
         pendingCause = cause;
         var old = peer;
         peer = null;
+        Flush(old);
         old?.Disconnect();
         Lost(cause);
     }

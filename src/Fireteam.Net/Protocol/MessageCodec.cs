@@ -60,6 +60,23 @@ internal static class MessageCodec
         return message;
     }
 
+    /// <summary>Whether <paramref name="data"/> is a batch of <paramref name="batchKind"/>; its messages are then read with <see cref="NextInBatch"/>.</summary>
+    public static bool IsBatch(ReadOnlySpan<byte> data, MessageKind batchKind) => data.Length > 0 && data[0] == (byte)batchKind;
+
+    /// <summary>
+    /// The next message of a batch (the reader starts after the kind byte; stop at <see cref="PacketReader.AtEnd"/>).
+    /// A batch holds no batch, so <see cref="Decode"/> refuses a nested one as an unknown kind.
+    /// </summary>
+    public static ReadOnlySpan<byte> NextInBatch(ref PacketReader reader, int maxBytes)
+    {
+        var length = reader.ReadVarUInt();
+        if (length == 0 || length > maxBytes || length > reader.Remaining)
+        {
+            throw new MalformedPacketException($"batched message of {length} bytes");
+        }
+        return reader.ReadBytes((int)length);
+    }
+
     /// <summary>Bytes the properties take on the wire, for the relay's per-player and per-room budgets.</summary>
     public static int EncodedSize(IEnumerable<KeyValuePair<string, NetValue>> properties)
     {

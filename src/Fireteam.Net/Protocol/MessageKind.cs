@@ -18,6 +18,9 @@ internal enum MessageKind : byte
     Destroy = 13,
     Transforms = 14,
 
+    /// <summary>Several client messages in one datagram (see <see cref="Outbox"/>).</summary>
+    Batch = 15,
+
     RegionList = 64,
     RegionJoined = 65,
     OperationResult = 66,
@@ -34,4 +37,7 @@ internal enum MessageKind : byte
     DestroyEvent = 77,
     TransformsEvent = 78,
     SceneEvent = 79,
+
+    /// <summary>Several relay messages in one datagram.</summary>
+    BatchEvent = 80,
 }

@@ -14,6 +14,11 @@ internal sealed class RelaySession(LiteNetPeer peer, IPAddress address, RelayLim
 
     public TokenBucket Bytes { get; } = new(limits.BytesPerSecond, limits.BytesPerSecond * 2, nowMs);
 
+    /// <summary>Reliable messages for this peer gathered during one poll, sent as one batch at its end.</summary>
+    public Outbox Reliable { get; } = new(MessageKind.BatchEvent);
+
+    public Action<ReadOnlySpan<byte>> SendReliable { get; } = datagram => peer.Send(datagram, DeliveryMethod.ReliableOrdered);
+
     public RelayRegion? Region { get; set; }
 
     public bool InLobby { get; set; }

@@ -29,7 +29,7 @@ public sealed partial class RelayServer
             // a sender that is the master without knowing it yet still gets its call
             if (room.Actors.TryGetValue(room.Master, out var master) && master.Session is { } masterSession)
             {
-                masterSession.Peer.Send(bytes, DeliveryMethod.ReliableOrdered);
+                Deliver(masterSession, bytes);
             }
             return;
         }
@@ -37,7 +37,7 @@ public sealed partial class RelayServer
         {
             return;
         }
-        SendToRoom(room, bytes, sender, DeliveryMethod.ReliableOrdered);
+        SendToRoom(room, bytes, sender);
     }
 
     private void OnSpawn(RelaySession session, Spawn spawn)
@@ -66,7 +66,7 @@ public sealed partial class RelayServer
             return;
         }
         room.Views.Add(spawn.ViewId, owner);
-        SendToRoom(room, bytes, owner, DeliveryMethod.ReliableOrdered);
+        SendToRoom(room, bytes, owner);
     }
 
     private void OnDestroy(RelaySession session, Destroy destroy)

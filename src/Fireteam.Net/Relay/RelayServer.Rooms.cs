@@ -101,7 +101,7 @@ public sealed partial class RelayServer
             actor.Number, room.Master, room.MasterEpoch, room.Scene, actor.Token, created));
         foreach (var cached in room.Cache)
         {
-            session.Peer.Send(cached.Bytes, DeliveryMethod.ReliableOrdered);
+            Deliver(session, cached.Bytes);
         }
         SendToRoom(room, new PlayerEntered(actor.ToInfo()), except: actor.Number);
         if (switched)
@@ -285,6 +285,7 @@ public sealed partial class RelayServer
         {
             Send(victim, new LeftRoom(true));
             LeaveRoom(victim, keepSlot: false);
+            Flush(victim);
             manager.DisconnectPeer(victim.Peer, [(byte)DisconnectCode.Kicked]);
         }
         else
@@ -333,20 +334,20 @@ public sealed partial class RelayServer
     }
 
     /// <summary>Encodes once and sends to every active member but <paramref name="except"/> (0: everybody).</summary>
-    private void SendToRoom(RelayRoom room, Message message, int except, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered)
+    private void SendToRoom(RelayRoom room, Message message, int except)
     {
         writer.Reset();
         message.Write(writer);
-        SendToRoom(room, writer.Written, except, delivery);
+        SendToRoom(room, writer.Written, except);
     }
 
-    private static void SendToRoom(RelayRoom room, ReadOnlySpan<byte> bytes, int except, DeliveryMethod delivery)
+    private void SendToRoom(RelayRoom room, ReadOnlySpan<byte> bytes, int except)
     {
         foreach (var actor in room.Actors.Values)
         {
             if (actor.Session is { } member && actor.Number != except)
             {
-                member.Peer.Send(bytes, delivery);
+                Deliver(member, bytes);
             }
         }
     }

@@ -16,8 +16,11 @@ public sealed partial class RelayServer : IDisposable
     private const int TickMs = 50;
     private const int QueueCheckMs = 100;
 
-    /// <summary>Relayed transforms are gathered this long (30 flushes a second, well inside the receivers' interpolation delay).</summary>
-    private const int PoseFlushMs = 33;
+    /// <summary>
+    /// Relayed transforms are gathered this long: the clients' own send rate (15 a second), so a member gets one pose
+    /// datagram per sender period rather than two half-full ones, well inside the receivers' interpolation delay.
+    /// </summary>
+    private const int PoseFlushMs = 66;
     private static readonly byte[] ConnectMagic = [(byte)'F', (byte)'T', (byte)'N', (byte)'T'];
 
     private readonly RelayOptions options;
@@ -32,6 +35,7 @@ public sealed partial class RelayServer : IDisposable
     private readonly TokenBucket connectBucket;
     private readonly Stopwatch updateClock = new();
     private readonly List<RelayRoom> roomsWithPoses = [];
+    private readonly List<RelaySession> sessionsWithMail = [];
     private long nextTickMs;
     private long nextPoseFlushMs;
     private long nextQueueCheckMs;
@@ -61,6 +65,7 @@ public sealed partial class RelayServer : IDisposable
             IPv6Enabled = false,
             AutoRecycle = true,
             MaxPacketPerManualReceive = 4096,
+            EnableStatistics = true,
         };
         if (options.Simulation is { } simulation)
         {
@@ -78,6 +83,9 @@ public sealed partial class RelayServer : IDisposable
     public int Port => manager.LocalPort;
 
     public int PeerCount => sessions.Count;
+
+    /// <summary>UDP datagrams sent and received so far, LiteNetLib's acknowledgements and pings included (any thread).</summary>
+    public (long Sent, long Received) Datagrams => (manager.Statistics.PacketsSent, manager.Statistics.PacketsReceived);
 
     public int RoomCount => served.Values.Sum(region => region.Rooms.Count);
 
@@ -109,6 +117,7 @@ public sealed partial class RelayServer : IDisposable
             nextTickMs = now + TickMs;
             Tick(now);
         }
+        FlushMail();
         // LiteNetLib's update walks every peer, so a busy relay runs it at most every half millisecond
         var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
         if (elapsed >= 0.5f)
@@ -133,6 +142,7 @@ public sealed partial class RelayServer : IDisposable
 
     public void Dispose()
     {
+        FlushMail();
         foreach (var session in sessions.ToArray())
         {
             manager.DisconnectPeer(session.Peer, [(byte)DisconnectCode.ServerShutdown]);
@@ -239,6 +249,28 @@ public sealed partial class RelayServer : IDisposable
             return;
         }
         var data = reader.GetRemainingBytesSpan();
+        if (!MessageCodec.IsBatch(data, MessageKind.Batch))
+        {
+            Receive(session, data);
+            return;
+        }
+        // every limit and check applies to each message of a batch as if it had come alone
+        var batch = new PacketReader(data[1..]);
+        try
+        {
+            while (!batch.AtEnd)
+            {
+                Receive(session, MessageCodec.NextInBatch(ref batch, ProtocolLimits.MaxMessageBytes));
+            }
+        }
+        catch (MalformedPacketException)
+        {
+            Stats.BadPacket();
+        }
+    }
+
+    private void Receive(RelaySession session, ReadOnlySpan<byte> data)
+    {
         var now = NowMs;
         if (!session.Messages.TryTake(now) || !session.Bytes.TryTake(now, data.Length))
         {
@@ -369,16 +401,47 @@ public sealed partial class RelayServer : IDisposable
             new RoomList(changes.Skip(start).Take(ProtocolLimits.MaxRoomsPerListMessage).ToArray()).Write(writer);
             foreach (var member in region.Lobby)
             {
-                member.Peer.Send(writer.Written, DeliveryMethod.ReliableOrdered);
+                Deliver(member, writer.Written);
             }
         }
     }
 
-    private void Send(RelaySession session, Message message, DeliveryMethod delivery = DeliveryMethod.ReliableOrdered)
+    private void Send(RelaySession session, Message message)
     {
         writer.Reset();
         message.Write(writer);
-        session.Peer.Send(writer.Written, delivery);
+        Deliver(session, writer.Written);
+    }
+
+    /// <summary>Queues a reliable message for the end of this poll, behind everything queued for the peer before it.</summary>
+    private void Deliver(RelaySession session, ReadOnlySpan<byte> message)
+    {
+        if (session.Reliable.IsEmpty)
+        {
+            sessionsWithMail.Add(session);
+        }
+        session.Reliable.Add(message, session.Peer.GetMaxSinglePacketSize(DeliveryMethod.ReliableOrdered), session.SendReliable);
+    }
+
+    private void FlushMail()
+    {
+        foreach (var session in sessionsWithMail)
+        {
+            Flush(session);
+        }
+        sessionsWithMail.Clear();
+    }
+
+    private static void Flush(RelaySession session)
+    {
+        if (session.Peer.ConnectionState == ConnectionState.Connected)
+        {
+            session.Reliable.Flush(session.SendReliable);
+        }
+        else
+        {
+            session.Reliable.Clear();
+        }
     }
 
     private void Refuse(RelaySession session, MessageKind operation, ResultCode code, string text)

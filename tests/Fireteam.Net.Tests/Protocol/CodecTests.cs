@@ -48,6 +48,66 @@ public class CodecTests
     }
 
     [Fact]
+    public void Batched_messages_come_out_the_same_and_in_order_and_no_datagram_passes_the_cap()
+    {
+        var cases = Gen.Zip(Gen.Choose(0, 40).SelectMany(n => Gen.ListOf(Messages, n)), Gen.Choose(24, 1400));
+        Prop.ForAll(cases.ToArbitrary(), t =>
+        {
+            var (messages, capacity) = t;
+            var sent = messages.Select(MessageCodec.Encode).ToList();
+            var datagrams = new List<byte[]>();
+            var outbox = new Outbox(MessageKind.BatchEvent);
+            foreach (var message in sent)
+            {
+                outbox.Add(message, capacity, datagram => datagrams.Add(datagram.ToArray()));
+            }
+            outbox.Flush(datagram => datagrams.Add(datagram.ToArray()));
+            var received = new List<byte[]>();
+            foreach (var datagram in datagrams)
+            {
+                if (!MessageCodec.IsBatch(datagram, MessageKind.BatchEvent))
+                {
+                    received.Add(MessageCodec.Encode(MessageCodec.Decode(datagram, ProtocolLimits.MaxRelayMessageBytes)));
+                    continue;
+                }
+                if (datagram.Length > capacity)
+                {
+                    return false;
+                }
+                var reader = new PacketReader(datagram.AsSpan(1));
+                while (!reader.AtEnd)
+                {
+                    received.Add(MessageCodec.Encode(MessageCodec.Decode(MessageCodec.NextInBatch(ref reader, ProtocolLimits.MaxRelayMessageBytes), ProtocolLimits.MaxRelayMessageBytes)));
+                }
+            }
+            var lonePastCap = datagrams.Any(d => d.Length > capacity && !sent.Any(m => m.AsSpan().SequenceEqual(d)));
+            return !lonePastCap && received.Count == sent.Count && received.Zip(sent).All(pair => pair.First.AsSpan().SequenceEqual(pair.Second));
+        }).QuickCheckThrowOnFailure();
+    }
+
+    public static TheoryData<string, byte[]> MalformedBatches => new()
+    {
+        { "empty entry", [(byte)MessageKind.Batch, 0] },
+        { "entry past the end", [(byte)MessageKind.Batch, 5, (byte)MessageKind.LeaveRoom, 0] },
+        { "batch inside a batch", [(byte)MessageKind.Batch, 4, (byte)MessageKind.Batch, 2, (byte)MessageKind.LeaveRoom, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedBatches))]
+    public void Malformed_batches_are_refused(string why, byte[] data)
+    {
+        Assert.True(MessageCodec.IsBatch(data, MessageKind.Batch), why);
+        Assert.Throws<MalformedPacketException>(() =>
+        {
+            var reader = new PacketReader(data.AsSpan(1));
+            while (!reader.AtEnd)
+            {
+                MessageCodec.Decode(MessageCodec.NextInBatch(ref reader, ProtocolLimits.MaxMessageBytes));
+            }
+        });
+    }
+
+    [Fact]
     public void Random_and_mutated_bytes_never_escape_the_decoder_as_anything_but_a_dropped_packet()
     {
         var random = new Random(20240611);

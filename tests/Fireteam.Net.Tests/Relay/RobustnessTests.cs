@@ -18,6 +18,7 @@ public class RobustnessTests
         {
             var listener = new EventBasedLiteNetListener();
             listener.PeerDisconnectedEvent += (_, info) => Disconnect = info.Reason;
+            listener.NetworkReceiveEvent += (_, reader, _) => Received.Add(reader.GetRemainingBytes());
             manager = new LiteNetManager(listener) { MaxFragmentsCount = 1000 };
             manager.StartInManualMode(0);
             Peer = manager.Connect(new IPEndPoint(IPAddress.Loopback, port), connectData);
@@ -26,6 +27,8 @@ public class RobustnessTests
         public LiteNetPeer Peer { get; }
 
         public DisconnectReason? Disconnect { get; private set; }
+
+        public List<byte[]> Received { get; } = [];
 
         public void Step()
         {
@@ -68,6 +71,42 @@ public class RobustnessTests
         members[1].RegisterSceneView(3, target);
         members[0].RegisterSceneView(3, new TestObject()).Rpc("RPC_Note", RpcTarget.Others, 7);
         loop.StepUntil(() => target.Calls.Count == 1, "the room still works");
+    }
+
+    [Fact]
+    public void Each_message_of_a_batch_is_checked_alone_and_a_broken_frame_drops_only_the_rest()
+    {
+        using var loop = new Loopback();
+        using var raw = new RawPeer(loop.Relay.Port, Hello);
+        loop.StepUntil(() => { raw.Step(); return raw.Peer.ConnectionState == ConnectionState.Connected; }, "raw peer connects");
+        byte[] regionList = [(byte)MessageKind.RegionListRequest];
+        byte[] relayOnly = [(byte)MessageKind.RegionJoined, 0];
+        byte[] nested = [(byte)MessageKind.Batch, 1, .. regionList];
+        raw.Peer.Send([(byte)MessageKind.Batch, 2, .. relayOnly, 1, .. regionList, 3, .. nested, 1, .. regionList, 9, .. regionList], DeliveryMethod.ReliableOrdered);
+        loop.StepUntil(() => { raw.Step(); return loop.Relay.Stats.BadPackets >= 3; }, "the relay-only, the nested and the broken frame counted");
+        loop.StepUntil(() => { raw.Step(); return raw.Received.Count > 0; }, "the two good requests answered");
+        loop.StepFor(TimeSpan.FromMilliseconds(100));
+        raw.Step();
+        var answers = raw.Received.SelectMany(Unbatch).ToList();
+        Assert.Equal(2, answers.Count);
+        Assert.All(answers, answer => Assert.IsType<RegionList>(answer));
+        Assert.Equal(3, loop.Relay.Stats.BadPackets);
+        Assert.Null(raw.Disconnect);
+    }
+
+    private static List<Message> Unbatch(byte[] datagram)
+    {
+        if (!MessageCodec.IsBatch(datagram, MessageKind.BatchEvent))
+        {
+            return [MessageCodec.Decode(datagram, ProtocolLimits.MaxRelayMessageBytes)];
+        }
+        var messages = new List<Message>();
+        var reader = new PacketReader(datagram.AsSpan(1));
+        while (!reader.AtEnd)
+        {
+            messages.Add(MessageCodec.Decode(MessageCodec.NextInBatch(ref reader, ProtocolLimits.MaxRelayMessageBytes), ProtocolLimits.MaxRelayMessageBytes));
+        }
+        return messages;
     }
 
     [Theory]
