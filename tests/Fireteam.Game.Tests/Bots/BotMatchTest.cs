@@ -1,4 +1,5 @@
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Diagnostics;
 using Fireteam.Game.Bots;
 using Fireteam.Game.HeroClasses.Engineer;
 using Fireteam.Game.Match;
@@ -8,9 +9,11 @@ namespace Fireteam.Game.Tests.Bots;
 /// <summary>Whole offline team fights played at full speed: the local hero on autopilot and nine bots.</summary>
 public sealed class BotMatchTest
 {
-    private static MatchReport Play(int seed, BotDifficulty difficulty = BotDifficulty.Normal, Action<World>? atEnd = null)
+    private static MatchReport Play(int seed, BotDifficulty difficulty = BotDifficulty.Normal, Action<World>? atEnd = null, List<string>? warnings = null)
     {
         using var world = new World(seed);
+        if (warnings != null)
+            world.Log.AddSink(e => { if (e.Level >= LogLevel.Warning) warnings.Add($"{e.Category}: {e.Message}"); });
         var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, difficulty, matchSeconds: 240);
         Assert.True(match.RunToEnd(), "the match ends by its clock");
         if (atEnd != null)
@@ -26,7 +29,8 @@ public sealed class BotMatchTest
     {
         var classes = new List<string>();
         var engineers = new List<EngineerController>();
-        var r = Play(15, atEnd: _ =>
+        var warnings = new List<string>();
+        var r = Play(15, warnings: warnings, atEnd: _ =>
         {
             var bots = MatchProperties.instance!.characters.Where(c => c.characterMovement is { isBot: true }).ToList();
             classes.AddRange(bots.Select(c => c.heroName));
@@ -36,6 +40,8 @@ public sealed class BotMatchTest
         Assert.NotEmpty(engineers);
         Assert.All(engineers, e => Assert.NotNull(e.sentry));
         Assert.All(r.Heroes.Where(h => h.Bot), h => Assert.True(h.Damage > 0, $"the {h.HeroName} bot did damage"));
+        // every parameter a class sets exists on the hero animator, with the type the class uses
+        Assert.DoesNotContain(warnings, w => w.StartsWith("animation", StringComparison.Ordinal));
     }
 
     private static IEnumerable<string> ArenaHeroes() => Fireteam.Game.Content.Roster.HeroRoster.Classes.Select(c => c.Name);
