@@ -130,7 +130,8 @@ public sealed partial class GUIController
         settings.Clicked += _OpenSetting;
 
         killFeed = root.Add(new LayoutGroup("KillFeed") { Size = new(380, 200), Spacing = 6 });
-        killFeed.At(0, 0, 16, 14);
+        // under the top bar, which spans the middle of the screen and would hide the feed's longer rows
+        killFeed.At(0, 0, 16, 96);
     }
 
     private void BuildStatus(Widget root)

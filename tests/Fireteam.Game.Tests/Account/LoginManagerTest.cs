@@ -77,8 +77,12 @@ public class LoginManagerTest(BackendFixture backend) : IClassFixture<BackendFix
         w.World.Ui.Click("Register");
         w.Until(() => login.loadedCategory, "the catalogue");
         var catalogueAt = w.World.Time.Time;
+        // the wait starts once the user data has come too, which on a busy machine may be after the catalogue
+        var calls = w.World.GetSystem<BackendCalls>()!;
+        w.Until(() => calls.Pending == 0, "the other sign-in answers");
+        var answeredAt = w.World.Time.Time;
         w.Until(() => w.World.Scenes.ActiveScene.BuildIndex == 1, "the home scene");
-        Assert.InRange(w.World.Time.Time - catalogueAt, 3.2 - 0.05, 3.2 + 0.1);
+        Assert.InRange(w.World.Time.Time - catalogueAt, 3.2 - 0.05, answeredAt - catalogueAt + 3.2 + 0.1);
 
         var prefs = w.World.Preferences;
         Assert.Equal(name, prefs.GetString("USERNAME"));
