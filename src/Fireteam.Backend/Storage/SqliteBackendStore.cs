@@ -85,7 +85,11 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     protected override string IdentityColumn => "INTEGER PRIMARY KEY";
 
     // the write transaction already holds the database's only write lock
-    protected override string LockBalancesSql => "SELECT currency, amount FROM balances WHERE player_id = @p";
+    protected override string OpenPlayerSql =>
+        "SELECT currency, amount, NULL, NULL, NULL FROM balances WHERE player_id = @p " +
+        "UNION ALL SELECT NULL, NULL, request_hash, status, body FROM idempotency WHERE player_id = @p AND key = @k";
+
+    protected override bool OpenReadsAnswer => true;
 
     protected override string? MigrationLockSql => null;
 
@@ -120,13 +124,13 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             try
             {
                 await Exec(writer, null, "BEGIN IMMEDIATE");
+                // savepoints are left open and nest: ROLLBACK TO undoes only the newest, and COMMIT keeps them all,
+                // so each write costs one statement besides its own
                 foreach (var unit in batch)
                 {
                     await Exec(writer, null, "SAVEPOINT unit");
-                    if (await unit.RunAsync(writer))
-                        await Exec(writer, null, "RELEASE unit");
-                    else
-                        await Exec(writer, null, "ROLLBACK TO unit; RELEASE unit");
+                    if (!await unit.RunAsync(writer))
+                        await Exec(writer, null, "ROLLBACK TO unit");
                 }
                 await Exec(writer, null, "COMMIT");
                 foreach (var unit in batch)
