@@ -382,10 +382,19 @@ internal abstract class SqlBackendStore : IBackendStore
 
         public async Task<InventoryItem> GrantItemAsync(CatalogueItem item)
         {
-            var granted = new InventoryItem(Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)), item.ItemId, item.ItemClass, item.DisplayName, nowMs);
+            var granted = new InventoryItem(NewInstanceId(nowMs), item.ItemId, item.ItemClass, item.DisplayName, nowMs);
             await store.Exec(c, t, "INSERT INTO inventory (instance_id, player_id, item_id, item_class, display_name, acquired_ms) VALUES (@id, @p, @i, @c, @n, @now)",
                 ("id", granted.ItemInstanceId), ("p", playerId), ("i", item.ItemId), ("c", item.ItemClass), ("n", item.DisplayName), ("now", nowMs));
             return granted;
+        }
+
+        // the time first, so new rows land at the end of the key's index instead of on a random page of it
+        private static string NewInstanceId(long nowMs)
+        {
+            Span<byte> id = stackalloc byte[14];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt64BigEndian(id, nowMs << 16);
+            System.Security.Cryptography.RandomNumberGenerator.Fill(id[6..]);
+            return Convert.ToHexString(id);
         }
 
         public async Task<RewardState> GetRewardStateAsync(string kind)
