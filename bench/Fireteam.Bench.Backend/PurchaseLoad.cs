@@ -48,11 +48,15 @@ public static class PurchaseLoad
 
             await Task.WhenAll(players.Select(p => Buy(p, 0, warmUp, null)));
             var latencies = new double[clients][];
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i] = new double[perClient])));
             var seconds = clock.Elapsed.TotalSeconds;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
             var all = latencies.SelectMany(l => l).Order().ToArray();
             Console.WriteLine($"purchases: {all.Length} in {seconds:0.00} s = {all.Length / seconds:0} per second");
+            // clients and server share the process, so this is both sides' cost; it varies less with the machine's load than time does
+            Console.WriteLine($"process CPU: {cpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({cpu.TotalSeconds / seconds:0.0} cores)");
             Console.WriteLine($"latency ms: p50 {Percentile(all, 0.50):0.00}, p90 {Percentile(all, 0.90):0.00}, p99 {Percentile(all, 0.99):0.00}, max {all[^1]:0.00}");
 
             var oversubscribed = await Oversubscribed(server);
