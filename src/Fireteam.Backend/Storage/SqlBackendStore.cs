@@ -356,18 +356,18 @@ internal abstract class SqlBackendStore : IBackendStore
             var known = balances.TryGetValue(currency, out var before);
             if ((long)before + delta is < 0 or > int.MaxValue)
                 throw new InvalidOperationException($"balance of {currency} would leave its range");
-            // the range is checked again by the database, in the same statement that writes it
-            var after = await store.Scalar(c, t,
-                "UPDATE balances SET amount = amount + @d WHERE player_id = @p AND currency = @c AND amount + @d BETWEEN 0 AND 2147483647 RETURNING amount",
+            // the range is checked again by the database in the statement that writes it; the row is locked, so the
+            // new amount is the one read plus the change (a RETURNING clause measured twice the cost of the update)
+            var updated = await store.Exec(c, t,
+                "UPDATE balances SET amount = amount + @d WHERE player_id = @p AND currency = @c AND amount + @d BETWEEN 0 AND 2147483647",
                 ("d", (long)delta), ("p", playerId), ("c", currency));
-            if (after is null)
+            if (updated == 0)
             {
                 if (known || delta < 0)
                     throw new InvalidOperationException($"balance of {currency} would leave its range");
                 await store.Exec(c, t, "INSERT INTO balances (player_id, currency, amount) VALUES (@p, @c, @a)", ("p", playerId), ("c", currency), ("a", (long)delta));
-                after = (long)delta;
             }
-            balances[currency] = checked((int)Convert.ToInt64(after));
+            balances[currency] = before + delta;
             await store.InsertLedger(c, t, playerId, currency, delta, balances[currency], reason, reference, nowMs);
         }
 
