@@ -10,7 +10,7 @@ namespace Fireteam.Bench.Backend;
 /// <summary>
 /// Load generator for the backend on SQLite: 32 signed-in clients buying items at once over HTTP on loopback
 /// (throughput and latency percentiles), then 100 simultaneous purchases against a balance that covers 10.
-/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N]</c>.
+/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N --warmup N]</c>.
 /// </summary>
 public static class PurchaseLoad
 {
@@ -20,7 +20,8 @@ public static class PurchaseLoad
     {
         var clients = Arg(args, "--clients", 32);
         var perClient = Arg(args, "--purchases", 500);
-        const int warmUp = 50;
+        // long enough for the runtime to finish recompiling the hot path, so the measured part is the steady state
+        var warmUp = Arg(args, "--warmup", 200);
         var folder = Directory.CreateTempSubdirectory("fireteam-bench-").FullName;
         try
         {
@@ -34,7 +35,9 @@ public static class PurchaseLoad
                 MinimumLogLevel = LogLevel.Warning,
             };
             await using var server = await BackendServer.StartAsync(options);
-            Console.WriteLine($"server {server.Address}, SQLite {options.DatabasePath}, {clients} clients x {perClient} purchases");
+            Console.WriteLine($"server {server.Address}, SQLite {options.DatabasePath}, {clients} clients x {perClient} purchases after {warmUp} each to warm up");
+            if (File.Exists("/proc/loadavg"))
+                Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Trim()}");
 
             var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
             {
@@ -45,11 +48,15 @@ public static class PurchaseLoad
 
             await Task.WhenAll(players.Select(p => Buy(p, 0, warmUp, null)));
             var latencies = new double[clients][];
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i] = new double[perClient])));
             var seconds = clock.Elapsed.TotalSeconds;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
             var all = latencies.SelectMany(l => l).Order().ToArray();
             Console.WriteLine($"purchases: {all.Length} in {seconds:0.00} s = {all.Length / seconds:0} per second");
+            // clients and server share the process, so this is both sides' cost; it varies less with the machine's load than time does
+            Console.WriteLine($"process CPU: {cpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({cpu.TotalSeconds / seconds:0.0} cores)");
             Console.WriteLine($"latency ms: p50 {Percentile(all, 0.50):0.00}, p90 {Percentile(all, 0.90):0.00}, p99 {Percentile(all, 0.99):0.00}, max {all[^1]:0.00}");
 
             var oversubscribed = await Oversubscribed(server);

@@ -125,7 +125,7 @@ public sealed class EconomyTests : IAsyncLifetime
         var folder = Path.Combine(Path.GetDirectoryName(options.DatabasePath)!, "seed");
         Directory.CreateDirectory(folder);
         foreach (var file in Directory.GetFiles(options.SeedDirectory))
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
         var items = Enumerable.Range(0, count).Select(i => new CatalogueItem($"Item{i:000}", "helmet", $"Item {i}", null, ["All"],
             new Dictionary<string, int> { [Currencies.Coins] = coinPrice }));
         File.WriteAllText(Path.Combine(folder, "catalogue.json"),

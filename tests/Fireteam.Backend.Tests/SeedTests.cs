@@ -73,4 +73,19 @@ public sealed class SeedTests
         using var client = await backend.NewPlayerAsync();
         Assert.Equal(["Item000", "Item001", "Item002"], (await client.GetCatalogueAsync()).Value!.Items.Select(i => i.ItemId));
     }
+
+    [Fact]
+    public async Task AReseededPriceIsHonouredByTheNextPurchaseOfTheSameItem()
+    {
+        await using var backend = await TestBackend.StartAsync(o => o with { StartingCoins = 100 });
+        await BackendServer.SeedAsync(backend.Options with { SeedDirectory = EconomyTests.WriteUniformCatalogue(backend.Options, 1, 9) });
+        using var first = await backend.NewPlayerAsync();
+        Assert.Equal(91, (await first.PurchaseItemAsync("Item000", 9, Currencies.Coins)).Value?.Balance);
+
+        // reseeded from its own store, as the seed command does from another process
+        await BackendServer.SeedAsync(backend.Options with { SeedDirectory = EconomyTests.WriteUniformCatalogue(backend.Options, 1, 5) });
+        using var second = await backend.NewPlayerAsync();
+        Assert.Equal(ErrorCodes.PriceMismatch, (await second.PurchaseItemAsync("Item000", 9, Currencies.Coins)).ErrorCode);
+        Assert.Equal(95, (await second.PurchaseItemAsync("Item000", 5, Currencies.Coins)).Value?.Balance);
+    }
 }

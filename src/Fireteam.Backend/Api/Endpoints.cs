@@ -153,7 +153,7 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
             if (value is { Length: > MaxUserDataValueLength })
                 throw InvalidUserData($"A user-data value holds at most {MaxUserDataValueLength} characters");
         }
-        var count = await store.InPlayerTransactionAsync(player, options.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
+        var count = await store.InPlayerTransactionAsync(player, options.Clock.GetUtcNow().ToUnixTimeMilliseconds(), null,
             tx => tx.WriteUserDataAsync(request.Data, MaxUserDataKeys), c.RequestAborted);
         if (count < 0)
             throw InvalidUserData($"A player keeps at most {MaxUserDataKeys} user-data keys");

@@ -19,19 +19,22 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
 {
     private const long DayMs = 86_400_000;
 
-    public Task<ApiAnswer> PurchaseAsync(string playerId, string? key, PurchaseRequest request, CancellationToken ct) =>
-        Once(playerId, key, Hash("purchase", request.ItemId, request.Currency, request.Price.ToString(CultureInfo.InvariantCulture)), async tx =>
+    public Task<ApiAnswer> PurchaseAsync(string playerId, string? key, PurchaseRequest request, CancellationToken ct)
+    {
+        // written before the transaction: the event of a purchase that goes through names the asked price, which is the catalogue's
+        var purchased = Event(new { request.ItemId, request.Currency, Price = request.Price });
+        return Once(playerId, key, Hash("purchase", request.ItemId, request.Currency, request.Price.ToString(CultureInfo.InvariantCulture)), async tx =>
         {
             if (request.Currency is not (Currencies.Coins or Currencies.Diamonds))
                 return ApiAnswer.Error(Status400BadRequest, ErrorCodes.UnknownCurrency, "Unknown currency");
-            var item = await tx.FindItemAsync(request.ItemId);
+            var (item, owned) = await tx.FindItemAsync(request.ItemId);
             if (item is null)
                 return ApiAnswer.Error(Status404NotFound, ErrorCodes.ItemNotFound, "Item not found");
             if (!item.VirtualCurrencyPrices.TryGetValue(request.Currency, out var price))
                 return ApiAnswer.Error(Status409Conflict, ErrorCodes.NoPriceInCurrency, "This item cannot be bought with this currency");
             if (price != request.Price)
                 return ApiAnswer.Error(Status409Conflict, ErrorCodes.PriceMismatch, "Price does not match the catalogue");
-            if (await tx.OwnsItemAsync(item.ItemId))
+            if (owned)
                 return ApiAnswer.Error(Status409Conflict, ErrorCodes.AlreadyOwned, "Item already owned");
             if (tx.Balance(request.Currency) < price)
                 return ApiAnswer.Error(Status409Conflict, ErrorCodes.InsufficientFunds, "Insufficient funds");
@@ -40,9 +43,10 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
             if (afterDebit is not null)
                 await afterDebit();
             var granted = await tx.GrantItemAsync(item);
-            await tx.RecordEventAsync("item_purchased", Event(new { item.ItemId, request.Currency, price }));
+            await tx.RecordEventAsync("item_purchased", purchased);
             return ApiAnswer.Ok(new PurchaseResult(granted, request.Currency, price, tx.Balance(request.Currency)));
         }, ct);
+    }
 
     public Task<ApiAnswer> ClaimDailyAsync(string playerId, string? key, CancellationToken ct) =>
         Once(playerId, key, Hash("daily"), async tx =>
@@ -142,19 +146,14 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
     }
 
     private Task<ApiAnswer> Once(string playerId, string? key, string requestHash, Func<IPlayerTransaction, Task<ApiAnswer>> work, CancellationToken ct) =>
-        store.InPlayerTransactionAsync(playerId, clock.GetUtcNow().ToUnixTimeMilliseconds(), async tx =>
+        store.InPlayerTransactionAsync(playerId, clock.GetUtcNow().ToUnixTimeMilliseconds(), key is null ? null : new IdempotencyKey(key, requestHash), async tx =>
         {
-            if (key is not null)
-            {
-                var prior = await tx.FindAnswerAsync(key, requestHash);
-                if (ReferenceEquals(prior, StoredAnswer.Conflict))
-                    return ApiAnswer.Error(Status422UnprocessableEntity, ErrorCodes.IdempotencyKeyReused, "This idempotency key was used for a different request");
-                if (prior is not null)
-                    return ApiAnswer.From(prior);
-            }
+            if (ReferenceEquals(tx.PriorAnswer, StoredAnswer.Conflict))
+                return ApiAnswer.Error(Status422UnprocessableEntity, ErrorCodes.IdempotencyKeyReused, "This idempotency key was used for a different request");
+            if (tx.PriorAnswer is { } prior)
+                return ApiAnswer.From(prior);
             var answer = await work(tx);
-            if (key is not null)
-                await tx.SaveAnswerAsync(key, requestHash, answer.ToStored());
+            await tx.SaveAnswerAsync(answer.ToStored());
             return answer;
         }, ct);
 

@@ -38,8 +38,11 @@ internal interface IBackendStore : IAsyncDisposable
 
     Task<Inventory> GetInventoryAsync(string playerId, CancellationToken ct);
 
-    /// <summary>Runs <paramref name="work"/> in one transaction with the player's balances locked; commits when it returns, rolls back when it throws. <paramref name="nowMs"/> stamps its rows.</summary>
-    Task<T> InPlayerTransactionAsync<T>(string playerId, long nowMs, Func<IPlayerTransaction, Task<T>> work, CancellationToken ct);
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction with the player's balances locked; commits when it returns, rolls back when it throws.
+    /// <paramref name="nowMs"/> stamps its rows; the answer kept under <paramref name="key"/> is read with the balances.
+    /// </summary>
+    Task<T> InPlayerTransactionAsync<T>(string playerId, long nowMs, IdempotencyKey? key, Func<IPlayerTransaction, Task<T>> work, CancellationToken ct);
 
     /// <summary>Drops expired sessions and idempotency answers older than the cut-off.</summary>
     Task PurgeAsync(long nowMs, long answersBeforeMs, CancellationToken ct);

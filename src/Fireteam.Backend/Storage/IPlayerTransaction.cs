@@ -13,16 +13,20 @@ internal interface IPlayerTransaction
     /// <summary>The locked balance in a currency (0 when the player has no row for it).</summary>
     int Balance(string currency);
 
-    Task<StoredAnswer?> FindAnswerAsync(string idempotencyKey, string requestHash);
+    /// <summary>
+    /// The answer already kept under the transaction's idempotency key: null when there is none (or no key),
+    /// <see cref="StoredAnswer.Conflict"/> when the key was used with other parameters.
+    /// </summary>
+    StoredAnswer? PriorAnswer { get; }
 
-    Task SaveAnswerAsync(string idempotencyKey, string requestHash, StoredAnswer answer);
+    /// <summary>Keeps the answer under the transaction's idempotency key; does nothing without a key.</summary>
+    Task SaveAnswerAsync(StoredAnswer answer);
 
     /// <summary>Changes a balance and writes its ledger row; the caller has checked that the result stays in range.</summary>
     Task ChangeBalanceAsync(string currency, int delta, string reason, string reference);
 
-    Task<CatalogueItem?> FindItemAsync(string itemId);
-
-    Task<bool> OwnsItemAsync(string itemId);
+    /// <summary>The catalogue item (null when unknown) and whether the player already owns it.</summary>
+    Task<(CatalogueItem? Item, bool Owned)> FindItemAsync(string itemId);
 
     Task<InventoryItem> GrantItemAsync(CatalogueItem item);
 

@@ -13,7 +13,10 @@ internal sealed class PostgresBackendStore(NpgsqlDataSource source) : SqlBackend
 
     protected override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
-    protected override string LockBalancesSql => "SELECT currency, amount FROM balances WHERE player_id = @p ORDER BY currency FOR UPDATE";
+    // a locking read cannot be part of a union, so the answer is read by a second statement once the lock is held
+    protected override string OpenPlayerSql => "SELECT currency, amount, NULL, NULL, NULL FROM balances WHERE player_id = @p ORDER BY currency FOR UPDATE";
+
+    protected override bool OpenReadsAnswer => false;
 
     // several servers may start at once against one database
     protected override string? MigrationLockSql => "SELECT pg_advisory_xact_lock(72150001)";

@@ -102,5 +102,9 @@ internal static class Schema
                 created_ms BIGINT NOT NULL)
             """,
         ],
+        [
+            // nothing reads the ledger by player on a request, and each index is one more page written per balance change
+            "DROP INDEX ledger_player",
+        ],
     ];
 }

@@ -14,8 +14,14 @@ internal abstract class SqlBackendStore : IBackendStore
     /// <summary>Column definition of an auto-numbered primary key.</summary>
     protected abstract string IdentityColumn { get; }
 
-    /// <summary>Reads (and, where the database needs it, row-locks) a player's balances.</summary>
-    protected abstract string LockBalancesSql { get; }
+    /// <summary>
+    /// Opens a player transaction: reads (and, where the database needs it, row-locks) the balances of player @p as rows
+    /// (currency, amount, NULL, NULL, NULL); when <see cref="OpenReadsAnswer"/>, also the answer kept under key @k as a row
+    /// (NULL, NULL, request_hash, status, body), saving the writer one statement per operation.
+    /// </summary>
+    protected abstract string OpenPlayerSql { get; }
+
+    protected abstract bool OpenReadsAnswer { get; }
 
     /// <summary>Statement that serialises concurrent migrations, or null when the write transaction already does.</summary>
     protected abstract string? MigrationLockSql { get; }
@@ -156,12 +162,32 @@ internal abstract class SqlBackendStore : IBackendStore
         return new Inventory(items, balances);
     }
 
-    public Task<T> InPlayerTransactionAsync<T>(string playerId, long nowMs, Func<IPlayerTransaction, Task<T>> work, CancellationToken ct) =>
+    public Task<T> InPlayerTransactionAsync<T>(string playerId, long nowMs, IdempotencyKey? key, Func<IPlayerTransaction, Task<T>> work, CancellationToken ct) =>
         WriteAsync(async (c, t) =>
         {
-            var balances = (await Rows(c, t, LockBalancesSql, ReadBalance, ("p", playerId))).ToDictionary(x => x.Currency, x => x.Amount, StringComparer.Ordinal);
-            return await work(new PlayerTransaction(this, c, t, playerId, nowMs, balances));
+            var balances = new Dictionary<string, int>(2, StringComparer.Ordinal);
+            StoredAnswer? prior = null;
+            void Read(DbDataReader r)
+            {
+                if (!r.IsDBNull(0))
+                    balances[r.GetString(0)] = checked((int)r.GetInt64(1));
+                else if (key is { } k)
+                    prior = r.GetString(2) == k.RequestHash ? new StoredAnswer(r.GetInt32(3), r.GetString(4)) : StoredAnswer.Conflict;
+            }
+            if (OpenReadsAnswer)
+            {
+                await Each(c, t, OpenPlayerSql, Read, ("p", playerId), ("k", key?.Key));
+            }
+            else
+            {
+                await Each(c, t, OpenPlayerSql, Read, ("p", playerId));
+                if (key is { } k)
+                    await Each(c, t, AnswerSql, Read, ("p", playerId), ("k", k.Key));
+            }
+            return await work(new PlayerTransaction(this, c, t, playerId, nowMs, key, prior, balances));
         }, ct);
+
+    private const string AnswerSql = "SELECT NULL, NULL, request_hash, status, body FROM idempotency WHERE player_id = @p AND key = @k";
 
     private static (string Currency, int Amount) ReadBalance(DbDataReader r) => (r.GetString(0), checked((int)r.GetInt64(1)));
 
@@ -185,20 +211,23 @@ internal abstract class SqlBackendStore : IBackendStore
         JsonSerializer.Deserialize<string[]>(r.GetString(4)) ?? [],
         JsonSerializer.Deserialize<Dictionary<string, int>>(r.GetString(5)) ?? []);
 
-    // Parsed catalogue rows for the purchase path, which runs inside the single writer. Keyed by the row's full
-    // text so a catalogue reseeded by another process is never answered from a stale entry.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, CatalogueItem> parsedItems = new(StringComparer.Ordinal);
+    // Parsed catalogue rows for the purchase path, which runs inside the single writer. A hit must match the row's
+    // every column, so a catalogue reseeded by another process is never answered from a stale entry.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Tags, string Prices, CatalogueItem Item)> parsedItems = new(StringComparer.Ordinal);
 
     private CatalogueItem ReadItemCached(DbDataReader r)
     {
-        var description = r.IsDBNull(3) ? null : r.GetString(3);
-        var text = string.Join('\u001f', r.GetString(0), r.GetString(1), r.GetString(2), description ?? "\u0000", r.GetString(4), r.GetString(5));
-        if (parsedItems.TryGetValue(text, out var item))
-            return item;
-        item = ReadItem(r);
+        var id = r.GetString(0);
+        var tags = r.GetString(4);
+        var prices = r.GetString(5);
+        if (parsedItems.TryGetValue(id, out var known) && known.Tags == tags && known.Prices == prices
+            && known.Item.ItemClass == r.GetString(1) && known.Item.DisplayName == r.GetString(2)
+            && known.Item.Description == (r.IsDBNull(3) ? null : r.GetString(3)))
+            return known.Item;
+        var item = ReadItem(r);
         if (parsedItems.Count > 10_000)
             parsedItems.Clear();
-        parsedItems[text] = item;
+        parsedItems[id] = (tags, prices, item);
         return item;
     }
 
@@ -290,51 +319,82 @@ internal abstract class SqlBackendStore : IBackendStore
         }
     }
 
-    private sealed class PlayerTransaction(SqlBackendStore store, DbConnection c, DbTransaction? t, string playerId, long nowMs, Dictionary<string, int> balances)
+    private async Task Each(DbConnection c, DbTransaction? t, string sql, Action<DbDataReader> read, params (string, object?)[] parameters)
+    {
+        var command = Command(c, t, sql, parameters, out var owned);
+        try
+        {
+            await using var r = await command.ExecuteReaderAsync();
+            while (await r.ReadAsync())
+                read(r);
+        }
+        finally
+        {
+            if (owned)
+                await command.DisposeAsync();
+        }
+    }
+
+    private sealed class PlayerTransaction(
+        SqlBackendStore store, DbConnection c, DbTransaction? t, string playerId, long nowMs, IdempotencyKey? key, StoredAnswer? prior, Dictionary<string, int> balances)
         : IPlayerTransaction
     {
         public string PlayerId => playerId;
 
+        public StoredAnswer? PriorAnswer => prior;
+
         public int Balance(string currency) => balances.GetValueOrDefault(currency);
 
-        public async Task<StoredAnswer?> FindAnswerAsync(string idempotencyKey, string requestHash)
-        {
-            var rows = await store.Rows(c, t, "SELECT request_hash, status, body FROM idempotency WHERE player_id = @p AND key = @k",
-                r => r.GetString(0) == requestHash ? new StoredAnswer(r.GetInt32(1), r.GetString(2)) : StoredAnswer.Conflict,
-                ("p", playerId), ("k", idempotencyKey));
-            return rows.FirstOrDefault();
-        }
-
-        public Task SaveAnswerAsync(string idempotencyKey, string requestHash, StoredAnswer answer) =>
-            store.Exec(c, t, "INSERT INTO idempotency (player_id, key, request_hash, status, body, created_ms) VALUES (@p, @k, @h, @s, @b, @now)",
-                ("p", playerId), ("k", idempotencyKey), ("h", requestHash), ("s", answer.Status), ("b", answer.Body), ("now", nowMs));
+        public Task SaveAnswerAsync(StoredAnswer answer) =>
+            key is not { } k
+                ? Task.CompletedTask
+                : store.Exec(c, t, "INSERT INTO idempotency (player_id, key, request_hash, status, body, created_ms) VALUES (@p, @k, @h, @s, @b, @now)",
+                    ("p", playerId), ("k", k.Key), ("h", k.RequestHash), ("s", answer.Status), ("b", answer.Body), ("now", nowMs));
 
         public async Task ChangeBalanceAsync(string currency, int delta, string reason, string reference)
         {
-            var after = (long)Balance(currency) + delta;
-            if (after is < 0 or > int.MaxValue)
+            var known = balances.TryGetValue(currency, out var before);
+            if ((long)before + delta is < 0 or > int.MaxValue)
                 throw new InvalidOperationException($"balance of {currency} would leave its range");
-            var updated = await store.Exec(c, t, "UPDATE balances SET amount = @a WHERE player_id = @p AND currency = @c", ("a", after), ("p", playerId), ("c", currency));
+            // the range is checked again by the database in the statement that writes it; the row is locked, so the
+            // new amount is the one read plus the change (a RETURNING clause measured twice the cost of the update)
+            var updated = await store.Exec(c, t,
+                "UPDATE balances SET amount = amount + @d WHERE player_id = @p AND currency = @c AND amount + @d BETWEEN 0 AND 2147483647",
+                ("d", (long)delta), ("p", playerId), ("c", currency));
             if (updated == 0)
-                await store.Exec(c, t, "INSERT INTO balances (player_id, currency, amount) VALUES (@p, @c, @a)", ("p", playerId), ("c", currency), ("a", after));
-            await store.InsertLedger(c, t, playerId, currency, delta, after, reason, reference, nowMs);
-            balances[currency] = (int)after;
+            {
+                if (known || delta < 0)
+                    throw new InvalidOperationException($"balance of {currency} would leave its range");
+                await store.Exec(c, t, "INSERT INTO balances (player_id, currency, amount) VALUES (@p, @c, @a)", ("p", playerId), ("c", currency), ("a", (long)delta));
+            }
+            balances[currency] = before + delta;
+            await store.InsertLedger(c, t, playerId, currency, delta, balances[currency], reason, reference, nowMs);
         }
 
-        public async Task<CatalogueItem?> FindItemAsync(string itemId)
+        public async Task<(CatalogueItem? Item, bool Owned)> FindItemAsync(string itemId)
         {
-            return (await store.Rows(c, t, $"SELECT {ItemColumns} FROM catalogue WHERE item_id = @i", store.ReadItemCached, ("i", itemId))).FirstOrDefault();
+            (CatalogueItem? Item, bool Owned) found = (null, false);
+            await store.Each(c, t,
+                $"SELECT {ItemColumns}, EXISTS (SELECT 1 FROM inventory WHERE player_id = @p AND item_id = @i) FROM catalogue WHERE item_id = @i",
+                r => found = (store.ReadItemCached(r), r.GetBoolean(6)), ("p", playerId), ("i", itemId));
+            return found;
         }
-
-        public async Task<bool> OwnsItemAsync(string itemId) =>
-            await store.Scalar(c, t, "SELECT 1 FROM inventory WHERE player_id = @p AND item_id = @i", ("p", playerId), ("i", itemId)) is not null;
 
         public async Task<InventoryItem> GrantItemAsync(CatalogueItem item)
         {
-            var granted = new InventoryItem(Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)), item.ItemId, item.ItemClass, item.DisplayName, nowMs);
+            var granted = new InventoryItem(NewInstanceId(nowMs), item.ItemId, item.ItemClass, item.DisplayName, nowMs);
             await store.Exec(c, t, "INSERT INTO inventory (instance_id, player_id, item_id, item_class, display_name, acquired_ms) VALUES (@id, @p, @i, @c, @n, @now)",
                 ("id", granted.ItemInstanceId), ("p", playerId), ("i", item.ItemId), ("c", item.ItemClass), ("n", item.DisplayName), ("now", nowMs));
             return granted;
+        }
+
+        // the time first, so new rows land at the end of the key's index instead of on a random page of it
+        private static string NewInstanceId(long nowMs)
+        {
+            Span<byte> id = stackalloc byte[14];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt64BigEndian(id, nowMs << 16);
+            System.Security.Cryptography.RandomNumberGenerator.Fill(id[6..]);
+            return Convert.ToHexString(id);
         }
 
         public async Task<RewardState> GetRewardStateAsync(string kind)

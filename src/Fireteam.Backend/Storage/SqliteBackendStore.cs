@@ -18,7 +18,10 @@ internal sealed class SqliteBackendStore : SqlBackendStore
         new System.Threading.Channels.UnboundedChannelOptions { SingleReader = true });
     // statements of the single writer connection stay prepared between transactions; used only by the writer loop
     private readonly Dictionary<string, SqliteCommand> prepared = new(StringComparer.Ordinal);
-    private readonly Task writerLoop;
+    // wakes the writer thread; it is released once per queued write, so a count left over only costs an empty pass
+    private readonly SemaphoreSlim queued = new(0);
+    private readonly Thread writerThread;
+    private readonly TaskCompletionSource writerStopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task checkpointLoop;
     private readonly CancellationTokenSource stopping = new();
 
@@ -26,7 +29,10 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     {
         this.connectionString = connectionString;
         this.writer = writer;
-        writerLoop = Task.Run(RunWriter);
+        // its own thread rather than the pool's: under load a pool thread hops between requests, and the writer,
+        // which every write waits for, would queue behind them after each wait for work
+        writerThread = new Thread(RunWriter) { IsBackground = true, Name = "backend-sqlite-writer" };
+        writerThread.Start();
         checkpointLoop = Task.Run(RunCheckpoints);
     }
 
@@ -85,7 +91,11 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     protected override string IdentityColumn => "INTEGER PRIMARY KEY";
 
     // the write transaction already holds the database's only write lock
-    protected override string LockBalancesSql => "SELECT currency, amount FROM balances WHERE player_id = @p";
+    protected override string OpenPlayerSql =>
+        "SELECT currency, amount, NULL, NULL, NULL FROM balances WHERE player_id = @p " +
+        "UNION ALL SELECT NULL, NULL, request_hash, status, body FROM idempotency WHERE player_id = @p AND key = @k";
+
+    protected override bool OpenReadsAnswer => true;
 
     protected override string? MigrationLockSql => null;
 
@@ -102,6 +112,7 @@ internal sealed class SqliteBackendStore : SqlBackendStore
         var unit = new WriteUnit<T>(work);
         if (!queue.Writer.TryWrite(unit))
             throw new ObjectDisposedException(nameof(SqliteBackendStore));
+        queued.Release();
         return unit.Done.Task;
     }
 
@@ -110,25 +121,31 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     /// its own savepoint (a failing write rolls back alone), and answers them only after the shared COMMIT: waiting
     /// writers share one commit instead of paying one each, which is what lets the single file keep up under load.
     /// </summary>
-    private async Task RunWriter()
+    private void RunWriter()
     {
         var batch = new List<IWriteUnit>();
-        while (await queue.Reader.WaitToReadAsync())
+        while (!queue.Reader.Completion.IsCompleted)
         {
             while (batch.Count < MaxBatch && queue.Reader.TryRead(out var unit))
                 batch.Add(unit);
+            if (batch.Count == 0)
+            {
+                queued.Wait();
+                continue;
+            }
             try
             {
-                await Exec(writer, null, "BEGIN IMMEDIATE");
+                Run("BEGIN IMMEDIATE");
+                // savepoints are left open and nest: ROLLBACK TO undoes only the newest, and COMMIT keeps them all,
+                // so each write costs one statement besides its own
                 foreach (var unit in batch)
                 {
-                    await Exec(writer, null, "SAVEPOINT unit");
-                    if (await unit.RunAsync(writer))
-                        await Exec(writer, null, "RELEASE unit");
-                    else
-                        await Exec(writer, null, "ROLLBACK TO unit; RELEASE unit");
+                    Run("SAVEPOINT unit");
+                    // the work completes at once on this connection; a test hook that truly waits just holds this thread
+                    if (!unit.RunAsync(writer).GetAwaiter().GetResult())
+                        Run("ROLLBACK TO unit");
                 }
-                await Exec(writer, null, "COMMIT");
+                Run("COMMIT");
                 foreach (var unit in batch)
                     unit.Complete();
             }
@@ -138,7 +155,7 @@ internal sealed class SqliteBackendStore : SqlBackendStore
                 {
                     try
                     {
-                        await Exec(writer, null, "ROLLBACK");
+                        Run("ROLLBACK");
                     }
                     catch (SqliteException)
                     {
@@ -150,7 +167,10 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             }
             batch.Clear();
         }
+        writerStopped.TrySetResult();
     }
+
+    private void Run(string sql) => Exec(writer, null, sql).GetAwaiter().GetResult();
 
     private interface IWriteUnit
     {
@@ -212,7 +232,8 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     public override async ValueTask DisposeAsync()
     {
         queue.Writer.TryComplete();
-        await writerLoop;
+        queued.Release();
+        await writerStopped.Task;
         await stopping.CancelAsync();
         await checkpointLoop;
         try
@@ -226,6 +247,7 @@ internal sealed class SqliteBackendStore : SqlBackendStore
         foreach (var command in prepared.Values)
             await command.DisposeAsync();
         await writer.DisposeAsync();
+        queued.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
     }
 }
