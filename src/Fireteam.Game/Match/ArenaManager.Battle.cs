@@ -167,7 +167,10 @@ public sealed partial class ArenaManager
         var first = !endGame;
         endGame = true;
         foreach (var brain in aiMineSpawns)
-            brain.EndGame();
+        {
+            if (!brain.IsDestroyed)
+                brain.EndGame();
+        }
         foreach (var hero in MatchProperties.instance?.characters ?? new List<Character>())
         {
             if (!hero.IsDestroyed)

@@ -163,7 +163,7 @@ public sealed partial class ArenaManager
                 if (k % p != device)
                     continue;
                 var id = t == 0 ? 20 + p + k : 25 + h[1] + k;
-                SpawnRig(BotRigPath(gameMode), t, k, id, trasformAITeams.Length > t ? trasformAITeams[t] : null, h[t] + k, () => RandomHero(heroes));
+                SpawnRig(BotRigPath(gameMode), t, k, id, trasformAITeams.Length > t ? trasformAITeams[t] : null, h[t] + k, DrawBotHero);
             }
         }
         if (gameMode == GameModes.Siege)
@@ -200,6 +200,22 @@ public sealed partial class ArenaManager
         if (pickHero() is { } hero)
             brain.CreateCharacter(hero, slot, team, playerID, Network.ViewId(rig));
         aiMineSpawns.Add(brain);
+    }
+
+    // bots draw their classes like cards from a shuffled deck of the roster, so every class turns up before any
+    // class repeats: a team of five Snipers is no fun to play with or against
+    private readonly List<HeroTemplate> botDeck = new();
+
+    private HeroTemplate? DrawBotHero()
+    {
+        if (botDeck.Count == 0)
+            botDeck.AddRange(heroes);
+        if (botDeck.Count == 0)
+            return null;
+        var i = World.Random.RangeExclusive(0, botDeck.Count);
+        var hero = botDeck[i];
+        botDeck.RemoveAt(i);
+        return hero;
     }
 
     private HeroTemplate? RandomHero(IReadOnlyList<HeroTemplate> from) =>

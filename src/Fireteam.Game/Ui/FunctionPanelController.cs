@@ -95,6 +95,28 @@ public sealed class FunctionPanelController : Panel
         ((Label)buildeInforIcon.Children[0]).Text = buildIcons[i];
     }
 
+    /// <summary>Binds the menu to the local Engineer: his ability opens it, his state fills it each frame.</summary>
+    public void Bind(IBuildingEngineer engineer, int team)
+    {
+        engineerController = engineer;
+        engineer.BuildMenuRequested += Open;
+        SetTeam(team);
+    }
+
+    /// <summary>Copies the Engineer's cool-downs and info box into the widgets.</summary>
+    public void Mirror()
+    {
+        if (engineerController is not { } e)
+            return;
+        for (var i = 0; i < txtColldowns.Length; i++)
+            txtColldowns[i].Text = e.CooldownText(i);
+        BuldInfor.Visible = e.InfoShown;
+        if (!e.InfoShown)
+            return;
+        SetIconBuildInfor(e.InfoIcon);
+        txtBuildInfor.Text = e.InfoText;
+    }
+
     /// <summary>Opens the menu on its list of options.</summary>
     public void Open()
     {

@@ -182,6 +182,7 @@ public sealed partial class GUIController : Component
         UpdateHealth();
         UpdateCovers();
         MirrorHeroHud();
+        functionPanel.Mirror();
         UpdateFeed();
         UpdateScoreboard();
     }
@@ -210,6 +211,8 @@ public sealed partial class GUIController : Component
         ultimate.Visible = _character.hasUltimate && ArenaManager.instan?.gameMode != Core.GameModes.Mole;
         HeroBadge.Portrait(healthPortrait, _character.heroName, _character.team);
         functionPanelButton.Visible = _character.heroID == 6;
+        if (_character.characterController is IBuildingEngineer engineer && functionPanel.engineerController != engineer)
+            functionPanel.Bind(engineer, _character.team);
         SetUltimateGlyph(_character.heroName);
     }
 

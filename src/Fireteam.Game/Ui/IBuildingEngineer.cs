@@ -18,4 +18,19 @@ public interface IBuildingEngineer
 
     /// <summary>Hides every placement ghost.</summary>
     void HideBlueprints();
+
+    /// <summary>Raised when the Engineer's ability asks for the build menu.</summary>
+    event Action? BuildMenuRequested;
+
+    /// <summary>A kind's recharge in whole seconds left, or "-" when it is ready.</summary>
+    string CooldownText(int index);
+
+    /// <summary>Whether the Engineer aims at one of his own buildings.</summary>
+    bool InfoShown { get; }
+
+    /// <summary>That building's icon: sentry levels 0 to 2, teleporter entrance 3, exit 4.</summary>
+    int InfoIcon { get; }
+
+    /// <summary>That building's health as "current/limit".</summary>
+    string InfoText { get; }
 }

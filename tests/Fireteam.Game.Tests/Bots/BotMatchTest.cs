@@ -1,5 +1,7 @@
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Diagnostics;
 using Fireteam.Game.Bots;
+using Fireteam.Game.HeroClasses.Engineer;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Tests.Bots;
@@ -7,18 +9,42 @@ namespace Fireteam.Game.Tests.Bots;
 /// <summary>Whole offline team fights played at full speed: the local hero on autopilot and nine bots.</summary>
 public sealed class BotMatchTest
 {
-    private static readonly string[] Armed = { "Soldier", "Heavy", "Sniper", "Pyro" };
-
-    private static MatchReport Play(int seed, BotDifficulty difficulty = BotDifficulty.Normal)
+    private static MatchReport Play(int seed, BotDifficulty difficulty = BotDifficulty.Normal, Action<World>? atEnd = null, List<string>? warnings = null)
     {
         using var world = new World(seed);
+        if (warnings != null)
+            world.Log.AddSink(e => { if (e.Level >= LogLevel.Warning) warnings.Add($"{e.Category}: {e.Message}"); });
         var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, difficulty, matchSeconds: 240);
-        // bots draw from the classes that already carry weapons, so both teams can fight whatever the draw
-        using (world.Enter())
-            ArenaManager.instan!.heroes = ArenaManager.instan.heroes.Where(h => Armed.Contains(h.HeroName)).ToArray();
         Assert.True(match.RunToEnd(), "the match ends by its clock");
+        if (atEnd != null)
+        {
+            using (world.Enter())
+                atEnd(world);
+        }
         return match.Report(0);
     }
+
+    [Fact]
+    public void Every_class_plays_among_the_bots_and_the_engineer_bots_build_sentries()
+    {
+        var classes = new List<string>();
+        var engineers = new List<EngineerController>();
+        var warnings = new List<string>();
+        var r = Play(15, warnings: warnings, atEnd: _ =>
+        {
+            var bots = MatchProperties.instance!.characters.Where(c => c.characterMovement is { isBot: true }).ToList();
+            classes.AddRange(bots.Select(c => c.heroName));
+            engineers.AddRange(bots.Select(c => c.characterController).OfType<EngineerController>());
+        });
+        Assert.Equal(ArenaHeroes().OrderBy(n => n), classes.Distinct().OrderBy(n => n));
+        Assert.NotEmpty(engineers);
+        Assert.All(engineers, e => Assert.NotNull(e.sentry));
+        Assert.All(r.Heroes.Where(h => h.Bot), h => Assert.True(h.Damage > 0, $"the {h.HeroName} bot did damage"));
+        // every parameter a class sets exists on the hero animator, with the type the class uses
+        Assert.DoesNotContain(warnings, w => w.StartsWith("animation", StringComparison.Ordinal));
+    }
+
+    private static IEnumerable<string> ArenaHeroes() => Fireteam.Game.Content.Roster.HeroRoster.Classes.Select(c => c.Name);
 
     [Theory]
     [InlineData(11, BotDifficulty.Normal)]

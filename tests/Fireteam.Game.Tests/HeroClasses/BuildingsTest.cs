@@ -176,4 +176,26 @@ public class BuildingsTest
         Assert.True(health.death);
         Assert.True(((EngineerController)d.Gun).GetCanBuild(EngineerController.TeleportEnter) == ((EngineerController)d.Gun).canFunctions[1]);
     }
+
+    [Fact]
+    public void The_huds_build_menu_opens_on_the_ability_builds_the_picked_sentry_and_shows_its_recharge()
+    {
+        using var d = new Duel(Engineer);
+        ClearLane(d);
+        var ui = d.Arena.T.World.Ui;
+        var engineer = (EngineerController)d.Gun;
+        ui.Click("Ultimate");
+        d.Frames(1);
+        Assert.True(ui.Find("BuildMenu")!.VisibleInHierarchy);
+        ui.Click("BuildOption" + EngineerController.Sentry);
+        d.Frames(2);
+        Assert.True(engineer.blueprintControllers[EngineerController.Sentry]!.GameObject.ActiveSelf);
+        ui.Click("Build");
+        Assert.NotNull(engineer.sentry);
+        Assert.False(engineer.buildPanelOpen);
+        Assert.False(ui.Find("BuildMenu")!.VisibleInHierarchy);
+        d.Seconds(1.5f);
+        Assert.NotEqual("-", ((Fireteam.Engine.Ui.Label)ui.Find("BuildCooldown0")!).Text);
+        Assert.False(engineer.GetCanBuild(EngineerController.Sentry));
+    }
 }

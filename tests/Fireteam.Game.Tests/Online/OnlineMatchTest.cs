@@ -1,3 +1,5 @@
+using System.Numerics;
+using Fireteam.Game.Bots;
 using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
@@ -25,6 +27,7 @@ public class OnlineMatchTest
         var bob = a.Join("bob", hero: 1, waitFor: 3, helmet: OnlineArena.Helmet);
         a.Join("carol", hero: 2, waitFor: 3);
         a.StartBattle();
+        a.HoldBots();
 
         Assert.All(a.Devices, d => Assert.Equal(Identities(alice), Identities(d)));
         Assert.Equal(3, OnlineArena.Heroes(alice).Count(c => c.playerID < 20));
@@ -119,6 +122,31 @@ public class OnlineMatchTest
         a.Table.CheckLogs();
     }
 
+    private static AIControllerBase? Brain(NetworkedWorld d, int playerID) =>
+        d.Read(() => OnlineArena.Hero(d, playerID)?.Transform.Parent?.GameObject.GetComponent<AIControllerBase>());
+
+    [Fact]
+    public void The_new_master_drives_the_bots_it_took_over_and_the_others_see_them_walk()
+    {
+        using var a = new OnlineArena();
+        var alice = a.Join("alice", hero: 0, waitFor: 3);
+        var bob = a.Join("bob", hero: 1, waitFor: 3);
+        var carol = a.Join("carol", hero: 2, waitFor: 3);
+        a.StartBattle();
+        var alicesBots = OnlineArena.Heroes(alice).Where(c => c.isMine && c.playerID >= 20).Select(c => c.playerID).ToArray();
+        // on the other devices the copies of alice's bots think nothing: eyes off
+        Assert.All(alicesBots, id => Assert.False(Brain(bob, id)!.FieldOfView!.Enabled));
+
+        a.Table.Remove(alice);
+        a.Table.StepUntil(() => bob.Client!.IsMasterClient && alicesBots.All(id => Brain(bob, id) is { FieldOfView.Enabled: true, agent.Enabled: true }),
+            "bob's brains wake up in alice's bots");
+        Assert.All(alicesBots, id => Assert.False(Brain(carol, id)!.FieldOfView!.Enabled));
+        var seen = alicesBots.ToDictionary(id => id, id => carol.Read(() => OnlineArena.Hero(carol, id)!.Transform.Position));
+        a.Table.StepUntil(() => alicesBots.Any(id => carol.Read(() => Vector3.Distance(OnlineArena.Hero(carol, id)!.Transform.Position, seen[id])) > 2),
+            "carol sees a bot bob took over walk");
+        a.Table.CheckLogs();
+    }
+
     [Fact]
     public void After_a_lost_connection_retry_plays_on_offline_with_every_bot()
     {
@@ -136,6 +164,9 @@ public class OnlineMatchTest
         Assert.True(bob.Client!.OfflineMode);
         Assert.True(OnlineArena.Arena(bob)!.Network.IsMasterClient);
         Assert.All(alicesBots, id => Assert.True(OnlineArena.Hero(bob, id)!.isMine));
+        a.Table.StepSeconds(1);
+        Assert.Equal(10, OnlineArena.Heroes(bob).Count(c => !c.IsDestroyed));
+        Assert.All(OnlineArena.Arena(bob)!.aiMineSpawns, brain => Assert.False(brain.IsDestroyed));
         a.Table.StepUntil(() => OnlineArena.Arena(bob) is { endGame: true }, "bob's match ends on its own clock");
         a.Table.CheckLogs();
     }

@@ -36,8 +36,8 @@ public sealed class Duel : IDisposable
         Arena.T.Frames(2);
     }
 
-    // the duel's bots are targets: their brains, eyes, legs and dodge stop where they stand
-    private static void Hold(Fireteam.Game.Bots.AIControllerBase brain)
+    /// <summary>Makes a bot a target: its brain, eyes, legs and dodge stop where it stands.</summary>
+    public static void Hold(Fireteam.Game.Bots.AIControllerBase brain)
     {
         brain.StopAllSequences();
         brain.FieldOfView?.StopAllSequences();

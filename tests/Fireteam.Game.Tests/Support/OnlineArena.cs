@@ -53,5 +53,12 @@ public sealed class OnlineArena : IDisposable
 
     public void StartBattle() => Table.StepUntil(() => AllStarted && Running.All(d => Heroes(d).Count == 10), "every device starts the battle with ten heroes");
 
+    /// <summary>Every device's bots stand still and hold fire, so only the test's own hits change health and scores.</summary>
+    public void HoldBots()
+    {
+        foreach (var d in Running)
+            d.Do(() => ArenaManager.instan!.aiMineSpawns.ForEach(Duel.Hold));
+    }
+
     public void Dispose() => Table.Dispose();
 }

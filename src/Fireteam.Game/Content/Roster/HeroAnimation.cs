@@ -18,6 +18,9 @@ public static class HeroAnimation
             c.AddFloat(f);
         c.AddFloat("AttackSpeed", 1);
         c.AddBool("Shoot");
+        // the minigun's spin and the Medic's beam hold "Fire"; melee swings pick one of their variants by "Random"
+        c.AddBool("Fire");
+        c.AddInt("Random");
         c.AddBool("Jump");
         c.AddBool("Dancing");
         c.AddInt("DeathType");

@@ -3,9 +3,11 @@ using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Physics;
 using Fireteam.Engine.Sequences;
+using Fireteam.Game.Bots;
 using Fireteam.Game.Buildings;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Ui;
 
 namespace Fireteam.Game.HeroClasses.Engineer;
 
@@ -15,7 +17,7 @@ namespace Fireteam.Game.HeroClasses.Engineer;
 /// recharge. The local player picks a kind on the build panel and places its ghost; a bot drops a sentry in front
 /// of itself. Game thread only.
 /// </summary>
-public sealed partial class EngineerController : CharacterControllerM
+public sealed partial class EngineerController : CharacterControllerM, ISentryBuilder, IBuildingEngineer
 {
     public const int Sentry = 0, TeleportEnter = 1, TeleportExit = 2;
 
@@ -65,7 +67,7 @@ public sealed partial class EngineerController : CharacterControllerM
     public string infoBoxText = "";
 
     /// <summary>Raised when the local player opens the build panel, so the HUD can show it.</summary>
-    public event Action<EngineerController>? BuildPanelOpened;
+    public event Action? BuildMenuRequested;
 
     private Sequence? wrenchOff;
 
@@ -164,7 +166,7 @@ public sealed partial class EngineerController : CharacterControllerM
                 SwitchWeapon(0);
             buildPanelOpen = true;
             buildButtonShown = false;
-            BuildPanelOpened?.Invoke(this);
+            BuildMenuRequested?.Invoke();
             return;
         }
         var ahead = Transform.Position + Flat(Transform.Forward) * 3;
@@ -214,6 +216,7 @@ public sealed partial class EngineerController : CharacterControllerM
             default: BuildTeleportExit(); break;
         }
         canFunctions[kind] = false;
+        CloseBuildPanel();
     }
 
     public void BuildSentry()
@@ -285,6 +288,27 @@ public sealed partial class EngineerController : CharacterControllerM
         canFunctions[indexBuild] = true;
         ReCanUltimate();
     }
+
+    Transform? ISentryBuilder.sentry => sentry?.Transform;
+
+    bool ISentryBuilder.SentryReady => sentry is { realdy: true };
+
+    bool ISentryBuilder.SentryDestroyed => sentry is null || sentry.death || sentry.IsDestroyed;
+
+    string IBuildingEngineer.OwnerName => character?.characterName ?? "";
+
+    bool IBuildingEngineer.IsRejected(int index) =>
+        index < 0 || index >= blueprintControllers.Length || blueprintControllers[index] is not { reject: false };
+
+    void IBuildingEngineer.HideBlueprints() => SelectABuild(-1);
+
+    string IBuildingEngineer.CooldownText(int index) => index >= 0 && index < txtColldowns.Length ? txtColldowns[index] : "-";
+
+    bool IBuildingEngineer.InfoShown => infoBoxShown;
+
+    int IBuildingEngineer.InfoIcon => infoBoxIcon;
+
+    string IBuildingEngineer.InfoText => infoBoxText;
 
     // the build panel's calls
 

@@ -101,6 +101,9 @@ public sealed class ClientMatchNetwork(NetworkClient client) : MatchNetwork
 
     public override int ViewId(GameObject obj) => NetView.IdOf(obj);
 
+    // an object without a view was made on this device alone, so this device decides for it
+    public override bool IsMine(GameObject obj) => obj.GetComponent<NetView>()?.IsMine ?? true;
+
     public override void LeaveRoom(bool becomeInactive)
     {
         base.LeaveRoom(becomeInactive);

@@ -79,7 +79,13 @@ public sealed class OnlineMatch
         return match;
     }
 
-    private void OnConnected() => Client.JoinOrCreateRoom(roomName, MatchRoom(gameMode));
+    // Retry after a lost connection switches the client offline, which announces Connected again: joining a room
+    // then would leave the offline room and take every spawned hero and bot with it.
+    private void OnConnected()
+    {
+        if (!Client.OfflineMode)
+            Client.JoinOrCreateRoom(roomName, MatchRoom(gameMode));
+    }
 
     private void OnJoinedRoom()
     {
