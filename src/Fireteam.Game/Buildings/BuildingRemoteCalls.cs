@@ -1,26 +1,28 @@
 using Fireteam.Engine.Core;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
+using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Buildings;
 
 /// <summary>
 /// The calls a building's owner sends to the building's copies on the other devices, one small method per call,
 /// each with the fixed method name and argument order the copies' receivers expect. Every call is written down
-/// in the match network's record; a <see cref="Carry"/> in the world's services carries it to the room when a network is installed, and
-/// without one the call reaches nobody. The caller applies the local effect itself, after sending.
+/// in the match network's record and sent through the building's network view (spawned buildings have one); a
+/// building without a view reaches nobody. The set-up calls are kept for devices that join later. The caller
+/// applies the local effect itself, after sending.
 /// </summary>
 public static class BuildingRemoteCalls
 {
-    /// <summary>
-    /// Carries a building's call to its copies (the online layer puts one in the world's services); null offline.
-    /// </summary>
-    public delegate void Carry(GameObject building, string method, object[] args);
-
     private static void Send(Component building, string method, params object[] args)
     {
         ArenaManager.instan?.Network.Sent.Add((method, args));
-        building.World.Services.Get<Carry>()?.Invoke(building.GameObject, method, args);
+        building.GameObject.GetComponentInParent<NetView>()?.Rpc(method, TargetOf(method), args);
     }
+
+    /// <summary>Set-up calls are buffered so a late joiner's copy is built and upgraded like everybody's; the rest is for now only.</summary>
+    public static RpcTarget TargetOf(string method) =>
+        method is "RPC_Setup" or "RPC_Upgrade" or "RPC_SetupSentry" or "RPC_BuildCompleted" ? RpcTarget.OthersBuffered : RpcTarget.Others;
 
     public static void SendSetup(Component building, int characterID) => Send(building, "RPC_Setup", characterID);
     public static void SendUpgrade(Component sentry) => Send(sentry, "RPC_Upgrade");
