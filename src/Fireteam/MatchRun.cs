@@ -68,7 +68,12 @@ public sealed class MatchRun
             firing = FireDemo.TryStart();
         if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)
             ending.BeginEndGame();
-        if (cameraApplied || ArenaManager.instan is not { playerCharacter: not null } arena)
+        if (ArenaManager.instan is not { playerCharacter: not null } arena)
+            return;
+        // a respawn or a recharged ability brings the hero's own view back; the spectator view is held every frame
+        if (camera == "spectator" && cameraApplied && arena.camFPS is { GameObject.ActiveSelf: true })
+            cameraApplied = false;
+        if (cameraApplied)
             return;
         cameraApplied = true;
         switch (camera)

@@ -155,7 +155,7 @@ public sealed class Character : Component
         if (arena is { gameMode: GameModes.Mole } && !isROBOT)
             healthController?.ShowNameOnly(_name);
         if (gUIController != null && arena != null && team < arena.teamColors.Length)
-            gUIController.healthBackground = arena.teamColors[team];
+            gUIController.SetTeam(team, arena.teamColors[team]);
         if (!isROBOT && arena != null)
             arena.SetAvatarInGUI(Pick(heroAvatar, team), Pick(ultimateIcon, team), this);
         characterName = _name;

@@ -216,6 +216,15 @@ public sealed partial class GUIController : Component
         SetUltimateGlyph(_character.heroName);
     }
 
+    /// <summary>The local hero's team is known (after <see cref="SetCharacter"/>): health pill, portrait and build menu take its colour.</summary>
+    public void SetTeam(int team, Color colour)
+    {
+        healthBackground = colour;
+        if (character != null)
+            HeroBadge.Portrait(healthPortrait, character.heroName, team);
+        functionPanel.SetTeam(team);
+    }
+
     /// <summary>Gives a hero the first free top-bar slot of its team; a sixth hero of a team gets none.</summary>
     public void SetUIAllCharacter(string avt, string hrClass, Character _character)
     {

@@ -3,6 +3,7 @@ using Fireteam.Engine.Input;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
 using Fireteam.Game.Cameras;
+using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Ui;
@@ -19,6 +20,18 @@ public sealed class GUIControllerTest
         var slots = m.Arena.Registry.characters.Select(c => (c.team, c.indexInGui)).ToList();
         Assert.Equal(Enumerable.Range(0, 10), slots.Select(s => s.indexInGui).Order());
         Assert.All(slots, s => Assert.Equal(s.team, s.indexInGui / 5));
+    }
+
+    [Theory]
+    [InlineData(Teams.Red)]
+    [InlineData(Teams.Blue)]
+    public void The_health_pill_and_its_portrait_wear_the_local_heros_team_colour(int team)
+    {
+        using var m = new HudMatch(configure: g => g.user.team = team);
+        Assert.Equal(team, m.Arena.Driver.playerCharacter!.team);
+        Assert.Equal(m.Arena.Driver.teamColors[team].WithAlpha(0.85f), m.Hud.healthBackground);
+        var face = m.Ui.Find("HealthPortrait.Face")!;
+        Assert.Equal(HeroBadge.TeamColors[team].Scale(0.55f), ((Image)face.Children[0]).Color);
     }
 
     [Fact]
