@@ -112,9 +112,11 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        foreach (var child in Transform.Children)
+        // by index: a foreach over the read-only list boxes an enumerator at every level of every search
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var c = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var c = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (c != null)
                 return c;
         }
@@ -137,8 +139,9 @@ public sealed class GameObject
             if (c is T t && !c.IsDestroyed)
                 list.Add(t);
         }
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>

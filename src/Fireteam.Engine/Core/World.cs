@@ -270,7 +270,9 @@ public sealed class World : IDisposable
             if (!c.IsStarted && c.IsActiveAndEnabled && !c.IsDestroyed)
                 c.RunStarted();
         }
-        pendingStarts.RemoveAll(c => c.IsStarted || c.IsDestroyed);
+        // one switched off before its start leaves too: switching it on queues it again, so it does not sit here
+        // (and get looked at every pass) for as long as it stays off
+        pendingStarts.RemoveAll(c => c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled);
     }
 
     private enum Phase { Frame, Physics, AfterFrame }

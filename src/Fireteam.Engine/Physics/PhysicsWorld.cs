@@ -97,6 +97,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             return false;
         if (a.IsTrigger || b.IsTrigger)
             return false;
+        // level pieces and character movers: a contact would move neither (a mover slides by its own sweeps),
+        // so the pair would cost a narrow phase every step for nothing
+        if (a.OwnsBody && b.OwnsBody)
+            return false;
         return !IsIgnored(a, b);
     }
 

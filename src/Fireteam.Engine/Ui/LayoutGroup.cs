@@ -36,8 +36,10 @@ public class LayoutGroup : Widget
         var cursor = Padding;
         var columns = Columns > 0 ? Columns : Math.Max(1, (int)((rect.Width - 2 * Padding + Spacing) / (CellSize.X + Spacing)));
         var placed = 0;
-        foreach (var c in Children)
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (!c.Visible)
                 continue;
             c.Anchor = Vector2.Zero;

@@ -69,8 +69,8 @@ public sealed partial class UiRoot
     {
         var size = CanvasSize;
         var screen = new Rect(0, 0, size.X, size.Y);
-        foreach (var c in canvases)
-            Layout(c.Root, screen);
+        for (var i = 0; i < canvases.Count; i++)
+            Layout(canvases[i].Root, screen);
     }
 
     internal void Add(Canvas canvas)
@@ -94,7 +94,9 @@ public sealed partial class UiRoot
             return;
         w.Arrange(parent);
         var rect = w.ComputeRect(parent);
-        foreach (var c in w.Children)
-            Layout(c, rect);
+        // by index: this runs over every widget every frame, and a foreach over the read-only list allocates
+        var children = w.Children;
+        for (var i = 0; i < children.Count; i++)
+            Layout(children[i], rect);
     }
 }

@@ -26,11 +26,38 @@ public sealed class TPSLookAt : Component
         if (character is null || character.death || target is null || aim is null)
             return;
         var goal = target.Position;
-        for (var i = 0; i < iterations; i++)
+        if (AimFollowsBones())
         {
-            foreach (var bone in boneTransforms)
-                AimTarget(bone, goal, weight);
+            for (var i = 0; i < iterations; i++)
+            {
+                foreach (var bone in boneTransforms)
+                    AimTarget(bone, goal, weight);
+            }
+            return;
         }
+        // the aim origin does not hang under the bones, so every pass asks for the same turn: apply all passes of a
+        // bone at once and move its transform (and the whole arm and weapon under it) once, not once per pass
+        var toTarget = goal - aim.Position;
+        if (toTarget.LengthSquared() < 1e-6f)
+            return;
+        var part = Quaternion.Slerp(Quaternion.Identity, BulletController.RotationOnto(aim.Forward, toTarget), weight);
+        foreach (var bone in boneTransforms)
+        {
+            var turned = bone.WorldRotation;
+            for (var i = 0; i < iterations; i++)
+                turned = Quaternion.Normalize(part * turned);
+            bone.WorldRotation = turned;
+        }
+    }
+
+    private bool AimFollowsBones()
+    {
+        foreach (var bone in boneTransforms)
+        {
+            if (aim!.IsChildOf(bone))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Turns <paramref name="bone"/> by <paramref name="weight"/> of the turn that points the aim at the target.</summary>

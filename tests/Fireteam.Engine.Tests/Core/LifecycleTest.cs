@@ -101,6 +101,30 @@ public class LifecycleTest
         Assert.Equal(new[] { "c:disabled", "c:enabled", "c:physics", "c:frame", "c:after" }, log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_switched_off_before_its_first_frame_starts_once_when_switched_on(bool byObject)
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        var r = t.Object("r").AddComponent(new Recorder { Label = "r", Log = log });
+        Action<bool> switchTo = on => { if (byObject) r.GameObject.SetActive(on); else r.Enabled = on; };
+        switchTo(false);
+        t.World.Step(1f / 50f);
+        t.World.Step(1f / 50f);
+        Assert.DoesNotContain("r:started", log);
+
+        switchTo(true);
+        switchTo(false);
+        switchTo(true);
+        log.Clear();
+        t.World.Step(1f / 50f);
+        t.World.Step(1f / 50f);
+
+        Assert.Equal(new[] { "r:started", "r:physics", "r:frame", "r:after", "r:physics", "r:frame", "r:after" }, log);
+    }
+
     [Fact]
     public void A_component_on_an_inactive_object_is_created_only_when_the_object_first_activates()
     {
