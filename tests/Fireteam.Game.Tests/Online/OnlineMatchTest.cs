@@ -61,6 +61,8 @@ public class OnlineMatchTest
             "every copy of bob's hero respawns at full health");
 
         a.Table.StepUntil(() => a.Devices.All(d => OnlineArena.Arena(d) is { endGame: true }), "the master ends the match for everybody");
+        // calls sent in the last frames before the end may still be on their way to some devices
+        a.Table.StepSeconds(1);
         var scores = a.Devices.Select(d => d.Read(() => (MatchProperties.instance!.GetTeamScore(0), MatchProperties.instance.GetTeamScore(1)))).ToArray();
         Assert.All(scores, s => Assert.Equal(scores[0], s));
         Assert.Equal(0, a.Devices.Sum(d => d.Client!.Stats.UndeliveredMessages));
