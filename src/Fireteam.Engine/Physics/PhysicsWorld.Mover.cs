@@ -71,8 +71,7 @@ public sealed partial class PhysicsWorld
         {
             var reach = new Vector3(mover.Radius, mover.HalfLength + mover.Radius, mover.Radius);
             var box = new JBoundingBox(centre - reach, centre + reach);
-            candidates.Clear();
-            jitter.DynamicTree.Query(candidates, box);
+            QueryCandidates(box);
             var moved = false;
             sweepingMover = mover;
             for (var i = 0; i < candidates.Count; i++)

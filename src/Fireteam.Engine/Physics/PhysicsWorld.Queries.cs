@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
         JVector o = origin, d = direction;
         candidates.Clear();
         jitter.DynamicTree.Query(candidates, o, d);
+        candidates.Sort(ByShapeId);
         foreach (var proxy in candidates)
         {
             if (!Accepts(proxy) || proxy is not Shape shape || !TryGetOwner(proxy, out var collider))
@@ -118,8 +119,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The colliders touching a sphere, into <paramref name="results"/> (cleared first), in the order the broad phase
-    /// finds them, each once. Returns the number found.
+    /// The colliders touching a sphere, into <paramref name="results"/> (cleared first), in the order their
+    /// shapes were created, each once. Returns the number found.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, QueryTriggers triggerHits = QueryTriggers.Ignore)
     {
@@ -144,8 +145,7 @@ public sealed partial class PhysicsWorld
             return;
         SetFilter(layerMask, triggerHits, null);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        candidates.Clear();
-        jitter.DynamicTree.Query(candidates, box);
+        QueryCandidates(box);
         var sphere = new SphereSupport(radius);
         JVector c = center;
         var identity = JQuaternion.Identity;

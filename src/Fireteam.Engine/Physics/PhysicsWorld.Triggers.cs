@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private List<(Collider A, Collider B)> nextPairs = new();
     private HashSet<(Collider, Collider)> nextPairSet = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b));
     private readonly Queue<PhysicsEvent> events = new();
     private readonly HashSet<(ulong, ulong)> contactsThisStep = new();
     private readonly List<Component> receivers = new();
@@ -42,8 +43,7 @@ public sealed partial class PhysicsWorld
                 var b = trigger.Shapes[i].WorldBoundingBox;
                 box = JBoundingBox.CreateMerged(box, b);
             }
-            candidates.Clear();
-            jitter.DynamicTree.Query(candidates, box);
+            QueryCandidates(box);
             var triggerAtRest = AtRest(trigger);
             for (var i = 0; i < candidates.Count; i++)
             {
@@ -81,6 +81,20 @@ public sealed partial class PhysicsWorld
         (pairs, nextPairs) = (nextPairs, pairs);
         (pairSet, nextPairSet) = (nextPairSet, pairSet);
     }
+
+    /// <summary>
+    /// Fills the candidate list with the proxies whose boxes touch <paramref name="box"/>, in shape creation order. The
+    /// tree's own order follows its shape, which its upkeep changes differently from one process to the next; trigger
+    /// calls and "the first one found" picks must not follow it, or the same seed plays a different match.
+    /// </summary>
+    private void QueryCandidates(in JBoundingBox box)
+    {
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        candidates.Sort(ByShapeId);
+    }
+
+    private static ulong ShapeIdOf(IDynamicTreeProxy proxy) => proxy is Shape s ? s.ShapeId : ulong.MaxValue;
 
     private static bool Overlaps(Collider trigger, RigidBodyShape other)
     {

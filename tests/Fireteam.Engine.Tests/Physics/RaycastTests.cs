@@ -90,6 +90,37 @@ public class RaycastTests
         Assert.Equal(1.75f, hit.Distance, 2);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_sphere_overlap_lists_colliders_in_creation_order_however_they_moved(int shuffleSeed)
+    {
+        // the broad phase's own order follows the shape of its tree, which moves reshape; picks like "the first enemy
+        // in sight" must not depend on it, or the same seed plays differently from one process to the next
+        using var level = new TestLevel();
+        var crates = Enumerable.Range(0, 24)
+            .Select(i => level.Box($"Crate{i}", new Vector3(i * 3, 0.5f, 0), Vector3.One, Layers.Prop))
+            .ToList();
+        level.Steps(1);
+        var random = new Random(shuffleSeed);
+        for (var round = 0; round < 20; round++)
+        {
+            foreach (var crate in crates.OrderBy(_ => random.Next()))
+                crate.Transform.Position = new Vector3(random.Next(-30, 30), 0.5f, random.Next(-30, 30));
+            level.Steps(1);
+        }
+        foreach (var crate in crates.OrderBy(_ => random.Next()))
+        {
+            crate.Transform.Position = new Vector3(random.NextSingle(), 0.5f, random.NextSingle());
+            level.Steps(1);
+        }
+        var found = new List<Collider>();
+
+        level.Physics.OverlapSphere(new Vector3(0.5f, 0.5f, 0.5f), 3, found);
+
+        Assert.Equal(crates.Select(c => c.Name), found.Select(c => c.Name));
+    }
+
     [Fact]
     public void A_ramp_slopes_up_along_its_forward_axis()
     {
