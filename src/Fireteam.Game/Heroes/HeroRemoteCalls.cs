@@ -24,4 +24,7 @@ public static class HeroRemoteCalls
     public static void SendCancelDance(Character hero) => Send(hero, "RPC_CancelDance");
     public static void SendSwitchWeapon(Character hero, int weapon) => Send(hero, "RPC_SwitchWeapon", weapon);
     public static void SendValiBackHome(Character hero) => Send(hero, "RPC_ValiBackHome");
+    public static void SendSetMedicgunState(Character hero, bool state) => Send(hero, "RPC_MedicMedigun", state);
+    public static void SendtargetMedicgun(Character hero, int characterTargetID, float currentHealth) => Send(hero, "RPC_SetMedicTarget", characterTargetID, currentHealth);
+    public static void SendSpyUltimate(Character hero, bool state) => Send(hero, "RPC_SpyUltimate", state);
 }

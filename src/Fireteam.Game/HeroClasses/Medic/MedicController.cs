@@ -83,7 +83,7 @@ public sealed class MedicController : CharacterControllerM
         OwnBeam?.Enable();
         GetTarget();
         if (IsMine)
-            MedicRemoteCalls.SendSetMedicgunState(Hero, true);
+            HeroRemoteCalls.SendSetMedicgunState(Hero, true);
         PlayOnce(ShootSound(0));
     }
 
@@ -96,7 +96,7 @@ public sealed class MedicController : CharacterControllerM
             return;
         beaming = false;
         if (IsMine)
-            MedicRemoteCalls.SendSetMedicgunState(Hero, false);
+            HeroRemoteCalls.SendSetMedicgunState(Hero, false);
         OwnBeam?.DisableLater();
         target = null;
         targetHealth = null;
@@ -146,7 +146,7 @@ public sealed class MedicController : CharacterControllerM
             health = -1;
         }
         if (IsMine)
-            MedicRemoteCalls.SendtargetMedicgun(Hero, id, health);
+            HeroRemoteCalls.SendtargetMedicgun(Hero, id, health);
         beam?.UpdateBeam();
     }
 

@@ -156,7 +156,7 @@ public sealed class SpyController : CharacterControllerM
         if (character?.healthController is { } health)
             health.hided = true;
         if (IsMine)
-            SpyRemoteCalls.SendSpyUltimate(Hero, true);
+            HeroRemoteCalls.SendSpyUltimate(Hero, true);
         if (IsLocalPlayer && throwMaterials.Length > 0)
             Paint(FPSSkin, throwMaterials[..Math.Min(2, throwMaterials.Length)]);
         Cloak(IsBot ? botThrowMaterial : throwMaterials);
@@ -219,7 +219,7 @@ public sealed class SpyController : CharacterControllerM
         if (character?.healthController is { } health)
             health.hided = false;
         if (IsMine)
-            SpyRemoteCalls.SendSpyUltimate(Hero, false);
+            HeroRemoteCalls.SendSpyUltimate(Hero, false);
         if (IsLocalPlayer)
             Paint(FPSSkin, FPSMaterials);
         Uncloak();
