@@ -100,6 +100,24 @@ public partial class CharacterControllerM
         bulletInClip = clipBulletAmount;
     }
 
+    /// <summary>
+    /// One shot of a class's gun (weapon 1) on the owning device: waits out a reload, announces the shot, fires a
+    /// projectile of <paramref name="damage"/>, spends the clip, plays the sound and kicks the first-person view.
+    /// </summary>
+    protected void FireGun(float interval, float damage, float kickStrength)
+    {
+        if (isReloading)
+            return;
+        timeNextShot = Now + interval;
+        if (IsMine)
+            HeroRemoteCalls.SendShoot(Hero);
+        SpawnProjectile(shotPointFPS, damage);
+        UseClip();
+        animator?.SetTrigger("Fire");
+        PlayOnce(ShootSound(1));
+        kick?.Kick(kickStrength);
+    }
+
     /// <summary>Takes one shot from the clip; an empty clip starts the reload.</summary>
     protected void UseClip()
     {

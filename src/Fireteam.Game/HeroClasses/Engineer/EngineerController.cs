@@ -101,16 +101,7 @@ public sealed partial class EngineerController : CharacterControllerM, ISentryBu
             return;
         if (currentWeapon == 1)
         {
-            if (isReloading)
-                return;
-            timeNextShot = Now + timeShot2;
-            if (IsMine)
-                HeroRemoteCalls.SendShoot(Hero);
-            SpawnProjectile(shotPointFPS, BaseDamage * GunMultiplier);
-            UseClip();
-            animator?.SetTrigger("Fire");
-            PlayOnce(ShootSound(1));
-            kick?.Kick(0.8f);
+            FireGun(timeShot2, BaseDamage * GunMultiplier, 0.8f);
             return;
         }
         timeNextShot = Now + timeShot;

@@ -85,16 +85,7 @@ public sealed class SpyController : CharacterControllerM
             return;
         if (currentWeapon == 1)
         {
-            if (isReloading)
-                return;
-            timeNextShot = Now + timeShot2;
-            if (IsMine)
-                HeroRemoteCalls.SendShoot(Hero);
-            SpawnProjectile(shotPointFPS, BaseDamage * GunMultiplier);
-            UseClip();
-            animator?.SetTrigger("Fire");
-            PlayOnce(ShootSound(1));
-            kick?.Kick(0.6f);
+            FireGun(timeShot2, BaseDamage * GunMultiplier, 0.6f);
             return;
         }
         timeNextShot = Now + timeShot;
