@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Fireteam.Engine.Core;
-using Fireteam.Engine.Effects;
-using Fireteam.Engine.Sequences;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 
@@ -12,26 +8,18 @@ namespace Fireteam.Game.Buildings;
 /// A teleporter's hit points: immune to enemies while it is built, 216 once finished, repaired by a fifth of its
 /// Engineer's hits, removed 5 s after death. The owner decides and announces; the copies repeat. Game thread only.
 /// </summary>
-public sealed class TeleportHealthController : HealthController
+public sealed class TeleportHealthController : BuildingHealthController
 {
-    public const float RemoveDelay = 5;
-
-    /// <summary>Seconds between two floating damage numbers.</summary>
-    public const float TextInterval = 0.4f;
-
     public TeleportController? teleportController;
-
-    /// <summary>The damage-receiving volume, live on the owner only.</summary>
-    public GameObject? takeDamage;
 
     /// <summary>Health steps; a finished teleporter takes the last.</summary>
     public new float[] health = { 150, 180, 216 };
 
-    private float nextText;
+    protected override float TextInterval => 0.4f;
+
+    protected override bool Owner => teleportController?.IsMine ?? false;
 
     protected override void OnCreated() => teleportController ??= GetComponent<TeleportController>();
-
-    private bool Owner => teleportController?.IsMine ?? false;
 
     public void SetUp(TeleportController pad)
     {
@@ -85,33 +73,5 @@ public sealed class TeleportHealthController : HealthController
         }
     }
 
-    private void ShowDamage(float damage)
-    {
-        if (World.Time.Time < nextText)
-            return;
-        nextText = (float)World.Time.Time + TextInterval;
-        var display = World.FindObjectOfType<FloatingTextDisplay>() ?? new GameObject("DamageNumbers").AddComponent<FloatingTextDisplay>();
-        display.Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3, 0));
-    }
-
-    public override void Death(int killerCharacterID)
-    {
-        if (death)
-            return;
-        death = true;
-        currentHealth = 0;
-        takeDamage?.SetActive(false);
-        teleportController?.Death();
-        if (Owner)
-            StartSequence(RemoveLater());
-    }
-
-    private IEnumerator<Wait> RemoveLater()
-    {
-        yield return Wait.Seconds(RemoveDelay);
-        if (ArenaManager.instan?.Network is { } network)
-            network.Destroy(GameObject);
-        else
-            GameObject.Destroy();
-    }
+    protected override void OnWrecked() => teleportController?.Death();
 }

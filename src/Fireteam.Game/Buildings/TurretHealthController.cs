@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Fireteam.Engine.Core;
-using Fireteam.Engine.Effects;
-using Fireteam.Engine.Sequences;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 
@@ -13,18 +9,9 @@ namespace Fireteam.Game.Buildings;
 /// upgrades the sentry on reaching it, and at zero the sentry dies and is removed 5 s later. The damage volume
 /// lives on the owner only, so only the owner decides; the copies repeat what it announces. Game thread only.
 /// </summary>
-public sealed class TurretHealthController : HealthController
+public sealed class TurretHealthController : BuildingHealthController
 {
-    /// <summary>Seconds from death to removal.</summary>
-    public const float RemoveDelay = 5;
-
-    /// <summary>Seconds between two floating damage numbers.</summary>
-    public const float TextInterval = 0.5f;
-
     public SentryController? sentryController;
-
-    /// <summary>The damage-receiving volume, live on the owner only.</summary>
-    public GameObject? takeDamage;
 
     /// <summary>
     /// Health at the end of the first construction (entry 0), then each level's repair limit and the health at
@@ -32,14 +19,14 @@ public sealed class TurretHealthController : HealthController
     /// </summary>
     public new float[] health = { 150, 180, 216, 216, 216 };
 
-    private float nextText;
-
     /// <summary>Raised on every hit this copy applies to the sentry: amount and attacker id.</summary>
     public event Action<float, int>? Hurt;
 
-    protected override void OnCreated() => sentryController ??= GetComponent<SentryController>();
+    protected override float TextInterval => 0.5f;
 
-    private bool Owner => sentryController?.IsMine ?? false;
+    protected override bool Owner => sentryController?.IsMine ?? false;
+
+    protected override void OnCreated() => sentryController ??= GetComponent<SentryController>();
 
     /// <summary>Takes the owner and team from the sentry; the damage volume lives on the owner only.</summary>
     public void SetUp(SentryController sentry)
@@ -121,34 +108,5 @@ public sealed class TurretHealthController : HealthController
         return controller is { currentWeapon: 0 } && Math.Abs(damage - baseDamage) < 1e-3f;
     }
 
-    private void ShowDamage(float damage)
-    {
-        if (World.Time.Time < nextText)
-            return;
-        nextText = (float)World.Time.Time + TextInterval;
-        var display = World.FindObjectOfType<FloatingTextDisplay>() ?? new GameObject("DamageNumbers").AddComponent<FloatingTextDisplay>();
-        display.Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3, 0));
-    }
-
-    public override void Death(int killerCharacterID)
-    {
-        if (death)
-            return;
-        death = true;
-        currentHealth = 0;
-        takeDamage?.SetActive(false);
-        sentryController?.Death();
-        if (Owner)
-            StartSequence(RemoveLater());
-    }
-
-    private IEnumerator<Wait> RemoveLater()
-    {
-        yield return Wait.Seconds(RemoveDelay);
-        var network = ArenaManager.instan?.Network;
-        if (network != null)
-            network.Destroy(GameObject);
-        else
-            GameObject.Destroy();
-    }
+    protected override void OnWrecked() => sentryController?.Death();
 }
