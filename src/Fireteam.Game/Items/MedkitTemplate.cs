@@ -1,0 +1,35 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
+using Fireteam.Engine.Rendering;
+using Fireteam.Engine.Resources;
+using Fireteam.Game.Heroes;
+
+namespace Fireteam.Game.Items;
+
+/// <summary>The medkit's template: a white case with a red cross and a trigger volume that heroes walk into.</summary>
+public static class MedkitTemplate
+{
+    public static void Register(ResourceLibrary resources) => resources.Register(HealthController.MedkitPath, Build);
+
+    public static GameObject Build()
+    {
+        var root = new GameObject("Medkit") { Tag = "Medkit" };
+        root.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 0.8f, 0.9f), Center = new Vector3(0, 0.4f, 0), IsTrigger = true });
+        var white = new Color(236, 236, 230);
+        var red = new Color(210, 40, 40);
+        Part(root.Transform, "Case", MeshShape.Cube, white, new Vector3(0.55f, 0.32f, 0.4f), new Vector3(0, 0.16f, 0));
+        Part(root.Transform, "Handle", MeshShape.Cube, new Color(60, 60, 64), new Vector3(0.2f, 0.05f, 0.05f), new Vector3(0, 0.35f, 0));
+        Part(root.Transform, "CrossUp", MeshShape.Cube, red, new Vector3(0.08f, 0.22f, 0.02f), new Vector3(0, 0.16f, -0.205f)).Emission = 0.5f;
+        Part(root.Transform, "CrossAcross", MeshShape.Cube, red, new Vector3(0.22f, 0.08f, 0.02f), new Vector3(0, 0.16f, -0.205f)).Emission = 0.5f;
+        root.AddComponent<MedkitController>();
+        return root;
+    }
+
+    private static MeshRenderer Part(Transform parent, string name, MeshShape shape, Color color, Vector3 size, Vector3 at)
+    {
+        var t = new GameObject(name, parent).Transform;
+        t.LocalPosition = at;
+        return MeshRenderer.Add(t.GameObject, shape, color, size);
+    }
+}
