@@ -16,7 +16,7 @@ public static class BuildingRemoteCalls
 {
     private static void Send(Component building, string method, params object[] args)
     {
-        ArenaManager.instan?.Network.Sent.Add((method, args));
+        ArenaManager.instan?.Network.Record(method, args);
         building.GameObject.GetComponentInParent<NetView>()?.Rpc(method, TargetOf(method), args);
     }
 

@@ -54,7 +54,8 @@ public class MatchNetwork
     /// <summary>A call of one hero to its copies on the other devices.</summary>
     public virtual void SendHero(Character hero, string method, params object[] args) => Record(method, args);
 
-    protected void Record(string method, object[] args)
+    /// <summary>Writes a call sent to other devices down in <see cref="Sent"/> (while <see cref="RecordSent"/>).</summary>
+    public void Record(string method, object[] args)
     {
         if (RecordSent)
             Sent.Add((method, args));

@@ -66,7 +66,7 @@ public sealed class ClientMatchNetwork(NetworkClient client) : MatchNetwork
 
     public override void SendAllBuffered(string method, params object[] args)
     {
-        Sent.Add((method, args));
+        Record(method, args);
         MatchView()?.Rpc(method, RpcTarget.AllBuffered, args);
     }
 
