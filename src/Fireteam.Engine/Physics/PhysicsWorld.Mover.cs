@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         // a shape the capsule touches but moves away from (the floor under a step-up) does not stop it
         moverPost ??= result =>
         {
-            if (Approaches(result))
+            if (BeatsNearest(result.Entity, result.Lambda) && Approaches(result))
                 OfferNearest(result.Entity, result.Lambda, result.Normal, result.PointB);
             return false;
         };

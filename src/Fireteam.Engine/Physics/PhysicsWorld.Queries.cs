@@ -183,15 +183,17 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void OfferNearest(IDynamicTreeProxy? proxy, float lambda, in JVector normal, in JVector point)
     {
-        if (proxy == null)
-            return;
-        if (nearest != null && (lambda > nearestLambda || lambda == nearestLambda && ShapeIdOf(proxy) >= ShapeIdOf(nearest)))
+        if (!BeatsNearest(proxy, lambda))
             return;
         nearest = proxy;
         nearestLambda = lambda;
         nearestNormal = normal;
         nearestPoint = point;
     }
+
+    /// <summary>Whether a hit would replace the one kept; filters with a costly acceptance test ask this first.</summary>
+    private bool BeatsNearest([NotNullWhen(true)] IDynamicTreeProxy? proxy, float lambda) =>
+        proxy != null && (nearest == null || lambda < nearestLambda || lambda == nearestLambda && ShapeIdOf(proxy) < ShapeIdOf(nearest));
 
     private bool TakeNearest([NotNullWhen(true)] out IDynamicTreeProxy? proxy, out float lambda, out JVector normal, out JVector point)
     {
