@@ -149,7 +149,7 @@ public sealed class CharacterMover : Collider
     private float Reach(PhysicsWorld physics, Vector3 feet, Vector3 direction, float distance, out Vector3? normal, float? groundLevel = null)
     {
         normal = null;
-        if (!physics.SweepMover(this, feet + Center, direction, distance + SkinWidth, out var hit, out var n, out _, out var point))
+        if (!physics.SweepMover(this, feet + Center, direction, distance + SkinWidth, out var hit, out var n, out _, out var point, out _))
             return distance;
         normal = GroundUnder(physics, groundLevel ?? feet.Y, n, point) ?? n;
         return Math.Clamp(hit - SkinWidth, 0, distance);
@@ -167,7 +167,7 @@ public sealed class CharacterMover : Collider
             if (distance < 1e-6f)
                 break;
             var direction = remaining / distance;
-            if (!physics.SweepMover(this, feet + Center, direction, distance + SkinWidth, out var hit, out var normal, out var penetration, out var point))
+            if (!physics.SweepMover(this, feet + Center, direction, distance + SkinWidth, out var hit, out var normal, out var penetration, out var point, out _))
             {
                 feet += remaining;
                 break;

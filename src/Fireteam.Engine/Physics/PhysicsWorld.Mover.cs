@@ -16,10 +16,12 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Sweeps a mover's capsule with its centre at <paramref name="centre"/> along a unit direction. On a hit, gives the
     /// distance, the surface normal facing the mover and, when the capsule already touches or overlaps the shape, how
-    /// deep (otherwise −1).
+    /// deep (otherwise −1), and the collider hit.
     /// </summary>
-    internal bool SweepMover(CharacterMover mover, Vector3 centre, Vector3 direction, float distance, out float hitDistance, out Vector3 normal, out float penetration, out Vector3 point)
+    internal bool SweepMover(CharacterMover mover, Vector3 centre, Vector3 direction, float distance, out float hitDistance, out Vector3 normal,
+        out float penetration, out Vector3 point, out Collider? collider)
     {
+        collider = null;
         hitDistance = 0;
         normal = default;
         point = default;
@@ -27,16 +29,23 @@ public sealed partial class PhysicsWorld
         sweepingMover = mover;
         moverPre ??= proxy => BlocksMover(proxy);
         // a shape the capsule touches but moves away from (the floor under a step-up) does not stop it
-        moverPost ??= result => Approaches(result);
+        moverPost ??= result =>
+        {
+            if (BeatsNearest(result.Entity, result.Lambda) && Approaches(result))
+                OfferNearest(result.Entity, result.Lambda, result.Normal, result.PointB);
+            return false;
+        };
         sweepDirection = direction;
         sweepCentre = centre;
         var identity = JQuaternion.Identity;
         JVector c = centre, d = direction;
-        var found = jitter.DynamicTree.SweepCastCapsule(mover.SweepRadius, mover.HalfLength, identity, c, d, distance, moverPre, moverPost,
-            out var proxy, out _, out var pointB, out var n, out var lambda);
+        nearest = null;
+        jitter.DynamicTree.SweepCastCapsule(mover.SweepRadius, mover.HalfLength, identity, c, d, distance, moverPre, moverPost,
+            out _, out _, out _, out _, out _);
         sweepingMover = null;
-        if (!found || proxy is not RigidBodyShape shape)
+        if (!TakeNearest(out var proxy, out var lambda, out var n, out var pointB) || proxy is not RigidBodyShape shape || !TryGetOwner(proxy, out var owner))
             return false;
+        collider = owner;
         hitDistance = lambda;
         normal = n;
         point = pointB;

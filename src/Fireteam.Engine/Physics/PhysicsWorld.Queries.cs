@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -16,6 +17,10 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre? sweepPre;
     private DynamicTree.SweepCastFilterPost? sweepPost;
     private readonly List<Collider> overlapSeen = new();
+    private IDynamicTreeProxy? nearest;
+    private float nearestLambda;
+    private JVector nearestNormal;
+    private JVector nearestPoint;
 
     /// <summary>
     /// The nearest collider along a ray, within <paramref name="maxDistance"/> metres, on the layers of
@@ -29,15 +34,19 @@ public sealed partial class PhysicsWorld
             return false;
         SetFilter(layerMask, triggerHits, null);
         rayPre ??= proxy => Accepts(proxy);
-        rayPost ??= result => result.Lambda > 0;
+        rayPost ??= result =>
+        {
+            if (result.Lambda > 0)
+                OfferNearest(result.Entity, result.Lambda, result.Normal, default);
+            return false;
+        };
         JVector o = origin, d = direction;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? jitter.DynamicTree.RayCast(o, d, rayPre, rayPost, out proxy, out normal, out lambda)
-            : jitter.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-        if (!found || !TryGetOwner(proxy, out var collider))
+        nearest = null;
+        if (float.IsPositiveInfinity(maxDistance))
+            jitter.DynamicTree.RayCast(o, d, rayPre, rayPost, out _, out _, out _);
+        else
+            jitter.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
+        if (!TakeNearest(out var proxy, out var lambda, out var normal, out _) || !TryGetOwner(proxy, out var collider))
             return false;
         hit = new RaycastHit(collider, origin + direction * lambda, normal, lambda);
         return true;
@@ -100,15 +109,19 @@ public sealed partial class PhysicsWorld
             return false;
         SetFilter(layerMask, triggerHits, null);
         sweepPre ??= proxy => Accepts(proxy);
-        sweepPost ??= result => result.Lambda > 0;
+        sweepPost ??= result =>
+        {
+            if (result.Lambda > 0)
+                OfferNearest(result.Entity, result.Lambda, result.Normal, result.PointB);
+            return false;
+        };
         JVector o = origin, d = direction;
-        IDynamicTreeProxy? proxy;
-        JVector pointA, pointB, normal;
-        float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? jitter.DynamicTree.SweepCastSphere(radius, o, d, sweepPre, sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
-            : jitter.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
-        if (!found || !TryGetOwner(proxy, out var collider))
+        nearest = null;
+        if (float.IsPositiveInfinity(maxDistance))
+            jitter.DynamicTree.SweepCastSphere(radius, o, d, sweepPre, sweepPost, out _, out _, out _, out _, out _);
+        else
+            jitter.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out _, out _, out _, out _, out _);
+        if (!TakeNearest(out var proxy, out var lambda, out var normal, out var pointB) || !TryGetOwner(proxy, out var collider))
             return false;
         Vector3 n = normal;
         if (Vector3.Dot(n, direction) > 0)
@@ -161,6 +174,35 @@ public sealed partial class PhysicsWorld
             if (stopAtFirst)
                 return;
         }
+    }
+
+    /// <summary>
+    /// Keeps a hit of the cast running now if it is nearer than the one kept, or as near and of an earlier shape. The
+    /// post filters call it and then turn the hit down, so the tree goes on to every hit within reach: on equal
+    /// distances its own answer is the first leaf it visits, and its shape, hence that order, differs per process.
+    /// </summary>
+    private void OfferNearest(IDynamicTreeProxy? proxy, float lambda, in JVector normal, in JVector point)
+    {
+        if (!BeatsNearest(proxy, lambda))
+            return;
+        nearest = proxy;
+        nearestLambda = lambda;
+        nearestNormal = normal;
+        nearestPoint = point;
+    }
+
+    /// <summary>Whether a hit would replace the one kept; filters with a costly acceptance test ask this first.</summary>
+    private bool BeatsNearest([NotNullWhen(true)] IDynamicTreeProxy? proxy, float lambda) =>
+        proxy != null && (nearest == null || lambda < nearestLambda || lambda == nearestLambda && ShapeIdOf(proxy) < ShapeIdOf(nearest));
+
+    private bool TakeNearest([NotNullWhen(true)] out IDynamicTreeProxy? proxy, out float lambda, out JVector normal, out JVector point)
+    {
+        proxy = nearest;
+        lambda = nearestLambda;
+        normal = nearestNormal;
+        point = nearestPoint;
+        nearest = null;
+        return proxy != null;
     }
 
     private void SetFilter(int layerMask, QueryTriggers triggerHits, Collider? ignore)

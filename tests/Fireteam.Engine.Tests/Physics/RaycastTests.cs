@@ -121,6 +121,50 @@ public class RaycastTests
         Assert.Equal(crates.Select(c => c.Name), found.Select(c => c.Name));
     }
 
+    [Theory]
+    // query, shuffle seed
+    [InlineData("ray", 1)]
+    [InlineData("ray", 7)]
+    [InlineData("sphere", 1)]
+    [InlineData("sphere", 7)]
+    [InlineData("mover", 1)]
+    [InlineData("mover", 7)]
+    public void A_tie_for_the_nearest_hit_goes_to_the_collider_created_first_however_they_moved(string query, int shuffleSeed)
+    {
+        // crates at one place are hit at exactly the same distance; the winner must not be whichever leaf the
+        // broad-phase tree visits first, since moves reshape that tree differently from one process to the next
+        using var level = new TestLevel();
+        var crates = Enumerable.Range(0, 24)
+            .Select(i => level.Box($"Crate{i}", new Vector3(i * 3, 0.5f, 0), Vector3.One, Layers.Prop))
+            .ToList();
+        var mover = level.Mover(new Vector3(0, 4, 5));
+        level.Steps(1);
+        var random = new Random(shuffleSeed);
+        for (var round = 0; round < 20; round++)
+        {
+            foreach (var crate in crates.OrderBy(_ => random.Next()))
+                crate.Transform.Position = new Vector3(random.Next(-30, 30), 0.5f, random.Next(-30, 30));
+            level.Steps(1);
+        }
+        foreach (var crate in crates.OrderBy(_ => random.Next()))
+        {
+            crate.Transform.Position = new Vector3(0, 0.5f, 5);
+            level.Steps(1);
+        }
+        var physics = level.Physics;
+
+        Collider? first = null;
+        var found = query switch
+        {
+            "ray" => physics.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, out var hit, 20) && (first = hit.Collider) != null,
+            "sphere" => physics.SphereCast(new Vector3(0, 0.5f, 0), 0.2f, Vector3.UnitZ, out var ball, 20) && (first = ball.Collider) != null,
+            _ => physics.SweepMover(mover, mover.Transform.Position + mover.Center, -Vector3.UnitY, 5, out _, out _, out _, out _, out first),
+        };
+
+        Assert.True(found);
+        Assert.Equal("Crate0", first?.Name);
+    }
+
     [Fact]
     public void A_ramp_slopes_up_along_its_forward_axis()
     {
