@@ -18,10 +18,11 @@ public static class LoadBench
         var seconds = int.Parse(Option("--seconds", "20"), CultureInfo.InvariantCulture);
         var processes = Math.Clamp(int.Parse(Option("--workers", "4"), CultureInfo.InvariantCulture), 1, rooms);
         var probeRooms = Math.Clamp(int.Parse(Option("--probe-rooms", "2"), CultureInfo.InvariantCulture), 1, rooms / processes);
+        var loops = Option("--loops", "4");
         var port = 20000 + Environment.ProcessId % 20000;
         var settings = Path.Combine(Path.GetTempPath(), $"relay-bench-{port}.json");
         File.WriteAllText(settings, "{\"Regions\":{\"eu\":\"127.0.0.1:" + port + "\"}}");
-        var relay = Start(Path.Combine(AppContext.BaseDirectory, "Fireteam.Relay.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--settings", settings, "--max-per-address", "5000");
+        var relay = Start(Path.Combine(AppContext.BaseDirectory, "Fireteam.Relay.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--settings", settings, "--max-per-address", "5000", "--loops", loops);
         var workers = new List<Process>();
         try
         {

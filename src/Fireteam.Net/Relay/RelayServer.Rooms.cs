@@ -25,6 +25,12 @@ public sealed partial class RelayServer
             Refuse(session, MessageKind.EnterRoom, ResultCode.InvalidRequest, "too many properties");
             return;
         }
+        if (enter.RoomName.Length > 0 && shared.ShardOf(region.Code, enter.RoomName) is var home && home != shard)
+        {
+            // the room can only live on its own loop; the client reconnects there and asks again
+            Send(session, new RoomHandOff(shared.Ports[home]));
+            return;
+        }
         region.Rooms.TryGetValue(enter.RoomName, out var room);
         if (enter.Mode == EnterMode.Join || (enter.Mode == EnterMode.JoinOrCreate && room is not null))
         {
@@ -41,17 +47,30 @@ public sealed partial class RelayServer
             Refuse(session, MessageKind.EnterRoom, ResultCode.RoomExists, "A game with the specified id already exist.");
             return;
         }
-        if (region.Rooms.Count >= limits.MaxRoomsPerRegion)
+        var name = enter.RoomName.Length > 0 ? enter.RoomName : NewRoomName(region);
+        if (!shared.TryAddRoom(region.Code))
         {
             Refuse(session, MessageKind.EnterRoom, ResultCode.LimitReached, "the region holds as many rooms as it can");
             return;
         }
-        var name = enter.RoomName.Length > 0 ? enter.RoomName : Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
         var max = enter.Settings.MaxPlayers is 0 or > ProtocolLimits.MaxPlayersPerRoom ? (byte)ProtocolLimits.MaxPlayersPerRoom : enter.Settings.MaxPlayers;
         room = new RelayRoom(name, enter.Settings with { MaxPlayers = max });
         PropertiesApply(room.Properties, enter.RoomProperties);
         region.Rooms.Add(name, room);
         Join(session, region, room, enter, created: true);
+    }
+
+    /// <summary>A free random name that places the room on this loop, so its creator needs no hand-off.</summary>
+    private string NewRoomName(RelayRegion region)
+    {
+        while (true)
+        {
+            var name = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+            if (shared.ShardOf(region.Code, name) == shard && !region.Rooms.ContainsKey(name))
+            {
+                return name;
+            }
+        }
     }
 
     private void Join(RelaySession session, RelayRegion region, RelayRoom room, EnterRoom enter, bool created)
@@ -165,11 +184,11 @@ public sealed partial class RelayServer
         }
     }
 
-    private static void CloseIfEmpty(RelayRegion region, RelayRoom room)
+    private void CloseIfEmpty(RelayRegion region, RelayRoom room)
     {
-        if (room.Actors.Count == 0)
+        if (room.Actors.Count == 0 && region.Rooms.Remove(room.Name))
         {
-            region.Rooms.Remove(room.Name);
+            shared.RemoveRoom(region.Code);
         }
     }
 

@@ -9,7 +9,8 @@ namespace Fireteam.Net.Relay;
 /// <summary>
 /// The relay: name server, lobbies and rooms of the regions it serves. Single-threaded: every call
 /// (<see cref="Poll"/>, or <see cref="Run"/> as a loop) must come from the same thread. It can be hosted inside
-/// a test or game process on 127.0.0.1 port 0 and stepped by hand.
+/// a test or game process on 127.0.0.1 port 0 and stepped by hand. It is also one loop of a
+/// <see cref="RelayShards"/>, which spreads a process's rooms over several of them.
 /// </summary>
 public sealed partial class RelayServer : IDisposable
 {
@@ -30,9 +31,9 @@ public sealed partial class RelayServer : IDisposable
     private readonly PacketWriter writer = new(1024);
     private readonly Dictionary<string, RelayRegion> served = new(StringComparer.Ordinal);
     private readonly RegionEntry[] regionList;
-    private readonly Dictionary<IPAddress, int> peersPerAddress = [];
     private readonly HashSet<RelaySession> sessions = [];
-    private readonly TokenBucket connectBucket;
+    private readonly RelayShared shared;
+    private readonly int shard;
     private readonly Stopwatch updateClock = new();
     private readonly List<RelayRoom> roomsWithPoses = [];
     private readonly List<RelaySession> sessionsWithMail = [];
@@ -42,11 +43,17 @@ public sealed partial class RelayServer : IDisposable
     private int handled;
 
     public RelayServer(RelayOptions options)
+        : this(options, null, 0)
+    {
+    }
+
+    internal RelayServer(RelayOptions options, RelayShared? shared, int shard)
     {
         this.options = options;
         limits = options.Limits;
         time = options.Time ?? TimeProvider.System;
-        connectBucket = new TokenBucket(limits.ConnectsPerSecond, limits.ConnectsPerSecond * 10, NowMs);
+        this.shared = shared ?? new RelayShared(limits, 1, NowMs);
+        this.shard = shard;
         foreach (var (code, endpoint) in options.Regions)
         {
             if (endpoint is null)
@@ -77,7 +84,8 @@ public sealed partial class RelayServer : IDisposable
         }
     }
 
-    public RelayStats Stats { get; } = new();
+    /// <summary>The counters (shared by every loop of a <see cref="RelayShards"/>).</summary>
+    public RelayStats Stats => shared.Stats;
 
     /// <summary>The bound UDP port (valid after <see cref="Start"/>).</summary>
     public int Port => manager.LocalPort;
@@ -98,6 +106,7 @@ public sealed partial class RelayServer : IDisposable
         {
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         }
+        shared.Ports[shard] = manager.LocalPort;
         updateClock.Start();
     }
 
@@ -156,6 +165,7 @@ public sealed partial class RelayServer : IDisposable
         foreach (var region in served.Values)
         {
             ExpireSlots(region, now);
+            PublishRooms(region);
             FlushRoomList(region);
         }
         if (now >= nextQueueCheckMs)
@@ -177,7 +187,7 @@ public sealed partial class RelayServer : IDisposable
     {
         // every refusal is forced and at most one byte long, so a forged request never earns a larger answer
         var address = request.RemoteEndPoint.Address;
-        if (!connectBucket.TryTake(NowMs))
+        if (!shared.TakeConnect(NowMs))
         {
             Refuse(request, null);
             return;
@@ -193,7 +203,7 @@ public sealed partial class RelayServer : IDisposable
             Refuse(request, DisconnectCode.ProtocolMismatch);
             return;
         }
-        if (sessions.Count >= limits.MaxPeers || peersPerAddress.GetValueOrDefault(address) >= limits.MaxPeersPerAddress)
+        if (!shared.TryAddPeer(address))
         {
             Refuse(request, DisconnectCode.ServerFull);
             return;
@@ -202,7 +212,6 @@ public sealed partial class RelayServer : IDisposable
         var session = new RelaySession(peer, address, limits, NowMs);
         peer.Tag = session;
         sessions.Add(session);
-        peersPerAddress[address] = peersPerAddress.GetValueOrDefault(address) + 1;
     }
 
     private void Refuse(LiteConnectionRequest request, DisconnectCode? code)
@@ -224,15 +233,7 @@ public sealed partial class RelayServer : IDisposable
         {
             return;
         }
-        var count = peersPerAddress.GetValueOrDefault(session.Address) - 1;
-        if (count <= 0)
-        {
-            peersPerAddress.Remove(session.Address);
-        }
-        else
-        {
-            peersPerAddress[session.Address] = count;
-        }
+        shared.RemovePeer(session.Address);
         session.Region?.Lobby.Remove(session);
         if (session.Room is not null)
         {
@@ -373,24 +374,36 @@ public sealed partial class RelayServer : IDisposable
         session.Region.Lobby.Add(session);
         session.InLobby = true;
         Send(session, new OperationResult(MessageKind.JoinLobby, ResultCode.Ok, string.Empty));
-        var listed = session.Region.Rooms.Values.Where(room => room.Settings.IsVisible).Select(room => room.Listing(false)).ToArray();
+        var listed = shared.Visible(session.Region.Code);
         for (var start = 0; start < listed.Length || start == 0; start += ProtocolLimits.MaxRoomsPerListMessage)
         {
             Send(session, new RoomList(listed.Skip(start).Take(ProtocolLimits.MaxRoomsPerListMessage).ToArray()));
         }
     }
 
+    /// <summary>Hands the listings of this loop's changed rooms to every loop's lobby.</summary>
+    private void PublishRooms(RelayRegion region)
+    {
+        if (region.DirtyRooms.Count == 0)
+        {
+            return;
+        }
+        shared.Publish(region.Code, region.DirtyRooms.Select(name => (name, region.Rooms.TryGetValue(name, out var room) ? room.Listing(false) : (RoomListing?)null)));
+        region.DirtyRooms.Clear();
+    }
+
     private void FlushRoomList(RelayRegion region)
     {
-        if (region.DirtyRooms.Count == 0 || NowMs < region.NextListMs)
+        if (NowMs < region.NextListMs)
+        {
+            return;
+        }
+        var changes = shared.TakeChanges(region.Code, shard);
+        if (changes.Length == 0)
         {
             return;
         }
         region.NextListMs = NowMs + limits.RoomListIntervalMs;
-        var changes = region.DirtyRooms
-            .Select(name => region.Rooms.TryGetValue(name, out var room) ? room.Listing(false) : new RoomListing(name, 0, 0, false, false, true))
-            .ToArray();
-        region.DirtyRooms.Clear();
         if (region.Lobby.Count == 0)
         {
             return;
