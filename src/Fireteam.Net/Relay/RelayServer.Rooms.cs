@@ -76,7 +76,7 @@ public sealed partial class RelayServer
     private void Join(RelaySession session, RelayRegion region, RelayRoom room, EnterRoom enter, bool created)
     {
         var actor = enter.RejoinToken.Length > 0
-            ? room.Actors.Values.FirstOrDefault(a => CryptographicOperations.FixedTimeEquals(a.Token, enter.RejoinToken))
+            ? room.Roster.FirstOrDefault(a => CryptographicOperations.FixedTimeEquals(a.Token, enter.RejoinToken))
             : null;
         if (actor is { IsInactive: false })
         {
@@ -98,7 +98,7 @@ public sealed partial class RelayServer
             }
             actor = new RelayActor(room.NextActor++, enter.Nickname, RandomNumberGenerator.GetBytes(ProtocolLimits.RejoinTokenBytes));
             PropertiesApply(actor.Properties, enter.PlayerProperties);
-            room.Actors.Add(actor.Number, actor);
+            room.Add(actor);
         }
         else
         {
@@ -116,7 +116,7 @@ public sealed partial class RelayServer
             room.MasterEpoch++;
             switched = !created;
         }
-        Send(session, new JoinedRoom(room.Name, room.Settings, room.Properties.ToList(), room.Actors.Values.Select(a => a.ToInfo()).ToArray(),
+        Send(session, new JoinedRoom(room.Name, room.Settings, room.Properties.ToList(), room.Roster.Select(a => a.ToInfo()).ToArray(),
             actor.Number, room.Master, room.MasterEpoch, room.Scene, actor.Token, created));
         foreach (var cached in room.Cache)
         {
@@ -157,7 +157,7 @@ public sealed partial class RelayServer
 
     private void RemoveActor(RelayRoom room, RelayActor actor)
     {
-        room.Actors.Remove(actor.Number);
+        room.Remove(actor);
         SendToRoom(room, new PlayerLeft(actor.Number, false), except: 0);
         if (!room.Settings.CleanupCacheOnLeave)
         {
@@ -194,9 +194,14 @@ public sealed partial class RelayServer
 
     private void ExpireSlots(RelayRegion region, long now)
     {
+        // a room may close below, so the walk goes over a copy; the copy is only taken when a slot is due
+        if (!region.Rooms.Values.Any(room => room.Roster.Any(actor => actor.IsInactive && now - actor.InactiveSinceMs >= room.Settings.PlayerTtlMs)))
+        {
+            return;
+        }
         foreach (var room in region.Rooms.Values.ToArray())
         {
-            foreach (var actor in room.Actors.Values.ToArray())
+            foreach (var actor in room.Roster)
             {
                 if (actor.IsInactive && now - actor.InactiveSinceMs >= room.Settings.PlayerTtlMs)
                 {
@@ -306,6 +311,7 @@ public sealed partial class RelayServer
             LeaveRoom(victim, keepSlot: false);
             Flush(victim);
             manager.DisconnectPeer(victim.Peer, [(byte)DisconnectCode.Kicked]);
+            outgoing = true;
         }
         else
         {
@@ -362,7 +368,7 @@ public sealed partial class RelayServer
 
     private void SendToRoom(RelayRoom room, ReadOnlySpan<byte> bytes, int except)
     {
-        foreach (var actor in room.Actors.Values)
+        foreach (var actor in room.Roster)
         {
             if (actor.Session is { } member && actor.Number != except)
             {

@@ -14,8 +14,15 @@ namespace Fireteam.Net.Relay;
 /// </summary>
 public sealed partial class RelayServer : IDisposable
 {
+
     private const int TickMs = 50;
     private const int QueueCheckMs = 100;
+
+    /// <summary>
+    /// Longest wait between two of LiteNetLib's updates when nothing new is queued: acknowledgements of what clients
+    /// sent wait at most this long, far inside their resend delay.
+    /// </summary>
+    private const float IdleUpdateMs = 5;
 
     /// <summary>
     /// Relayed transforms are gathered this long: the clients' own send rate (15 a second), so a member gets one pose
@@ -41,6 +48,7 @@ public sealed partial class RelayServer : IDisposable
     private long nextPoseFlushMs;
     private long nextQueueCheckMs;
     private int handled;
+    private bool outgoing;
 
     public RelayServer(RelayOptions options)
         : this(options, null, 0)
@@ -127,27 +135,20 @@ public sealed partial class RelayServer : IDisposable
             Tick(now);
         }
         FlushMail();
-        // LiteNetLib's update walks every peer, so a busy relay runs it at most every half millisecond
+        // LiteNetLib's update walks every peer of this loop and is the only way out for queued packets: run it when
+        // this pass queued something, otherwise only as often as acknowledgements, pings and timeouts need it
         var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
-        if (elapsed >= 0.5f)
+        if (outgoing || elapsed >= IdleUpdateMs)
         {
+            outgoing = false;
             updateClock.Restart();
             manager.ManualUpdate(elapsed);
         }
         return handled > 0;
     }
 
-    /// <summary>Polls until cancelled, resting a millisecond whenever nothing arrived.</summary>
-    public void Run(CancellationToken cancellation)
-    {
-        while (!cancellation.IsCancellationRequested)
-        {
-            if (!Poll())
-            {
-                Thread.Sleep(1);
-            }
-        }
-    }
+    /// <summary>Polls until cancelled, resting a millisecond after a short pass (see <see cref="RelayShards.Run"/>).</summary>
+    public void Run(CancellationToken cancellation) => RelayShards.RunLoops([this], cancellation);
 
     public void Dispose()
     {
@@ -177,6 +178,7 @@ public sealed partial class RelayServer : IDisposable
                 if (session.Peer.GetPacketsCountInReliableQueue(true) > limits.SendQueueLimit)
                 {
                     Stats.SlowConsumer();
+                    outgoing = true;
                     manager.DisconnectPeer(session.Peer, [(byte)DisconnectCode.SlowConsumer]);
                 }
             }
@@ -185,6 +187,7 @@ public sealed partial class RelayServer : IDisposable
 
     private void OnConnectionRequest(LiteConnectionRequest request)
     {
+        outgoing = true;
         // every refusal is forced and at most one byte long, so a forged request never earns a larger answer
         var address = request.RemoteEndPoint.Address;
         if (!shared.TakeConnect(NowMs))
@@ -229,6 +232,7 @@ public sealed partial class RelayServer : IDisposable
 
     private void OnDisconnected(LiteNetPeer peer)
     {
+        outgoing = true;
         if (peer.Tag is not RelaySession session || !sessions.Remove(session))
         {
             return;
@@ -438,6 +442,7 @@ public sealed partial class RelayServer : IDisposable
 
     private void FlushMail()
     {
+        outgoing |= sessionsWithMail.Count > 0;
         foreach (var session in sessionsWithMail)
         {
             Flush(session);

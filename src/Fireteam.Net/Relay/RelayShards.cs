@@ -8,18 +8,25 @@ namespace Fireteam.Net.Relay;
 /// </summary>
 public sealed class RelayShards : IDisposable
 {
+    private const double RestAfterRoundMs = 1;
     private readonly RelayServer[] shards;
+    private readonly RelayShared shared;
+    private readonly int threadCount;
 
     /// <param name="options">
     /// As for one relay. The first loop binds <see cref="RelayOptions.Port"/> (the port clients are given); the others
     /// bind the ports after it, or free ports when it is 0.
     /// </param>
     /// <param name="count">Number of loops, at least 1.</param>
-    public RelayShards(RelayOptions options, int count)
+    /// <param name="threads">Threads that poll the loops in <see cref="Run"/> (each takes every n-th loop).</param>
+    public RelayShards(RelayOptions options, int count, int threads)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, 64);
-        var shared = new RelayShared(options.Limits, count, 0);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, 256);
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        threadCount = Math.Min(threads, count);
+        var time = options.Time ?? TimeProvider.System;
+        shared = new RelayShared(options.Limits, count, (long)time.GetElapsedTime(0, time.GetTimestamp()).TotalMilliseconds);
         shards = new RelayServer[count];
         for (var i = 0; i < count; i++)
         {
@@ -30,6 +37,9 @@ public sealed class RelayShards : IDisposable
 
     /// <summary>The loops; each must be polled from one thread (its own in <see cref="Run"/>, or a test's).</summary>
     public IReadOnlyList<RelayServer> Shards => shards;
+
+    /// <summary>Index of the loop that holds (or would hold) the room.</summary>
+    internal int ShardOf(string region, string room) => shared.ShardOf(region, room);
 
     /// <summary>The first loop's port, where clients connect (valid after <see cref="Start"/>).</summary>
     public int Port => shards[0].Port;
@@ -55,8 +65,9 @@ public sealed class RelayShards : IDisposable
     /// <summary>Runs every loop on a thread of its own until cancelled; returns when they have all stopped.</summary>
     public void Run(CancellationToken cancellation)
     {
-        var threads = shards
-            .Select((shard, i) => new Thread(() => shard.Run(cancellation)) { IsBackground = true, Name = $"relay loop {i}" })
+        var threads = Enumerable.Range(0, threadCount)
+            .Select(t => shards.Where((_, i) => i % threadCount == t).ToArray())
+            .Select((mine, t) => new Thread(() => RunLoops(mine, cancellation)) { IsBackground = true, Name = $"relay thread {t}" })
             .ToArray();
         foreach (var thread in threads)
         {
@@ -65,6 +76,29 @@ public sealed class RelayShards : IDisposable
         foreach (var thread in threads)
         {
             thread.Join();
+        }
+    }
+
+    /// <summary>
+    /// Polls the loops in turn until cancelled. After a round shorter than a millisecond the thread rests a
+    /// millisecond: what arrives meanwhile waits about half of that, and the thread does not spin a core on a few
+    /// datagrams a round. A thread that falls behind (long rounds) polls back to back.
+    /// </summary>
+    internal static void RunLoops(RelayServer[] loops, CancellationToken cancellation)
+    {
+        var round = new System.Diagnostics.Stopwatch();
+        while (!cancellation.IsCancellationRequested)
+        {
+            round.Restart();
+            var arrived = false;
+            foreach (var loop in loops)
+            {
+                arrived |= loop.Poll();
+            }
+            if (!arrived || round.Elapsed.TotalMilliseconds < RestAfterRoundMs)
+            {
+                Thread.Sleep(1);
+            }
         }
     }
 
