@@ -6,7 +6,7 @@ var port = 5055;
 var bind = IPAddress.Loopback;
 var settingsPath = Path.Combine(AppContext.BaseDirectory, "relay.settings.json");
 var maxPerAddress = (int?)null;
-var loops = 8;
+var loops = 32;
 var threads = 1;
 for (var i = 0; i < args.Length; i++)
 {
@@ -32,7 +32,7 @@ for (var i = 0; i < args.Length; i++)
             threads = count;
             break;
         default:
-            Console.Error.WriteLine($"unknown or invalid option '{args[i]}'. Options: --port N (default 5055; loop i listens on N + i), --bind ADDRESS (default 127.0.0.1), --settings FILE, --max-per-address N, --loops N (default 8, at most 256), --threads N (default 1)");
+            Console.Error.WriteLine($"unknown or invalid option '{args[i]}'. Options: --port N (default 5055; loop i listens on N + i), --bind ADDRESS (default 127.0.0.1), --settings FILE, --max-per-address N, --loops N (default 32, at most 256), --threads N (default 1)");
             return 2;
     }
 }
@@ -58,7 +58,7 @@ if (maxPerAddress is { } perAddress)
 using var relay = new RelayShards(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits }, loops, threads);
 relay.Start();
 var servedHere = regions.Where(r => r.Value is null).Select(r => r.Key).ToArray();
-Console.WriteLine($"relay listening on {bind}:{relay.Port} ({loops} loops on {threads} threads, ports {string.Join(", ", relay.Shards.Select(shard => shard.Port))}); regions served here: {(servedHere.Length > 0 ? string.Join(", ", servedHere) : "none (name server only)")}");
+Console.WriteLine($"relay listening on {bind}:{relay.Port} ({loops} loops on {threads} threads, ports {relay.Shards[0].Port}–{relay.Shards[^1].Port}); regions served here: {(servedHere.Length > 0 ? string.Join(", ", servedHere) : "none (name server only)")}");
 using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>
 {
