@@ -58,7 +58,7 @@ if (maxPerAddress is { } perAddress)
 using var relay = new RelayShards(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits }, loops, threads);
 relay.Start();
 var servedHere = regions.Where(r => r.Value is null).Select(r => r.Key).ToArray();
-Console.WriteLine($"relay listening on {bind}:{relay.Port} ({loops} loops on {threads} threads, ports {relay.Shards[0].Port}–{relay.Shards[^1].Port}); regions served here: {(servedHere.Length > 0 ? string.Join(", ", servedHere) : "none (name server only)")}");
+Console.WriteLine($"relay listening on {bind}:{relay.Port} ({loops} loops on {threads} threads, ports {(port == 0 ? string.Join(", ", relay.Shards.Select(shard => shard.Port)) : $"{relay.Shards[0].Port}–{relay.Shards[^1].Port}")}); regions served here: {(servedHere.Length > 0 ? string.Join(", ", servedHere) : "none (name server only)")}");
 using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>
 {
