@@ -18,10 +18,12 @@ public static class LoadBench
         var seconds = int.Parse(Option("--seconds", "20"), CultureInfo.InvariantCulture);
         var processes = Math.Clamp(int.Parse(Option("--workers", "4"), CultureInfo.InvariantCulture), 1, rooms);
         var probeRooms = Math.Clamp(int.Parse(Option("--probe-rooms", "2"), CultureInfo.InvariantCulture), 1, rooms / processes);
+        // the relay's own defaults unless the run asks for another layout of loops and threads
+        string[] layout = [.. args.SkipWhile(a => a != "--loops").Take(2), .. args.SkipWhile(a => a != "--threads").Take(2)];
         var port = 20000 + Environment.ProcessId % 20000;
         var settings = Path.Combine(Path.GetTempPath(), $"relay-bench-{port}.json");
         File.WriteAllText(settings, "{\"Regions\":{\"eu\":\"127.0.0.1:" + port + "\"}}");
-        var relay = Start(Path.Combine(AppContext.BaseDirectory, "Fireteam.Relay.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--settings", settings, "--max-per-address", "5000");
+        var relay = Start(Path.Combine(AppContext.BaseDirectory, "Fireteam.Relay.dll"), ["--port", port.ToString(CultureInfo.InvariantCulture), "--settings", settings, "--max-per-address", "5000", .. layout]);
         var workers = new List<Process>();
         try
         {

@@ -10,6 +10,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: load [--rooms N] [--players N] [--seconds N] [--workers N] [--probe-rooms N]  |  demo [--host H] [--port P] [--name NICK] [--seconds N]");
+    Console.Error.WriteLine("usage: load [--rooms N] [--players N] [--seconds N] [--workers N] [--probe-rooms N] [--loops N] [--threads N]  |  demo [--host H] [--port P] [--name NICK] [--seconds N]");
     return 2;
 }

@@ -6,6 +6,8 @@ var port = 5055;
 var bind = IPAddress.Loopback;
 var settingsPath = Path.Combine(AppContext.BaseDirectory, "relay.settings.json");
 var maxPerAddress = (int?)null;
+var loops = 32;
+var threads = 1;
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -23,8 +25,14 @@ for (var i = 0; i < args.Length; i++)
         case "--max-per-address" when int.TryParse(Next(), out var max) && max > 0:
             maxPerAddress = max;
             break;
+        case "--loops" when int.TryParse(Next(), out var count) && count is >= 1 and <= 256:
+            loops = count;
+            break;
+        case "--threads" when int.TryParse(Next(), out var count) && count is >= 1 and <= 64:
+            threads = count;
+            break;
         default:
-            Console.Error.WriteLine($"unknown or invalid option '{args[i]}'. Options: --port N (default 5055), --bind ADDRESS (default 127.0.0.1), --settings FILE, --max-per-address N");
+            Console.Error.WriteLine($"unknown or invalid option '{args[i]}'. Options: --port N (default 5055; loop i listens on N + i), --bind ADDRESS (default 127.0.0.1), --settings FILE, --max-per-address N, --loops N (default 32, at most 256), --threads N (default 1)");
             return 2;
     }
 }
@@ -47,10 +55,10 @@ if (maxPerAddress is { } perAddress)
 {
     limits = limits with { MaxPeersPerAddress = perAddress, MaxPeers = Math.Max(limits.MaxPeers, perAddress) };
 }
-using var relay = new RelayServer(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits });
+using var relay = new RelayShards(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits }, loops, threads);
 relay.Start();
 var servedHere = regions.Where(r => r.Value is null).Select(r => r.Key).ToArray();
-Console.WriteLine($"relay listening on {bind}:{relay.Port}; regions served here: {(servedHere.Length > 0 ? string.Join(", ", servedHere) : "none (name server only)")}");
+Console.WriteLine($"relay listening on {bind}:{relay.Port} ({loops} loops on {threads} threads, ports {(port == 0 ? string.Join(", ", relay.Shards.Select(shard => shard.Port)) : $"{relay.Shards[0].Port}–{relay.Shards[^1].Port}")}); regions served here: {(servedHere.Length > 0 ? string.Join(", ", servedHere) : "none (name server only)")}");
 using var stop = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>
 {

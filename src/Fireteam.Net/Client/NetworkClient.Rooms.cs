@@ -1,3 +1,4 @@
+using System.Net;
 using Fireteam.Net.Protocol;
 using LiteNetLib;
 
@@ -8,6 +9,8 @@ public sealed partial class NetworkClient
     private readonly Dictionary<string, RoomInfo> roomList = new(StringComparer.Ordinal);
     private EnterMode pendingEnterMode;
     private ClientState stateBeforeJoin;
+    private EnterRoom? pendingEnter;
+    private bool handedOff;
     private string? lastRoomName;
     private byte[] lastRejoinToken = [];
 
@@ -175,7 +178,39 @@ public sealed partial class NetworkClient
         State = ClientState.Joining;
         var roomSettings = new RoomSettings(options?.MaxPlayers ?? 0, options?.IsOpen ?? true, options?.IsVisible ?? true, options?.PlayerTtlMs ?? 0, options?.CleanupCacheOnLeave ?? true);
         var token = name == lastRoomName ? lastRejoinToken : [];
-        Send(new EnterRoom(mode, name, NickName, token, roomSettings, roomProperties, LocalPlayer.CustomProperties.ToList()), DeliveryMethod.ReliableOrdered);
+        pendingEnter = new EnterRoom(mode, name, NickName, token, roomSettings, roomProperties, LocalPlayer.CustomProperties.ToList());
+        handedOff = false;
+        Send(pendingEnter, DeliveryMethod.ReliableOrdered);
+    }
+
+    /// <summary>
+    /// The relay keeps this room on another of its loops: move there (same host, the given port), select the region
+    /// again and repeat the request. One hand-off per request; a second one means the relay is confused.
+    /// </summary>
+    private void OnRoomHandOff(RoomHandOff handOff)
+    {
+        if (State != ClientState.Joining || pendingEnter is null || peer is null)
+        {
+            return;
+        }
+        if (handedOff)
+        {
+            State = stateBeforeJoin;
+            (pendingEnterMode == EnterMode.Join ? JoinRoomFailed : CreateRoomFailed)?.Invoke(ResultCode.InvalidRequest, "the relay handed the room off twice");
+            return;
+        }
+        handedOff = true;
+        // the lobby membership stays with the connection left behind
+        stateBeforeJoin = ClientState.ConnectedToMaster;
+        var old = peer;
+        peer = null;
+        Flush(old);
+        old.Disconnect();
+        peer = manager!.Connect(new IPEndPoint(old.Address, handOff.Port), ConnectData);
+        if (peer is null)
+        {
+            Lost(DisconnectCause.ConnectionFailed);
+        }
     }
 
     private void EnterOfflineRoom(string name, RoomOptions? options)

@@ -432,6 +432,10 @@ public sealed partial class NetworkClient : IDisposable
             case RegionList list:
                 OnRegionList(list);
                 break;
+            case RegionJoined joined when State == ClientState.Joining && handedOff:
+                CurrentRegion = joined.Code;
+                Send(pendingEnter!, DeliveryMethod.ReliableOrdered);
+                break;
             case RegionJoined joined:
                 CurrentRegion = joined.Code;
                 State = ClientState.ConnectedToMaster;
@@ -478,6 +482,9 @@ public sealed partial class NetworkClient : IDisposable
                 break;
             case SceneEvent scene:
                 OnScene(scene);
+                break;
+            case RoomHandOff handOff:
+                OnRoomHandOff(handOff);
                 break;
         }
     }

@@ -54,6 +54,7 @@ internal static class MessageCodec
             MessageKind.DestroyEvent => new DestroyEvent(reader.ReadVarInt(), reader.ReadVarInt()),
             MessageKind.TransformsEvent => ReadTransformsEvent(ref reader),
             MessageKind.SceneEvent => new SceneEvent(reader.ReadVarInt()),
+            MessageKind.RoomHandOff => new RoomHandOff(Port(ref reader) is > 0 and var port ? port : throw new MalformedPacketException("hand-off to port 0")),
             _ => throw new MalformedPacketException($"unknown message kind {(byte)kind}"),
         };
         reader.ExpectEnd();
@@ -90,6 +91,12 @@ internal static class MessageCodec
             }
         }
         return size;
+    }
+
+    private static int Port(ref PacketReader reader)
+    {
+        var port = reader.ReadVarUInt();
+        return port <= ushort.MaxValue ? (int)port : throw new MalformedPacketException($"port {port}");
     }
 
     private static string Name(ref PacketReader reader) => reader.ReadString(ProtocolLimits.MaxNameBytes);
@@ -160,12 +167,7 @@ internal static class MessageCodec
         {
             var code = Name(ref reader);
             var host = Name(ref reader);
-            var port = reader.ReadVarUInt();
-            if (port > ushort.MaxValue)
-            {
-                throw new MalformedPacketException($"port {port}");
-            }
-            regions[i] = new RegionEntry(code, host, (int)port);
+            regions[i] = new RegionEntry(code, host, Port(ref reader));
         }
         return new RegionList(regions);
     }

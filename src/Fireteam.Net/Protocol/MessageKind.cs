@@ -40,4 +40,7 @@ internal enum MessageKind : byte
 
     /// <summary>Several relay messages in one datagram.</summary>
     BatchEvent = 80,
+
+    /// <summary>The room asked for lives on another of this relay's loops: the client reconnects to that port and asks again.</summary>
+    RoomHandOff = 81,
 }

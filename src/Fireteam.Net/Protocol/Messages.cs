@@ -255,6 +255,13 @@ internal sealed record RegionJoined(string Code) : Message
     protected override void WriteBody(PacketWriter writer) => writer.WriteString(Code);
 }
 
+internal sealed record RoomHandOff(int Port) : Message
+{
+    public override MessageKind Kind => MessageKind.RoomHandOff;
+
+    protected override void WriteBody(PacketWriter writer) => writer.WriteVarUInt((uint)Port);
+}
+
 internal sealed record OperationResult(MessageKind Operation, ResultCode Code, string Text) : Message
 {
     public override MessageKind Kind => MessageKind.OperationResult;

@@ -3,7 +3,7 @@ namespace Fireteam.Net.Protocol;
 /// <summary>Upper bounds every decoder enforces, so that no packet can make a peer allocate or loop without limit.</summary>
 internal static class ProtocolLimits
 {
-    public const byte Version = 1;
+    public const byte Version = 2;
 
     /// <summary>Largest message either side accepts, in bytes (after reassembly).</summary>
     public const int MaxMessageBytes = 16 * 1024;

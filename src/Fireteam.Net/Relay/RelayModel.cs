@@ -70,7 +70,29 @@ internal sealed class RelayRoom(string name, RoomSettings settings)
 
     public Dictionary<string, NetValue> Properties { get; } = new(StringComparer.Ordinal);
 
-    public SortedDictionary<int, RelayActor> Actors { get; } = new();
+    private readonly SortedDictionary<int, RelayActor> actors = new();
+    private RelayActor[]? roster;
+
+    /// <summary>Actor number → actor, reserved slots included; change it only through <see cref="Add"/> and <see cref="Remove"/>.</summary>
+    public IReadOnlyDictionary<int, RelayActor> Actors => actors;
+
+    /// <summary>
+    /// The actors in number order, as an array kept until the next change: every relayed message walks it, and
+    /// walking the sorted dictionary itself allocates. A walk may change the room; it goes on over the old array.
+    /// </summary>
+    public RelayActor[] Roster => roster ??= [.. actors.Values];
+
+    public void Add(RelayActor actor)
+    {
+        actors.Add(actor.Number, actor);
+        roster = null;
+    }
+
+    public void Remove(RelayActor actor)
+    {
+        actors.Remove(actor.Number);
+        roster = null;
+    }
 
     /// <summary>Spawned view id → owner actor.</summary>
     public Dictionary<int, int> Views { get; } = [];
@@ -90,7 +112,7 @@ internal sealed class RelayRoom(string name, RoomSettings settings)
 
     public int Scene { get; set; } = -1;
 
-    public IEnumerable<RelayActor> Active => Actors.Values.Where(actor => !actor.IsInactive);
+    public IEnumerable<RelayActor> Active => Roster.Where(actor => !actor.IsInactive);
 
     public bool IsActive(int actor) => Actors.TryGetValue(actor, out var found) && !found.IsInactive;
 

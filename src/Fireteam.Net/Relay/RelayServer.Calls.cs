@@ -137,7 +137,7 @@ public sealed partial class RelayServer
     {
         foreach (var room in roomsWithPoses)
         {
-            foreach (var actor in room.Actors.Values)
+            foreach (var actor in room.Roster)
             {
                 if (actor.Session is not { } member)
                 {
@@ -178,6 +178,7 @@ public sealed partial class RelayServer
     {
         // the group count is one varint byte below 128, patched in once the groups are written
         writer.Patch(1, (byte)groups);
+        outgoing = true;
         member.Peer.Send(writer.Written, DeliveryMethod.Sequenced);
     }
 

@@ -25,6 +25,12 @@ public sealed partial class RelayServer
             Refuse(session, MessageKind.EnterRoom, ResultCode.InvalidRequest, "too many properties");
             return;
         }
+        if (enter.RoomName.Length > 0 && shared.ShardOf(region.Code, enter.RoomName) is var home && home != shard)
+        {
+            // the room can only live on its own loop; the client reconnects there and asks again
+            Send(session, new RoomHandOff(shared.Ports[home]));
+            return;
+        }
         region.Rooms.TryGetValue(enter.RoomName, out var room);
         if (enter.Mode == EnterMode.Join || (enter.Mode == EnterMode.JoinOrCreate && room is not null))
         {
@@ -41,12 +47,12 @@ public sealed partial class RelayServer
             Refuse(session, MessageKind.EnterRoom, ResultCode.RoomExists, "A game with the specified id already exist.");
             return;
         }
-        if (region.Rooms.Count >= limits.MaxRoomsPerRegion)
+        var name = enter.RoomName.Length > 0 ? enter.RoomName : NewRoomName(region);
+        if (!shared.TryAddRoom(region.Code))
         {
             Refuse(session, MessageKind.EnterRoom, ResultCode.LimitReached, "the region holds as many rooms as it can");
             return;
         }
-        var name = enter.RoomName.Length > 0 ? enter.RoomName : Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
         var max = enter.Settings.MaxPlayers is 0 or > ProtocolLimits.MaxPlayersPerRoom ? (byte)ProtocolLimits.MaxPlayersPerRoom : enter.Settings.MaxPlayers;
         room = new RelayRoom(name, enter.Settings with { MaxPlayers = max });
         PropertiesApply(room.Properties, enter.RoomProperties);
@@ -54,10 +60,23 @@ public sealed partial class RelayServer
         Join(session, region, room, enter, created: true);
     }
 
+    /// <summary>A free random name that places the room on this loop, so its creator needs no hand-off.</summary>
+    private string NewRoomName(RelayRegion region)
+    {
+        while (true)
+        {
+            var name = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+            if (shared.ShardOf(region.Code, name) == shard && !region.Rooms.ContainsKey(name))
+            {
+                return name;
+            }
+        }
+    }
+
     private void Join(RelaySession session, RelayRegion region, RelayRoom room, EnterRoom enter, bool created)
     {
         var actor = enter.RejoinToken.Length > 0
-            ? room.Actors.Values.FirstOrDefault(a => CryptographicOperations.FixedTimeEquals(a.Token, enter.RejoinToken))
+            ? room.Roster.FirstOrDefault(a => CryptographicOperations.FixedTimeEquals(a.Token, enter.RejoinToken))
             : null;
         if (actor is { IsInactive: false })
         {
@@ -79,7 +98,7 @@ public sealed partial class RelayServer
             }
             actor = new RelayActor(room.NextActor++, enter.Nickname, RandomNumberGenerator.GetBytes(ProtocolLimits.RejoinTokenBytes));
             PropertiesApply(actor.Properties, enter.PlayerProperties);
-            room.Actors.Add(actor.Number, actor);
+            room.Add(actor);
         }
         else
         {
@@ -97,7 +116,7 @@ public sealed partial class RelayServer
             room.MasterEpoch++;
             switched = !created;
         }
-        Send(session, new JoinedRoom(room.Name, room.Settings, room.Properties.ToList(), room.Actors.Values.Select(a => a.ToInfo()).ToArray(),
+        Send(session, new JoinedRoom(room.Name, room.Settings, room.Properties.ToList(), room.Roster.Select(a => a.ToInfo()).ToArray(),
             actor.Number, room.Master, room.MasterEpoch, room.Scene, actor.Token, created));
         foreach (var cached in room.Cache)
         {
@@ -138,7 +157,7 @@ public sealed partial class RelayServer
 
     private void RemoveActor(RelayRoom room, RelayActor actor)
     {
-        room.Actors.Remove(actor.Number);
+        room.Remove(actor);
         SendToRoom(room, new PlayerLeft(actor.Number, false), except: 0);
         if (!room.Settings.CleanupCacheOnLeave)
         {
@@ -165,19 +184,24 @@ public sealed partial class RelayServer
         }
     }
 
-    private static void CloseIfEmpty(RelayRegion region, RelayRoom room)
+    private void CloseIfEmpty(RelayRegion region, RelayRoom room)
     {
-        if (room.Actors.Count == 0)
+        if (room.Actors.Count == 0 && region.Rooms.Remove(room.Name))
         {
-            region.Rooms.Remove(room.Name);
+            shared.RemoveRoom(region.Code);
         }
     }
 
     private void ExpireSlots(RelayRegion region, long now)
     {
+        // a room may close below, so the walk goes over a copy; the copy is only taken when a slot is due
+        if (!region.Rooms.Values.Any(room => room.Roster.Any(actor => actor.IsInactive && now - actor.InactiveSinceMs >= room.Settings.PlayerTtlMs)))
+        {
+            return;
+        }
         foreach (var room in region.Rooms.Values.ToArray())
         {
-            foreach (var actor in room.Actors.Values.ToArray())
+            foreach (var actor in room.Roster)
             {
                 if (actor.IsInactive && now - actor.InactiveSinceMs >= room.Settings.PlayerTtlMs)
                 {
@@ -287,6 +311,7 @@ public sealed partial class RelayServer
             LeaveRoom(victim, keepSlot: false);
             Flush(victim);
             manager.DisconnectPeer(victim.Peer, [(byte)DisconnectCode.Kicked]);
+            outgoing = true;
         }
         else
         {
@@ -343,7 +368,7 @@ public sealed partial class RelayServer
 
     private void SendToRoom(RelayRoom room, ReadOnlySpan<byte> bytes, int except)
     {
-        foreach (var actor in room.Actors.Values)
+        foreach (var actor in room.Roster)
         {
             if (actor.Session is { } member && actor.Number != except)
             {

@@ -9,12 +9,20 @@ namespace Fireteam.Net.Relay;
 /// <summary>
 /// The relay: name server, lobbies and rooms of the regions it serves. Single-threaded: every call
 /// (<see cref="Poll"/>, or <see cref="Run"/> as a loop) must come from the same thread. It can be hosted inside
-/// a test or game process on 127.0.0.1 port 0 and stepped by hand.
+/// a test or game process on 127.0.0.1 port 0 and stepped by hand. It is also one loop of a
+/// <see cref="RelayShards"/>, which spreads a process's rooms over several of them.
 /// </summary>
 public sealed partial class RelayServer : IDisposable
 {
+
     private const int TickMs = 50;
     private const int QueueCheckMs = 100;
+
+    /// <summary>
+    /// Longest wait between two of LiteNetLib's updates when nothing new is queued: acknowledgements of what clients
+    /// sent wait at most this long, far inside their resend delay.
+    /// </summary>
+    private const float IdleUpdateMs = 5;
 
     /// <summary>
     /// Relayed transforms are gathered this long: the clients' own send rate (15 a second), so a member gets one pose
@@ -30,9 +38,9 @@ public sealed partial class RelayServer : IDisposable
     private readonly PacketWriter writer = new(1024);
     private readonly Dictionary<string, RelayRegion> served = new(StringComparer.Ordinal);
     private readonly RegionEntry[] regionList;
-    private readonly Dictionary<IPAddress, int> peersPerAddress = [];
     private readonly HashSet<RelaySession> sessions = [];
-    private readonly TokenBucket connectBucket;
+    private readonly RelayShared shared;
+    private readonly int shard;
     private readonly Stopwatch updateClock = new();
     private readonly List<RelayRoom> roomsWithPoses = [];
     private readonly List<RelaySession> sessionsWithMail = [];
@@ -40,13 +48,20 @@ public sealed partial class RelayServer : IDisposable
     private long nextPoseFlushMs;
     private long nextQueueCheckMs;
     private int handled;
+    private bool outgoing;
 
     public RelayServer(RelayOptions options)
+        : this(options, null, 0)
+    {
+    }
+
+    internal RelayServer(RelayOptions options, RelayShared? shared, int shard)
     {
         this.options = options;
         limits = options.Limits;
         time = options.Time ?? TimeProvider.System;
-        connectBucket = new TokenBucket(limits.ConnectsPerSecond, limits.ConnectsPerSecond * 10, NowMs);
+        this.shared = shared ?? new RelayShared(limits, 1, NowMs);
+        this.shard = shard;
         foreach (var (code, endpoint) in options.Regions)
         {
             if (endpoint is null)
@@ -77,7 +92,8 @@ public sealed partial class RelayServer : IDisposable
         }
     }
 
-    public RelayStats Stats { get; } = new();
+    /// <summary>The counters (shared by every loop of a <see cref="RelayShards"/>).</summary>
+    public RelayStats Stats => shared.Stats;
 
     /// <summary>The bound UDP port (valid after <see cref="Start"/>).</summary>
     public int Port => manager.LocalPort;
@@ -98,6 +114,7 @@ public sealed partial class RelayServer : IDisposable
         {
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         }
+        shared.Ports[shard] = manager.LocalPort;
         updateClock.Start();
     }
 
@@ -118,27 +135,20 @@ public sealed partial class RelayServer : IDisposable
             Tick(now);
         }
         FlushMail();
-        // LiteNetLib's update walks every peer, so a busy relay runs it at most every half millisecond
+        // LiteNetLib's update walks every peer of this loop and is the only way out for queued packets: run it when
+        // this pass queued something, otherwise only as often as acknowledgements, pings and timeouts need it
         var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
-        if (elapsed >= 0.5f)
+        if (outgoing || elapsed >= IdleUpdateMs)
         {
+            outgoing = false;
             updateClock.Restart();
             manager.ManualUpdate(elapsed);
         }
         return handled > 0;
     }
 
-    /// <summary>Polls until cancelled, resting a millisecond whenever nothing arrived.</summary>
-    public void Run(CancellationToken cancellation)
-    {
-        while (!cancellation.IsCancellationRequested)
-        {
-            if (!Poll())
-            {
-                Thread.Sleep(1);
-            }
-        }
-    }
+    /// <summary>Polls until cancelled, resting a millisecond after a short pass (see <see cref="RelayShards.Run"/>).</summary>
+    public void Run(CancellationToken cancellation) => RelayShards.RunLoops([this], cancellation);
 
     public void Dispose()
     {
@@ -156,6 +166,7 @@ public sealed partial class RelayServer : IDisposable
         foreach (var region in served.Values)
         {
             ExpireSlots(region, now);
+            PublishRooms(region);
             FlushRoomList(region);
         }
         if (now >= nextQueueCheckMs)
@@ -167,6 +178,7 @@ public sealed partial class RelayServer : IDisposable
                 if (session.Peer.GetPacketsCountInReliableQueue(true) > limits.SendQueueLimit)
                 {
                     Stats.SlowConsumer();
+                    outgoing = true;
                     manager.DisconnectPeer(session.Peer, [(byte)DisconnectCode.SlowConsumer]);
                 }
             }
@@ -175,9 +187,10 @@ public sealed partial class RelayServer : IDisposable
 
     private void OnConnectionRequest(LiteConnectionRequest request)
     {
+        outgoing = true;
         // every refusal is forced and at most one byte long, so a forged request never earns a larger answer
         var address = request.RemoteEndPoint.Address;
-        if (!connectBucket.TryTake(NowMs))
+        if (!shared.TakeConnect(NowMs))
         {
             Refuse(request, null);
             return;
@@ -193,7 +206,7 @@ public sealed partial class RelayServer : IDisposable
             Refuse(request, DisconnectCode.ProtocolMismatch);
             return;
         }
-        if (sessions.Count >= limits.MaxPeers || peersPerAddress.GetValueOrDefault(address) >= limits.MaxPeersPerAddress)
+        if (!shared.TryAddPeer(address))
         {
             Refuse(request, DisconnectCode.ServerFull);
             return;
@@ -202,7 +215,6 @@ public sealed partial class RelayServer : IDisposable
         var session = new RelaySession(peer, address, limits, NowMs);
         peer.Tag = session;
         sessions.Add(session);
-        peersPerAddress[address] = peersPerAddress.GetValueOrDefault(address) + 1;
     }
 
     private void Refuse(LiteConnectionRequest request, DisconnectCode? code)
@@ -220,19 +232,12 @@ public sealed partial class RelayServer : IDisposable
 
     private void OnDisconnected(LiteNetPeer peer)
     {
+        outgoing = true;
         if (peer.Tag is not RelaySession session || !sessions.Remove(session))
         {
             return;
         }
-        var count = peersPerAddress.GetValueOrDefault(session.Address) - 1;
-        if (count <= 0)
-        {
-            peersPerAddress.Remove(session.Address);
-        }
-        else
-        {
-            peersPerAddress[session.Address] = count;
-        }
+        shared.RemovePeer(session.Address);
         session.Region?.Lobby.Remove(session);
         if (session.Room is not null)
         {
@@ -373,24 +378,36 @@ public sealed partial class RelayServer : IDisposable
         session.Region.Lobby.Add(session);
         session.InLobby = true;
         Send(session, new OperationResult(MessageKind.JoinLobby, ResultCode.Ok, string.Empty));
-        var listed = session.Region.Rooms.Values.Where(room => room.Settings.IsVisible).Select(room => room.Listing(false)).ToArray();
+        var listed = shared.Visible(session.Region.Code);
         for (var start = 0; start < listed.Length || start == 0; start += ProtocolLimits.MaxRoomsPerListMessage)
         {
             Send(session, new RoomList(listed.Skip(start).Take(ProtocolLimits.MaxRoomsPerListMessage).ToArray()));
         }
     }
 
+    /// <summary>Hands the listings of this loop's changed rooms to every loop's lobby.</summary>
+    private void PublishRooms(RelayRegion region)
+    {
+        if (region.DirtyRooms.Count == 0)
+        {
+            return;
+        }
+        shared.Publish(region.Code, region.DirtyRooms.Select(name => (name, region.Rooms.TryGetValue(name, out var room) ? room.Listing(false) : (RoomListing?)null)));
+        region.DirtyRooms.Clear();
+    }
+
     private void FlushRoomList(RelayRegion region)
     {
-        if (region.DirtyRooms.Count == 0 || NowMs < region.NextListMs)
+        if (NowMs < region.NextListMs)
+        {
+            return;
+        }
+        var changes = shared.TakeChanges(region.Code, shard);
+        if (changes.Length == 0)
         {
             return;
         }
         region.NextListMs = NowMs + limits.RoomListIntervalMs;
-        var changes = region.DirtyRooms
-            .Select(name => region.Rooms.TryGetValue(name, out var room) ? room.Listing(false) : new RoomListing(name, 0, 0, false, false, true))
-            .ToArray();
-        region.DirtyRooms.Clear();
         if (region.Lobby.Count == 0)
         {
             return;
@@ -425,6 +442,7 @@ public sealed partial class RelayServer : IDisposable
 
     private void FlushMail()
     {
+        outgoing |= sessionsWithMail.Count > 0;
         foreach (var session in sessionsWithMail)
         {
             Flush(session);

@@ -34,7 +34,8 @@ public class CodecTests
         Gen.Zip(Gen.Choose(0, 20), Positions).Select(t => (Message)new TransformsEvent(Enumerable.Range(0, t.Item1).Select(g => new TransformGroup(g, 9, [new PoseSample(g * 100_000 + 1, PoseQuantizer.Quantize(t.Item2), Quaternion.Identity)])).ToArray())),
         Gen.Zip(Names, Properties).Select(t => (Message)new JoinedRoom(t.Item1, new RoomSettings(4, true, true, 0, true), t.Item2, [new ActorInfo(1, t.Item1, false, t.Item2)], 1, 1, 2, -1, new byte[16], true)),
         Gen.Zip(Names, ArbMap.Default.GeneratorFor<bool>()).Select(t => (Message)new RoomList([new RoomListing(t.Item1, 3, 10, t.Item2, true, false)])),
-        Gen.Zip(Gen.Choose(1, 20), Properties).Select(t => (Message)new PlayerUpdated(t.Item1, null, t.Item2)));
+        Gen.Zip(Gen.Choose(1, 20), Properties).Select(t => (Message)new PlayerUpdated(t.Item1, null, t.Item2)),
+        Gen.Choose(1, ushort.MaxValue).Select(port => (Message)new RoomHandOff(port)));
 
     [Fact]
     public void Every_message_survives_a_round_trip_byte_for_byte()
@@ -152,6 +153,8 @@ public class CodecTests
         { "invalid UTF-8", [(byte)MessageKind.SelectRegion, 2, 0xC3, 0x28] },
         { "not-a-number position", [(byte)MessageKind.Spawn, 2, 1, (byte)'p', 0, 0, 0, 0xC0, 0x7F, .. new byte[24], 0] },
         { "unknown kind", [200] },
+        { "hand-off to port 0", [(byte)MessageKind.RoomHandOff, 0] },
+        { "hand-off past the last port", [(byte)MessageKind.RoomHandOff, 0x80, 0x80, 0x04] },
     };
 
     [Theory]

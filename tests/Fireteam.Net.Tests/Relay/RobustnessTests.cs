@@ -39,7 +39,7 @@ public class RobustnessTests
         public void Dispose() => manager.Stop();
     }
 
-    private static readonly byte[] Hello = [(byte)'F', (byte)'T', (byte)'N', (byte)'T', 1];
+    private static readonly byte[] Hello = [(byte)'F', (byte)'T', (byte)'N', (byte)'T', ProtocolLimits.Version];
 
     [Fact]
     public void Malformed_and_oversized_packets_are_dropped_and_counted_and_the_room_goes_on()

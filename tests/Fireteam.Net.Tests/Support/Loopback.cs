@@ -5,8 +5,8 @@ using Fireteam.Net.Relay;
 namespace Fireteam.Net.Tests.Support;
 
 /// <summary>
-/// A real relay on 127.0.0.1 port 0 plus clients, all stepped by the test's own thread until a condition holds
-/// or a generous deadline passes.
+/// A real relay on 127.0.0.1 port 0 (one loop, or several on ports of their own) plus clients, all stepped by the
+/// test's own thread until a condition holds or a generous deadline passes.
 /// </summary>
 public sealed class Loopback : IDisposable
 {
@@ -14,13 +14,16 @@ public sealed class Loopback : IDisposable
     private readonly List<NetworkClient> clients = [];
     private readonly HashSet<NetworkClient> paused = [];
 
-    public Loopback(RelayOptions? options = null)
+    public Loopback(RelayOptions? options = null, int loops = 1)
     {
-        Relay = new RelayServer((options ?? new RelayOptions()) with { Port = 0 });
-        Relay.Start();
+        Shards = new RelayShards((options ?? new RelayOptions()) with { Port = 0 }, loops, threads: 1);
+        Shards.Start();
     }
 
-    public RelayServer Relay { get; }
+    public RelayShards Shards { get; }
+
+    /// <summary>The loop clients connect to first.</summary>
+    public RelayServer Relay => Shards.Shards[0];
 
     public ConnectSettings Settings(string? region = null, int timeoutMs = 10_000) =>
         new() { NameServerPort = Relay.Port, FixedRegion = region, DisconnectTimeoutMs = timeoutMs };
@@ -61,7 +64,10 @@ public sealed class Loopback : IDisposable
 
     public void Step()
     {
-        Relay.Poll();
+        foreach (var shard in Shards.Shards)
+        {
+            shard.Poll();
+        }
         foreach (var client in clients)
         {
             if (!paused.Contains(client))
@@ -102,6 +108,6 @@ public sealed class Loopback : IDisposable
         {
             client.Dispose();
         }
-        Relay.Dispose();
+        Shards.Dispose();
     }
 }
