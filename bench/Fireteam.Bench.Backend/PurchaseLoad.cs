@@ -49,14 +49,19 @@ public static class PurchaseLoad
             await Task.WhenAll(players.Select(p => Buy(p, 0, warmUp, null)));
             var latencies = new double[clients][];
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var writerBefore = WriterCpu();
             var clock = Stopwatch.StartNew();
             await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i] = new double[perClient])));
             var seconds = clock.Elapsed.TotalSeconds;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+            var writerCpu = WriterCpu() - writerBefore;
             var all = latencies.SelectMany(l => l).Order().ToArray();
             Console.WriteLine($"purchases: {all.Length} in {seconds:0.00} s = {all.Length / seconds:0} per second");
             // clients and server share the process, so this is both sides' cost; it varies less with the machine's load than time does
             Console.WriteLine($"process CPU: {cpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({cpu.TotalSeconds / seconds:0.0} cores)");
+            // the single writer bounds throughput: its time on the CPU per purchase is the figure to bring down
+            if (writerBefore >= TimeSpan.Zero)
+                Console.WriteLine($"writer CPU: {writerCpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({writerCpu.TotalSeconds / seconds:P0} of the run)");
             Console.WriteLine($"latency ms: p50 {Percentile(all, 0.50):0.00}, p90 {Percentile(all, 0.90):0.00}, p99 {Percentile(all, 0.99):0.00}, max {all[^1]:0.00}");
 
             var oversubscribed = await Oversubscribed(server);
@@ -99,6 +104,21 @@ public static class PurchaseLoad
         var balance = (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins];
         Console.WriteLine($"100 purchases against a balance for 10: {succeeded} succeeded, {refused} refused as insufficient, balance ends at {balance}");
         return succeeded == 10 && refused == 90 && balance == 0;
+    }
+
+    /// <summary>Time the store's writer thread has spent on the CPU (Linux scheduler statistics), or a negative span where unknown.</summary>
+    private static TimeSpan WriterCpu()
+    {
+        const string tasks = "/proc/self/task";
+        if (!Directory.Exists(tasks))
+            return TimeSpan.FromTicks(-1);
+        foreach (var task in Directory.GetDirectories(tasks))
+        {
+            // thread names are cut to 15 characters
+            if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == "backend-sqlite-")
+                return TimeSpan.FromMicroseconds(long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0]) / 1000.0);
+        }
+        return TimeSpan.FromTicks(-1);
     }
 
     private static string ItemId(int i) => $"BenchItem{i:00000}";
