@@ -27,11 +27,11 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     private readonly CancellationTokenSource stopping = new();
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
     /// <summary>
-    /// 256 MiB of 4 KiB pages. Holding the writer for the last pass costs 10-40 ms on a busy disk (the syncs), so a
-    /// server under steady load pays it every few hundred thousand writes, not every second; in a lull the log starts
-    /// over by itself.
+    /// 1 GiB of 4 KiB pages. The last pass holds the writer for two disk syncs, 20-110 ms on a busy disk, so this is
+    /// only the bound on the log's size under load that never pauses; in any lull the background pass copies the log
+    /// to its end and the next write starts it over without holding anyone.
     /// </summary>
-    public const int DefaultLogRestartPages = 65536;
+    public const int DefaultLogRestartPages = 262144;
     private readonly int restartFrames;
     private const int CatchUpPasses = 3;
     // held by the writer for each batch; the checkpoint takes it for the last pass that lets the log start over
@@ -170,14 +170,16 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             try
             {
                 Run("BEGIN IMMEDIATE");
-                // savepoints are left open and nest: ROLLBACK TO undoes only the newest, and COMMIT keeps them all,
-                // so each write costs one statement besides its own
+                // each write in its own savepoint, released when it is done: SQLite keeps the pages a savepoint may
+                // have to put back, and left open for the whole batch they outgrow memory and spill into a temp file
+                // that is created, written and deleted on every batch
                 foreach (var unit in batch)
                 {
                     Run("SAVEPOINT unit");
                     // the work completes at once on this connection; a test hook that truly waits just holds this thread
                     if (!unit.RunAsync(writer).GetAwaiter().GetResult())
                         Run("ROLLBACK TO unit");
+                    Run("RELEASE unit");
                 }
                 Run("COMMIT");
                 foreach (var unit in batch)
