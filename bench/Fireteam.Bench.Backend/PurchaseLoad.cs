@@ -50,11 +50,17 @@ public static class PurchaseLoad
             var latencies = new double[clients][];
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var writerBefore = WriterCpu();
+            var pausedBefore = GC.GetTotalPauseDuration();
+            var collectionsBefore = GC.CollectionCount(0);
+            var allocatedBefore = GC.GetTotalAllocatedBytes();
             var clock = Stopwatch.StartNew();
             await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i] = new double[perClient])));
             var seconds = clock.Elapsed.TotalSeconds;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
             var writerCpu = WriterCpu() - writerBefore;
+            var paused = GC.GetTotalPauseDuration() - pausedBefore;
+            var collections = GC.CollectionCount(0) - collectionsBefore;
+            var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
             var all = latencies.SelectMany(l => l).Order().ToArray();
             Console.WriteLine($"purchases: {all.Length} in {seconds:0.00} s = {all.Length / seconds:0} per second");
             // clients and server share the process, so this is both sides' cost; it varies less with the machine's load than time does
@@ -62,6 +68,9 @@ public static class PurchaseLoad
             // the single writer bounds throughput: its time on the CPU per purchase is the figure to bring down
             if (writerBefore >= TimeSpan.Zero)
                 Console.WriteLine($"writer CPU: {writerCpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({writerCpu.TotalSeconds / seconds:P0} of the run)");
+            // every thread stops for a pause, the writer too, so pauses land straight in the latency tail
+            Console.WriteLine($"GC: {allocated / 1024.0 / (clients * perClient):0.0} KiB allocated per purchase, {collections} collections, " +
+                $"{paused.TotalMilliseconds:0} ms paused ({(collections > 0 ? paused.TotalMilliseconds / collections : 0):0.0} ms each)");
             Console.WriteLine($"latency ms: p50 {Percentile(all, 0.50):0.00}, p90 {Percentile(all, 0.90):0.00}, p99 {Percentile(all, 0.99):0.00}, max {all[^1]:0.00}");
 
             var oversubscribed = await Oversubscribed(server);
