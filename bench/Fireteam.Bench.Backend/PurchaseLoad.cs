@@ -10,7 +10,7 @@ namespace Fireteam.Bench.Backend;
 /// <summary>
 /// Load generator for the backend on SQLite: 32 signed-in clients buying items at once over HTTP on loopback
 /// (throughput and latency percentiles), then 100 simultaneous purchases against a balance that covers 10.
-/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N --warmup N]</c>.
+/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N --max-warmup N]</c>.
 /// </summary>
 public static class PurchaseLoad
 {
@@ -20,8 +20,8 @@ public static class PurchaseLoad
     {
         var clients = Arg(args, "--clients", 32);
         var perClient = Arg(args, "--purchases", 500);
-        // long enough for the runtime to finish recompiling the hot path, so the measured part is the steady state
-        var warmUp = Arg(args, "--warmup", 200);
+        // the warm-up runs in rounds until the runtime has finished recompiling the hot path (see WarmUp), at most this long
+        var maxWarmUp = Arg(args, "--max-warmup", 4000);
         var folder = Directory.CreateTempSubdirectory("fireteam-bench-").FullName;
         try
         {
@@ -29,13 +29,13 @@ public static class PurchaseLoad
             {
                 DatabasePath = Path.Combine(folder, "backend.db"),
                 Url = "http://127.0.0.1:0",
-                SeedDirectory = WriteSeed(folder, warmUp + perClient + 200),
-                StartingCoins = warmUp + perClient + 100,
+                SeedDirectory = WriteSeed(folder, maxWarmUp + perClient + 200),
+                StartingCoins = maxWarmUp + perClient + 100,
                 SignInAttemptsPerAddress = 100_000,
                 MinimumLogLevel = LogLevel.Warning,
             };
             await using var server = await BackendServer.StartAsync(options);
-            Console.WriteLine($"server {server.Address}, SQLite {options.DatabasePath}, {clients} clients x {perClient} purchases after {warmUp} each to warm up");
+            Console.WriteLine($"server {server.Address}, SQLite {options.DatabasePath}, {clients} clients x {perClient} purchases");
             if (File.Exists("/proc/loadavg"))
                 Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Trim()}");
 
@@ -46,17 +46,31 @@ public static class PurchaseLoad
                 return result.IsSuccess ? client : throw new InvalidOperationException(result.ToString());
             }));
 
-            await Task.WhenAll(players.Select(p => Buy(p, 0, warmUp, null)));
+            var warmUp = await WarmUp(players, maxWarmUp);
             var latencies = new double[clients][];
             var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var writerBefore = WriterCpu();
+            var pausedBefore = GC.GetTotalPauseDuration();
+            var collectionsBefore = GC.CollectionCount(0);
+            var allocatedBefore = GC.GetTotalAllocatedBytes();
             var clock = Stopwatch.StartNew();
             await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i] = new double[perClient])));
             var seconds = clock.Elapsed.TotalSeconds;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+            var writerCpu = WriterCpu() - writerBefore;
+            var paused = GC.GetTotalPauseDuration() - pausedBefore;
+            var collections = GC.CollectionCount(0) - collectionsBefore;
+            var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
             var all = latencies.SelectMany(l => l).Order().ToArray();
             Console.WriteLine($"purchases: {all.Length} in {seconds:0.00} s = {all.Length / seconds:0} per second");
             // clients and server share the process, so this is both sides' cost; it varies less with the machine's load than time does
             Console.WriteLine($"process CPU: {cpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({cpu.TotalSeconds / seconds:0.0} cores)");
+            // the single writer bounds throughput: its time on the CPU per purchase is the figure to bring down
+            if (writerBefore >= TimeSpan.Zero)
+                Console.WriteLine($"writer CPU: {writerCpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({writerCpu.TotalSeconds / seconds:P0} of the run)");
+            // every thread stops for a pause, the writer too, so pauses land straight in the latency tail
+            Console.WriteLine($"GC: {allocated / 1024.0 / (clients * perClient):0.0} KiB allocated per purchase, {collections} collections, " +
+                $"{paused.TotalMilliseconds:0} ms paused ({(collections > 0 ? paused.TotalMilliseconds / collections : 0):0.0} ms each)");
             Console.WriteLine($"latency ms: p50 {Percentile(all, 0.50):0.00}, p90 {Percentile(all, 0.90):0.00}, p99 {Percentile(all, 0.99):0.00}, max {all[^1]:0.00}");
 
             var oversubscribed = await Oversubscribed(server);
@@ -70,6 +84,29 @@ public static class PurchaseLoad
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>
+    /// Buys in rounds until a round leaves the runtime almost nothing to compile: with tiered and profile-guided
+    /// compilation the hot path is recompiled in steps for several seconds, and a measurement taken before that ends
+    /// counts about twice the steady state's CPU per purchase.
+    /// </summary>
+    /// <returns>Purchases per client spent warming up.</returns>
+    private static async Task<int> WarmUp(BackendClient[] players, int max)
+    {
+        const int round = 100;
+        var clock = Stopwatch.StartNew();
+        var done = 0;
+        while (done + round <= max)
+        {
+            var compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+            await Task.WhenAll(players.Select(p => Buy(p, done, round, null)));
+            done += round;
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore < 10)
+                break;
+        }
+        Console.WriteLine($"warm-up: {done} purchases a client in {clock.Elapsed.TotalSeconds:0.0} s, until a round of {round} compiled fewer than 10 methods");
+        return done;
     }
 
     private static async Task Buy(BackendClient client, int first, int count, double[]? latencies)
@@ -99,6 +136,21 @@ public static class PurchaseLoad
         var balance = (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins];
         Console.WriteLine($"100 purchases against a balance for 10: {succeeded} succeeded, {refused} refused as insufficient, balance ends at {balance}");
         return succeeded == 10 && refused == 90 && balance == 0;
+    }
+
+    /// <summary>Time the store's writer thread has spent on the CPU (Linux scheduler statistics), or a negative span where unknown.</summary>
+    private static TimeSpan WriterCpu()
+    {
+        const string tasks = "/proc/self/task";
+        if (!Directory.Exists(tasks))
+            return TimeSpan.FromTicks(-1);
+        foreach (var task in Directory.GetDirectories(tasks))
+        {
+            // thread names are cut to 15 characters
+            if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == "backend-sqlite-")
+                return TimeSpan.FromMicroseconds(long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0]) / 1000.0);
+        }
+        return TimeSpan.FromTicks(-1);
     }
 
     private static string ItemId(int i) => $"BenchItem{i:00000}";

@@ -1,5 +1,6 @@
 using Fireteam.Backend.Economy;
 using Fireteam.Backend.Security;
+using Fireteam.Backend.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Fireteam.Backend;
@@ -19,6 +20,9 @@ public sealed record BackendOptions
 
     /// <summary>Sync SQLite's log on every commit (survives power loss, slower); the default survives a killed process.</summary>
     public bool SqliteFullSync { get; init; }
+
+    /// <summary>Pages of SQLite log past which the store holds its writer for a moment so the log can start over; small in tests.</summary>
+    internal int SqliteLogRestartPages { get; init; } = SqliteBackendStore.DefaultLogRestartPages;
 
     /// <summary>Address to listen on; port 0 picks a free port (read it back from <see cref="BackendServer.Address"/>).</summary>
     public string Url { get; init; } = "http://127.0.0.1:5080";

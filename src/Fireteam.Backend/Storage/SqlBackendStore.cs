@@ -256,14 +256,16 @@ internal abstract class SqlBackendStore : IBackendStore
         // a cached command keeps its parameter objects: the same statement always names the same parameters in the same order
         var reuse = list.Count == parameters.Length;
         for (var i = 0; reuse && i < parameters.Length; i++)
-            reuse = string.Equals(list[i].ParameterName, parameters[i].Name, StringComparison.Ordinal);
+            reuse = list[i].ParameterName.AsSpan(1).SequenceEqual(parameters[i].Name);
         if (!reuse)
         {
             list.Clear();
             foreach (var (name, _) in parameters)
             {
                 var p = command.CreateParameter();
-                p.ParameterName = name;
+                // named as they appear in the text: a bare name makes the SQLite driver look up every prefix it
+                // knows on each execution
+                p.ParameterName = "@" + name;
                 list.Add(p);
             }
         }
@@ -393,7 +395,7 @@ internal abstract class SqlBackendStore : IBackendStore
         {
             Span<byte> id = stackalloc byte[14];
             System.Buffers.Binary.BinaryPrimitives.WriteInt64BigEndian(id, nowMs << 16);
-            System.Security.Cryptography.RandomNumberGenerator.Fill(id[6..]);
+            RandomBytes.Take(id[6..]);
             return Convert.ToHexString(id);
         }
 

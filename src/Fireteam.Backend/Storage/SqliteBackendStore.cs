@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Fireteam.Backend.Storage;
 
@@ -24,10 +25,22 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     private readonly TaskCompletionSource writerStopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task checkpointLoop;
     private readonly CancellationTokenSource stopping = new();
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// 1 GiB of 4 KiB pages. The last pass holds the writer for two disk syncs, 20-110 ms on a busy disk, so this is
+    /// only the bound on the log's size under load that never pauses; in any lull the background pass copies the log
+    /// to its end and the next write starts it over without holding anyone.
+    /// </summary>
+    public const int DefaultLogRestartPages = 262144;
+    private readonly int restartFrames;
+    private const int CatchUpPasses = 3;
+    // held by the writer for each batch; the checkpoint takes it for the last pass that lets the log start over
+    private readonly SemaphoreSlim batchGate = new(1, 1);
 
-    private SqliteBackendStore(string connectionString, SqliteConnection writer)
+    private SqliteBackendStore(string connectionString, SqliteConnection writer, int restartFrames)
     {
         this.connectionString = connectionString;
+        this.restartFrames = restartFrames;
         this.writer = writer;
         // its own thread rather than the pool's: under load a pool thread hops between requests, and the writer,
         // which every write waits for, would queue behind them after each wait for work
@@ -37,21 +50,36 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     }
 
     /// <summary>
-    /// Copies the log back into the database file once a second from its own connection, so the disk syncs this
-    /// needs happen beside the writer instead of inside a commit that players are waiting on.
+    /// Copies the log back into the database file once a second from its own connection, so the copying and the disk
+    /// syncs it needs happen beside the writer instead of inside a commit that players are waiting on.
     /// </summary>
     private async Task RunCheckpoints()
     {
+        await using var connection = new SqliteConnection(connectionString);
         while (!stopping.IsCancellationRequested)
         {
             try
             {
-                await Task.Delay(TimeSpan.FromSeconds(1), stopping.Token);
-                await using var connection = new SqliteConnection(connectionString);
-                await connection.OpenAsync(stopping.Token);
-                await using var command = connection.CreateCommand();
-                command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-                await command.ExecuteNonQueryAsync(stopping.Token);
+                await Task.Delay(CheckpointInterval, stopping.Token);
+                if (connection.State != System.Data.ConnectionState.Open)
+                    await connection.OpenAsync(stopping.Token);
+                if (Checkpoint(connection) < restartFrames)
+                    continue;
+                // SQLite starts the log over only once it is copied to its end, which a copy running beside a writer
+                // that never pauses never reaches: the log would grow for as long as the load lasts. Each pass copies
+                // what came in during the one before, so the last, which holds the writer back between two batches,
+                // has only a few pages and the syncs left to do; the writer's next batch then starts the log over.
+                for (var pass = 1; pass < CatchUpPasses; pass++)
+                    Checkpoint(connection);
+                await batchGate.WaitAsync(stopping.Token);
+                try
+                {
+                    Checkpoint(connection);
+                }
+                finally
+                {
+                    batchGate.Release();
+                }
             }
             catch (OperationCanceledException)
             {
@@ -63,8 +91,13 @@ internal sealed class SqliteBackendStore : SqlBackendStore
         }
     }
 
+    /// <returns>Frames in the log when the pass began (0 when it failed).</returns>
+    private static int Checkpoint(SqliteConnection connection) =>
+        raw.sqlite3_wal_checkpoint_v2(connection.Handle, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out var logFrames, out _) == raw.SQLITE_OK ? logFrames : 0;
+
     /// <param name="fullSync">Sync the log on every commit (survives power loss at the cost of throughput); otherwise sync at checkpoints, which still survives a killed process.</param>
-    public static async Task<SqliteBackendStore> OpenAsync(string path, bool fullSync, CancellationToken ct)
+    /// <param name="logRestartPages">Log size at which the checkpoint makes sure the log starts over (see <see cref="DefaultLogRestartPages"/>).</param>
+    public static async Task<SqliteBackendStore> OpenAsync(string path, bool fullSync, int logRestartPages, CancellationToken ct)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
@@ -84,7 +117,7 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             command.CommandText = pragma;
             await command.ExecuteNonQueryAsync(ct);
         }
-        return new SqliteBackendStore(connectionString, writer);
+        return new SqliteBackendStore(connectionString, writer, logRestartPages);
     }
 
     // a plain rowid key: ledger and event rows are never deleted, so ids still only grow, without a sequence-table write per row
@@ -133,17 +166,20 @@ internal sealed class SqliteBackendStore : SqlBackendStore
                 queued.Wait();
                 continue;
             }
+            batchGate.Wait();
             try
             {
                 Run("BEGIN IMMEDIATE");
-                // savepoints are left open and nest: ROLLBACK TO undoes only the newest, and COMMIT keeps them all,
-                // so each write costs one statement besides its own
+                // each write in its own savepoint, released when it is done: SQLite keeps the pages a savepoint may
+                // have to put back, and left open for the whole batch they outgrow memory and spill into a temp file
+                // that is created, written and deleted on every batch
                 foreach (var unit in batch)
                 {
                     Run("SAVEPOINT unit");
                     // the work completes at once on this connection; a test hook that truly waits just holds this thread
                     if (!unit.RunAsync(writer).GetAwaiter().GetResult())
                         Run("ROLLBACK TO unit");
+                    Run("RELEASE unit");
                 }
                 Run("COMMIT");
                 foreach (var unit in batch)
@@ -164,6 +200,10 @@ internal sealed class SqliteBackendStore : SqlBackendStore
                 }
                 foreach (var unit in batch)
                     unit.Fail(e);
+            }
+            finally
+            {
+                batchGate.Release();
             }
             batch.Clear();
         }
@@ -248,6 +288,7 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             await command.DisposeAsync();
         await writer.DisposeAsync();
         queued.Dispose();
+        batchGate.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
     }
 }
