@@ -34,6 +34,7 @@ public partial class HealthController : Component
     public bool hided;
     public Vector3 defaltPos;
     private int timeRespawn;
+    private FloatingTextDisplay? floatingTexts;
     public GameObject? ghost;
     public float nextTimeTextDamage;
 
@@ -178,8 +179,11 @@ public partial class HealthController : Component
 
     private FloatingTextDisplay? FloatingTexts()
     {
+        // kept while it runs: a search of the whole scene for every damage number was a fair share of a hit's cost
+        if (floatingTexts is { IsDestroyed: false, IsActiveAndEnabled: true })
+            return floatingTexts;
         var display = World.FindObjectOfType<FloatingTextDisplay>();
-        return display ?? new GameObject("DamageNumbers").AddComponent<FloatingTextDisplay>();
+        return floatingTexts = display ?? new GameObject("DamageNumbers").AddComponent<FloatingTextDisplay>();
     }
 
     /// <summary>Where a medkit dropped at the hero would stand: the ground under the hero, or null.</summary>
