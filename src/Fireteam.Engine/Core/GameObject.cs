@@ -159,7 +159,7 @@ public sealed class GameObject
         for (var i = components.Count - 1; i >= 0; i--)
             components[i].DestroyFromObject(wasActive);
         Transform.Parent?.DetachChildForDestroy(Transform);
-        Scene.Remove(this);
+        Scene.Forget(this);
         World.OnObjectDestroyed(this);
     }
 

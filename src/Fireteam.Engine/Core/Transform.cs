@@ -187,11 +187,28 @@ public sealed class Transform
             child.MarkDirty();
     }
 
+    // scale × rotation × translation written out: the same numbers as multiplying the three matrices (the products
+    // with their zeros and ones are exact), without two full matrix products on every pose refresh
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        if (localScale != Vector3.One)
+        {
+            m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
+            m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
+            m.M31 *= localScale.Z; m.M32 *= localScale.Z; m.M33 *= localScale.Z;
+        }
+        m.M41 = localPosition.X;
+        m.M42 = localPosition.Y;
+        m.M43 = localPosition.Z;
+        return m;
+    }
+
     private void Refresh()
     {
         if (!dirty)
             return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix();
         if (Parent is null)
         {
             worldMatrix = local;

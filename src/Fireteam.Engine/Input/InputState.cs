@@ -38,6 +38,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Whether a mouse has reported a position or a button since the start.</summary>
+    public bool HasMouse { get; private set; }
+
     public bool IsDown(Key key) => keysNow[(int)key];
     public bool WasPressed(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
     public bool WasReleased(Key key) => !keysNow[(int)key] && keysBefore[(int)key];
@@ -53,7 +56,12 @@ public sealed class InputState
     public float Axis(GamepadAxis axis) => axes[(int)axis];
 
     public void SetKey(Key key, bool down) => keysRaw[(int)key] = down;
-    public void SetMouseButton(MouseButton button, bool down) => mouseRaw[(int)button] = down;
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        mouseRaw[(int)button] = down;
+        HasMouse = true;
+    }
+
     public void SetGamepadButton(GamepadButton button, bool down) => padRaw[(int)button] = down;
     public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
@@ -62,6 +70,7 @@ public sealed class InputState
     {
         mouseRawDelta += position - mouseRawPosition;
         mouseRawPosition = position;
+        HasMouse = true;
     }
 
     /// <summary>Adds a relative move (a locked pointer reports only these).</summary>

@@ -74,21 +74,21 @@ public sealed partial class NavMesh
                 }
             }
         }
-        spans.Sort(static (a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Bottom.CompareTo(b.Bottom));
+        var sorted = SortByColumnThenBottom(spans, width * depth);
 
         // walkable tops with head room, per column, bottom to top
         var columnStart = new int[width * depth + 1];
         var ys = new List<float>();
         var columns = new List<int>();
         var merged = new List<Span>();
-        for (var i = 0; i < spans.Count;)
+        for (var i = 0; i < sorted.Length;)
         {
-            var column = spans[i].Column;
+            var column = sorted[i].Column;
             merged.Clear();
-            var current = spans[i++];
-            for (; i < spans.Count && spans[i].Column == column; i++)
+            var current = sorted[i++];
+            for (; i < sorted.Length && sorted[i].Column == column; i++)
             {
-                var next = spans[i];
+                var next = sorted[i];
                 if (next.Bottom <= current.Top + 0.01f)
                 {
                     var walkable = next.Top > current.Top + 1e-3f ? next.Walkable
@@ -154,6 +154,33 @@ public sealed partial class NavMesh
         var nodeRegion = new int[kept];
         var (regions, portals) = Partition(keptLinks, keptY, keptColumn, nodeRegion, width, cell, originX, originZ);
         return new NavMesh(cell, originX, originZ, width, depth, columnStart, keptY, keptColumn, keptLinks, nodeRegion, regions, portals);
+    }
+
+    // a counting pass by column, then the few spans of each column by height: a comparison sort of all of them cost
+    // more than the rest of the build
+    private static Span[] SortByColumnThenBottom(List<Span> spans, int columns)
+    {
+        var start = new int[columns + 1];
+        foreach (var span in spans)
+            start[span.Column + 1]++;
+        for (var c = 1; c <= columns; c++)
+            start[c] += start[c - 1];
+        var fill = (int[])start.Clone();
+        var sorted = new Span[spans.Count];
+        foreach (var span in spans)
+            sorted[fill[span.Column]++] = span;
+        for (var c = 0; c < columns; c++)
+        {
+            for (var i = start[c] + 1; i < start[c + 1]; i++)
+            {
+                var span = sorted[i];
+                var j = i - 1;
+                for (; j >= start[c] && sorted[j].Bottom > span.Bottom; j--)
+                    sorted[j + 1] = sorted[j];
+                sorted[j + 1] = span;
+            }
+        }
+        return sorted;
     }
 
     private static NavMesh Empty(float cell) => new(cell, 0, 0, 1, 1, new int[2], [], [], [], [], [], []);

@@ -38,6 +38,14 @@ public sealed partial class NavMesh
         var re = nodeRegion[toNode];
         if (regions[rs].Island != regions[re].Island)
             return false;
+        // in the open the straight line is the shortest path, and a chase mostly runs in the open: no search needed
+        var walker = fromNode;
+        if (rs != re && WalksStraight(ref walker, a, b) && walker == toNode)
+        {
+            corners.Add(a);
+            corners.Add(b);
+            return true;
+        }
         lock (searchGate)
         {
             if (rs == re || !Search(rs, re, new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)))
@@ -107,6 +115,26 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
+    /// Whether a walk from <paramref name="from"/> on <paramref name="node"/> straight to <paramref name="to"/> meets
+    /// no edge (as <see cref="Walk"/> would find it, but it gives up at the first edge); <paramref name="node"/> ends
+    /// as the node reached.
+    /// </summary>
+    private bool WalksStraight(ref int node, Vector3 from, Vector3 to)
+    {
+        var delta = new Vector2(to.X - from.X, to.Z - from.Z);
+        var steps = Math.Max(1, (int)MathF.Ceiling(delta.Length() / (cell * 0.45f)));
+        var x = from.X;
+        var z = from.Z;
+        for (var i = 1; i <= steps; i++)
+        {
+            if (!TryMoveAxis(ref node, ref x, from.X + delta.X * i / steps, isX: true)
+                || !TryMoveAxis(ref node, ref z, from.Z + delta.Y * i / steps, isX: false))
+                return false;
+        }
+        return Vector2.Distance(new Vector2(x, z), new Vector2(to.X, to.Z)) < 1e-3f;
+    }
+
+    /// <summary>
     /// Drops corners that a straight walk can skip: the rectangle chain the search picks is not always the one the
     /// shortest line crosses, and the funnel can only bend within its chain.
     /// </summary>
@@ -116,12 +144,8 @@ public sealed partial class NavMesh
         for (var i = 1; i < corners.Count - 1; i++)
         {
             var from = Nearest(corners[kept], cell, out var start);
-            if (from >= 0)
-            {
-                var end = Walk(from, start, corners[i + 1], out _, out var blocked);
-                if (!blocked && Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(corners[i + 1].X, corners[i + 1].Z)) < 1e-3f)
-                    continue;
-            }
+            if (from >= 0 && WalksStraight(ref from, start, corners[i + 1]))
+                continue;
             corners[++kept] = corners[i];
         }
         corners[++kept] = corners[^1];

@@ -189,30 +189,42 @@ public sealed partial class NavMesh
         var reach = (int)MathF.Ceiling(maxDistance / cell);
         var best = -1;
         var bestDistance = float.MaxValue;
-        for (var dz = -reach; dz <= reach; dz++)
+        int bestX = 0, bestZ = 0;
+        // rings of cells outwards, until a ring lies farther than the best found: the same answer as a scan of the
+        // whole square (ties go to the lowest row, then column, then floor, as the scan's order gave them)
+        for (var ring = 0; ring <= reach; ring++)
         {
-            var z = iz + dz;
-            if (z < 0 || z >= depth)
-                continue;
-            for (var dx = -reach; dx <= reach; dx++)
+            var gap = (ring - 1) * cell;
+            if (ring >= 2 && gap * gap > bestDistance)
+                break;
+            for (var dz = -ring; dz <= ring; dz++)
             {
-                var x = ix + dx;
-                if (x < 0 || x >= width)
+                var z = iz + dz;
+                if (z < 0 || z >= depth)
                     continue;
-                var column = x + z * width;
-                var x0 = originX + x * cell;
-                var z0 = originZ + z * cell;
-                var px = Math.Clamp(point.X, x0, x0 + cell);
-                var pz = Math.Clamp(point.Z, z0, z0 + cell);
-                for (var n = columnStart[column]; n < columnStart[column + 1]; n++)
+                var edgeRow = dz == -ring || dz == ring;
+                for (var dx = -ring; dx <= ring; dx += edgeRow || ring == 0 ? 1 : 2 * ring)
                 {
-                    var candidate = new Vector3(px, nodeY[n], pz);
-                    var d = Vector3.DistanceSquared(candidate, point);
-                    if (d < bestDistance)
+                    var x = ix + dx;
+                    if (x < 0 || x >= width)
+                        continue;
+                    var column = x + z * width;
+                    var x0 = originX + x * cell;
+                    var z0 = originZ + z * cell;
+                    var px = Math.Clamp(point.X, x0, x0 + cell);
+                    var pz = Math.Clamp(point.Z, z0, z0 + cell);
+                    for (var n = columnStart[column]; n < columnStart[column + 1]; n++)
                     {
-                        bestDistance = d;
-                        best = n;
-                        onMesh = candidate;
+                        var candidate = new Vector3(px, nodeY[n], pz);
+                        var d = Vector3.DistanceSquared(candidate, point);
+                        if (d < bestDistance || d == bestDistance && (z < bestZ || z == bestZ && (x < bestX || x == bestX && n < best)))
+                        {
+                            bestDistance = d;
+                            best = n;
+                            bestX = x;
+                            bestZ = z;
+                            onMesh = candidate;
+                        }
                     }
                 }
             }

@@ -5,7 +5,9 @@ namespace Fireteam.Engine.Scenes;
 /// <summary>A loaded scene: its objects, by build index and name. The kept scene holds objects that survive loads.</summary>
 public sealed class Scene
 {
+    private static readonly Predicate<GameObject> isDestroyed = o => o.IsDestroyed;
     private readonly List<GameObject> objects = new();
+    private int destroyedWaiting;
 
     internal Scene(int buildIndex, string name)
     {
@@ -43,17 +45,30 @@ public sealed class Scene
         }
     }
 
-    public int ObjectCount => objects.Count;
+    public int ObjectCount => objects.Count - destroyedWaiting;
 
     internal void Add(GameObject obj) => objects.Add(obj);
 
     internal void Remove(GameObject obj) => objects.Remove(obj);
+
+    /// <summary>
+    /// A destroyed object leaves the list in batches, the survivors keeping their order: taking each one out at
+    /// once searched and shifted the whole list for every spent bullet. The readers above skip destroyed objects.
+    /// </summary>
+    internal void Forget(GameObject obj)
+    {
+        if (++destroyedWaiting * 2 <= objects.Count)
+            return;
+        objects.RemoveAll(isDestroyed);
+        destroyedWaiting = 0;
+    }
 
     internal void DestroyAll()
     {
         foreach (var root in RootObjects.ToArray())
             root.Destroy();
         objects.Clear();
+        destroyedWaiting = 0;
         IsLoaded = false;
     }
 

@@ -52,6 +52,7 @@ public sealed partial class UiRoot
     /// <summary>The topmost visible widget that catches the pointer at a canvas point, or null.</summary>
     public Widget? HitTest(Vector2 canvasPoint)
     {
+        EnsureLaidOut();
         var size = CanvasSize;
         var screen = new Rect(0, 0, size.X, size.Y);
         for (var i = canvases.Count - 1; i >= 0; i--)
@@ -77,14 +78,14 @@ public sealed partial class UiRoot
     /// <summary>Runs at the start of every frame, after the input is latched.</summary>
     internal void Update()
     {
-        Layout();
         DropLostWidgets();
         var input = World.Input;
 
-        // a locked cursor steers the camera; it points at nothing on the canvas
+        // a locked cursor steers the camera; it points at nothing on the canvas. A device no mouse ever spoke on
+        // (a headless run, a touch screen) has no mouse pointer to route
         if (input.CursorLocked)
             EndPointer(MousePointer);
-        else
+        else if (input.HasMouse)
             Move(Track(MousePointer), ScreenToCanvas(input.MousePosition), input.IsDown(MouseButton.Left));
 
         scratchIds.Clear();

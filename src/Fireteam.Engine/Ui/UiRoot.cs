@@ -15,6 +15,7 @@ public sealed partial class UiRoot
 
     private readonly List<Canvas> canvases = new();
     private Vector2 windowSize = new(ReferenceWidth, ReferenceHeight);
+    private long laidOutFrame = -1;
 
     internal UiRoot(World world) => World = world;
 
@@ -64,13 +65,24 @@ public sealed partial class UiRoot
 
     public T? Find<T>(string name) where T : Widget => Find(name) as T;
 
-    /// <summary>Runs the layouts of every enabled canvas. Done each frame; call it after building widgets to read their rectangles at once.</summary>
+    /// <summary>
+    /// Runs the layouts of every enabled canvas. A frame's first rectangle read, hit test or drawing runs it (a
+    /// headless frame that reads none lays nothing out); call it after building widgets to read their rectangles at once.
+    /// </summary>
     public void Layout()
     {
+        laidOutFrame = World.Time.FrameCount;
         var size = CanvasSize;
         var screen = new Rect(0, 0, size.X, size.Y);
         for (var i = 0; i < canvases.Count; i++)
             Layout(canvases[i].Root, screen);
+    }
+
+    /// <summary>Lays out once a frame, for readers of rectangles.</summary>
+    internal void EnsureLaidOut()
+    {
+        if (laidOutFrame != World.Time.FrameCount)
+            Layout();
     }
 
     internal void Add(Canvas canvas)

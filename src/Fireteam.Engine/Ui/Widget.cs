@@ -142,8 +142,14 @@ public class Widget
             c.FindAll(name, into);
     }
 
-    /// <summary>The rectangle in canvas units.</summary>
-    public Rect ComputeRect() => ComputeRect(Parent?.ComputeRect() ?? RootRect());
+    /// <summary>The rectangle in canvas units, with this frame's layout run first if nothing has run it yet.</summary>
+    public Rect ComputeRect()
+    {
+        Ui?.EnsureLaidOut();
+        return PlacedRect();
+    }
+
+    private Rect PlacedRect() => ComputeRect(Parent?.PlacedRect() ?? RootRect());
 
     /// <summary>The rectangle in canvas units given the parent's rectangle.</summary>
     public Rect ComputeRect(Rect parent)

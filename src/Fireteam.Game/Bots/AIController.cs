@@ -20,6 +20,13 @@ public class AIController : AIControllerBase
     private const float ReplanDistance = 1.0f;
     private const float ReplanSeconds = 0.3f;
 
+    /// <summary>
+    /// Seconds a line-of-fire test holds before it is made again (a new target is tested at once). Far below the
+    /// reaction time, so a bot notices a wall coming between it and its target as a person would; a shot or two
+    /// in that moment meets the wall.
+    /// </summary>
+    public const float LineOfFireSeconds = 0.1f;
+
     private bool tookCover;
 
     private BotSkill Skill => BotSkill.For(difficulty);
@@ -96,6 +103,8 @@ public class AIController : AIControllerBase
         var hideUntil = -1.0;
         var chasePoint = new Vector3(float.NaN);
         var replanAt = 0.0;
+        var clear = false;
+        var lineTestedUntil = -1.0;
         while (true)
         {
             if (BodyDead || MatchEnded)
@@ -111,6 +120,7 @@ public class AIController : AIControllerBase
                 // a person needs a moment between spotting someone and pulling the trigger
                 tracked = target;
                 fireFrom = now + Skill.DrawReaction(World.Random);
+                lineTestedUntil = -1;
             }
             if (hideUntil < 0 && !tookCover && IsBadlyHurt() && FindCover(at) is { } cover)
             {
@@ -130,6 +140,7 @@ public class AIController : AIControllerBase
                 }
                 hideUntil = -1;
                 chasePoint = new Vector3(float.NaN);
+                lineTestedUntil = -1;
             }
             if (aIRunAround is { idle: true })
                 aIRunAround.StartRunAround();
@@ -139,7 +150,11 @@ public class AIController : AIControllerBase
                 replanAt = now + ReplanSeconds;
                 SetDestination(at);
             }
-            var clear = HasLineOfFire(target);
+            if (now >= lineTestedUntil)
+            {
+                clear = HasLineOfFire(target);
+                lineTestedUntil = now + LineOfFireSeconds;
+            }
             if (clear && now >= fireFrom && InRange(at))
                 botMoment?.Aim(target.Transform);
             else if (!clear && botMoment is { aim: true })

@@ -74,7 +74,7 @@ public sealed class AIRunAround : Component
         animator?.SetFloat("Y", 2 * n.Z, 0.2f, dt);
         animator?.SetFloat("X", 2 * n.X, 0.2f, dt);
         if (character != null)
-            ArenaManager.instan?.Network.SendHero(character, "RPC_MomentAnimator", n.X, n.Z);
+            HeroRemoteCalls.SendMomentAnimator(character, n.X, n.Z);
     }
 
     /// <summary>Starts dodging between the four points around the rig.</summary>

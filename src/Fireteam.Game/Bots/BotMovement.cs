@@ -100,7 +100,7 @@ public sealed class BotMovement : CharacterMovement
         var y = 2 * input.Length();
         animator?.SetFloat("Y", y, 0.01f, World.Time.DeltaTime);
         if (character != null)
-            ArenaManager.instan?.Network.SendHero(character, "RPC_MomentAnimator", 0f, y);
+            HeroRemoteCalls.SendMomentAnimator(character, 0, y);
     }
 
     /// <summary>Aims at <paramref name="target"/> and switches the attack animation on (once). Owner only.</summary>

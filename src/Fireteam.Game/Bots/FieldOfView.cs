@@ -70,10 +70,12 @@ public sealed class FieldOfView : Component
             // strictly inside half the view angle
             if (AngleTo(dir) >= viewAngle / 2)
                 continue;
-            if (physics.Raycast(origin + new Vector3(0, EyeRaise, 0), dir, out _, dst, obstacleMask))
-                continue;
+            // who it is before whether it is seen: most colliders in reach are team mates, the dead or no hero at
+            // all, and the answer is the same in either order
             var health = c.GameObject.GetComponentInParent<HealthController>();
             if (health is null || health.character is not { } hero || hero.team == team || hero.death || health.hided || enemies.Contains(health))
+                continue;
+            if (physics.Raycast(origin + new Vector3(0, EyeRaise, 0), dir, out _, dst, obstacleMask))
                 continue;
             enemies.Add(health);
             return;

@@ -49,8 +49,7 @@ public abstract class BuildingHealthController : HealthController
         if (World.Time.Time < nextText)
             return;
         nextText = (float)World.Time.Time + TextInterval;
-        var display = World.FindObjectOfType<FloatingTextDisplay>() ?? new GameObject("DamageNumbers").AddComponent<FloatingTextDisplay>();
-        display.Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3, 0));
+        FloatingTexts().Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3, 0));
     }
 
     private IEnumerator<Wait> RemoveLater()

@@ -83,6 +83,9 @@ public sealed class SentryLookAt : Component
             if (flat.LengthSquared() > 1e-6f)
                 yaw.WorldRotation = Rotation.LookRotation(flat, Vector3.UnitY);
         }
+        var barrelPass = isSentry1 && trucBone.Length >= 2 && aimTruc != null && targetTruc != null;
+        if (!barrelPass && boneTransformsY is { } pitch && TurnRigidly(pitch, aim, target))
+            return;
         for (var i = 0; i < iterations; i++)
         {
             if (boneTransformsY != null)
@@ -94,6 +97,38 @@ public sealed class SentryLookAt : Component
             TurnPart(trucBone[1], aimTruc, targetTruc.Position, weight);
         }
     }
+
+    /// <summary>
+    /// All passes of the pitch bone at once, when the muzzle hangs under it, the aim point does not, and the bone's
+    /// parents neither stretch nor squash: then each pass turns the muzzle rigidly about the bone's pivot, so its
+    /// pose can be followed in plain vectors instead of refreshing the bone chain's poses at every pass. False
+    /// when the rig is not of that kind.
+    /// </summary>
+    private bool TurnRigidly(Transform bone, Transform muzzle, Transform point)
+    {
+        if (!muzzle.IsChildOf(bone) || point.IsChildOf(bone) || bone.Parent is { } parent && !IsUniform(parent.LossyScale))
+            return false;
+        var pivot = bone.Position;
+        var rotation = bone.WorldRotation;
+        var at = muzzle.Position;
+        var forward = muzzle.Forward;
+        var goal = point.Position;
+        var share = Math.Clamp(weight, 0, 1);
+        for (var i = 0; i < iterations; i++)
+        {
+            var to = goal - at;
+            if (to.LengthSquared() < 1e-6f)
+                break;
+            var part = Quaternion.Slerp(Quaternion.Identity, BulletController.RotationOnto(forward, to), share);
+            rotation = Quaternion.Normalize(part * rotation);
+            at = pivot + Vector3.Transform(at - pivot, part);
+            forward = Vector3.Transform(forward, part);
+        }
+        bone.WorldRotation = rotation;
+        return true;
+    }
+
+    private static bool IsUniform(Vector3 scale) => MathF.Abs(scale.X - scale.Y) < 1e-5f && MathF.Abs(scale.Y - scale.Z) < 1e-5f;
 
     // turns the bone by a share of the turn that points the aim's forward at the point
     private static void TurnPart(Transform bone, Transform aimOf, Vector3 point, float share)

@@ -34,6 +34,7 @@ public partial class HealthController : Component
     public bool hided;
     public Vector3 defaltPos;
     private int timeRespawn;
+    private FloatingTextDisplay? floatingTexts;
     public GameObject? ghost;
     public float nextTimeTextDamage;
 
@@ -115,7 +116,7 @@ public partial class HealthController : Component
         }
         else if (World.Time.Time > nextTimeTextDamage)
         {
-            FloatingTexts()?.Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3.2f, 0));
+            FloatingTexts().Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3.2f, 0));
             nextTimeTextDamage = (float)World.Time.Time + 0.5f;
         }
         if (attacker is { gUIController: not null } && attacker != character)
@@ -176,10 +177,14 @@ public partial class HealthController : Component
             HeroHud.instan?.SetHealth(value);
     }
 
-    private FloatingTextDisplay? FloatingTexts()
+    /// <summary>The scene's damage-number display, made when there is none.</summary>
+    protected FloatingTextDisplay FloatingTexts()
     {
+        // kept while it runs: a search of the whole scene for every damage number was a fair share of a hit's cost
+        if (floatingTexts is { IsDestroyed: false, IsActiveAndEnabled: true })
+            return floatingTexts;
         var display = World.FindObjectOfType<FloatingTextDisplay>();
-        return display ?? new GameObject("DamageNumbers").AddComponent<FloatingTextDisplay>();
+        return floatingTexts = display ?? new GameObject("DamageNumbers").AddComponent<FloatingTextDisplay>();
     }
 
     /// <summary>Where a medkit dropped at the hero would stand: the ground under the hero, or null.</summary>

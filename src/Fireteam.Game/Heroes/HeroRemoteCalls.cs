@@ -11,7 +11,7 @@ public static class HeroRemoteCalls
 {
     private static void Send(Character hero, string method, params object[] args) => ArenaManager.instan?.Network.SendHero(hero, method, args);
 
-    public static void SendMomentAnimator(Character hero, float x, float y) => Send(hero, "RPC_MomentAnimator", x, y);
+    public static void SendMomentAnimator(Character hero, float x, float y) => ArenaManager.instan?.Network.SendHeroMoment(hero, x, y);
     public static void SendAttackAnimator(Character hero, bool state) => Send(hero, "RPC_AttackAnimator", state);
     public static void SendShoot(Character hero) => Send(hero, "RPC_Shoot");
     public static void SendTakeDamage(Character hero, float damage, int otherID) => Send(hero, "RPC_TakeDamage", damage, otherID);

@@ -12,6 +12,8 @@ public sealed class CheckDeath : Component
     /// <summary>Half extents of the volume in metres, around its object's position.</summary>
     public System.Numerics.Vector3 halfExtents = new(60, 4, 60);
 
+    private readonly List<Character> heroes = new();
+
     /// <summary>Whether a point lies inside the volume.</summary>
     public bool Contains(System.Numerics.Vector3 point)
     {
@@ -34,7 +36,10 @@ public sealed class CheckDeath : Component
     {
         if (MatchProperties.instance is not { } registry)
             return;
-        foreach (var hero in registry.characters.ToArray())
+        // a copy, as a death may change the registry; kept between steps so the check allocates nothing
+        heroes.Clear();
+        heroes.AddRange(registry.characters);
+        foreach (var hero in heroes)
         {
             if (!hero.IsDestroyed && !hero.death && Contains(hero.Transform.Position))
                 OnEntered(hero.GameObject);

@@ -54,6 +54,16 @@ public class MatchNetwork
     /// <summary>A call of one hero to its copies on the other devices.</summary>
     public virtual void SendHero(Character hero, string method, params object[] args) => Record(method, args);
 
+    /// <summary>
+    /// A hero's leg blend to its copies. Walking heroes send it every frame, so unlike <see cref="SendHero"/> it boxes
+    /// nothing unless the call is recorded.
+    /// </summary>
+    public virtual void SendHeroMoment(Character hero, float x, float y)
+    {
+        if (RecordSent)
+            Record("RPC_MomentAnimator", [x, y]);
+    }
+
     /// <summary>Writes a call sent to other devices down in <see cref="Sent"/> (while <see cref="RecordSent"/>).</summary>
     public void Record(string method, object[] args)
     {

@@ -58,6 +58,27 @@ public class TransformTest
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
 
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 0.5f, 3)]
+    [InlineData(-1, 1, 0.25f)]
+    public void World_pose_is_scale_then_rotation_then_translation_then_the_parent(float sx, float sy, float sz)
+    {
+        using var t = new TestWorld();
+        var parent = t.Object("parent");
+        parent.Transform.LocalPosition = new Vector3(4, -1, 2);
+        parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, -0.2f, 0.1f);
+        parent.Transform.LocalScale = new Vector3(1.5f, 1, 0.5f);
+        var child = new GameObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0.5f, 2, -3);
+        child.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-1.1f, 0.4f, 0.7f);
+        child.Transform.LocalScale = new Vector3(sx, sy, sz);
+
+        static Matrix4x4 Local(Transform x) =>
+            Matrix4x4.CreateScale(x.LocalScale) * Matrix4x4.CreateFromQuaternion(x.LocalRotation) * Matrix4x4.CreateTranslation(x.LocalPosition);
+        Assert.Equal(Local(child.Transform) * Local(parent.Transform), child.Transform.LocalToWorld);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

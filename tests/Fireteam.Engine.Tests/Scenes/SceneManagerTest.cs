@@ -85,4 +85,22 @@ public class SceneManagerTest
         using var t = new TestWorld();
         Assert.Throws<ArgumentOutOfRangeException>(() => t.World.Scenes.Load(42));
     }
+
+    [Fact]
+    public void Destroying_most_objects_leaves_the_rest_counted_and_in_creation_order()
+    {
+        using var t = new TestWorld();
+        var scene = t.World.Scenes.ActiveScene;
+        var before = scene.ObjectCount;
+        var made = Enumerable.Range(0, 40).Select(i => t.Object("o" + i)).ToList();
+        var withChild = made[39];
+        new GameObject("child", withChild.Transform);
+        foreach (var o in made.Where((_, i) => i % 4 != 0))
+            o.Destroy();
+        t.Frames(1);
+
+        Assert.Equal(before + 10, scene.ObjectCount);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => "o" + i * 4), scene.RootObjects.Skip(before).Select(o => o.Name));
+        Assert.DoesNotContain(scene.AllObjects(), o => o.IsDestroyed || o.Name == "child");
+    }
 }

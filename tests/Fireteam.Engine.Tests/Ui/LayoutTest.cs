@@ -74,4 +74,18 @@ public class LayoutTest
         Assert.Equal(250, grid.Size.Y);
         Assert.False(hidden.VisibleInHierarchy);
     }
+
+    [Fact]
+    public void A_child_added_between_frames_is_in_place_when_its_rectangle_is_read()
+    {
+        using var t = new TestWorld();
+        var column = t.Canvas().Add(new LayoutGroup("column") { Size = new(300, 400), Spacing = 10, Padding = 5 });
+        column.At(0, 0);
+        column.Add(new Widget("a") { Size = new(50, 40) });
+        t.Frames(2);
+        var b = column.Add(new Widget("b") { Size = new(50, 60) });
+        t.Frames(1);
+
+        Assert.Equal(new Rect(5, 55, 50, 60), b.ComputeRect());
+    }
 }

@@ -41,7 +41,7 @@ public sealed class BotFireTest
         public AIController Blue { get; }
         public int[] Shots { get; } = new int[2];
 
-        private static void Block(int layer, Vector3 at, Vector3 size)
+        public static void Block(int layer, Vector3 at, Vector3 size)
         {
             var o = new GameObject("Block") { Layer = layer };
             o.Transform.Position = at;
@@ -82,5 +82,18 @@ public sealed class BotFireTest
             var hurt = new[] { p.Red, p.Blue }.Count(b => b.character!.healthController!.currentHealth < b.character.healthController.maxHealth);
             Assert.True(hurt > 0, "in the open the shots land");
         }
+    }
+
+    [Fact]
+    public void A_wall_raised_between_fighting_bots_ends_their_fire_within_a_moment()
+    {
+        using var p = new Pair(wall: false);
+        Assert.True(p.T.Until(() => p.Red.botMoment!.aim && p.Blue.botMoment!.aim && p.Shots.All(s => s > 0), 600), "in the open both bots fire");
+        Pair.Block(Layers.Wall, new Vector3(0, 2, 0), new Vector3(10, 4, 1));
+        p.T.Seconds(AIController.LineOfFireSeconds + 0.15f);
+        Assert.False(p.Red.botMoment!.aim || p.Blue.botMoment!.aim, "the wall ends the attack");
+        var shots = p.Shots.Sum();
+        p.T.Seconds(0.5f);
+        Assert.Equal(shots, p.Shots.Sum());
     }
 }

@@ -79,6 +79,15 @@ public sealed class ClientMatchNetwork(NetworkClient client) : MatchNetwork
             hero.GetComponent<NetView>()?.Rpc(method, RelayRPC_Functions.TargetOf(method), args);
     }
 
+    public override void SendHeroMoment(Character hero, float x, float y)
+    {
+        base.SendHeroMoment(hero, x, y);
+        if (hero.GetComponent<RelayRPC_Functions>() is { } functions)
+            functions.SendMomentAnimator(x, y);
+        else
+            hero.GetComponent<NetView>()?.Rpc("RPC_MomentAnimator", RelayRPC_Functions.TargetOf("RPC_MomentAnimator"), x, y);
+    }
+
     public override GameObject? Instantiate(string path, Vector3 position, Quaternion rotation)
     {
         if (Client.CurrentRoom is null)
