@@ -78,8 +78,19 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         stepIndex++;
         ReadTransforms(stepping: true);
-        jitter.Step(GameTime.FixedDeltaTime, multiThread: false);
-        WriteTransforms();
+        if (NeedsSimulation())
+        {
+            simulationRequested = false;
+            SimulatedSteps++;
+            jitter.Step(GameTime.FixedDeltaTime, multiThread: false);
+            WriteTransforms();
+        }
+        else
+        {
+            MoveKinematicBodies();
+        }
+        kinematicMoves.Clear();
+        movedSolids.Clear();
         UpdateTriggers();
         DispatchEvents();
     }
@@ -154,11 +165,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         body.Orientation = rb.Transform.WorldRotation;
         body.Tag = rb;
         rb.Body = body;
+        rb.Physics = this;
         rb.LastPosition = rb.Transform.Position;
         rb.LastRotation = rb.Transform.WorldRotation;
         rb.ApplySettings();
         bodies.Add(rb);
         body.BeginCollide += OnBeginCollide;
+        RequestSimulation();
         foreach (var c in colliders.ToArray())
         {
             if (c.CanAttachToRigidbody && c is not CharacterMover && c.GetComponentInParent<Rigidbody>() == rb)
@@ -175,7 +188,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             Detach(c);
         rb.Body.BeginCollide -= OnBeginCollide;
         jitter.Remove(rb.Body);
+        RequestSimulation();
         rb.Body = null;
+        rb.Physics = null;
         bodies.Remove(rb);
         foreach (var c in attached)
         {
@@ -203,6 +218,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             }
             if (c.Shapes.Count > 0)
                 shared.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            RequestSimulation();
             c.Body = shared;
             c.OwnsBody = false;
             c.AttachedRigidbody = rb;
@@ -245,10 +261,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (c.OwnsBody)
             {
                 jitter.Remove(body);
+                if (!c.IsTrigger)
+                    RequestSimulation();
             }
             else if (body.IsValid && c.Shapes.Count > 0)
             {
                 body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                RequestSimulation();
             }
         }
         if (c.AttachedRigidbody is { } rb)
@@ -273,16 +292,21 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var t = c.Transform;
             var pos = t.Position;
             var rot = t.WorldRotation;
-            if (c is CharacterMover && stepping)
+            var moved = pos != c.LastPosition || rot != c.LastRotation;
+            if (moved)
+                c.MovedAt = stepIndex + 1;
+            if (stepping && body.MotionType == MotionType.Kinematic)
             {
                 // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
-                FollowKinematic(body, pos, rot, dt);
+                if (FollowKinematic(body, pos, rot, dt))
+                    kinematicMoves.Add(new KinematicMove(body, pos, rot, Solid: !c.IsTrigger));
             }
-            else if (pos != c.LastPosition || rot != c.LastRotation)
+            else if (moved)
             {
-                c.MovedAt = stepIndex + 1;
                 body.Position = pos;
                 body.Orientation = rot;
+                if (stepping && !c.IsTrigger)
+                    movedSolids.Add(body);
                 // the tree refreshes moved boxes in the step; queries before it must see the new place
                 foreach (var s in c.Shapes)
                 {
@@ -301,7 +325,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var pos = rb.Transform.Position;
             var rot = rb.Transform.WorldRotation;
             if (rb.IsKinematic && stepping)
-                FollowKinematic(body, pos, rot, dt);
+            {
+                if (FollowKinematic(body, pos, rot, dt))
+                    kinematicMoves.Add(new KinematicMove(body, pos, rot, Solid: true));
+            }
             else if (pos != rb.LastPosition || rot != rb.LastRotation)
             {
                 body.Position = pos;
@@ -312,14 +339,18 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                     jitter.DynamicTree.Update(s);
                 }
                 if (!rb.IsKinematic)
+                {
                     body.SetActivationState(true);
+                    RequestSimulation();
+                }
             }
             rb.LastPosition = pos;
             rb.LastRotation = rot;
         }
     }
 
-    private static void FollowKinematic(RigidBody body, Vector3 pos, Quaternion rot, float dt)
+    /// <summary>Sets a kinematic body's velocities to reach its transform in one step; false when it stays where it is.</summary>
+    private static bool FollowKinematic(RigidBody body, Vector3 pos, Quaternion rot, float dt)
     {
         Vector3 current = body.Position;
         var delta = pos - current;
@@ -329,7 +360,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             body.Orientation = rot;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            return;
+            return true;
         }
         body.Velocity = delta / dt;
         Quaternion currentRot = body.Orientation;
@@ -346,6 +377,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var angle = 2 * MathF.Atan2(sinHalf, turn.W);
             body.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
         }
+        return delta != Vector3.Zero || body.AngularVelocity != JVector.Zero;
     }
 
     private void WriteTransforms()

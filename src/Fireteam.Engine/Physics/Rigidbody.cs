@@ -24,6 +24,9 @@ public sealed class Rigidbody : Component
     private bool continuous;
 
     internal RigidBody? Body { get; set; }
+
+    /// <summary>The physics the body is in, while it is.</summary>
+    internal PhysicsWorld? Physics { get; set; }
     internal readonly List<Collider> Colliders = new();
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
@@ -59,6 +62,7 @@ public sealed class Rigidbody : Component
                 Body.AngularVelocity = JVector.Zero;
             }
             UpdateMass();
+            Physics?.RequestSimulation();
         }
     }
 
@@ -115,7 +119,7 @@ public sealed class Rigidbody : Component
             if (Body == null || isKinematic)
                 return;
             Body.Velocity = value;
-            Body.SetActivationState(true);
+            Wake();
         }
     }
 
@@ -128,7 +132,7 @@ public sealed class Rigidbody : Component
             if (Body == null || isKinematic)
                 return;
             Body.AngularVelocity = value;
-            Body.SetActivationState(true);
+            Wake();
         }
     }
 
@@ -138,7 +142,11 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests and is skipped by the simulation.</summary>
     public bool IsSleeping => Body is { IsActive: false };
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body != null)
+            Wake();
+    }
 
     public void Sleep() => Body?.SetActivationState(false);
 
@@ -155,6 +163,7 @@ public sealed class Rigidbody : Component
             _ => force * mass,
         };
         Body.ApplyImpulse(impulse);
+        Physics?.RequestSimulation();
     }
 
     /// <summary>Turns the body; <see cref="ForceMode.Acceleration"/> and <see cref="ForceMode.VelocityChange"/> ignore the inertia.</summary>
@@ -174,7 +183,7 @@ public sealed class Rigidbody : Component
             change = JVector.Transform(angularImpulse, inverse);
         }
         Body.AngularVelocity = Body.AngularVelocity + (JVector)change;
-        Body.SetActivationState(true);
+        Wake();
     }
 
     protected override void OnEnabled() => World.Physics().AddBody(this);
@@ -210,6 +219,12 @@ public sealed class Rigidbody : Component
         }
     }
 
+    private void Wake()
+    {
+        Body!.SetActivationState(true);
+        Physics?.RequestSimulation();
+    }
+
     private void ApplyDamping()
     {
         if (Body == null)
@@ -230,5 +245,6 @@ public sealed class Rigidbody : Component
         if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
         if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
         Body.AllowedMotion = allowed;
+        Physics?.RequestSimulation();
     }
 }
