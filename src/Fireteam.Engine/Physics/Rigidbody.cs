@@ -22,6 +22,7 @@ public sealed class Rigidbody : Component
     private float drag;
     private float angularDrag = 0.05f;
     private bool continuous;
+    private float sleepDelay = 1f;
 
     internal RigidBody? Body { get; set; }
 
@@ -108,6 +109,16 @@ public sealed class Rigidbody : Component
     {
         get => continuous;
         set { continuous = value; if (Body != null) Body.EnableCcd = value; }
+    }
+
+    /// <summary>
+    /// Seconds the body must stay nearly still before it sleeps (no longer simulated until something wakes it).
+    /// Bodies that only settle, like ragdoll parts, can sleep sooner than the default of one second.
+    /// </summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set { sleepDelay = MathF.Max(0, value); if (Body != null) Body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay); }
     }
 
     /// <summary>Metres per second; setting it on a kinematic body does nothing.</summary>
@@ -199,6 +210,7 @@ public sealed class Rigidbody : Component
         Body.Restitution = bounciness;
         Body.Friction = friction;
         Body.EnableCcd = continuous;
+        Body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
         ApplyDamping();
         ApplyConstraints();
         UpdateMass();
