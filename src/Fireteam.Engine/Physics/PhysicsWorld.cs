@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             BroadPhaseFilter = this,
             Gravity = new JVector(0, -9.81f, 0),
         };
+        jitter.DynamicTree.Filter = MayEverTouch;
     }
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
@@ -98,6 +99,21 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     public override void Shutdown()
     {
         jitter.Dispose();
+    }
+
+    /// <summary>
+    /// Keeps pairs that can never make a contact out of the broad phase's pair set, so the simulation does not
+    /// visit them at every step: trigger volumes (their overlaps are found by the trigger pass), and two colliders
+    /// that own their bodies. What can change while a pair lasts (ignored pairs, kinematic switches) is left to
+    /// <see cref="IBroadPhaseFilter.Filter"/>.
+    /// </summary>
+    private bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB))
+            return false;
+        if (!TryGetOwner(proxyA, out var a) || !TryGetOwner(proxyB, out var b))
+            return true;
+        return !a.IsTrigger && !b.IsTrigger && !(a.OwnsBody && b.OwnsBody);
     }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -216,12 +232,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                 for (var i = 0; i < c.Shapes.Count; i++)
                     c.Shapes[i] = new TransformedShape(c.Shapes[i], offset, turn);
             }
-            if (c.Shapes.Count > 0)
-                shared.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-            RequestSimulation();
             c.Body = shared;
             c.OwnsBody = false;
             c.AttachedRigidbody = rb;
+            // known before the tree sees the shapes, so its pair filter can tell what they belong to
+            AddOwner(c);
+            if (c.Shapes.Count > 0)
+                shared.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            RequestSimulation();
             rb.Colliders.Add(c);
             rb.UpdateMass();
         }
@@ -232,20 +250,38 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             c.LastRotation = c.Transform.WorldRotation;
             body.Position = c.LastPosition;
             body.Orientation = c.LastRotation;
-            body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
+            if (c is CharacterMover || c.IsTrigger)
+            {
+                body.MotionType = MotionType.Kinematic;
+                if (c.IsTrigger)
+                {
+                    // awake for good: only awake proxies ride in boxes grown along their motion, and a
+                    // sleeping one would have to be woken by a simulated step whenever it moved again
+                    body.DeactivationTime = TimeSpan.MaxValue;
+                }
+            }
+            else
+            {
+                body.MotionType = MotionType.Static;
+            }
             body.Restitution = c.Bounciness;
             body.Friction = c.Friction;
             body.Tag = c;
-            if (c.Shapes.Count > 0)
-                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
             c.Body = body;
             c.OwnsBody = true;
             c.AttachedRigidbody = null;
+            AddOwner(c);
+            if (c.Shapes.Count > 0)
+                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
-        foreach (var s in c.Shapes)
-            owners[s.ShapeId] = c;
         // counts as moved in the coming step, so its first trigger pass tests it
         c.MovedAt = stepIndex + 1;
+    }
+
+    private void AddOwner(Collider c)
+    {
+        foreach (var s in c.Shapes)
+            owners[s.ShapeId] = c;
     }
 
     /// <summary>Whether a collider has stood still since the last trigger pass, so its overlaps with others at rest cannot have changed.</summary>
