@@ -250,20 +250,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             c.LastRotation = c.Transform.WorldRotation;
             body.Position = c.LastPosition;
             body.Orientation = c.LastRotation;
-            if (c is CharacterMover || c.IsTrigger)
-            {
-                body.MotionType = MotionType.Kinematic;
-                if (c.IsTrigger)
-                {
-                    // awake for good: only awake proxies ride in boxes grown along their motion, and a
-                    // sleeping one would have to be woken by a simulated step whenever it moved again
-                    body.DeactivationTime = TimeSpan.MaxValue;
-                }
-            }
-            else
-            {
-                body.MotionType = MotionType.Static;
-            }
+            body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
             body.Restitution = c.Bounciness;
             body.Friction = c.Friction;
             body.Tag = c;
@@ -330,7 +317,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var rot = t.WorldRotation;
             var moved = pos != c.LastPosition || rot != c.LastRotation;
             if (moved)
+            {
                 c.MovedAt = stepIndex + 1;
+                if (stepping && c.IsTrigger && body.MotionType == MotionType.Static)
+                {
+                    // a volume that moves (on a hero, a shot) travels from now on like a mover: the broad phase then
+                    // keeps it in a box grown along its motion instead of re-inserting it into its tree every step
+                    body.MotionType = MotionType.Kinematic;
+                }
+            }
             if (stepping && body.MotionType == MotionType.Kinematic)
             {
                 // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
