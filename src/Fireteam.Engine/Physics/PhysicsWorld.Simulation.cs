@@ -31,8 +31,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool NeedsSimulation()
     {
-        if (simulationRequested)
-            return true;
         for (var i = 0; i < kinematicMoves.Count; i++)
         {
             // only the simulation wakes a sleeping body, and only awake ones have their tree boxes kept up
@@ -49,7 +47,13 @@ public sealed partial class PhysicsWorld
             sleepers++;
         }
         if (sleepers == 0)
+        {
+            // with no dynamic body at all there is nothing for a request to settle
+            simulationRequested = false;
             return false;
+        }
+        if (simulationRequested)
+            return true;
         for (var i = 0; i < kinematicMoves.Count; i++)
         {
             var move = kinematicMoves[i];
