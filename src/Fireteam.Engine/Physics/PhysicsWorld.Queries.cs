@@ -155,12 +155,21 @@ public sealed partial class PhysicsWorld
                 continue;
             if (results.Contains(collider))
                 continue;
+            // the query's box is the sphere's cube: shapes only in its corners need no narrow phase
+            if (!SphereTouchesBox(center, radius, shape.WorldBoundingBox))
+                continue;
             if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position))
                 continue;
             results.Add(collider);
             if (stopAtFirst)
                 return;
         }
+    }
+
+    private static bool SphereTouchesBox(Vector3 center, float radius, in JBoundingBox box)
+    {
+        var nearest = Vector3.Clamp(center, box.Min, box.Max);
+        return Vector3.DistanceSquared(center, nearest) <= radius * radius;
     }
 
     private void SetFilter(int layerMask, QueryTriggers triggerHits, Collider? ignore)
