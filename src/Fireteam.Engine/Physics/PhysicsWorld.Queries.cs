@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
                 continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda) || !(lambda > 0) || lambda > maxDistance)
                 continue;
-            var index = results.FindIndex(h => h.Collider == collider);
+            var index = IndexOf(results, collider);
             var hit = new RaycastHit(collider, origin + direction * lambda, normal, lambda);
             if (index < 0)
                 results.Add(hit);
@@ -164,6 +164,17 @@ public sealed partial class PhysicsWorld
             if (stopAtFirst)
                 return;
         }
+    }
+
+    // a loop, not FindIndex: the predicate would capture the collider and allocate once per candidate
+    private static int IndexOf(List<RaycastHit> hits, Collider collider)
+    {
+        for (var i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Collider == collider)
+                return i;
+        }
+        return -1;
     }
 
     private static bool SphereTouchesBox(Vector3 center, float radius, in JBoundingBox box)
