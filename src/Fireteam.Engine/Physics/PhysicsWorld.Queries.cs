@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre? sweepPre;
     private DynamicTree.SweepCastFilterPost? sweepPost;
     private readonly List<Collider> overlapSeen = new();
+    private Predicate<IDynamicTreeProxy>? refused;
+    private Vector3 queryCentre;
+    private float queryRadius;
 
     /// <summary>
     /// The nearest collider along a ray, within <paramref name="maxDistance"/> metres, on the layers of
@@ -145,18 +148,22 @@ public sealed partial class PhysicsWorld
             return;
         SetFilter(layerMask, triggerHits, null);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        QueryCandidates(box);
+        // a sight sphere's box spans most of a level: drop what the mask refuses before ordering the rest
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        refused ??= proxy => !Accepts(proxy) || !SphereTouchesBox(queryCentre, queryRadius, proxy.WorldBoundingBox);
+        queryCentre = center;
+        queryRadius = radius;
+        candidates.RemoveAll(refused);
+        candidates.Sort(ByShapeId);
         var sphere = new SphereSupport(radius);
         JVector c = center;
         var identity = JQuaternion.Identity;
         foreach (var proxy in candidates)
         {
-            if (!Accepts(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body || !TryGetOwner(proxy, out var collider))
+            if (proxy is not RigidBodyShape shape || shape.RigidBody is not { } body || !TryGetOwner(proxy, out var collider))
                 continue;
             if (results.Contains(collider))
-                continue;
-            // the query's box is the sphere's cube: shapes only in its corners need no narrow phase
-            if (!SphereTouchesBox(center, radius, shape.WorldBoundingBox))
                 continue;
             if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position))
                 continue;
@@ -177,6 +184,7 @@ public sealed partial class PhysicsWorld
         return -1;
     }
 
+    // the sphere's cube holds shapes only in its corners too, which need no narrow phase
     private static bool SphereTouchesBox(Vector3 center, float radius, in JBoundingBox box)
     {
         var nearest = Vector3.Clamp(center, box.Min, box.Max);
