@@ -85,4 +85,37 @@ public class SleepingBodyTests
         Assert.Same(mover, hit.Collider);
         Assert.False(level.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 10));
     }
+
+    [Fact]
+    public void A_short_sleep_delay_puts_a_body_to_sleep_soon_after_it_lands()
+    {
+        using var level = new TestLevel();
+        level.Floor();
+        Rigidbody Drop(float x, float? delay)
+        {
+            var box = level.Box("Part", new Vector3(x, 0.6f, 0), new Vector3(0.4f, 0.4f, 0.4f));
+            var body = box.GameObject.AddComponent<Rigidbody>();
+            if (delay is { } d)
+                body.SleepDelay = d;
+            return body;
+        }
+        var quick = Drop(0, 0.25f);
+        var standard = Drop(3, null);
+
+        int StepsUntilAsleep(Rigidbody body)
+        {
+            for (var i = 1; i <= 200; i++)
+            {
+                level.Steps(1);
+                if (body.IsSleeping)
+                    return i;
+            }
+            return int.MaxValue;
+        }
+        var quickSteps = StepsUntilAsleep(quick);
+        var standardSteps = quickSteps + StepsUntilAsleep(standard);
+
+        Assert.True(quickSteps < 45, $"asleep after {quickSteps} steps");
+        Assert.True(standardSteps - quickSteps >= 25, $"{quickSteps} against {standardSteps} steps");
+    }
 }
