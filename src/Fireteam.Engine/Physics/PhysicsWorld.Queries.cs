@@ -165,7 +165,10 @@ public sealed partial class PhysicsWorld
                 continue;
             if (results.Contains(collider))
                 continue;
-            if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position))
+            var touches = QuickOverlap.TrySphereGap(center, radius, shape, out var gap)
+                ? gap <= 0
+                : NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position);
+            if (!touches)
                 continue;
             results.Add(collider);
             if (stopAtFirst)

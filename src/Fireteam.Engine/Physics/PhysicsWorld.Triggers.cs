@@ -110,6 +110,12 @@ public sealed partial class PhysicsWorld
                 continue;
             if (JBoundingBox.Disjoint(s.WorldBoundingBox, other.WorldBoundingBox))
                 continue;
+            if (QuickOverlap.TryGap(s, other, out var gap))
+            {
+                if (gap <= 0)
+                    return true;
+                continue;
+            }
             if (NarrowPhase.Overlap(s, other, tb.Orientation, ob.Orientation, tb.Position, ob.Position))
                 return true;
         }
