@@ -12,7 +12,8 @@ namespace Fireteam.Engine.Physics;
 /// The physics of one <see cref="World"/> (get it with <c>world.Physics()</c>): colliders, rigid bodies, trigger
 /// volumes and queries over Jitter2, stepped single-threaded and in deterministic solve mode once per fixed 50 Hz
 /// step, after the components' physics-step calls. Each step: transforms are read into the bodies, the simulation
-/// advances, rigid bodies write their poses back, then trigger and collision calls go out. Game thread only.
+/// advances (while no dynamic body is awake or touched, only the kinematic bodies move and the broad phase is
+/// refreshed), rigid bodies write their poses back, then trigger and collision calls go out. Game thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 {
