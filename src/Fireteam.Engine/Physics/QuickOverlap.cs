@@ -101,6 +101,9 @@ internal static class QuickOverlap
         inner = transformed.OriginalShape;
         offset = transformed.Translation;
         linear = transformed.Transformation;
+        if (linear.M11 == 1 && linear.M22 == 1 && linear.M33 == 1 && linear.M12 == 0 && linear.M13 == 0
+            && linear.M21 == 0 && linear.M23 == 0 && linear.M31 == 0 && linear.M32 == 0)
+            return true;
         var a = (Vector3)JVector.Transform(JVector.UnitX, linear);
         var b = (Vector3)JVector.Transform(JVector.UnitY, linear);
         var c = (Vector3)JVector.Transform(JVector.UnitZ, linear);
