@@ -7,7 +7,7 @@ namespace Fireteam.Engine.Physics;
 
 /// <summary>
 /// Closed-form overlap tests for the pairs trigger passes and sight spheres meet most (spheres and capsules against
-/// each other, spheres against boxes), where the general narrow phase iterates. Other pairs are left to it.
+/// each other and against boxes), where the general narrow phase iterates. Other pairs are left to it.
 /// </summary>
 internal static class QuickOverlap
 {
@@ -25,11 +25,9 @@ internal static class QuickOverlap
                 gap = MathF.Sqrt(SegmentDistanceSquared(a0, a1, b0, b1)) - ra - rb;
                 return true;
             }
-            return a0 == a1 && TrySphereGap(a0, ra, b, out gap);
+            return TryRoundBoxGap(a0, a1, ra, b, out gap);
         }
-        if (Round(b, out var c0, out var c1, out var rc) && c0 == c1)
-            return TrySphereGap(c0, rc, a, out gap);
-        return false;
+        return Round(b, out var c0, out var c1, out var rc) && TryRoundBoxGap(c0, c1, rc, a, out gap);
     }
 
     /// <summary>The distance from a sphere's surface to a posed shape's (negative inside), for spheres, capsules and boxes.</summary>
@@ -41,14 +39,62 @@ internal static class QuickOverlap
             gap = MathF.Sqrt(SegmentDistanceSquared(centre, centre, s0, s1)) - radius - r;
             return true;
         }
+        return TryRoundBoxGap(centre, centre, radius, shape, out gap);
+    }
+
+    /// <summary>The gap between a sphere or capsule (segment p0-p1 and radius) and a box; -radius when the segment enters it.</summary>
+    private static bool TryRoundBoxGap(Vector3 p0, Vector3 p1, float radius, RigidBodyShape shape, out float gap)
+    {
+        gap = 0;
         if (!Box(shape, out var boxCentre, out var x, out var y, out var z, out var half))
             return false;
-        var d = centre - boxCentre;
-        var nearest = boxCentre
-            + x * Math.Clamp(Vector3.Dot(d, x), -half.X, half.X)
-            + y * Math.Clamp(Vector3.Dot(d, y), -half.Y, half.Y)
-            + z * Math.Clamp(Vector3.Dot(d, z), -half.Z, half.Z);
-        gap = Vector3.Distance(centre, nearest) - radius;
+        // in the box's frame the box is [-half, half]; the squared distance along the segment is convex and
+        // quadratic between the points where the segment crosses a face plane, so each piece has its minimum in closed form
+        var r = p0 - boxCentre;
+        var start = new Vector3(Vector3.Dot(r, x), Vector3.Dot(r, y), Vector3.Dot(r, z));
+        var e = p1 - p0;
+        var along = new Vector3(Vector3.Dot(e, x), Vector3.Dot(e, y), Vector3.Dot(e, z));
+        Span<float> cuts = stackalloc float[8];
+        var count = 0;
+        cuts[count++] = 0;
+        cuts[count++] = 1;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var d = along[axis];
+            if (MathF.Abs(d) < 1e-12f)
+                continue;
+            foreach (var plane in (ReadOnlySpan<float>)[-half[axis], half[axis]])
+            {
+                var t = (plane - start[axis]) / d;
+                if (t > 0 && t < 1)
+                    cuts[count++] = t;
+            }
+        }
+        cuts[..count].Sort();
+        var best = float.MaxValue;
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var (t0, t1) = (cuts[i], cuts[i + 1]);
+            var mid = (t0 + t1) * 0.5f;
+            // on this piece each axis is inside its slab or beyond one face for the whole piece: a*t^2 + b*t + c
+            float a = 0, b = 0, c = 0;
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var s0 = start[axis];
+                var d = along[axis];
+                var at = s0 + d * mid;
+                var face = at > half[axis] ? half[axis] : at < -half[axis] ? -half[axis] : float.NaN;
+                if (float.IsNaN(face))
+                    continue;
+                var o = s0 - face;
+                a += d * d;
+                b += 2 * o * d;
+                c += o * o;
+            }
+            var tBest = a > 1e-12f ? Math.Clamp(-b / (2 * a), t0, t1) : (b > 0 ? t0 : t1);
+            best = MathF.Min(best, MathF.Max(0, a * tBest * tBest + b * tBest + c));
+        }
+        gap = MathF.Sqrt(best) - radius;
         return true;
     }
 
