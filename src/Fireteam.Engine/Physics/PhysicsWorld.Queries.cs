@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
     private float nearestLambda;
     private JVector nearestNormal;
     private JVector nearestPoint;
+    private Predicate<IDynamicTreeProxy>? refused;
+    private Vector3 queryCentre;
+    private float queryRadius;
 
     /// <summary>
     /// The nearest collider along a ray, within <paramref name="maxDistance"/> metres, on the layers of
@@ -86,7 +89,7 @@ public sealed partial class PhysicsWorld
                 continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda) || !(lambda > 0) || lambda > maxDistance)
                 continue;
-            var index = results.FindIndex(h => h.Collider == collider);
+            var index = IndexOf(results, collider);
             var hit = new RaycastHit(collider, origin + direction * lambda, normal, lambda);
             if (index < 0)
                 results.Add(hit);
@@ -158,17 +161,27 @@ public sealed partial class PhysicsWorld
             return;
         SetFilter(layerMask, triggerHits, null);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        QueryCandidates(box);
+        // a sight sphere's box spans most of a level: drop what the mask refuses before ordering the rest
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        refused ??= proxy => !Accepts(proxy) || !SphereTouchesBox(queryCentre, queryRadius, proxy.WorldBoundingBox);
+        queryCentre = center;
+        queryRadius = radius;
+        candidates.RemoveAll(refused);
+        candidates.Sort(ByShapeId);
         var sphere = new SphereSupport(radius);
         JVector c = center;
         var identity = JQuaternion.Identity;
         foreach (var proxy in candidates)
         {
-            if (!Accepts(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body || !TryGetOwner(proxy, out var collider))
+            if (proxy is not RigidBodyShape shape || shape.RigidBody is not { } body || !TryGetOwner(proxy, out var collider))
                 continue;
             if (results.Contains(collider))
                 continue;
-            if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position))
+            var touches = QuickOverlap.TrySphereGap(center, radius, shape, out var gap)
+                ? gap <= 0
+                : NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position);
+            if (!touches)
                 continue;
             results.Add(collider);
             if (stopAtFirst)
@@ -203,6 +216,24 @@ public sealed partial class PhysicsWorld
         point = nearestPoint;
         nearest = null;
         return proxy != null;
+    }
+
+    // a loop, not FindIndex: the predicate would capture the collider and allocate once per candidate
+    private static int IndexOf(List<RaycastHit> hits, Collider collider)
+    {
+        for (var i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Collider == collider)
+                return i;
+        }
+        return -1;
+    }
+
+    // the sphere's cube holds shapes only in its corners too, which need no narrow phase
+    private static bool SphereTouchesBox(Vector3 center, float radius, in JBoundingBox box)
+    {
+        var nearest = Vector3.Clamp(center, box.Min, box.Max);
+        return Vector3.DistanceSquared(center, nearest) <= radius * radius;
     }
 
     private void SetFilter(int layerMask, QueryTriggers triggerHits, Collider? ignore)

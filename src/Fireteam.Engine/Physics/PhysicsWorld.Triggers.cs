@@ -15,9 +15,10 @@ public sealed partial class PhysicsWorld
 
     // pairs overlapping after the last trigger pass, the lower collider id first; the list keeps report order stable
     private List<(Collider A, Collider B)> pairs = new();
-    private HashSet<(Collider, Collider)> pairSet = new();
+    // the sets hold the pairs' collider ids: hashing two numbers is far cheaper than hashing two objects
+    private HashSet<(long, long)> pairSet = new();
     private List<(Collider A, Collider B)> nextPairs = new();
-    private HashSet<(Collider, Collider)> nextPairSet = new();
+    private HashSet<(long, long)> nextPairSet = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b));
     private readonly Queue<PhysicsEvent> events = new();
@@ -51,7 +52,8 @@ public sealed partial class PhysicsWorld
                     continue;
                 if (other.GameObject == trigger.GameObject || IsIgnored(trigger, other))
                     continue;
-                var key = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
+                var pair = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
+                var key = (pair.Item1.Id, pair.Item2.Id);
                 if (nextPairSet.Contains(key))
                     continue;
                 if (triggerAtRest && AtRest(other))
@@ -65,17 +67,17 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
                 nextPairSet.Add(key);
-                nextPairs.Add(key);
+                nextPairs.Add(pair);
             }
         }
         foreach (var p in pairs)
         {
-            if (!nextPairSet.Contains(p))
+            if (!nextPairSet.Contains((p.A.Id, p.B.Id)))
                 events.Enqueue(new PhysicsEvent(EventKind.TriggerLeft, p.A, p.B, default, default, default));
         }
         foreach (var p in nextPairs)
         {
-            if (!pairSet.Contains(p))
+            if (!pairSet.Contains((p.A.Id, p.B.Id)))
                 events.Enqueue(new PhysicsEvent(EventKind.TriggerEntered, p.A, p.B, default, default, default));
         }
         (pairs, nextPairs) = (nextPairs, pairs);
@@ -108,6 +110,12 @@ public sealed partial class PhysicsWorld
                 continue;
             if (JBoundingBox.Disjoint(s.WorldBoundingBox, other.WorldBoundingBox))
                 continue;
+            if (QuickOverlap.TryGap(s, other, out var gap))
+            {
+                if (gap <= 0)
+                    return true;
+                continue;
+            }
             if (NarrowPhase.Overlap(s, other, tb.Orientation, ob.Orientation, tb.Position, ob.Position))
                 return true;
         }
@@ -123,7 +131,7 @@ public sealed partial class PhysicsWorld
             var p = pairs[i];
             if (p.A != c && p.B != c)
                 continue;
-            pairSet.Remove(p);
+            pairSet.Remove((p.A.Id, p.B.Id));
             pairs.RemoveAt(i--);
             events.Enqueue(new PhysicsEvent(EventKind.TriggerLeft, p.A, p.B, default, default, default));
             removed = true;

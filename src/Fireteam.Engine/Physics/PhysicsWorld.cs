@@ -12,7 +12,8 @@ namespace Fireteam.Engine.Physics;
 /// The physics of one <see cref="World"/> (get it with <c>world.Physics()</c>): colliders, rigid bodies, trigger
 /// volumes and queries over Jitter2, stepped single-threaded and in deterministic solve mode once per fixed 50 Hz
 /// step, after the components' physics-step calls. Each step: transforms are read into the bodies, the simulation
-/// advances, rigid bodies write their poses back, then trigger and collision calls go out. Game thread only.
+/// advances (while no dynamic body is awake or touched, only the kinematic bodies move and the broad phase is
+/// refreshed), rigid bodies write their poses back, then trigger and collision calls go out. Game thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 {
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             BroadPhaseFilter = this,
             Gravity = new JVector(0, -9.81f, 0),
         };
+        jitter.DynamicTree.Filter = MayEverTouch;
     }
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
@@ -78,8 +80,19 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         stepIndex++;
         ReadTransforms(stepping: true);
-        jitter.Step(GameTime.FixedDeltaTime, multiThread: false);
-        WriteTransforms();
+        if (NeedsSimulation())
+        {
+            simulationRequested = false;
+            SimulatedSteps++;
+            jitter.Step(GameTime.FixedDeltaTime, multiThread: false);
+            WriteTransforms();
+        }
+        else
+        {
+            MoveKinematicBodies();
+        }
+        kinematicMoves.Clear();
+        movedSolids.Clear();
         UpdateTriggers();
         DispatchEvents();
     }
@@ -87,6 +100,21 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     public override void Shutdown()
     {
         jitter.Dispose();
+    }
+
+    /// <summary>
+    /// Keeps pairs that can never make a contact out of the broad phase's pair set, so the simulation does not
+    /// visit them at every step: trigger volumes (their overlaps are found by the trigger pass), and two colliders
+    /// that own their bodies. What can change while a pair lasts (ignored pairs, kinematic switches) is left to
+    /// <see cref="IBroadPhaseFilter.Filter"/>.
+    /// </summary>
+    private bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB))
+            return false;
+        if (!TryGetOwner(proxyA, out var a) || !TryGetOwner(proxyB, out var b))
+            return true;
+        return !a.IsTrigger && !b.IsTrigger && !(a.OwnsBody && b.OwnsBody);
     }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -154,11 +182,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         body.Orientation = rb.Transform.WorldRotation;
         body.Tag = rb;
         rb.Body = body;
+        rb.Physics = this;
         rb.LastPosition = rb.Transform.Position;
         rb.LastRotation = rb.Transform.WorldRotation;
         rb.ApplySettings();
         bodies.Add(rb);
         body.BeginCollide += OnBeginCollide;
+        RequestSimulation();
         foreach (var c in colliders.ToArray())
         {
             if (c.CanAttachToRigidbody && c is not CharacterMover && c.GetComponentInParent<Rigidbody>() == rb)
@@ -175,7 +205,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             Detach(c);
         rb.Body.BeginCollide -= OnBeginCollide;
         jitter.Remove(rb.Body);
+        RequestSimulation();
         rb.Body = null;
+        rb.Physics = null;
         bodies.Remove(rb);
         foreach (var c in attached)
         {
@@ -201,11 +233,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                 for (var i = 0; i < c.Shapes.Count; i++)
                     c.Shapes[i] = new TransformedShape(c.Shapes[i], offset, turn);
             }
-            if (c.Shapes.Count > 0)
-                shared.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
             c.Body = shared;
             c.OwnsBody = false;
             c.AttachedRigidbody = rb;
+            // known before the tree sees the shapes, so its pair filter can tell what they belong to
+            AddOwner(c);
+            if (c.Shapes.Count > 0)
+                shared.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            RequestSimulation();
             rb.Colliders.Add(c);
             rb.UpdateMass();
         }
@@ -220,16 +255,21 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             body.Restitution = c.Bounciness;
             body.Friction = c.Friction;
             body.Tag = c;
-            if (c.Shapes.Count > 0)
-                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
             c.Body = body;
             c.OwnsBody = true;
             c.AttachedRigidbody = null;
+            AddOwner(c);
+            if (c.Shapes.Count > 0)
+                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
-        foreach (var s in c.Shapes)
-            owners[s.ShapeId] = c;
         // counts as moved in the coming step, so its first trigger pass tests it
         c.MovedAt = stepIndex + 1;
+    }
+
+    private void AddOwner(Collider c)
+    {
+        foreach (var s in c.Shapes)
+            owners[s.ShapeId] = c;
     }
 
     /// <summary>Whether a collider has stood still since the last trigger pass, so its overlaps with others at rest cannot have changed.</summary>
@@ -245,10 +285,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (c.OwnsBody)
             {
                 jitter.Remove(body);
+                if (!c.IsTrigger)
+                    RequestSimulation();
             }
             else if (body.IsValid && c.Shapes.Count > 0)
             {
                 body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                RequestSimulation();
             }
         }
         if (c.AttachedRigidbody is { } rb)
@@ -273,16 +316,29 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var t = c.Transform;
             var pos = t.Position;
             var rot = t.WorldRotation;
-            if (c is CharacterMover && stepping)
-            {
-                // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
-                FollowKinematic(body, pos, rot, dt);
-            }
-            else if (pos != c.LastPosition || rot != c.LastRotation)
+            var moved = pos != c.LastPosition || rot != c.LastRotation;
+            if (moved)
             {
                 c.MovedAt = stepIndex + 1;
+                if (stepping && c.IsTrigger && body.MotionType == MotionType.Static)
+                {
+                    // a volume that moves (on a hero, a shot) travels from now on like a mover: the broad phase then
+                    // keeps it in a box grown along its motion instead of re-inserting it into its tree every step
+                    body.MotionType = MotionType.Kinematic;
+                }
+            }
+            if (stepping && body.MotionType == MotionType.Kinematic)
+            {
+                // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
+                if (FollowKinematic(body, pos, rot, dt))
+                    kinematicMoves.Add(new KinematicMove(body, pos, rot, Solid: !c.IsTrigger));
+            }
+            else if (moved)
+            {
                 body.Position = pos;
                 body.Orientation = rot;
+                if (stepping && !c.IsTrigger)
+                    movedSolids.Add(body);
                 // the tree refreshes moved boxes in the step; queries before it must see the new place
                 foreach (var s in c.Shapes)
                 {
@@ -301,7 +357,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var pos = rb.Transform.Position;
             var rot = rb.Transform.WorldRotation;
             if (rb.IsKinematic && stepping)
-                FollowKinematic(body, pos, rot, dt);
+            {
+                if (FollowKinematic(body, pos, rot, dt))
+                    kinematicMoves.Add(new KinematicMove(body, pos, rot, Solid: true));
+            }
             else if (pos != rb.LastPosition || rot != rb.LastRotation)
             {
                 body.Position = pos;
@@ -312,14 +371,18 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                     jitter.DynamicTree.Update(s);
                 }
                 if (!rb.IsKinematic)
+                {
                     body.SetActivationState(true);
+                    RequestSimulation();
+                }
             }
             rb.LastPosition = pos;
             rb.LastRotation = rot;
         }
     }
 
-    private static void FollowKinematic(RigidBody body, Vector3 pos, Quaternion rot, float dt)
+    /// <summary>Sets a kinematic body's velocities to reach its transform in one step; false when it stays where it is.</summary>
+    private static bool FollowKinematic(RigidBody body, Vector3 pos, Quaternion rot, float dt)
     {
         Vector3 current = body.Position;
         var delta = pos - current;
@@ -329,7 +392,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             body.Orientation = rot;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            return;
+            return true;
         }
         body.Velocity = delta / dt;
         Quaternion currentRot = body.Orientation;
@@ -346,6 +409,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var angle = 2 * MathF.Atan2(sinHalf, turn.W);
             body.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
         }
+        return delta != Vector3.Zero || body.AngularVelocity != JVector.Zero;
     }
 
     private void WriteTransforms()

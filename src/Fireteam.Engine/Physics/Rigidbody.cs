@@ -22,8 +22,12 @@ public sealed class Rigidbody : Component
     private float drag;
     private float angularDrag = 0.05f;
     private bool continuous;
+    private float sleepDelay = 1f;
 
     internal RigidBody? Body { get; set; }
+
+    /// <summary>The physics the body is in, while it is.</summary>
+    internal PhysicsWorld? Physics { get; set; }
     internal readonly List<Collider> Colliders = new();
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
@@ -59,6 +63,7 @@ public sealed class Rigidbody : Component
                 Body.AngularVelocity = JVector.Zero;
             }
             UpdateMass();
+            Physics?.RequestSimulation();
         }
     }
 
@@ -106,6 +111,16 @@ public sealed class Rigidbody : Component
         set { continuous = value; if (Body != null) Body.EnableCcd = value; }
     }
 
+    /// <summary>
+    /// Seconds the body must stay nearly still before it sleeps (no longer simulated until something wakes it).
+    /// Bodies that only settle, like ragdoll parts, can sleep sooner than the default of one second.
+    /// </summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set { sleepDelay = MathF.Max(0, value); if (Body != null) Body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay); }
+    }
+
     /// <summary>Metres per second; setting it on a kinematic body does nothing.</summary>
     public Vector3 Velocity
     {
@@ -115,7 +130,7 @@ public sealed class Rigidbody : Component
             if (Body == null || isKinematic)
                 return;
             Body.Velocity = value;
-            Body.SetActivationState(true);
+            Wake();
         }
     }
 
@@ -128,7 +143,7 @@ public sealed class Rigidbody : Component
             if (Body == null || isKinematic)
                 return;
             Body.AngularVelocity = value;
-            Body.SetActivationState(true);
+            Wake();
         }
     }
 
@@ -138,7 +153,11 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests and is skipped by the simulation.</summary>
     public bool IsSleeping => Body is { IsActive: false };
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body != null)
+            Wake();
+    }
 
     public void Sleep() => Body?.SetActivationState(false);
 
@@ -155,6 +174,7 @@ public sealed class Rigidbody : Component
             _ => force * mass,
         };
         Body.ApplyImpulse(impulse);
+        Physics?.RequestSimulation();
     }
 
     /// <summary>Turns the body; <see cref="ForceMode.Acceleration"/> and <see cref="ForceMode.VelocityChange"/> ignore the inertia.</summary>
@@ -174,7 +194,7 @@ public sealed class Rigidbody : Component
             change = JVector.Transform(angularImpulse, inverse);
         }
         Body.AngularVelocity = Body.AngularVelocity + (JVector)change;
-        Body.SetActivationState(true);
+        Wake();
     }
 
     protected override void OnEnabled() => World.Physics().AddBody(this);
@@ -190,6 +210,7 @@ public sealed class Rigidbody : Component
         Body.Restitution = bounciness;
         Body.Friction = friction;
         Body.EnableCcd = continuous;
+        Body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
         ApplyDamping();
         ApplyConstraints();
         UpdateMass();
@@ -208,6 +229,12 @@ public sealed class Rigidbody : Component
             // a shape without volume (a flat mesh) has no inertia; a unit sphere's stands in
             Body.SetMassInertia(JSymmetricMatrix.Identity * (0.4f * mass), mass);
         }
+    }
+
+    private void Wake()
+    {
+        Body!.SetActivationState(true);
+        Physics?.RequestSimulation();
     }
 
     private void ApplyDamping()
@@ -230,5 +257,6 @@ public sealed class Rigidbody : Component
         if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
         if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
         Body.AllowedMotion = allowed;
+        Physics?.RequestSimulation();
     }
 }

@@ -116,4 +116,40 @@ public class TriggerTests
         Assert.Equal(1, counterA.Inside["B"]);
         Assert.False(counterA.Inside.ContainsKey("C"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_volume_carried_by_a_hero_enters_and_leaves_what_it_passes_and_rays_find_it_where_it_went(bool teleport)
+    {
+        using var level = new TestLevel();
+        level.Floor();
+        var post = level.Box("Post", new Vector3(0, 1, 0), new Vector3(0.2f, 2, 0.2f));
+        var postCounter = post.GameObject.AddComponent<Counter>();
+        var hero = level.Mover(new Vector3(-4, 0, 0.7f));
+        var volume = new GameObject("Volume", hero.Transform);
+        volume.AddComponent(new CapsuleCollider { Radius = 0.8f, Height = 2, Center = new Vector3(0, 1, 0), IsTrigger = true });
+        var counter = volume.AddComponent<Counter>();
+        level.Steps(2);
+
+        for (var i = 0; i < 80; i++)
+        {
+            if (teleport && i % 20 == 10)
+                hero.Teleport(hero.Transform.Position + new Vector3(2.5f, 0, 0));
+            else
+                hero.Move(new Vector3(0.1f, -0.04f, 0));
+            level.Steps(1);
+            if (i == (teleport ? 10 : 40))
+                Assert.Equal(1, counter.Inside.GetValueOrDefault("Post"));
+        }
+
+        Assert.Equal((1, 0), (counter.EnteredBy["Post"], counter.Inside["Post"]));
+        Assert.Equal((1, 1), (postCounter.Entered, postCounter.Left));
+        var x = hero.Transform.Position.X;
+        var hits = new List<RaycastHit>();
+        level.Physics.RaycastAll(new Vector3(x, 1, -5), Vector3.UnitZ, hits, 10, PhysicsWorld.AllLayers, QueryTriggers.Collide);
+        Assert.Contains(hits, h => h.GameObject == volume);
+        level.Physics.RaycastAll(new Vector3(x, 1, -5), Vector3.UnitZ, hits, 10);
+        Assert.DoesNotContain(hits, h => h.GameObject == volume);
+    }
 }

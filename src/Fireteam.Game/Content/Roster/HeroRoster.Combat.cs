@@ -76,7 +76,8 @@ public static partial class HeroRoster
                 continue;
             var box = part.GameObject.AddComponent(new BoxCollider { Size = Vector3.Max(mesh.Size, new Vector3(0.08f)), Center = mesh.LocalOffset });
             box.Enabled = false;
-            var rb = part.GameObject.AddComponent(new Rigidbody { Mass = 8, IsKinematic = true, UseGravity = false });
+            // parts lie still within a moment of landing; a short sleep delay lets the simulation stop for them soon after
+            var rb = part.GameObject.AddComponent(new Rigidbody { Mass = 8, IsKinematic = true, UseGravity = false, SleepDelay = 0.25f });
             rb.Enabled = false;
             parts.Add(box);
         }
