@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text.Json;
 using Fireteam.Backend;
 using Fireteam.Backend.Client;
@@ -15,6 +16,8 @@ namespace Fireteam.Bench.Backend;
 public static class PurchaseLoad
 {
     private const int Price = 1;
+    // room for the clients' allocations of the measured part (about 6 KiB a purchase) without a collection
+    private const long ClientHeapBudget = 240L << 20;
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -42,10 +45,16 @@ public static class PurchaseLoad
         var warmUp = await WarmUp(players, server, maxWarmUp);
         var latencies = new double[clients][];
         var serverBefore = await server.ReadCountersAsync();
+        for (var i = 0; i < clients; i++)
+            latencies[i] = new double[perClient];
+        // a collection in the load generator would hold its requests and count as the server's latency
+        var noClientGc = server is not InProcessServer && GC.TryStartNoGCRegion(ClientHeapBudget);
         var clientBefore = ProcessCounters.Read();
         var clock = Stopwatch.StartNew();
-        await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i] = new double[perClient])));
+        await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i])));
         var seconds = clock.Elapsed.TotalSeconds;
+        if (noClientGc && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            GC.EndNoGCRegion();
         var serverSpent = (await server.ReadCountersAsync()).Since(serverBefore);
         var clientSpent = ProcessCounters.Read().Since(clientBefore);
         var all = latencies.SelectMany(l => l).Order().ToArray();
@@ -56,7 +65,7 @@ public static class PurchaseLoad
         else
         {
             Report("server process", serverSpent, purchases, seconds);
-            Report("client process", clientSpent, purchases, seconds);
+            Report(noClientGc ? "client process (no GC region)" : "client process", clientSpent, purchases, seconds);
         }
         // the single writer bounds throughput: its time on the CPU per purchase is the figure to bring down
         if (serverSpent.Writer >= TimeSpan.Zero)
