@@ -10,8 +10,9 @@ namespace Fireteam.Bench.Backend;
 
 /// <summary>
 /// Load generator for the backend on SQLite: 32 signed-in clients buying items at once over HTTP on loopback
-/// (throughput and latency percentiles), then 100 simultaneous purchases against a balance that covers 10.
-/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N --max-warmup N]</c>.
+/// (throughput and latency percentiles), then 100 simultaneous purchases against a balance that covers 10. The server
+/// runs in a child process of its own unless <c>--in-process</c> is given.
+/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N --max-warmup N --in-process]</c>.
 /// </summary>
 public static class PurchaseLoad
 {
