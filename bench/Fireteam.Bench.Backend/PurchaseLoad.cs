@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text.Json;
 using Fireteam.Backend;
 using Fireteam.Backend.Client;
@@ -9,81 +10,112 @@ namespace Fireteam.Bench.Backend;
 
 /// <summary>
 /// Load generator for the backend on SQLite: 32 signed-in clients buying items at once over HTTP on loopback
-/// (throughput and latency percentiles), then 100 simultaneous purchases against a balance that covers 10.
-/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N --max-warmup N]</c>.
+/// (throughput and latency percentiles), then 100 simultaneous purchases against a balance that covers 10. The server
+/// runs in a child process of its own unless <c>--in-process</c> is given.
+/// Usage: <c>dotnet run -c Release --project bench/Fireteam.Bench.Backend [-- --clients N --purchases N --max-warmup N --in-process]</c>.
 /// </summary>
 public static class PurchaseLoad
 {
     private const int Price = 1;
+    // room for the clients' allocations of the measured part (about 6 KiB a purchase) without a collection
+    private const long ClientHeapBudget = 240L << 20;
 
     public static async Task<int> RunAsync(string[] args)
     {
+        if (args.Contains("--serve"))
+            return await ServeAsync(args);
         var clients = Arg(args, "--clients", 32);
         var perClient = Arg(args, "--purchases", 500);
         // the warm-up runs in rounds until the runtime has finished recompiling the hot path (see WarmUp), at most this long
         var maxWarmUp = Arg(args, "--max-warmup", 4000);
+        // the clients' own allocations and collections would stall the server if they shared its process
+        await using IServerSide server = args.Contains("--in-process")
+            ? await InProcessServer.StartAsync(ServerOptions(args))
+            : await ServerProcess.StartAsync(args);
+        Console.WriteLine($"server {server.Address} ({(server is InProcessServer ? "in the clients' process" : "own process")}), {clients} clients x {perClient} purchases");
+        if (File.Exists("/proc/loadavg"))
+            Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Trim()}");
+
+        var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
+        {
+            var client = new BackendClient(server.Address);
+            var result = await client.RegisterAsync($"bench_{i}", "bench-password");
+            return result.IsSuccess ? client : throw new InvalidOperationException(result.ToString());
+        }));
+
+        var warmUp = await WarmUp(players, server, maxWarmUp);
+        var latencies = new double[clients][];
+        var serverBefore = await server.ReadCountersAsync();
+        for (var i = 0; i < clients; i++)
+            latencies[i] = new double[perClient];
+        // a collection in the load generator would hold its requests and count as the server's latency
+        var noClientGc = server is not InProcessServer && GC.TryStartNoGCRegion(ClientHeapBudget);
+        var clientBefore = ProcessCounters.Read();
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i])));
+        var seconds = clock.Elapsed.TotalSeconds;
+        if (noClientGc && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            GC.EndNoGCRegion();
+        var serverSpent = (await server.ReadCountersAsync()).Since(serverBefore);
+        var clientSpent = ProcessCounters.Read().Since(clientBefore);
+        var all = latencies.SelectMany(l => l).Order().ToArray();
+        var purchases = clients * perClient;
+        Console.WriteLine($"purchases: {all.Length} in {seconds:0.00} s = {all.Length / seconds:0} per second");
+        if (server is InProcessServer)
+            Report("process (clients and server)", serverSpent, purchases, seconds);
+        else
+        {
+            Report("server process", serverSpent, purchases, seconds);
+            Report(noClientGc ? "client process (no GC region)" : "client process", clientSpent, purchases, seconds);
+        }
+        // the single writer bounds throughput: its time on the CPU per purchase is the figure to bring down
+        if (serverSpent.Writer >= TimeSpan.Zero)
+            Console.WriteLine($"writer CPU: {serverSpent.Writer.TotalMicroseconds / purchases:0} us per purchase ({serverSpent.Writer.TotalSeconds / seconds:P0} of the run)");
+        Console.WriteLine($"latency ms: p50 {Percentile(all, 0.50):0.00}, p90 {Percentile(all, 0.90):0.00}, p99 {Percentile(all, 0.99):0.00}, max {all[^1]:0.00}");
+
+        var oversubscribed = await Oversubscribed(server.Address);
+        foreach (var p in players)
+            p.Dispose();
+        var ok = all.Length / seconds >= 2000 && Percentile(all, 0.99) < 20 && oversubscribed;
+        Console.WriteLine(ok ? "targets met" : "targets MISSED");
+        return ok ? 0 : 1;
+    }
+
+    private static void Report(string side, ProcessCounters spent, int purchases, double seconds)
+    {
+        // CPU varies less with the machine's load than time does; every thread stops for a GC pause, the writer too,
+        // so the server's pauses land straight in the latency tail
+        Console.WriteLine($"{side}: CPU {spent.Cpu.TotalMicroseconds / purchases:0} us per purchase ({spent.Cpu.TotalSeconds / seconds:0.0} cores); " +
+            $"GC {spent.Allocated / 1024.0 / purchases:0.0} KiB allocated per purchase, {spent.Collections} collections, " +
+            $"{spent.Paused.TotalMilliseconds:0} ms paused ({(spent.Collections > 0 ? spent.Paused.TotalMilliseconds / spent.Collections : 0):0.0} ms each)");
+    }
+
+    /// <summary>Runs the server for a bench in another process: prints its address, answers <c>counters</c> lines on stdin, stops at end of input.</summary>
+    private static async Task<int> ServeAsync(string[] args)
+    {
+        await using var server = await InProcessServer.StartAsync(ServerOptions(args));
+        Console.WriteLine($"{ServerProcess.AddressLine}{server.Address}");
+        while (Console.ReadLine() is { } line)
+        {
+            if (line == ServerProcess.CountersRequest)
+                Console.WriteLine($"{ServerProcess.CountersRequest} {(await server.ReadCountersAsync()).ToLine()}");
+        }
+        return 0;
+    }
+
+    private static BackendOptions ServerOptions(string[] args)
+    {
+        var items = Arg(args, "--max-warmup", 4000) + Arg(args, "--purchases", 500);
         var folder = Directory.CreateTempSubdirectory("fireteam-bench-").FullName;
-        try
+        return new BackendOptions
         {
-            var options = new BackendOptions
-            {
-                DatabasePath = Path.Combine(folder, "backend.db"),
-                Url = "http://127.0.0.1:0",
-                SeedDirectory = WriteSeed(folder, maxWarmUp + perClient + 200),
-                StartingCoins = maxWarmUp + perClient + 100,
-                SignInAttemptsPerAddress = 100_000,
-                MinimumLogLevel = LogLevel.Warning,
-            };
-            await using var server = await BackendServer.StartAsync(options);
-            Console.WriteLine($"server {server.Address}, SQLite {options.DatabasePath}, {clients} clients x {perClient} purchases");
-            if (File.Exists("/proc/loadavg"))
-                Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Trim()}");
-
-            var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
-            {
-                var client = new BackendClient(server.Address);
-                var result = await client.RegisterAsync($"bench_{i}", "bench-password");
-                return result.IsSuccess ? client : throw new InvalidOperationException(result.ToString());
-            }));
-
-            var warmUp = await WarmUp(players, maxWarmUp);
-            var latencies = new double[clients][];
-            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-            var writerBefore = WriterCpu();
-            var pausedBefore = GC.GetTotalPauseDuration();
-            var collectionsBefore = GC.CollectionCount(0);
-            var allocatedBefore = GC.GetTotalAllocatedBytes();
-            var clock = Stopwatch.StartNew();
-            await Task.WhenAll(players.Select((p, i) => Buy(p, warmUp, perClient, latencies[i] = new double[perClient])));
-            var seconds = clock.Elapsed.TotalSeconds;
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
-            var writerCpu = WriterCpu() - writerBefore;
-            var paused = GC.GetTotalPauseDuration() - pausedBefore;
-            var collections = GC.CollectionCount(0) - collectionsBefore;
-            var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
-            var all = latencies.SelectMany(l => l).Order().ToArray();
-            Console.WriteLine($"purchases: {all.Length} in {seconds:0.00} s = {all.Length / seconds:0} per second");
-            // clients and server share the process, so this is both sides' cost; it varies less with the machine's load than time does
-            Console.WriteLine($"process CPU: {cpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({cpu.TotalSeconds / seconds:0.0} cores)");
-            // the single writer bounds throughput: its time on the CPU per purchase is the figure to bring down
-            if (writerBefore >= TimeSpan.Zero)
-                Console.WriteLine($"writer CPU: {writerCpu.TotalMicroseconds / (clients * perClient):0} us per purchase ({writerCpu.TotalSeconds / seconds:P0} of the run)");
-            // every thread stops for a pause, the writer too, so pauses land straight in the latency tail
-            Console.WriteLine($"GC: {allocated / 1024.0 / (clients * perClient):0.0} KiB allocated per purchase, {collections} collections, " +
-                $"{paused.TotalMilliseconds:0} ms paused ({(collections > 0 ? paused.TotalMilliseconds / collections : 0):0.0} ms each)");
-            Console.WriteLine($"latency ms: p50 {Percentile(all, 0.50):0.00}, p90 {Percentile(all, 0.90):0.00}, p99 {Percentile(all, 0.99):0.00}, max {all[^1]:0.00}");
-
-            var oversubscribed = await Oversubscribed(server);
-            foreach (var p in players)
-                p.Dispose();
-            var ok = all.Length / seconds >= 2000 && Percentile(all, 0.99) < 20 && oversubscribed;
-            Console.WriteLine(ok ? "targets met" : "targets MISSED");
-            return ok ? 0 : 1;
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+            DatabasePath = Path.Combine(folder, "backend.db"),
+            Url = "http://127.0.0.1:0",
+            SeedDirectory = WriteSeed(folder, items + 200),
+            StartingCoins = items + 100,
+            SignInAttemptsPerAddress = 100_000,
+            MinimumLogLevel = LogLevel.Warning,
+        };
     }
 
     /// <summary>
@@ -92,22 +124,25 @@ public static class PurchaseLoad
     /// counts about twice the steady state's CPU per purchase.
     /// </summary>
     /// <returns>Purchases per client spent warming up.</returns>
-    private static async Task<int> WarmUp(BackendClient[] players, int max)
+    private static async Task<int> WarmUp(BackendClient[] players, IServerSide server, int max)
     {
         const int round = 100;
         var clock = Stopwatch.StartNew();
         var done = 0;
         while (done + round <= max)
         {
-            var compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var compiledBefore = await Compiled(server);
             await Task.WhenAll(players.Select(p => Buy(p, done, round, null)));
             done += round;
-            if (System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore < 10)
+            if (await Compiled(server) - compiledBefore < 10)
                 break;
         }
         Console.WriteLine($"warm-up: {done} purchases a client in {clock.Elapsed.TotalSeconds:0.0} s, until a round of {round} compiled fewer than 10 methods");
         return done;
     }
+
+    private static async Task<long> Compiled(IServerSide server) =>
+        server is InProcessServer ? ProcessCounters.Read().Compiled : (await server.ReadCountersAsync()).Compiled + ProcessCounters.Read().Compiled;
 
     private static async Task Buy(BackendClient client, int first, int count, double[]? latencies)
     {
@@ -123,9 +158,9 @@ public static class PurchaseLoad
     }
 
     /// <summary>100 purchases at once by one player whose balance (spent down to 10) covers exactly 10.</summary>
-    private static async Task<bool> Oversubscribed(BackendServer server)
+    private static async Task<bool> Oversubscribed(Uri address)
     {
-        using var client = new BackendClient(server.Address);
+        using var client = new BackendClient(address);
         await client.RegisterAsync("bench_oversubscribed", "bench-password");
         var start = (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins];
         // spend down to exactly 10 coins with the first items, then race 100 others for them
@@ -136,21 +171,6 @@ public static class PurchaseLoad
         var balance = (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins];
         Console.WriteLine($"100 purchases against a balance for 10: {succeeded} succeeded, {refused} refused as insufficient, balance ends at {balance}");
         return succeeded == 10 && refused == 90 && balance == 0;
-    }
-
-    /// <summary>Time the store's writer thread has spent on the CPU (Linux scheduler statistics), or a negative span where unknown.</summary>
-    private static TimeSpan WriterCpu()
-    {
-        const string tasks = "/proc/self/task";
-        if (!Directory.Exists(tasks))
-            return TimeSpan.FromTicks(-1);
-        foreach (var task in Directory.GetDirectories(tasks))
-        {
-            // thread names are cut to 15 characters
-            if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == "backend-sqlite-")
-                return TimeSpan.FromMicroseconds(long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0]) / 1000.0);
-        }
-        return TimeSpan.FromTicks(-1);
     }
 
     private static string ItemId(int i) => $"BenchItem{i:00000}";
