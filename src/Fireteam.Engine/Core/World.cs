@@ -60,6 +60,13 @@ public sealed class World : IDisposable
     public SingletonRegistry Singletons { get; } = new();
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>
+    /// False when nothing draws this world (a headless host clears it). Work that only serves the eye (effects,
+    /// loose body parts, damage numbers) skips itself then; nothing a player's choices or the match result depend on
+    /// may read it. True by default.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsStepping { get; private set; }
 

@@ -5,7 +5,8 @@ namespace Fireteam.Engine.Hosting;
 
 /// <summary>
 /// Steps a world without a window: a fixed frame time per frame, as fast as the CPU allows or paced to real time.
-/// The same scene, seed and injected input give the same state.
+/// The same scene, seed and injected input give the same state. Nothing draws the world it steps, so it clears
+/// <see cref="World.IsDrawn"/>.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -14,6 +15,7 @@ public sealed class HeadlessHost
         if (frameSeconds <= 0)
             throw new ArgumentOutOfRangeException(nameof(frameSeconds));
         World = world;
+        world.IsDrawn = false;
         FrameSeconds = frameSeconds;
     }
 

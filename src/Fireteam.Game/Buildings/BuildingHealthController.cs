@@ -46,7 +46,7 @@ public abstract class BuildingHealthController : HealthController
 
     protected void ShowDamage(float damage)
     {
-        if (World.Time.Time < nextText)
+        if (!World.IsDrawn || World.Time.Time < nextText)
             return;
         nextText = (float)World.Time.Time + TextInterval;
         FloatingTexts().Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3, 0));

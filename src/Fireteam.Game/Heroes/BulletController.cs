@@ -57,7 +57,7 @@ public sealed class BulletController : Component
     /// <summary>The muzzle flash at the projectile, following the gun at <paramref name="shotPoint"/>.</summary>
     public void SpawnMuzzle(Transform shotPoint)
     {
-        if (muzzleTemplate.Length == 0)
+        if (muzzleTemplate.Length == 0 || !World.IsDrawn)
             return;
         var rotation = Engine.Core.Rotation.LookRotation(Direction, Vector3.UnitY);
         muzzleVFX = World.Resources.Instantiate(muzzleTemplate, Transform.Position, rotation, shotPoint);
@@ -107,7 +107,7 @@ public sealed class BulletController : Component
         collided = true;
         speed = 0;
         var rotation = Quaternion.Normalize(RotationOnto(Vector3.UnitZ, normal));
-        if (!isRocket && hitTemplate.Length > 0 && World.Resources.Instantiate(hitTemplate, point, rotation) is { } effect)
+        if (!isRocket && hitTemplate.Length > 0 && World.IsDrawn && World.Resources.Instantiate(hitTemplate, point, rotation) is { } effect)
         {
             var onHero = other.GameObject.CompareTag("Player") || other.GetComponentInParent<Character>() != null;
             var life = onHero ? timeTouchTakeDamage : timeVFX;

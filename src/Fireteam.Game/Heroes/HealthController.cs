@@ -114,7 +114,7 @@ public partial class HealthController : Component
         {
             ShowHealth(currentHealth);
         }
-        else if (World.Time.Time > nextTimeTextDamage)
+        else if (World.IsDrawn && World.Time.Time > nextTimeTextDamage)
         {
             FloatingTexts().Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3.2f, 0));
             nextTimeTextDamage = (float)World.Time.Time + 0.5f;

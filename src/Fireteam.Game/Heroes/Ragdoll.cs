@@ -9,7 +9,8 @@ namespace Fireteam.Game.Heroes;
 /// <summary>
 /// Switches a body between animation and loose physical parts. While animated the parts' bodies are off and the
 /// parts follow the model; as a ragdoll they fall under gravity for 3.5 s and then rest where they lie. Switching
-/// back puts every part where the model had it. Game thread only.
+/// back puts every part where the model had it. Where nothing draws the world the parts stay off: loose limbs only
+/// serve the eye, and simulating them kept the physics busy for seconds after every death. Game thread only.
 /// </summary>
 public sealed class Ragdoll : Component
 {
@@ -49,6 +50,8 @@ public sealed class Ragdoll : Component
                 animator.Enabled = false;
             if (!isMainCharacter && mainCollider != null)
                 mainCollider.Enabled = false;
+            if (!World.IsDrawn)
+                return;
             for (var i = 0; i < col.Length; i++)
             {
                 col[i].Enabled = true;

@@ -88,4 +88,23 @@ public class CombatTest
         Assert.InRange(Vector3.Distance(spawn, player.Transform.Position), 0, 0.2f);
         Assert.Equal(1, d.SentCount("RPC_Respawn"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dead_heros_parts_fall_loose_only_where_the_world_is_drawn(bool drawn)
+    {
+        using var d = new Duel(Soldier);
+        d.Arena.T.World.IsDrawn = drawn;
+        var ragdoll = d.Enemy.GetComponent<Ragdoll>()!;
+        var head = ragdoll.col.Single(c => c.GameObject.Name == "Head").Transform;
+        var standing = head.Position;
+        d.Enemy.healthController!.TakeDamage(1000, d.Player.playerID, false);
+        Assert.True(d.Enemy.death);
+        Assert.True(ragdoll.IsRagdoll);
+        d.Seconds(1.5f);
+        Assert.Equal(drawn, ragdoll.rb.Any(b => b.Enabled));
+        Assert.Equal(drawn, ragdoll.col.Any(c => c.Enabled));
+        Assert.Equal(drawn, head.Position.Y < standing.Y - 0.3f);
+    }
 }
