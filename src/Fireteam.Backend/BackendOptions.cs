@@ -24,6 +24,9 @@ public sealed record BackendOptions
     /// <summary>Pages of SQLite log past which the store holds its writer for a moment so the log can start over; small in tests.</summary>
     internal int SqliteLogRestartPages { get; init; } = SqliteBackendStore.DefaultLogRestartPages;
 
+    /// <summary>How often SQLite's log is copied back into the database beside the writer; shorter in tests.</summary>
+    internal TimeSpan SqliteCheckpointInterval { get; init; } = SqliteBackendStore.DefaultCheckpointInterval;
+
     /// <summary>Address to listen on; port 0 picks a free port (read it back from <see cref="BackendServer.Address"/>).</summary>
     public string Url { get; init; } = "http://127.0.0.1:5080";
 

@@ -86,7 +86,7 @@ public sealed class BackendServer : IAsyncDisposable
     private static async Task<IBackendStore> OpenStoreAsync(BackendOptions options, CancellationToken ct)
     {
         IBackendStore store = string.IsNullOrWhiteSpace(options.PostgresConnectionString)
-            ? await SqliteBackendStore.OpenAsync(options.DatabasePath, options.SqliteFullSync, options.SqliteLogRestartPages, ct)
+            ? await SqliteBackendStore.OpenAsync(options.DatabasePath, options.SqliteFullSync, options.SqliteLogRestartPages, options.SqliteCheckpointInterval, ct)
             : PostgresBackendStore.Open(options.PostgresConnectionString);
         try
         {

@@ -8,11 +8,11 @@ public sealed class SqliteLogTests
     [Fact]
     public async Task TheLogStartsOverUnderWritesThatNeverPause()
     {
-        await using var backend = await TestBackend.StartAsync(o => o with { SqliteLogRestartPages = 64 });
+        await using var backend = await TestBackend.StartAsync(o => o with { SqliteLogRestartPages = 64, SqliteCheckpointInterval = TimeSpan.FromMilliseconds(100) });
         var players = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => backend.NewPlayerAsync()));
         var log = backend.DatabasePath + "-wal";
         var clock = Stopwatch.StartNew();
-        // the checkpoint passes once a second; four players writing back to back leave the writer no pause
+        // the checkpoint passes ten times a second; four players writing back to back leave the writer no pause
         await Task.WhenAll(players.Select(async (player, n) =>
         {
             for (var i = 0; StartsOver(log) < 2 && clock.Elapsed < TimeSpan.FromSeconds(60); i++)

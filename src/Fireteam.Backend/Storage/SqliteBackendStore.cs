@@ -25,7 +25,9 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     private readonly TaskCompletionSource writerStopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task checkpointLoop;
     private readonly CancellationTokenSource stopping = new();
-    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+    /// <summary>Time between two background copies of the log into the database file.</summary>
+    public static readonly TimeSpan DefaultCheckpointInterval = TimeSpan.FromSeconds(1);
+    private readonly TimeSpan checkpointInterval;
     /// <summary>
     /// 1 GiB of 4 KiB pages. The last pass holds the writer for two disk syncs, 20-110 ms on a busy disk, so this is
     /// only the bound on the log's size under load that never pauses; in any lull the background pass copies the log
@@ -37,8 +39,9 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     // held by the writer for each batch; the checkpoint takes it for the last pass that lets the log start over
     private readonly SemaphoreSlim batchGate = new(1, 1);
 
-    private SqliteBackendStore(string connectionString, SqliteConnection writer, int restartFrames)
+    private SqliteBackendStore(string connectionString, SqliteConnection writer, int restartFrames, TimeSpan checkpointInterval)
     {
+        this.checkpointInterval = checkpointInterval;
         this.connectionString = connectionString;
         this.restartFrames = restartFrames;
         this.writer = writer;
@@ -60,7 +63,7 @@ internal sealed class SqliteBackendStore : SqlBackendStore
         {
             try
             {
-                await Task.Delay(CheckpointInterval, stopping.Token);
+                await Task.Delay(checkpointInterval, stopping.Token);
                 if (connection.State != System.Data.ConnectionState.Open)
                     await connection.OpenAsync(stopping.Token);
                 if (Checkpoint(connection) < restartFrames)
@@ -97,7 +100,8 @@ internal sealed class SqliteBackendStore : SqlBackendStore
 
     /// <param name="fullSync">Sync the log on every commit (survives power loss at the cost of throughput); otherwise sync at checkpoints, which still survives a killed process.</param>
     /// <param name="logRestartPages">Log size at which the checkpoint makes sure the log starts over (see <see cref="DefaultLogRestartPages"/>).</param>
-    public static async Task<SqliteBackendStore> OpenAsync(string path, bool fullSync, int logRestartPages, CancellationToken ct)
+    /// <param name="checkpointInterval">Time between two background checkpoints (see <see cref="DefaultCheckpointInterval"/>).</param>
+    public static async Task<SqliteBackendStore> OpenAsync(string path, bool fullSync, int logRestartPages, TimeSpan checkpointInterval, CancellationToken ct)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
@@ -117,7 +121,7 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             command.CommandText = pragma;
             await command.ExecuteNonQueryAsync(ct);
         }
-        return new SqliteBackendStore(connectionString, writer, logRestartPages);
+        return new SqliteBackendStore(connectionString, writer, logRestartPages, checkpointInterval);
     }
 
     // a plain rowid key: ledger and event rows are never deleted, so ids still only grow, without a sequence-table write per row
