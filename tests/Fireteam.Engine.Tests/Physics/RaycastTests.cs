@@ -103,12 +103,7 @@ public class RaycastTests
             .ToList();
         level.Steps(1);
         var random = new Random(shuffleSeed);
-        for (var round = 0; round < 20; round++)
-        {
-            foreach (var crate in crates.OrderBy(_ => random.Next()))
-                crate.Transform.Position = new Vector3(random.Next(-30, 30), 0.5f, random.Next(-30, 30));
-            level.Steps(1);
-        }
+        ReshapeTree(level, crates, random);
         foreach (var crate in crates.OrderBy(_ => random.Next()))
         {
             crate.Transform.Position = new Vector3(random.NextSingle(), 0.5f, random.NextSingle());
@@ -140,12 +135,7 @@ public class RaycastTests
         var mover = level.Mover(new Vector3(0, 4, 5));
         level.Steps(1);
         var random = new Random(shuffleSeed);
-        for (var round = 0; round < 20; round++)
-        {
-            foreach (var crate in crates.OrderBy(_ => random.Next()))
-                crate.Transform.Position = new Vector3(random.Next(-30, 30), 0.5f, random.Next(-30, 30));
-            level.Steps(1);
-        }
+        ReshapeTree(level, crates, random);
         foreach (var crate in crates.OrderBy(_ => random.Next()))
         {
             crate.Transform.Position = new Vector3(0, 0.5f, 5);
@@ -177,5 +167,16 @@ public class RaycastTests
         Assert.Equal(0.5f, front.Point.Y, 2);
         Assert.Equal(-0.5f, back.Point.Y, 2);
         Assert.True(front.Normal.Y > 0.85f && front.Normal.Z < 0);
+    }
+
+    // moves the crates about in shuffled order, one step a round, so the broad-phase tree takes a shape unlike creation order
+    private static void ReshapeTree(TestLevel level, List<BoxCollider> crates, Random random)
+    {
+        for (var round = 0; round < 20; round++)
+        {
+            foreach (var crate in crates.OrderBy(_ => random.Next()))
+                crate.Transform.Position = new Vector3(random.Next(-30, 30), 0.5f, random.Next(-30, 30));
+            level.Steps(1);
+        }
     }
 }
