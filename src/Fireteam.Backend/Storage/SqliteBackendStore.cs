@@ -65,7 +65,11 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             {
                 await Task.Delay(checkpointInterval, stopping.Token);
                 if (connection.State != System.Data.ConnectionState.Open)
+                {
                     await connection.OpenAsync(stopping.Token);
+                    // bounds how long the restarting pass waits for a reader to finish (they take milliseconds)
+                    raw.sqlite3_busy_timeout(connection.Handle, 1000);
+                }
                 if (Checkpoint(connection) < restartFrames)
                     continue;
                 // SQLite starts the log over only once it is copied to its end, which a copy running beside a writer
@@ -77,7 +81,9 @@ internal sealed class SqliteBackendStore : SqlBackendStore
                 await batchGate.WaitAsync(stopping.Token);
                 try
                 {
-                    Checkpoint(connection);
+                    // with the writer held, a restarting pass also waits out any reader still on the log, so the
+                    // writer's next batch starts the log over for certain rather than when no read happens to overlap
+                    Checkpoint(connection, raw.SQLITE_CHECKPOINT_RESTART);
                 }
                 finally
                 {
@@ -95,8 +101,8 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     }
 
     /// <returns>Frames in the log when the pass began (0 when it failed).</returns>
-    private static int Checkpoint(SqliteConnection connection) =>
-        raw.sqlite3_wal_checkpoint_v2(connection.Handle, "main", raw.SQLITE_CHECKPOINT_PASSIVE, out var logFrames, out _) == raw.SQLITE_OK ? logFrames : 0;
+    private static int Checkpoint(SqliteConnection connection, int mode = raw.SQLITE_CHECKPOINT_PASSIVE) =>
+        raw.sqlite3_wal_checkpoint_v2(connection.Handle, "main", mode, out var logFrames, out _) == raw.SQLITE_OK ? logFrames : 0;
 
     /// <param name="fullSync">Sync the log on every commit (survives power loss at the cost of throughput); otherwise sync at checkpoints, which still survives a killed process.</param>
     /// <param name="logRestartPages">Log size at which the checkpoint makes sure the log starts over (see <see cref="DefaultLogRestartPages"/>).</param>
