@@ -19,13 +19,15 @@ public static class PurchaseLoad
     private const int Price = 1;
     // room for the clients' allocations of the measured part (about 6 KiB a purchase) without a collection
     private const long ClientHeapBudget = 240L << 20;
+    private const int DefaultPurchases = 1000;
 
     public static async Task<int> RunAsync(string[] args)
     {
         if (args.Contains("--serve"))
             return await ServeAsync(args);
         var clients = Arg(args, "--clients", 32);
-        var perClient = Arg(args, "--purchases", 500);
+        // long enough to span several of the store's once-a-second checkpoints, whose disk syncs make the tail
+        var perClient = Arg(args, "--purchases", DefaultPurchases);
         // the warm-up runs in rounds until the runtime has finished recompiling the hot path (see WarmUp), at most this long
         var maxWarmUp = Arg(args, "--max-warmup", 4000);
         // the clients' own allocations and collections would stall the server if they shared its process
@@ -105,7 +107,7 @@ public static class PurchaseLoad
 
     private static BackendOptions ServerOptions(string[] args)
     {
-        var items = Arg(args, "--max-warmup", 4000) + Arg(args, "--purchases", 500);
+        var items = Arg(args, "--max-warmup", 4000) + Arg(args, "--purchases", DefaultPurchases);
         var folder = Directory.CreateTempSubdirectory("fireteam-bench-").FullName;
         return new BackendOptions
         {
