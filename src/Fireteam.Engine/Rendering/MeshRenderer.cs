@@ -42,4 +42,14 @@ public sealed class MeshRenderer : Component
         r.LocalOffset = offset ?? Vector3.Zero;
         return r;
     }
+
+    /// <summary>A new child object of <paramref name="parent"/> named <paramref name="name"/>, at a local position (and turn, in degrees), drawn as one shape.</summary>
+    public static MeshRenderer AddPart(Transform parent, string name, MeshShape shape, Color color, Vector3 size, Vector3 at, Vector3? euler = null)
+    {
+        var t = new GameObject(name, parent).Transform;
+        t.LocalPosition = at;
+        if (euler is { } e)
+            t.LocalEulerAngles = e;
+        return Add(t.GameObject, shape, color, size);
+    }
 }

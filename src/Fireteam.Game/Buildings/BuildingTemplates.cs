@@ -36,15 +36,6 @@ public static class BuildingTemplates
         resources.Register("Characters/Robot/TeleportExit", () => BuildTeleport(1));
     }
 
-    private static MeshRenderer Part(Transform parent, string name, MeshShape shape, Color color, Vector3 size, Vector3 at, Vector3? euler = null)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalPosition = at;
-        if (euler is { } e)
-            t.LocalEulerAngles = e;
-        return MeshRenderer.Add(t.GameObject, shape, color, size);
-    }
-
     private static Transform Child(Transform parent, string name, Vector3 at)
     {
         var t = new GameObject(name, parent).Transform;
@@ -83,7 +74,7 @@ public static class BuildingTemplates
         }
         var rocketPod = models[3]!.Transform.Find("Pitch")!;
         var rocketPoint = Child(rocketPod, "RocketPoint", new Vector3(0.42f, 0.3f, 0.75f));
-        var rocket = Part(rocketPod, "LoadedRocket", MeshShape.Cylinder, new Color(200, 60, 40), new Vector3(0.14f, 0.4f, 0.14f), new Vector3(0.42f, 0.3f, 0.45f), new Vector3(0, 90, 0)).GameObject;
+        var rocket = MeshRenderer.AddPart(rocketPod, "LoadedRocket", MeshShape.Cylinder, new Color(200, 60, 40), new Vector3(0.14f, 0.4f, 0.14f), new Vector3(0.42f, 0.3f, 0.45f), new Vector3(0, 90, 0)).GameObject;
 
         var sentry = root.AddComponent(new SentryController
         {
@@ -115,24 +106,24 @@ public static class BuildingTemplates
         var build = new GameObject("Frame", model.Transform);
         foreach (var a in new[] { 0f, 120f, 240f })
         {
-            var leg = Part(build.Transform, "Leg", MeshShape.Cube, dark, new Vector3(0.09f, 0.8f, 0.09f), new Vector3(MathF.Sin(a * Rotation.Deg2Rad) * 0.35f, 0.35f, MathF.Cos(a * Rotation.Deg2Rad) * 0.35f));
+            var leg = MeshRenderer.AddPart(build.Transform, "Leg", MeshShape.Cube, dark, new Vector3(0.09f, 0.8f, 0.09f), new Vector3(MathF.Sin(a * Rotation.Deg2Rad) * 0.35f, 0.35f, MathF.Cos(a * Rotation.Deg2Rad) * 0.35f));
             leg.Transform.LocalEulerAngles = new Vector3(a, 0, 22);
         }
-        team.Add(Part(build.Transform, "Base", MeshShape.Cylinder, red, new Vector3(0.5f, 0.16f, 0.5f), new Vector3(0, 0.72f, 0)));
+        team.Add(MeshRenderer.AddPart(build.Transform, "Base", MeshShape.Cylinder, red, new Vector3(0.5f, 0.16f, 0.5f), new Vector3(0, 0.72f, 0)));
         var yaw = Child(model.Transform, "Yaw", new Vector3(0, 0.85f, 0));
         var pitch = Child(yaw, "Pitch", new Vector3(0, 0.2f, 0));
         var size = 0.55f + level * 0.08f;
-        team.Add(Part(pitch, "Body", MeshShape.Cube, red, new Vector3(size, size * 0.7f, size * 1.1f), Vector3.Zero));
-        Part(pitch, "Eye", MeshShape.Sphere, new Color(255, 220, 90), new Vector3(0.12f), new Vector3(0, size * 0.3f, size * 0.45f)).Emission = 0.9f;
+        team.Add(MeshRenderer.AddPart(pitch, "Body", MeshShape.Cube, red, new Vector3(size, size * 0.7f, size * 1.1f), Vector3.Zero));
+        MeshRenderer.AddPart(pitch, "Eye", MeshShape.Sphere, new Color(255, 220, 90), new Vector3(0.12f), new Vector3(0, size * 0.3f, size * 0.45f)).Emission = 0.9f;
         var barrels = level == 0 ? new[] { 0f } : new[] { -0.14f, 0.14f };
         var muzzles = new List<Transform>();
         foreach (var x in barrels)
         {
-            Part(pitch, "Barrel", MeshShape.Cylinder, metal, new Vector3(0.09f + level * 0.02f, 0.7f, 0.09f + level * 0.02f), new Vector3(x, 0, size * 0.55f + 0.3f), new Vector3(0, 90, 0));
+            MeshRenderer.AddPart(pitch, "Barrel", MeshShape.Cylinder, metal, new Vector3(0.09f + level * 0.02f, 0.7f, 0.09f + level * 0.02f), new Vector3(x, 0, size * 0.55f + 0.3f), new Vector3(0, 90, 0));
             muzzles.Add(Child(pitch, "Muzzle", new Vector3(x, 0, size * 0.55f + 0.75f)));
         }
         if (level == 3)
-            team.Add(Part(pitch, "RocketPod", MeshShape.Cube, red, new Vector3(0.3f, 0.3f, 0.7f), new Vector3(0.42f, 0.3f, 0.3f)));
+            team.Add(MeshRenderer.AddPart(pitch, "RocketPod", MeshShape.Cube, red, new Vector3(0.3f, 0.3f, 0.7f), new Vector3(0.42f, 0.3f, 0.3f)));
         var blue = team.Select(r => Blue(model, r.Color)).ToArray();
 
         var controller = new AnimatorController("Sentry" + level);
@@ -187,20 +178,20 @@ public static class BuildingTemplates
         var model = new GameObject("Model", root.Transform);
         var team = new List<MeshRenderer>
         {
-            Part(model.Transform, "Pad", MeshShape.Cylinder, red, new Vector3(1.6f, 0.14f, 1.6f), new Vector3(0, 0.07f, 0)),
+            MeshRenderer.AddPart(model.Transform, "Pad", MeshShape.Cylinder, red, new Vector3(1.6f, 0.14f, 1.6f), new Vector3(0, 0.07f, 0)),
         };
-        Part(model.Transform, "Rim", MeshShape.Cylinder, dark, new Vector3(1.7f, 0.08f, 1.7f), new Vector3(0, 0.03f, 0));
+        MeshRenderer.AddPart(model.Transform, "Rim", MeshShape.Cylinder, dark, new Vector3(1.7f, 0.08f, 1.7f), new Vector3(0, 0.03f, 0));
         var scaffold = new GameObject("Scaffold", model.Transform);
         foreach (var x in new[] { -0.6f, 0.6f })
-            Part(scaffold.Transform, "Crate", MeshShape.Cube, new Color(150, 110, 60), new Vector3(0.35f, 0.35f, 0.35f), new Vector3(x, 0.3f, 0));
+            MeshRenderer.AddPart(scaffold.Transform, "Crate", MeshShape.Cube, new Color(150, 110, 60), new Vector3(0.35f, 0.35f, 0.35f), new Vector3(x, 0.3f, 0));
         var glow = new GameObject("Glow", model.Transform);
-        var ring = Part(glow.Transform, "Ring", MeshShape.Cylinder, portType == 0 ? new Color(255, 210, 120) : new Color(140, 220, 255), new Vector3(1.2f, 0.03f, 1.2f), new Vector3(0, 0.16f, 0));
+        var ring = MeshRenderer.AddPart(glow.Transform, "Ring", MeshShape.Cylinder, portType == 0 ? new Color(255, 210, 120) : new Color(140, 220, 255), new Vector3(1.2f, 0.03f, 1.2f), new Vector3(0, 0.16f, 0));
         ring.Emission = 1;
         glow.SetActive(false);
         var spin = new GameObject("Spin", model.Transform);
         spin.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         foreach (var a in new[] { 0f, 90f })
-            Part(spin.Transform, "Blade", MeshShape.Cube, metal, new Vector3(1.3f, 0.04f, 0.12f), Vector3.Zero, new Vector3(a, 0, 0));
+            MeshRenderer.AddPart(spin.Transform, "Blade", MeshShape.Cube, metal, new Vector3(1.3f, 0.04f, 0.12f), Vector3.Zero, new Vector3(a, 0, 0));
         spin.AddComponent<Spinner>();
         spin.SetActive(false);
         var sparkle = new GameObject("Sparkle", model.Transform);
@@ -217,7 +208,7 @@ public static class BuildingTemplates
         {
             pivot = Child(model.Transform, "ArrowPivot", new Vector3(0, 0.2f, 0));
             arrow = pivot.GameObject;
-            var tip = Part(pivot, "Arrow", MeshShape.Cone, new Color(255, 230, 120), new Vector3(0.3f, 0.4f, 0.3f), new Vector3(0, 0, 0.6f), new Vector3(0, 90, 0));
+            var tip = MeshRenderer.AddPart(pivot, "Arrow", MeshShape.Cone, new Color(255, 230, 120), new Vector3(0.3f, 0.4f, 0.3f), new Vector3(0, 0, 0.6f), new Vector3(0, 90, 0));
             tip.Emission = 0.8f;
         }
         var blue = team.Select(r => Blue(root, r.Color)).ToArray();

@@ -18,21 +18,14 @@ public static class MedkitTemplate
         root.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 0.8f, 0.9f), Center = new Vector3(0, 0.4f, 0), IsTrigger = true });
         var white = new Color(236, 236, 230);
         var red = new Color(210, 40, 40);
-        Part(root.Transform, "Case", MeshShape.Cube, white, new Vector3(0.55f, 0.32f, 0.4f), new Vector3(0, 0.16f, 0));
-        Part(root.Transform, "Handle", MeshShape.Cube, new Color(60, 60, 64), new Vector3(0.05f, 0.05f, 0.2f), new Vector3(-0.16f, 0.35f, 0));
-        Part(root.Transform, "CrossUp", MeshShape.Cube, red, new Vector3(0.08f, 0.22f, 0.02f), new Vector3(0, 0.16f, -0.205f)).Emission = 0.5f;
-        Part(root.Transform, "CrossAcross", MeshShape.Cube, red, new Vector3(0.22f, 0.08f, 0.02f), new Vector3(0, 0.16f, -0.205f)).Emission = 0.5f;
+        MeshRenderer.AddPart(root.Transform, "Case", MeshShape.Cube, white, new Vector3(0.55f, 0.32f, 0.4f), new Vector3(0, 0.16f, 0));
+        MeshRenderer.AddPart(root.Transform, "Handle", MeshShape.Cube, new Color(60, 60, 64), new Vector3(0.05f, 0.05f, 0.2f), new Vector3(-0.16f, 0.35f, 0));
+        MeshRenderer.AddPart(root.Transform, "CrossUp", MeshShape.Cube, red, new Vector3(0.08f, 0.22f, 0.02f), new Vector3(0, 0.16f, -0.205f)).Emission = 0.5f;
+        MeshRenderer.AddPart(root.Transform, "CrossAcross", MeshShape.Cube, red, new Vector3(0.22f, 0.08f, 0.02f), new Vector3(0, 0.16f, -0.205f)).Emission = 0.5f;
         // the cross on the lid is what a player sees looking down at a kit on the floor
-        Part(root.Transform, "LidCrossUp", MeshShape.Cube, red, new Vector3(0.08f, 0.02f, 0.24f), new Vector3(0.12f, 0.325f, 0)).Emission = 0.5f;
-        Part(root.Transform, "LidCrossAcross", MeshShape.Cube, red, new Vector3(0.24f, 0.02f, 0.08f), new Vector3(0.12f, 0.325f, 0)).Emission = 0.5f;
+        MeshRenderer.AddPart(root.Transform, "LidCrossUp", MeshShape.Cube, red, new Vector3(0.08f, 0.02f, 0.24f), new Vector3(0.12f, 0.325f, 0)).Emission = 0.5f;
+        MeshRenderer.AddPart(root.Transform, "LidCrossAcross", MeshShape.Cube, red, new Vector3(0.24f, 0.02f, 0.08f), new Vector3(0.12f, 0.325f, 0)).Emission = 0.5f;
         root.AddComponent<MedkitController>();
         return root;
-    }
-
-    private static MeshRenderer Part(Transform parent, string name, MeshShape shape, Color color, Vector3 size, Vector3 at)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalPosition = at;
-        return MeshRenderer.Add(t.GameObject, shape, color, size);
     }
 }

@@ -143,44 +143,36 @@ public static partial class HeroRoster
         return t;
     }
 
-    private static MeshRenderer Part(Transform parent, string name, MeshShape shape, Color color, Vector3 size, Vector3 at, Vector3? euler = null)
-    {
-        var t = Child(parent, name, at);
-        if (euler is { } e)
-            t.LocalEulerAngles = e;
-        return MeshRenderer.Add(t.GameObject, shape, color, size);
-    }
-
     private static GameObject? BuildHeadgear(HeroLook look, Transform at, float d)
     {
         var a = look.Accent;
         var hat = look.Headgear switch
         {
             Headgear.None => null,
-            Headgear.Helmet => Part(at, "DefaultHelmet", MeshShape.Cylinder, new Color(88, 96, 64), new Vector3(d * 1.25f, d * 0.35f, d * 1.25f), Vector3.Zero),
-            Headgear.Cap => Part(at, "DefaultHelmet", MeshShape.Sphere, look.Team, new Vector3(d * 1.05f, d * 0.5f, d * 1.05f), Vector3.Zero),
-            Headgear.WideHat => Part(at, "DefaultHelmet", MeshShape.Cylinder, new Color(110, 84, 48), new Vector3(d * 1.9f, d * 0.08f, d * 1.9f), Vector3.Zero),
-            Headgear.HardHat => Part(at, "DefaultHelmet", MeshShape.Sphere, a, new Vector3(d * 1.15f, d * 0.7f, d * 1.15f), Vector3.Zero),
-            Headgear.Beanie => Part(at, "DefaultHelmet", MeshShape.Sphere, new Color(40, 40, 44), new Vector3(d * 1.05f, d * 0.6f, d * 1.05f), Vector3.Zero),
-            Headgear.Mask => Part(at, "DefaultHelmet", MeshShape.Sphere, a, new Vector3(d * 1.08f, d * 0.9f, d * 1.08f), new Vector3(0, -d * 0.3f, 0)),
-            Headgear.Hood => Part(at, "DefaultHelmet", MeshShape.Sphere, a, new Vector3(d * 1.1f), Vector3.Zero),
-            _ => Part(at, "DefaultHelmet", MeshShape.Sphere, new Color(200, 206, 214), new Vector3(d * 0.9f, d * 0.5f, d * 0.9f), Vector3.Zero),
+            Headgear.Helmet => MeshRenderer.AddPart(at, "DefaultHelmet", MeshShape.Cylinder, new Color(88, 96, 64), new Vector3(d * 1.25f, d * 0.35f, d * 1.25f), Vector3.Zero),
+            Headgear.Cap => MeshRenderer.AddPart(at, "DefaultHelmet", MeshShape.Sphere, look.Team, new Vector3(d * 1.05f, d * 0.5f, d * 1.05f), Vector3.Zero),
+            Headgear.WideHat => MeshRenderer.AddPart(at, "DefaultHelmet", MeshShape.Cylinder, new Color(110, 84, 48), new Vector3(d * 1.9f, d * 0.08f, d * 1.9f), Vector3.Zero),
+            Headgear.HardHat => MeshRenderer.AddPart(at, "DefaultHelmet", MeshShape.Sphere, a, new Vector3(d * 1.15f, d * 0.7f, d * 1.15f), Vector3.Zero),
+            Headgear.Beanie => MeshRenderer.AddPart(at, "DefaultHelmet", MeshShape.Sphere, new Color(40, 40, 44), new Vector3(d * 1.05f, d * 0.6f, d * 1.05f), Vector3.Zero),
+            Headgear.Mask => MeshRenderer.AddPart(at, "DefaultHelmet", MeshShape.Sphere, a, new Vector3(d * 1.08f, d * 0.9f, d * 1.08f), new Vector3(0, -d * 0.3f, 0)),
+            Headgear.Hood => MeshRenderer.AddPart(at, "DefaultHelmet", MeshShape.Sphere, a, new Vector3(d * 1.1f), Vector3.Zero),
+            _ => MeshRenderer.AddPart(at, "DefaultHelmet", MeshShape.Sphere, new Color(200, 206, 214), new Vector3(d * 0.9f, d * 0.5f, d * 0.9f), Vector3.Zero),
         };
         if (hat is null)
             return null;
         switch (look.Headgear)
         {
             case Headgear.WideHat:
-                Part(hat.Transform, "Crown", MeshShape.Cylinder, new Color(96, 72, 40), new Vector3(d, d * 0.4f, d), new Vector3(0, d * 0.2f, 0));
+                MeshRenderer.AddPart(hat.Transform, "Crown", MeshShape.Cylinder, new Color(96, 72, 40), new Vector3(d, d * 0.4f, d), new Vector3(0, d * 0.2f, 0));
                 break;
             case Headgear.Cap:
-                Part(hat.Transform, "Brim", MeshShape.Cube, look.Team, new Vector3(d * 0.7f, d * 0.06f, d * 0.5f), new Vector3(0, -d * 0.05f, d * 0.5f));
+                MeshRenderer.AddPart(hat.Transform, "Brim", MeshShape.Cube, look.Team, new Vector3(d * 0.7f, d * 0.06f, d * 0.5f), new Vector3(0, -d * 0.05f, d * 0.5f));
                 break;
             case Headgear.Mask:
-                Part(hat.Transform, "Visor", MeshShape.Cube, new Color(30, 34, 40), new Vector3(d * 0.7f, d * 0.2f, d * 0.12f), new Vector3(0, d * 0.12f, d * 0.48f));
+                MeshRenderer.AddPart(hat.Transform, "Visor", MeshShape.Cube, new Color(30, 34, 40), new Vector3(d * 0.7f, d * 0.2f, d * 0.12f), new Vector3(0, d * 0.12f, d * 0.48f));
                 break;
             case Headgear.Dome:
-                Part(hat.Transform, "Antenna", MeshShape.Cylinder, look.Accent, new Vector3(d * 0.08f, d * 0.8f, d * 0.08f), new Vector3(0, d * 0.5f, 0)).Emission = 0.5f;
+                MeshRenderer.AddPart(hat.Transform, "Antenna", MeshShape.Cylinder, look.Accent, new Vector3(d * 0.08f, d * 0.8f, d * 0.08f), new Vector3(0, d * 0.5f, 0)).Emission = 0.5f;
                 break;
         }
         return hat.GameObject;
@@ -190,12 +182,12 @@ public static partial class HeroRoster
     {
         Pack.Tank => new[]
         {
-            Part(at, "TankL", MeshShape.Capsule, look.Team, new Vector3(0.18f * w, torsoH * 0.35f, 0.18f * w), new Vector3(-0.1f * w, 0, 0)),
-            Part(at, "TankR", MeshShape.Capsule, look.Team, new Vector3(0.18f * w, torsoH * 0.35f, 0.18f * w), new Vector3(0.1f * w, 0, 0)),
+            MeshRenderer.AddPart(at, "TankL", MeshShape.Capsule, look.Team, new Vector3(0.18f * w, torsoH * 0.35f, 0.18f * w), new Vector3(-0.1f * w, 0, 0)),
+            MeshRenderer.AddPart(at, "TankR", MeshShape.Capsule, look.Team, new Vector3(0.18f * w, torsoH * 0.35f, 0.18f * w), new Vector3(0.1f * w, 0, 0)),
         },
-        Pack.Toolbox => new[] { Part(at, "Toolbox", MeshShape.Cube, look.Team, new Vector3(0.38f * w, torsoH * 0.5f, 0.2f), Vector3.Zero) },
-        Pack.Bandolier => new[] { Part(at, "Bandolier", MeshShape.Cube, look.Team, new Vector3(0.08f, torsoH * 1.0f, 0.5f * w), new Vector3(0, 0, 0.25f * w), new Vector3(0, 90, 40)) },
-        _ => new[] { Part(at, "Pack", MeshShape.Cube, look.Team, new Vector3(0.4f * w, torsoH * 0.7f, 0.22f), Vector3.Zero) },
+        Pack.Toolbox => new[] { MeshRenderer.AddPart(at, "Toolbox", MeshShape.Cube, look.Team, new Vector3(0.38f * w, torsoH * 0.5f, 0.2f), Vector3.Zero) },
+        Pack.Bandolier => new[] { MeshRenderer.AddPart(at, "Bandolier", MeshShape.Cube, look.Team, new Vector3(0.08f, torsoH * 1.0f, 0.5f * w), new Vector3(0, 0, 0.25f * w), new Vector3(0, 90, 40)) },
+        _ => new[] { MeshRenderer.AddPart(at, "Pack", MeshShape.Cube, look.Team, new Vector3(0.4f * w, torsoH * 0.7f, 0.22f), Vector3.Zero) },
     };
 
     private static MeshRenderer[] BuildWeapon(WeaponKind kind, HeroLook look, Transform at)
@@ -205,68 +197,68 @@ public static partial class HeroRoster
         {
             WeaponKind.Launcher => new[]
             {
-                Part(at, "Tube", MeshShape.Cylinder, new Color(84, 96, 70), new Vector3(0.16f, 0.95f, 0.16f), new Vector3(0, 0.05f, 0.25f), new Vector3(0, 90, 0)),
-                Part(at, "Band", MeshShape.Cylinder, t, new Vector3(0.18f, 0.1f, 0.18f), new Vector3(0, 0.05f, 0.55f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Tube", MeshShape.Cylinder, new Color(84, 96, 70), new Vector3(0.16f, 0.95f, 0.16f), new Vector3(0, 0.05f, 0.25f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Band", MeshShape.Cylinder, t, new Vector3(0.18f, 0.1f, 0.18f), new Vector3(0, 0.05f, 0.55f), new Vector3(0, 90, 0)),
             },
             WeaponKind.Minigun => new[]
             {
-                Part(at, "Body", MeshShape.Cube, gunMetal, new Vector3(0.24f, 0.24f, 0.5f), new Vector3(0, 0, 0.1f)),
-                Part(at, "Barrels", MeshShape.Cylinder, new Color(40, 42, 46), new Vector3(0.2f, 0.7f, 0.2f), new Vector3(0, 0, 0.65f), new Vector3(0, 90, 0)),
-                Part(at, "Stripe", MeshShape.Cube, t, new Vector3(0.25f, 0.06f, 0.3f), new Vector3(0, 0.13f, 0.1f)),
+                MeshRenderer.AddPart(at, "Body", MeshShape.Cube, gunMetal, new Vector3(0.24f, 0.24f, 0.5f), new Vector3(0, 0, 0.1f)),
+                MeshRenderer.AddPart(at, "Barrels", MeshShape.Cylinder, new Color(40, 42, 46), new Vector3(0.2f, 0.7f, 0.2f), new Vector3(0, 0, 0.65f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Stripe", MeshShape.Cube, t, new Vector3(0.25f, 0.06f, 0.3f), new Vector3(0, 0.13f, 0.1f)),
             },
             WeaponKind.Rifle => new[]
             {
-                Part(at, "Stock", MeshShape.Cube, wood, new Vector3(0.07f, 0.1f, 0.5f), new Vector3(0, 0, 0.05f)),
-                Part(at, "Barrel", MeshShape.Cylinder, gunMetal, new Vector3(0.04f, 0.7f, 0.04f), new Vector3(0, 0.03f, 0.6f), new Vector3(0, 90, 0)),
-                Part(at, "Scope", MeshShape.Cylinder, t, new Vector3(0.06f, 0.26f, 0.06f), new Vector3(0, 0.1f, 0.25f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Stock", MeshShape.Cube, wood, new Vector3(0.07f, 0.1f, 0.5f), new Vector3(0, 0, 0.05f)),
+                MeshRenderer.AddPart(at, "Barrel", MeshShape.Cylinder, gunMetal, new Vector3(0.04f, 0.7f, 0.04f), new Vector3(0, 0.03f, 0.6f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Scope", MeshShape.Cylinder, t, new Vector3(0.06f, 0.26f, 0.06f), new Vector3(0, 0.1f, 0.25f), new Vector3(0, 90, 0)),
             },
             WeaponKind.Pistol => new[]
             {
-                Part(at, "Gun", MeshShape.Cube, gunMetal, new Vector3(0.06f, 0.1f, 0.26f), new Vector3(0, 0.02f, 0.05f)),
-                Part(at, "Grip", MeshShape.Cube, t, new Vector3(0.05f, 0.12f, 0.06f), new Vector3(0, -0.06f, -0.04f)),
+                MeshRenderer.AddPart(at, "Gun", MeshShape.Cube, gunMetal, new Vector3(0.06f, 0.1f, 0.26f), new Vector3(0, 0.02f, 0.05f)),
+                MeshRenderer.AddPart(at, "Grip", MeshShape.Cube, t, new Vector3(0.05f, 0.12f, 0.06f), new Vector3(0, -0.06f, -0.04f)),
             },
             WeaponKind.GrenadeLauncher => new[]
             {
-                Part(at, "Drum", MeshShape.Cylinder, wood, new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0, 0, 0.05f), new Vector3(0, 90, 0)),
-                Part(at, "Barrel", MeshShape.Cylinder, gunMetal, new Vector3(0.12f, 0.45f, 0.12f), new Vector3(0, 0, 0.35f), new Vector3(0, 90, 0)),
-                Part(at, "Ring", MeshShape.Cylinder, t, new Vector3(0.14f, 0.05f, 0.14f), new Vector3(0, 0, 0.5f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Drum", MeshShape.Cylinder, wood, new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0, 0, 0.05f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Barrel", MeshShape.Cylinder, gunMetal, new Vector3(0.12f, 0.45f, 0.12f), new Vector3(0, 0, 0.35f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Ring", MeshShape.Cylinder, t, new Vector3(0.14f, 0.05f, 0.14f), new Vector3(0, 0, 0.5f), new Vector3(0, 90, 0)),
             },
             WeaponKind.MediGun => new[]
             {
-                Part(at, "Body", MeshShape.Cube, new Color(220, 220, 214), new Vector3(0.12f, 0.14f, 0.36f), new Vector3(0, 0, 0.1f)),
-                Part(at, "Nozzle", MeshShape.Cylinder, t, new Vector3(0.08f, 0.2f, 0.08f), new Vector3(0, 0, 0.35f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Body", MeshShape.Cube, new Color(220, 220, 214), new Vector3(0.12f, 0.14f, 0.36f), new Vector3(0, 0, 0.1f)),
+                MeshRenderer.AddPart(at, "Nozzle", MeshShape.Cylinder, t, new Vector3(0.08f, 0.2f, 0.08f), new Vector3(0, 0, 0.35f), new Vector3(0, 90, 0)),
             },
             WeaponKind.Shotgun => new[]
             {
-                Part(at, "Stock", MeshShape.Cube, wood, new Vector3(0.07f, 0.1f, 0.34f), Vector3.Zero),
-                Part(at, "Barrel", MeshShape.Cylinder, gunMetal, new Vector3(0.06f, 0.45f, 0.06f), new Vector3(0, 0.03f, 0.35f), new Vector3(0, 90, 0)),
-                Part(at, "Pump", MeshShape.Cube, t, new Vector3(0.08f, 0.07f, 0.12f), new Vector3(0, -0.02f, 0.3f)),
+                MeshRenderer.AddPart(at, "Stock", MeshShape.Cube, wood, new Vector3(0.07f, 0.1f, 0.34f), Vector3.Zero),
+                MeshRenderer.AddPart(at, "Barrel", MeshShape.Cylinder, gunMetal, new Vector3(0.06f, 0.45f, 0.06f), new Vector3(0, 0.03f, 0.35f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Pump", MeshShape.Cube, t, new Vector3(0.08f, 0.07f, 0.12f), new Vector3(0, -0.02f, 0.3f)),
             },
             WeaponKind.Scattergun => new[]
             {
-                Part(at, "Stock", MeshShape.Cube, wood, new Vector3(0.07f, 0.09f, 0.26f), Vector3.Zero),
-                Part(at, "Barrel", MeshShape.Cylinder, gunMetal, new Vector3(0.09f, 0.32f, 0.09f), new Vector3(0, 0.03f, 0.26f), new Vector3(0, 90, 0)),
-                Part(at, "Tape", MeshShape.Cube, t, new Vector3(0.08f, 0.1f, 0.06f), new Vector3(0, 0, 0.1f)),
+                MeshRenderer.AddPart(at, "Stock", MeshShape.Cube, wood, new Vector3(0.07f, 0.09f, 0.26f), Vector3.Zero),
+                MeshRenderer.AddPart(at, "Barrel", MeshShape.Cylinder, gunMetal, new Vector3(0.09f, 0.32f, 0.09f), new Vector3(0, 0.03f, 0.26f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Tape", MeshShape.Cube, t, new Vector3(0.08f, 0.1f, 0.06f), new Vector3(0, 0, 0.1f)),
             },
             WeaponKind.Flamethrower => new[]
             {
-                Part(at, "Body", MeshShape.Cylinder, new Color(150, 150, 156), new Vector3(0.14f, 0.6f, 0.14f), new Vector3(0, 0, 0.25f), new Vector3(0, 90, 0)),
-                Part(at, "Tip", MeshShape.Cone, new Color(60, 60, 64), new Vector3(0.2f, 0.14f, 0.2f), new Vector3(0, 0, 0.55f), new Vector3(0, 90, 0)),
-                Part(at, "Pilot", MeshShape.Cube, t, new Vector3(0.06f, 0.06f, 0.2f), new Vector3(0, -0.09f, 0.2f)),
+                MeshRenderer.AddPart(at, "Body", MeshShape.Cylinder, new Color(150, 150, 156), new Vector3(0.14f, 0.6f, 0.14f), new Vector3(0, 0, 0.25f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Tip", MeshShape.Cone, new Color(60, 60, 64), new Vector3(0.2f, 0.14f, 0.2f), new Vector3(0, 0, 0.55f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Pilot", MeshShape.Cube, t, new Vector3(0.06f, 0.06f, 0.2f), new Vector3(0, -0.09f, 0.2f)),
             },
             _ => new[]
             {
-                Part(at, "Cannon", MeshShape.Cylinder, gunMetal, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(0, 0, 0.25f), new Vector3(0, 90, 0)),
-                Part(at, "Muzzle", MeshShape.Cylinder, t, new Vector3(0.24f, 0.08f, 0.24f), new Vector3(0, 0, 0.55f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Cannon", MeshShape.Cylinder, gunMetal, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(0, 0, 0.25f), new Vector3(0, 90, 0)),
+                MeshRenderer.AddPart(at, "Muzzle", MeshShape.Cylinder, t, new Vector3(0.24f, 0.08f, 0.24f), new Vector3(0, 0, 0.55f), new Vector3(0, 90, 0)),
             },
         };
     }
 
     private static MeshRenderer[] BuildSidearm(HeroLook look, Transform at) => look.Weapon switch
     {
-        WeaponKind.Scattergun => new[] { Part(at, "Bat", MeshShape.Cylinder, wood, new Vector3(0.06f, 0.6f, 0.06f), new Vector3(0, 0.25f, 0)), Part(at, "Grip", MeshShape.Cube, look.Team, new Vector3(0.07f, 0.1f, 0.07f), Vector3.Zero) },
-        WeaponKind.Shotgun => new[] { Part(at, "Wrench", MeshShape.Cube, new Color(190, 190, 196), new Vector3(0.05f, 0.45f, 0.05f), new Vector3(0, 0.2f, 0)), Part(at, "Jaw", MeshShape.Cube, look.Team, new Vector3(0.12f, 0.08f, 0.05f), new Vector3(0, 0.44f, 0)) },
-        WeaponKind.Pistol => new[] { Part(at, "Knife", MeshShape.Cube, new Color(210, 214, 220), new Vector3(0.03f, 0.05f, 0.3f), new Vector3(0, 0, 0.12f)), Part(at, "Hilt", MeshShape.Cube, look.Team, new Vector3(0.04f, 0.06f, 0.1f), new Vector3(0, 0, -0.05f)) },
-        _ => new[] { Part(at, "Fists", MeshShape.Sphere, look.Team, new Vector3(0.17f), Vector3.Zero) },
+        WeaponKind.Scattergun => new[] { MeshRenderer.AddPart(at, "Bat", MeshShape.Cylinder, wood, new Vector3(0.06f, 0.6f, 0.06f), new Vector3(0, 0.25f, 0)), MeshRenderer.AddPart(at, "Grip", MeshShape.Cube, look.Team, new Vector3(0.07f, 0.1f, 0.07f), Vector3.Zero) },
+        WeaponKind.Shotgun => new[] { MeshRenderer.AddPart(at, "Wrench", MeshShape.Cube, new Color(190, 190, 196), new Vector3(0.05f, 0.45f, 0.05f), new Vector3(0, 0.2f, 0)), MeshRenderer.AddPart(at, "Jaw", MeshShape.Cube, look.Team, new Vector3(0.12f, 0.08f, 0.05f), new Vector3(0, 0.44f, 0)) },
+        WeaponKind.Pistol => new[] { MeshRenderer.AddPart(at, "Knife", MeshShape.Cube, new Color(210, 214, 220), new Vector3(0.03f, 0.05f, 0.3f), new Vector3(0, 0, 0.12f)), MeshRenderer.AddPart(at, "Hilt", MeshShape.Cube, look.Team, new Vector3(0.04f, 0.06f, 0.1f), new Vector3(0, 0, -0.05f)) },
+        _ => new[] { MeshRenderer.AddPart(at, "Fists", MeshShape.Sphere, look.Team, new Vector3(0.17f), Vector3.Zero) },
     };
 }
