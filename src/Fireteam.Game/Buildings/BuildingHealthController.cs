@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Fireteam.Engine.Core;
-using Fireteam.Engine.Effects;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;

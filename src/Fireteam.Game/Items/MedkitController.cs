@@ -19,27 +19,27 @@ public sealed class MedkitController : Component, IMedkit
 
     private bool taken;
 
-    protected override void OnStarted() => relayView ??= GetComponent<NetView>();
+    // the network view is added when the kit is spawned, after its template was built
+    private NetView? View => relayView ??= GetComponent<NetView>();
 
     public void Pickup()
     {
         if (taken)
             return;
         taken = true;
-        relayView ??= GetComponent<NetView>();
-        if (relayView is null || relayView.IsMine)
+        if (View is not { IsMine: false } view)
         {
             Remove();
             return;
         }
-        relayView.Rpc("RPC_Pickuped", RpcTarget.Others);
+        view.Rpc("RPC_Pickuped", RpcTarget.Others);
         // until the owner's removal arrives no other hero on this device may heal from the same kit
         GameObject.SetActive(false);
     }
 
     public void RPC_Pickuped()
     {
-        if (relayView?.IsMine ?? true)
+        if (View?.IsMine ?? true)
             Remove();
     }
 
