@@ -6,7 +6,9 @@ namespace Fireteam.Game.Cameras;
 
 /// <summary>
 /// The third-person aim rig: after the animation of each frame it bends the upper-body bones a little at a time so
-/// the weapon's aim origin points at the aim target. A dead hero keeps the pose the animation gave it.
+/// the weapon's aim origin points at the aim target. A dead hero keeps the pose the animation gave it. Where nothing
+/// draws the world it rests: only the torso's model hangs under the bone it turns (shots leave from muzzles under the
+/// camera mount, and the torso's ragdoll part moves only on a drawn world), so the pose serves the eye alone.
 /// </summary>
 public sealed class TPSLookAt : Component
 {
@@ -23,7 +25,7 @@ public sealed class TPSLookAt : Component
 
     protected override void OnAfterFrame()
     {
-        if (character is null || character.death || target is null || aim is null)
+        if (!World.IsDrawn || character is null || character.death || target is null || aim is null)
             return;
         var goal = target.Position;
         if (AimFollowsBones())
