@@ -32,6 +32,7 @@ public sealed class FieldOfView : Component
     public const float EyeRaise = 2;
 
     private readonly List<Collider> found = new();
+    private Func<HealthController, bool>? counts;
     private Sequence? refresh;
 
     /// <summary>Begins refreshing every <paramref name="period"/> seconds, the first one period from now.</summary>
@@ -57,8 +58,11 @@ public sealed class FieldOfView : Component
         enemies.Clear();
         if (character is null || character.death)
             return;
-        var physics = World.Physics();
         var origin = Transform.Position;
+        // most refreshes have no enemy in reach: the roster says so without a sphere query over the level
+        if (!HealthRoster.Of(World).AnyNear(origin, viewRadius, counts ??= IsEnemy))
+            return;
+        var physics = World.Physics();
         physics.OverlapSphere(origin, viewRadius, found, targetMask, QueryTriggers.Collide);
         foreach (var c in found)
         {
@@ -73,7 +77,7 @@ public sealed class FieldOfView : Component
             // who it is before whether it is seen: most colliders in reach are team mates, the dead or no hero at
             // all, and the answer is the same in either order
             var health = c.GameObject.GetComponentInParent<HealthController>();
-            if (health is null || health.character is not { } hero || hero.team == team || hero.death || health.hided || enemies.Contains(health))
+            if (health is null || !IsEnemy(health) || enemies.Contains(health))
                 continue;
             if (physics.Raycast(origin + new Vector3(0, EyeRaise, 0), dir, out _, dst, obstacleMask))
                 continue;
@@ -81,6 +85,8 @@ public sealed class FieldOfView : Component
             return;
         }
     }
+
+    private bool IsEnemy(HealthController h) => h.character is { } hero && hero.team != team && !hero.death && !h.hided;
 
     private float AngleTo(Vector3 dir) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(Transform.Forward), dir), -1, 1)) * Rotation.Rad2Deg;

@@ -77,6 +77,7 @@ public sealed class SentryController : Component
     public float viewRadius = 20;
 
     private readonly List<Collider> found = new();
+    private Func<HealthController, bool>? counts;
     private Sequence? search, scan, rockets;
 
     /// <summary>Raised for every bullet or rocket this copy spawns.</summary>
@@ -268,12 +269,15 @@ public sealed class SentryController : Component
         if (character is null || character.death)
             return;
         var from = Transform.Position;
+        // most searches find nobody in reach: the roster says so without a sphere query over the level
+        if (!HealthRoster.Of(World).AnyNear(from, viewRadius, counts ??= CanTarget))
+            return;
         var physics = World.Physics();
         physics.OverlapSphere(from, viewRadius, found, targetMask, QueryTriggers.Collide);
         foreach (var c in found)
         {
             var health = c.GetComponentInParent<HealthController>();
-            if (health is null || health == turretHealthController || health.team == character.team || IsOut(health))
+            if (health is null || !CanTarget(health))
                 continue;
             var flat = new Vector3(c.Transform.Position.X, from.Y, c.Transform.Position.Z) - from;
             var distance = flat.Length();
@@ -283,6 +287,8 @@ public sealed class SentryController : Component
             return;
         }
     }
+
+    private bool CanTarget(HealthController h) => h != turretHealthController && h.team != character!.team && !IsOut(h);
 
     private static bool IsOut(HealthController h) => h.death || h.hided;
 

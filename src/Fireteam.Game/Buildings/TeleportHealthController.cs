@@ -19,7 +19,11 @@ public sealed class TeleportHealthController : BuildingHealthController
 
     protected override bool Owner => teleportController?.IsMine ?? false;
 
-    protected override void OnCreated() => teleportController ??= GetComponent<TeleportController>();
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        teleportController ??= GetComponent<TeleportController>();
+    }
 
     public void SetUp(TeleportController pad)
     {

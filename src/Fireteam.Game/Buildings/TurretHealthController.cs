@@ -26,7 +26,11 @@ public sealed class TurretHealthController : BuildingHealthController
 
     protected override bool Owner => sentryController?.IsMine ?? false;
 
-    protected override void OnCreated() => sentryController ??= GetComponent<SentryController>();
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        sentryController ??= GetComponent<SentryController>();
+    }
 
     /// <summary>Takes the owner and team from the sentry; the damage volume lives on the owner only.</summary>
     public void SetUp(SentryController sentry)

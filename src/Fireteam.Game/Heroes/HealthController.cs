@@ -59,7 +59,13 @@ public partial class HealthController : Component
     protected bool IsLocalPlayer => character is { gUIController: not null };
     protected static ArenaManager? Arena => ArenaManager.instan;
 
-    protected override void OnCreated() => character ??= GetComponent<Character>();
+    protected override void OnCreated()
+    {
+        character ??= GetComponent<Character>();
+        HealthRoster.Of(World).Add(this);
+    }
+
+    protected override void OnDestroyed() => HealthRoster.Of(World).Remove(this);
 
     protected override void OnStarted()
     {
