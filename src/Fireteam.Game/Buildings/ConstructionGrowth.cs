@@ -17,6 +17,9 @@ public sealed class ConstructionGrowth : Component
             return;
         var info = animator.CurrentState;
         var k = info.IsName(state) ? 0.15f + 0.85f * info.ClipFraction : 1;
-        part.LocalScale = new Vector3(1, k, 1);
+        // a grown part keeps its scale: writing it again would mark the whole gun dirty every frame for nothing
+        var scale = new Vector3(1, k, 1);
+        if (part.LocalScale != scale)
+            part.LocalScale = scale;
     }
 }
