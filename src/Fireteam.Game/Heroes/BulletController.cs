@@ -84,7 +84,12 @@ public sealed class BulletController : Component
     private RaycastHit? FirstHit(Vector3 from, Vector3 direction, float length)
     {
         var physics = World.Physics();
-        physics.RaycastAll(from, direction, hits, length + thickness, PhysicsWorld.AllLayers, QueryTriggers.Collide);
+        var reach = length + thickness;
+        // most steps meet nothing: a bounded nearest-hit cast says so cheaply, while the list of every hit tests the
+        // whole line through the level. Its bound excludes a hit exactly on it, so it reaches a hair further.
+        if (!physics.Raycast(from, direction, out _, reach * 1.0001f + 1e-4f, PhysicsWorld.AllLayers, QueryTriggers.Collide))
+            return null;
+        physics.RaycastAll(from, direction, hits, reach, PhysicsWorld.AllLayers, QueryTriggers.Collide);
         var shooter = DamageOf?.character;
         foreach (var h in hits)
         {
