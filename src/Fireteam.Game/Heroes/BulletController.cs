@@ -43,7 +43,9 @@ public sealed class BulletController : Component
     /// <summary>Raised on the first hit: the point and the collider.</summary>
     public event Action<Vector3, Collider>? Hit;
 
-    private readonly List<RaycastHit> hits = new();
+    // one list for every projectile a thread steps, not one per shot: a step reads it and is done with it
+    [ThreadStatic]
+    private static List<RaycastHit>? hits;
 
     private Vector3 Direction => Vector3.Normalize(Transform.Forward + offset);
 
@@ -89,8 +91,10 @@ public sealed class BulletController : Component
         // whole line through the level. Its bound excludes a hit exactly on it, so it reaches a hair further.
         if (!physics.Raycast(from, direction, out _, reach * 1.0001f + 1e-4f, PhysicsWorld.AllLayers, QueryTriggers.Collide))
             return null;
+        var hits = BulletController.hits ??= new List<RaycastHit>();
         physics.RaycastAll(from, direction, hits, reach, PhysicsWorld.AllLayers, QueryTriggers.Collide);
         var shooter = DamageOf?.character;
+        RaycastHit? first = null;
         foreach (var h in hits)
         {
             if (h.GameObject.CompareTag("Bullet") || h.GameObject.CompareTag("ThrowFire"))
@@ -99,9 +103,12 @@ public sealed class BulletController : Component
                 continue;
             if (shooter != null && h.GameObject.GetComponentInParent<Character>() == shooter)
                 continue;
-            return h;
+            first = h;
+            break;
         }
-        return null;
+        // the shared list must not keep a finished world's colliders alive
+        hits.Clear();
+        return first;
     }
 
     /// <summary>The first hit: the projectile stops, shows its effect, is removed next frame; a rocket explodes.</summary>
