@@ -65,8 +65,9 @@ public class AIController : AIControllerBase
             LeaveDodge();
             if (LiveTarget is { } seen)
             {
-                SetDestination(seen.Transform.Position);
-                StartSequence(SpyMoment());
+                var at = seen.Transform.Position;
+                SetDestination(at);
+                StartSequence(SpyMoment(at));
                 yield break;
             }
             FeedMovement();
@@ -94,15 +95,18 @@ public class AIController : AIControllerBase
         }
     }
 
-    /// <summary>The fight loop: chase, dodge and shoot the target until it is dead or out of sight.</summary>
-    protected IEnumerator<Wait> SpyMoment()
+    /// <summary>
+    /// The fight loop: chase, dodge and shoot the target until it is dead or out of sight. The chase starts on the
+    /// path already planned to <paramref name="plannedTo"/> this frame, so its first pass does not plan it again.
+    /// </summary>
+    protected IEnumerator<Wait> SpyMoment(Vector3 plannedTo)
     {
         isAttack = true;
         HealthController? tracked = null;
         var fireFrom = 0.0;
         var hideUntil = -1.0;
-        var chasePoint = new Vector3(float.NaN);
-        var replanAt = 0.0;
+        var chasePoint = plannedTo;
+        var replanAt = World.Time.Time + ReplanSeconds;
         var clear = false;
         var lineTestedUntil = -1.0;
         while (true)
