@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
 
 namespace Fireteam.Game.Heroes;
 
@@ -10,11 +11,15 @@ namespace Fireteam.Game.Heroes;
 public sealed class HealthRoster
 {
     /// <summary>
-    /// How far, metres, a live collider under a hit-point holder reaches from the holder's origin: a hero's capsule
-    /// and damage volume stand on it (at most ~2.5 m high), a building's boxes are smaller. A dead hero's loose
-    /// limbs may fall farther, but nobody searches for the dead.
+    /// How far, metres, a live collider under a hit-point holder reaches from the holder's origin. The longest is a
+    /// Pyro's flame volume, 5.5 m long ahead of a muzzle at eye height (under 9 m from the feet); melee volumes and
+    /// the Engineer's ghost stay within ~4.5 m. A dead hero's loose limbs may fall farther, but nobody searches for
+    /// the dead.
     /// </summary>
-    public const float Reach = 4;
+    public const float Reach = 10;
+
+    /// <summary>How far, metres, a hero's capsule and damage volume reach from its feet; a building's boxes reach less.</summary>
+    public const float BodyReach = 2.5f;
 
     private readonly List<HealthController> holders = new();
 
@@ -33,15 +38,36 @@ public sealed class HealthRoster
     internal void Remove(HealthController holder) => holders.Remove(holder);
 
     /// <summary>
-    /// Whether a holder that <paramref name="counts"/> stands within <paramref name="radius"/> + <see cref="Reach"/>
-    /// of <paramref name="centre"/>; when none does, no collider of one can touch a sphere of that radius there.
+    /// Whether a holder that <paramref name="counts"/> may have a collider touching the sphere of
+    /// <paramref name="radius"/> around <paramref name="centre"/>: when this is false, a sphere query there finds no
+    /// collider of one. A holder within radius + <see cref="BodyReach"/> counts at once; one farther out, up to
+    /// radius + <see cref="Reach"/>, only when the box of one of its colliders reaches into the sphere.
     /// </summary>
     public bool AnyNear(Vector3 centre, float radius, Func<HealthController, bool> counts)
     {
-        var reach = radius + Reach;
         foreach (var h in holders)
         {
-            if (!h.IsDestroyed && Vector3.DistanceSquared(h.Transform.Position, centre) <= reach * reach && counts(h))
+            if (h.IsDestroyed)
+                continue;
+            var distance = Vector3.Distance(h.Transform.Position, centre);
+            if (distance > radius + Reach || !counts(h))
+                continue;
+            if (distance <= radius + BodyReach || AnyColliderTouches(h, centre, radius))
+                return true;
+        }
+        return false;
+    }
+
+    // the same first test the sphere query makes: the sphere against each collider's box as the physics world placed it
+    private static bool AnyColliderTouches(HealthController holder, Vector3 centre, float radius)
+    {
+        var reach = radius + 0.01f;
+        foreach (var c in holder.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (!c.IsRegistered)
+                continue;
+            var box = c.Bounds;
+            if (Vector3.DistanceSquared(Vector3.Clamp(centre, box.Min, box.Max), centre) <= reach * reach)
                 return true;
         }
         return false;
