@@ -51,7 +51,12 @@ public static class MatchBenchmark
         try
         {
             if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
-                Process.GetCurrentProcess().ProcessorAffinity = 1;
+            {
+                // the lowest core the process may use, so `taskset -c N` picks the core on a shared machine
+                var process = Process.GetCurrentProcess();
+                var allowed = (long)process.ProcessorAffinity;
+                process.ProcessorAffinity = (nint)(allowed & -allowed);
+            }
         }
         catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception)
         {
