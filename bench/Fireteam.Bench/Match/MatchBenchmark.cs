@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Fireteam.Engine.Core;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Match;
@@ -18,22 +19,28 @@ public static class MatchBenchmark
         PinToOneCore();
         Play(99, out _);
         var walls = new List<double>();
+        var cpus = new List<double>();
         string? first = null;
         var same = true;
         MatchReport? report = null;
         for (var i = 0; i < 5; i++)
         {
+            var cpuBefore = ThreadCpuSeconds();
             report = Play(7, out var wall);
             walls.Add(wall);
+            cpus.Add(ThreadCpuSeconds() - cpuBefore);
             var json = (report with { WallSeconds = 0 }).ToJson();
             first ??= json;
             same &= json == first;
         }
         walls.Sort();
+        cpus.Sort();
         var median = walls[walls.Count / 2];
         var kills = report!.Heroes.Sum(h => h.Kills);
         Console.WriteLine($"match: {BattleSeconds} s battle + 30 s countdown, {report.Heroes.Count} heroes, {kills} kills, scores {report.TeamScores[0]}-{report.TeamScores[1]}");
         Console.WriteLine($"match: wall median {median:0.000} s (min {walls[0]:0.000}, max {walls[^1]:0.000}), {(BattleSeconds + 30) / median:0} x real time; target <= 1 s: {(median <= 1 ? "met" : "MISSED")}");
+        if (cpus[^1] > 0)
+            Console.WriteLine($"match: main thread CPU median {cpus[cpus.Count / 2]:0.000} s (min {cpus[0]:0.000}); wall above it is time the core gave to others");
         Console.WriteLine($"match: same seed, same report: {(same ? "yes" : "NO")}");
     }
 
@@ -45,6 +52,25 @@ public static class MatchBenchmark
         wall = clock.Elapsed.TotalSeconds;
         return report;
     }
+
+    /// <summary>CPU time of the calling thread, or 0 where it cannot be read.</summary>
+    private static double ThreadCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux())
+            return 0;
+        const int threadCpuClock = 3;
+        return ClockGetTime(threadCpuClock, out var time) == 0 ? time.Seconds + time.Nanoseconds * 1e-9 : 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     private static void PinToOneCore()
     {
