@@ -86,6 +86,9 @@ public abstract class Collider : Component
     /// <summary>Physics step in which the collider was last placed or moved.</summary>
     internal long MovedAt;
 
+    /// <summary>A trigger's partners after the last trigger pass (the trigger pass's own bookkeeping).</summary>
+    internal readonly List<Collider> Partners = new();
+
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
 

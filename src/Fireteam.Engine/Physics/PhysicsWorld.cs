@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             Gravity = new JVector(0, -9.81f, 0),
         };
         jitter.DynamicTree.Filter = MayEverTouch;
+        PairSetTrim.Apply(jitter.DynamicTree);
     }
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
