@@ -20,10 +20,6 @@ public sealed partial class PhysicsWorld
     private List<(Collider A, Collider B)> nextPairs = new();
     private HashSet<(long, long)> nextPairSet = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
-    // colliders not at rest in this pass and their boxes: the only ones a trigger at rest can newly overlap
-    private readonly List<Collider> restless = new();
-    private readonly List<JBoundingBox> restlessBoxes = new();
-    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b));
     private readonly Queue<PhysicsEvent> events = new();
     private readonly HashSet<(ulong, ulong)> contactsThisStep = new();
     private readonly List<Component> receivers = new();
@@ -44,17 +40,19 @@ public sealed partial class PhysicsWorld
                 continue;
             var box = BoxOf(trigger);
             var triggerAtRest = AtRest(trigger);
-            if (!triggerAtRest || !GatherNearRestingTrigger(trigger, box))
-                QueryCandidates(box);
-            for (var i = 0; i < candidates.Count; i++)
+            GatherCandidates(trigger, box, triggerAtRest);
+            var visit = ++triggerVisits;
+            for (var i = 0; i < found.Count; i++)
             {
-                if (!TryGetOwner(candidates[i], out var other) || other == trigger || other.Body == tBody)
+                var (shape, other) = found[i];
+                if (other == trigger || other.Body == tBody || other.PairedAt == visit)
                     continue;
                 if (other.GameObject == trigger.GameObject || IsIgnored(trigger, other))
                     continue;
                 var pair = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
                 var key = (pair.Item1.Id, pair.Item2.Id);
-                if (nextPairSet.Contains(key))
+                // a pair with another volume may have been found in that volume's own visit
+                if (other.IsTrigger && nextPairSet.Contains(key))
                     continue;
                 if (triggerAtRest && AtRest(other))
                 {
@@ -62,10 +60,11 @@ public sealed partial class PhysicsWorld
                     if (!pairSet.Contains(key))
                         continue;
                 }
-                else if (!Overlaps(trigger, (RigidBodyShape)candidates[i]))
+                else if (!Overlaps(trigger, shape))
                 {
                     continue;
                 }
+                other.PairedAt = visit;
                 nextPairSet.Add(key);
                 nextPairs.Add(pair);
             }
@@ -83,91 +82,6 @@ public sealed partial class PhysicsWorld
         (pairs, nextPairs) = (nextPairs, pairs);
         (pairSet, nextPairSet) = (nextPairSet, pairSet);
     }
-
-    /// <summary>
-    /// Fills the candidate list with the proxies whose boxes touch <paramref name="box"/>, in shape creation order. The
-    /// tree's own order follows its shape, which its upkeep changes differently from one process to the next; trigger
-    /// calls and "the first one found" picks must not follow it, or the same seed plays a different match.
-    /// </summary>
-    private void QueryCandidates(in JBoundingBox box)
-    {
-        candidates.Clear();
-        jitter.DynamicTree.Query(candidates, box);
-        candidates.Sort(ByShapeId);
-    }
-
-    /// <summary>
-    /// Notes every collider in the tree that is not at rest, with its box, and each trigger's partners of the last
-    /// pass. A trigger at rest can only keep pairs it had or gain pairs with these, so it needs no tree query.
-    /// </summary>
-    private void GatherRestless()
-    {
-        restless.Clear();
-        restlessBoxes.Clear();
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.Body == null || c.Shapes.Count == 0 || AtRest(c))
-                continue;
-            restless.Add(c);
-            restlessBoxes.Add(BoxOf(c));
-        }
-        for (var i = 0; i < triggers.Count; i++)
-            triggers[i].Partners.Clear();
-        for (var i = 0; i < pairs.Count; i++)
-        {
-            var (a, b) = pairs[i];
-            if (a.IsTrigger)
-                a.Partners.Add(b);
-            if (b.IsTrigger)
-                b.Partners.Add(a);
-        }
-    }
-
-    /// <summary>
-    /// Fills the candidate list of a trigger at rest as a tree query would for what its loop can keep: the shapes of
-    /// its partners at rest (their boxes and its own are where they were when the pair was found, so the tree still
-    /// has them touching) and those of restless colliders whose boxes touch it (anything else at rest is no pair and
-    /// stays none). False when a partner has several shapes, whose first touching one only the tree tells.
-    /// </summary>
-    private bool GatherNearRestingTrigger(Collider trigger, in JBoundingBox box)
-    {
-        candidates.Clear();
-        var partners = trigger.Partners;
-        for (var i = 0; i < partners.Count; i++)
-        {
-            var other = partners[i];
-            if (!AtRest(other))
-                continue;
-            if (other.Shapes.Count != 1)
-                return false;
-            candidates.Add(other.Shapes[0]);
-        }
-        for (var i = 0; i < restless.Count; i++)
-        {
-            if (JBoundingBox.Disjoint(box, restlessBoxes[i]))
-                continue;
-            var shapes = restless[i].Shapes;
-            for (var s = 0; s < shapes.Count; s++)
-                candidates.Add(shapes[s]);
-        }
-        if (candidates.Count > 1)
-            candidates.Sort(ByShapeId);
-        return true;
-    }
-
-    private static JBoundingBox BoxOf(Collider c)
-    {
-        var box = c.Shapes[0].WorldBoundingBox;
-        for (var i = 1; i < c.Shapes.Count; i++)
-        {
-            var b = c.Shapes[i].WorldBoundingBox;
-            box = JBoundingBox.CreateMerged(box, b);
-        }
-        return box;
-    }
-
-    private static ulong ShapeIdOf(IDynamicTreeProxy proxy) => proxy is Shape s ? s.ShapeId : ulong.MaxValue;
 
     private static bool Overlaps(Collider trigger, RigidBodyShape other)
     {
