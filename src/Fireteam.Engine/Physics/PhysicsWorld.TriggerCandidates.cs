@@ -75,14 +75,19 @@ public sealed partial class PhysicsWorld
                 ForgetSurroundingsAt(BoxOf(c));
         }
         for (var i = 0; i < triggers.Count; i++)
-            triggers[i].TriggerMemory.Partners.Clear();
+        {
+            var memory = triggers[i].TriggerMemory;
+            memory.Partners.Clear();
+            memory.PairIndices.Clear();
+            memory.PairedThisPass.Clear();
+        }
         for (var i = 0; i < pairs.Count; i++)
         {
             var (a, b) = pairs[i];
             if (a.IsTrigger)
-                a.TriggerMemory.Partners.Add(b);
+                a.TriggerMemory.AddPartner(b, i);
             if (b.IsTrigger)
-                b.TriggerMemory.Partners.Add(a);
+                b.TriggerMemory.AddPartner(a, i);
         }
     }
 
