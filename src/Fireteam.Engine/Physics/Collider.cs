@@ -86,15 +86,15 @@ public abstract class Collider : Component
     /// <summary>Physics step in which the collider was last placed or moved.</summary>
     internal long MovedAt;
 
-    private TriggerReach? reach;
+    private TriggerMemory? triggerMemory;
 
     /// <summary>The trigger pass's memory of this volume (made on first use).</summary>
-    internal TriggerReach TriggerMemory => reach ??= new TriggerReach();
+    internal TriggerMemory TriggerMemory => triggerMemory ??= new TriggerMemory();
 
     internal void ForgetSurroundings()
     {
-        if (reach != null)
-            reach.NearbyKnown = false;
+        if (triggerMemory != null)
+            triggerMemory.NearbyKnown = false;
     }
 
     /// <summary>Physics step of the last trigger pass that found the collider restless.</summary>

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Fireteam.Engine.Physics;
 
 /// <summary>What the trigger pass remembers of one trigger volume between passes.</summary>
-internal sealed class TriggerReach
+internal sealed class TriggerMemory
 {
     /// <summary>The volume's partners after the last pass, and where each pair stands in that pass's pair list.</summary>
     public readonly List<Collider> Partners = new();
@@ -28,7 +28,7 @@ internal sealed class TriggerReach
     /// <summary>Where the pair with <paramref name="other"/> stands in the last pass's pair list, or -1 when there was none.</summary>
     public int PairIndexOf(Collider other)
     {
-        // a volume has a handful of partners at most: a scan beats hashing the pair
+        // a volume has a handful of partners as a rule: a scan of them beats hashing the pair
         var i = Partners.IndexOf(other);
         return i < 0 ? -1 : PairIndices[i];
     }
