@@ -86,6 +86,29 @@ public abstract class Collider : Component
     /// <summary>Physics step in which the collider was last placed or moved.</summary>
     internal long MovedAt;
 
+    private TriggerMemory? triggerMemory;
+
+    /// <summary>The trigger pass's memory of this volume (made on first use).</summary>
+    internal TriggerMemory TriggerMemory => triggerMemory ??= new TriggerMemory();
+
+    internal void ForgetSurroundings()
+    {
+        if (triggerMemory != null)
+            triggerMemory.NearbyKnown = false;
+    }
+
+    /// <summary>Physics step of the last trigger pass that found the collider restless.</summary>
+    internal long RestlessAt = -1;
+
+    /// <summary>Number of pairs with this collider that <see cref="PhysicsWorld.IgnoreCollision"/> holds.</summary>
+    internal int IgnoredPairs;
+
+    /// <summary>Stamp of the trigger visit that last paired this collider, so a collider with several candidate shapes pairs once.</summary>
+    internal long PairedAt;
+
+    /// <summary>Whether the physics world lists the collider among those moved in this step or the last.</summary>
+    internal bool RecentlyMoved;
+
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
 

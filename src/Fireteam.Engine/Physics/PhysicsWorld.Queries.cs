@@ -87,6 +87,10 @@ public sealed partial class PhysicsWorld
         {
             if (!Accepts(proxy) || proxy is not Shape shape || !TryGetOwner(proxy, out var collider))
                 continue;
+            // the tree hands over everything along the endless ray; a shape whose box the ray enters only beyond
+            // reach cannot be hit within it, and the exact ray test (iterative for capsules) is the dear part
+            if (!ReachesBox(shape.WorldBoundingBox, origin, direction, maxDistance))
+                continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda) || !(lambda > 0) || lambda > maxDistance)
                 continue;
             var index = IndexOf(results, collider);
@@ -219,6 +223,36 @@ public sealed partial class PhysicsWorld
     }
 
     // a loop, not FindIndex: the predicate would capture the collider and allocate once per candidate
+    /// <summary>Whether the ray meets the box, grown by a millimetre for rounding, within <paramref name="maxDistance"/>.</summary>
+    private static bool ReachesBox(in JBoundingBox box, Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        const float margin = 1e-3f;
+        Vector3 min = box.Min, max = box.Max;
+        min -= new Vector3(margin);
+        max += new Vector3(margin);
+        float near = 0, far = maxDistance;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min[axis] || o > max[axis])
+                    return false;
+                continue;
+            }
+            var t0 = (min[axis] - o) / d;
+            var t1 = (max[axis] - o) / d;
+            if (t0 > t1)
+                (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far)
+                return false;
+        }
+        return true;
+    }
+
     private static int IndexOf(List<RaycastHit> hits, Collider collider)
     {
         for (var i = 0; i < hits.Count; i++)

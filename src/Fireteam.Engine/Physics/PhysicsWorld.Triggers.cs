@@ -15,12 +15,11 @@ public sealed partial class PhysicsWorld
 
     // pairs overlapping after the last trigger pass, the lower collider id first; the list keeps report order stable
     private List<(Collider A, Collider B)> pairs = new();
-    // the sets hold the pairs' collider ids: hashing two numbers is far cheaper than hashing two objects
-    private HashSet<(long, long)> pairSet = new();
     private List<(Collider A, Collider B)> nextPairs = new();
-    private HashSet<(long, long)> nextPairSet = new();
+    // per pair of the last pass, whether this pass found it again; per pair of this pass, whether it is new
+    private readonly List<bool> pairKept = new();
+    private readonly List<bool> pairIsNew = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
-    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b));
     private readonly Queue<PhysicsEvent> events = new();
     private readonly HashSet<(ulong, ulong)> contactsThisStep = new();
     private readonly List<Component> receivers = new();
@@ -32,71 +31,63 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         nextPairs.Clear();
-        nextPairSet.Clear();
+        pairIsNew.Clear();
+        pairKept.Clear();
+        for (var i = 0; i < pairs.Count; i++)
+            pairKept.Add(false);
+        GatherRestless();
         for (var t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
             if (trigger.Body is not { } tBody || trigger.Shapes.Count == 0)
                 continue;
-            var box = trigger.Shapes[0].WorldBoundingBox;
-            for (var i = 1; i < trigger.Shapes.Count; i++)
-            {
-                var b = trigger.Shapes[i].WorldBoundingBox;
-                box = JBoundingBox.CreateMerged(box, b);
-            }
-            QueryCandidates(box);
+            var box = BoxOf(trigger);
             var triggerAtRest = AtRest(trigger);
-            for (var i = 0; i < candidates.Count; i++)
+            GatherCandidates(trigger, box, triggerAtRest);
+            var memory = trigger.TriggerMemory;
+            var visit = ++triggerVisits;
+            for (var i = 0; i < found.Count; i++)
             {
-                if (!TryGetOwner(candidates[i], out var other) || other == trigger || other.Body == tBody)
+                var (shape, other) = found[i];
+                if (other == trigger || other.Body == tBody || other.PairedAt == visit)
                     continue;
                 if (other.GameObject == trigger.GameObject || IsIgnored(trigger, other))
                     continue;
-                var pair = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
-                var key = (pair.Item1.Id, pair.Item2.Id);
-                if (nextPairSet.Contains(key))
+                // a pair with another volume may have been found in that volume's own visit
+                if (other.IsTrigger && memory.PairedThisPass.Contains(other))
                     continue;
+                var before = memory.PairIndexOf(other);
                 if (triggerAtRest && AtRest(other))
                 {
                     // neither moved: the pair is as it was
-                    if (!pairSet.Contains(key))
+                    if (before < 0)
                         continue;
                 }
-                else if (!Overlaps(trigger, (RigidBodyShape)candidates[i]))
+                else if (!Overlaps(trigger, shape))
                 {
                     continue;
                 }
-                nextPairSet.Add(key);
-                nextPairs.Add(pair);
+                other.PairedAt = visit;
+                if (other.IsTrigger)
+                    other.TriggerMemory.PairedThisPass.Add(trigger);
+                if (before >= 0)
+                    pairKept[before] = true;
+                pairIsNew.Add(before < 0);
+                nextPairs.Add(trigger.Id < other.Id ? (trigger, other) : (other, trigger));
             }
         }
-        foreach (var p in pairs)
+        for (var i = 0; i < pairs.Count; i++)
         {
-            if (!nextPairSet.Contains((p.A.Id, p.B.Id)))
-                events.Enqueue(new PhysicsEvent(EventKind.TriggerLeft, p.A, p.B, default, default, default));
+            if (!pairKept[i])
+                events.Enqueue(new PhysicsEvent(EventKind.TriggerLeft, pairs[i].A, pairs[i].B, default, default, default));
         }
-        foreach (var p in nextPairs)
+        for (var i = 0; i < nextPairs.Count; i++)
         {
-            if (!pairSet.Contains((p.A.Id, p.B.Id)))
-                events.Enqueue(new PhysicsEvent(EventKind.TriggerEntered, p.A, p.B, default, default, default));
+            if (pairIsNew[i])
+                events.Enqueue(new PhysicsEvent(EventKind.TriggerEntered, nextPairs[i].A, nextPairs[i].B, default, default, default));
         }
         (pairs, nextPairs) = (nextPairs, pairs);
-        (pairSet, nextPairSet) = (nextPairSet, pairSet);
     }
-
-    /// <summary>
-    /// Fills the candidate list with the proxies whose boxes touch <paramref name="box"/>, in shape creation order. The
-    /// tree's own order follows its shape, which its upkeep changes differently from one process to the next; trigger
-    /// calls and "the first one found" picks must not follow it, or the same seed plays a different match.
-    /// </summary>
-    private void QueryCandidates(in JBoundingBox box)
-    {
-        candidates.Clear();
-        jitter.DynamicTree.Query(candidates, box);
-        candidates.Sort(ByShapeId);
-    }
-
-    private static ulong ShapeIdOf(IDynamicTreeProxy proxy) => proxy is Shape s ? s.ShapeId : ulong.MaxValue;
 
     private static bool Overlaps(Collider trigger, RigidBodyShape other)
     {
@@ -131,7 +122,6 @@ public sealed partial class PhysicsWorld
             var p = pairs[i];
             if (p.A != c && p.B != c)
                 continue;
-            pairSet.Remove((p.A.Id, p.B.Id));
             pairs.RemoveAt(i--);
             events.Enqueue(new PhysicsEvent(EventKind.TriggerLeft, p.A, p.B, default, default, default));
             removed = true;

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private readonly Dictionary<ulong, Collider> owners = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> triggers = new();
+    private readonly List<Collider> movers = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly HashSet<(long, long)> ignoredPairs = new();
     private long nextColliderId;
@@ -42,6 +43,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             Gravity = new JVector(0, -9.81f, 0),
         };
         jitter.DynamicTree.Filter = MayEverTouch;
+        PairSetTrim.Apply(jitter.DynamicTree);
     }
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
@@ -62,13 +64,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         EnsureId(a);
         EnsureId(b);
         var key = PairKey(a, b);
-        if (ignore)
-            ignoredPairs.Add(key);
-        else
-            ignoredPairs.Remove(key);
+        var change = ignore ? (ignoredPairs.Add(key) ? 1 : 0) : (ignoredPairs.Remove(key) ? -1 : 0);
+        a.IgnoredPairs += change;
+        b.IgnoredPairs += change;
     }
 
-    public bool IsIgnored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b));
+    public bool IsIgnored(Collider a, Collider b) => a.IgnoredPairs > 0 && b.IgnoredPairs > 0 && ignoredPairs.Contains(PairKey(a, b));
 
     /// <summary>
     /// Moves every body that follows a transform to its transform now, so queries see objects placed since the last
@@ -149,6 +150,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         colliders.Add(c);
         if (c.IsTrigger)
             triggers.Add(c);
+        if (c is CharacterMover)
+            movers.Add(c);
         Attach(c);
     }
 
@@ -159,6 +162,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         Detach(c);
         colliders.Remove(c);
         triggers.Remove(c);
+        movers.Remove(c);
         c.IsRegistered = false;
         EndPairsOf(c);
     }
@@ -263,7 +267,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                 body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
         // counts as moved in the coming step, so its first trigger pass tests it
-        c.MovedAt = stepIndex + 1;
+        MarkMoved(c);
+        // what came to rest around a volume while it was away is in no surroundings it gathered before
+        c.ForgetSurroundings();
     }
 
     private void AddOwner(Collider c)
@@ -319,7 +325,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             var moved = pos != c.LastPosition || rot != c.LastRotation;
             if (moved)
             {
-                c.MovedAt = stepIndex + 1;
+                MarkMoved(c);
                 if (stepping && c.IsTrigger && body.MotionType == MotionType.Static)
                 {
                     // a volume that moves (on a hero, a shot) travels from now on like a mover: the broad phase then

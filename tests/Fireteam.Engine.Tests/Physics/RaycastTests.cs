@@ -58,6 +58,35 @@ public class RaycastTests
         Assert.False(level.Physics.Linecast(new Vector3(0, 0, 4), new Vector3(0, 0, 5.5f), out _));
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2.2f)]
+    [InlineData(4.4f)]
+    [InlineData(6.9f)]
+    [InlineData(9.6f)]
+    public void Raycast_all_within_a_reach_finds_exactly_the_hits_of_an_endless_ray_up_to_it(float reach)
+    {
+        using var level = new TestLevel();
+        var direction = Vector3.Normalize(new Vector3(-1, 0.3f, 2));
+        for (var i = 1; i <= 5; i++)
+        {
+            var at = direction * (i * 2f);
+            if (i % 2 == 0)
+                level.Box($"Box{i}", at, new Vector3(0.6f, 0.8f, 0.5f), yaw: i * 25);
+            else
+                new GameObject($"Capsule{i}") { Transform = { Position = at } }.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.6f });
+        }
+        level.Steps(1);
+        var endless = new List<RaycastHit>();
+        var within = new List<RaycastHit>();
+
+        level.Physics.RaycastAll(new Vector3(0, 0.02f, 0), direction, endless);
+        level.Physics.RaycastAll(new Vector3(0, 0.02f, 0), direction, within, reach);
+
+        Assert.Equal(5, endless.Count);
+        Assert.Equal(endless.Where(h => h.Distance <= reach).Select(h => (h.GameObject.Name, h.Distance)), within.Select(h => (h.GameObject.Name, h.Distance)));
+    }
+
     [Fact]
     public void Rays_see_objects_where_they_were_moved_and_not_after_they_were_disabled()
     {

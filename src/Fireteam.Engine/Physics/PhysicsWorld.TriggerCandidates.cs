@@ -1,0 +1,237 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Fireteam.Engine.Physics;
+
+/// <summary>
+/// The trigger pass's broad phase. A pair can only change where something is restless (moved in this step or the
+/// last, a mover, an awake body, a collider just placed), so a volume at rest looks only at its last partners and the
+/// restless colliders, and a moving volume at the colliders at rest it gathered around itself a few steps ago plus
+/// the restless ones. Either way its candidates are the shapes a query of the whole tree would give that its loop
+/// can keep, in the same shape-id order, so the pairs and their order are those of a tree query every step.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // how far a moving volume's gathered surroundings reach beyond it: a hero walks ~0.1 m a step, so a gathering
+    // lasts about ten steps, and a wider one would only hand it more level pieces to reject
+    private const float ReachMargin = 1f;
+
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b));
+    private static readonly Comparison<(RigidBodyShape Shape, Collider Owner)> FoundByShapeId =
+        static (a, b) => a.Shape.ShapeId.CompareTo(b.Shape.ShapeId);
+
+    // one trigger's candidates with their owners, in shape-id order
+    private readonly List<(RigidBodyShape Shape, Collider Owner)> found = new();
+    private long triggerVisits;
+
+    // colliders restless in this pass, their boxes, and the ones of the last pass (to see which came to rest)
+    private List<Collider> restless = new();
+    private List<Collider> wasRestless = new();
+    private readonly List<JBoundingBox> restlessBoxes = new();
+    // colliders whose MovedAt is this step or the next, oldest first
+    private readonly List<Collider> recentlyMoved = new();
+
+    /// <summary>Makes every trigger query the whole tree, the plain form the gathered candidates must agree with (tests).</summary>
+    internal bool QueryEveryTrigger { get; set; }
+
+    /// <summary>
+    /// Notes the restless colliders with their boxes and each trigger's partners of the last pass, and forgets the
+    /// surroundings of moving volumes where something came to rest (it is in none of them).
+    /// </summary>
+    private void GatherRestless()
+    {
+        (restless, wasRestless) = (wasRestless, restless);
+        restless.Clear();
+        restlessBoxes.Clear();
+        // restless are the movers, whatever was placed or moved in this step or the last, and what rides an awake body
+        for (var i = 0; i < movers.Count; i++)
+            AddRestless(movers[i]);
+        var kept = 0;
+        for (var i = 0; i < recentlyMoved.Count; i++)
+        {
+            var c = recentlyMoved[i];
+            if (c.MovedAt < stepIndex || !c.IsRegistered)
+            {
+                c.RecentlyMoved = false;
+                continue;
+            }
+            recentlyMoved[kept++] = c;
+            AddRestless(c);
+        }
+        recentlyMoved.RemoveRange(kept, recentlyMoved.Count - kept);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Body is not { IsActive: true })
+                continue;
+            var riders = bodies[i].Colliders;
+            for (var r = 0; r < riders.Count; r++)
+                AddRestless(riders[r]);
+        }
+        for (var i = 0; i < wasRestless.Count; i++)
+        {
+            var c = wasRestless[i];
+            if (c.RestlessAt != stepIndex && c.IsRegistered && c.Shapes.Count > 0)
+                ForgetSurroundingsAt(BoxOf(c));
+        }
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var memory = triggers[i].TriggerMemory;
+            memory.Partners.Clear();
+            memory.PairIndices.Clear();
+            memory.PairedThisPass.Clear();
+        }
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var (a, b) = pairs[i];
+            if (a.IsTrigger)
+                a.TriggerMemory.AddPartner(b, i);
+            if (b.IsTrigger)
+                b.TriggerMemory.AddPartner(a, i);
+        }
+    }
+
+    private void AddRestless(Collider c)
+    {
+        if (c.RestlessAt == stepIndex || c.Body == null || c.Shapes.Count == 0)
+            return;
+        c.RestlessAt = stepIndex;
+        restless.Add(c);
+        restlessBoxes.Add(BoxOf(c));
+    }
+
+    /// <summary>Notes that a collider was placed or moved: it counts as moved in the coming step and the next trigger passes.</summary>
+    private void MarkMoved(Collider c)
+    {
+        if (!c.RecentlyMoved)
+        {
+            c.RecentlyMoved = true;
+            recentlyMoved.Add(c);
+        }
+        c.MovedAt = stepIndex + 1;
+    }
+
+    private void ForgetSurroundingsAt(in JBoundingBox box)
+    {
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var reach = triggers[i].TriggerMemory;
+            if (reach.NearbyKnown && !JBoundingBox.Disjoint(reach.Box, box))
+                reach.NearbyKnown = false;
+        }
+    }
+
+    /// <summary>Fills the candidate list for one trigger's loop, in shape-id order.</summary>
+    private void GatherCandidates(Collider trigger, in JBoundingBox box, bool triggerAtRest)
+    {
+        found.Clear();
+        if (QueryEveryTrigger || (triggerAtRest ? !GatherNearRestingTrigger(trigger, box) : !GatherNearMovingTrigger(trigger, box)))
+        {
+            found.Clear();
+            candidates.Clear();
+            jitter.DynamicTree.Query(candidates, box);
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                if (candidates[i] is RigidBodyShape shape && TryGetOwner(shape, out var owner))
+                    found.Add((shape, owner));
+            }
+        }
+        if (found.Count > 1)
+            found.Sort(FoundByShapeId);
+    }
+
+    /// <summary>
+    /// A trigger at rest keeps a pair with a collider at rest only if it had it (their boxes are where they were
+    /// when it was found, so the tree still has them touching), and can gain pairs with restless colliders only.
+    /// False when a partner has several shapes, whose first touching one only the tree tells.
+    /// </summary>
+    private bool GatherNearRestingTrigger(Collider trigger, in JBoundingBox box)
+    {
+        var partners = trigger.TriggerMemory.Partners;
+        for (var i = 0; i < partners.Count; i++)
+        {
+            var other = partners[i];
+            if (!AtRest(other))
+                continue;
+            if (other.Shapes.Count != 1)
+                return false;
+            found.Add((other.Shapes[0], other));
+        }
+        AddRestlessTouching(box);
+        return true;
+    }
+
+    /// <summary>
+    /// A moving trigger is tested against every collider whose box touches its own: those at rest come from its
+    /// gathered surroundings (redrawn once it leaves them or something comes to rest in them), the rest from the
+    /// restless list.
+    /// </summary>
+    private bool GatherNearMovingTrigger(Collider trigger, in JBoundingBox box)
+    {
+        var reach = trigger.TriggerMemory;
+        if (!reach.NearbyKnown || !Encloses(reach.Box, box))
+        {
+            reach.Box = new JBoundingBox(box.Min - new JVector(ReachMargin), box.Max + new JVector(ReachMargin));
+            reach.Nearby.Clear();
+            candidates.Clear();
+            jitter.DynamicTree.Query(candidates, reach.Box);
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                if (candidates[i] is RigidBodyShape shape && TryGetOwner(shape, out var owner) && owner.RestlessAt != stepIndex)
+                    reach.Nearby.Add((shape, owner));
+            }
+            reach.NearbyKnown = true;
+        }
+        var nearby = reach.Nearby;
+        for (var i = 0; i < nearby.Count; i++)
+        {
+            var (shape, owner) = nearby[i];
+            // a collider that left its rest is in the restless list, one that left the world or changed its shapes is gone
+            if (owner.RestlessAt != stepIndex && !JBoundingBox.Disjoint(box, shape.WorldBoundingBox) && TryGetOwner(shape, out var now) && now == owner)
+                found.Add(nearby[i]);
+        }
+        AddRestlessTouching(box);
+        return true;
+    }
+
+    private void AddRestlessTouching(in JBoundingBox box)
+    {
+        for (var i = 0; i < restless.Count; i++)
+        {
+            if (JBoundingBox.Disjoint(box, restlessBoxes[i]))
+                continue;
+            var owner = restless[i];
+            for (var s = 0; s < owner.Shapes.Count; s++)
+                found.Add((owner.Shapes[s], owner));
+        }
+    }
+
+    private static bool Encloses(in JBoundingBox outer, in JBoundingBox inner) =>
+        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z &&
+        outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
+
+    private static JBoundingBox BoxOf(Collider c)
+    {
+        var box = c.Shapes[0].WorldBoundingBox;
+        for (var i = 1; i < c.Shapes.Count; i++)
+        {
+            var b = c.Shapes[i].WorldBoundingBox;
+            box = JBoundingBox.CreateMerged(box, b);
+        }
+        return box;
+    }
+
+    /// <summary>
+    /// Fills the candidate list with the proxies whose boxes touch <paramref name="box"/>, in shape creation order. The
+    /// tree's own order follows its shape, which its upkeep changes differently from one process to the next; trigger
+    /// calls and "the first one found" picks must not follow it, or the same seed plays a different match.
+    /// </summary>
+    private void QueryCandidates(in JBoundingBox box)
+    {
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        candidates.Sort(ByShapeId);
+    }
+
+    private static ulong ShapeIdOf(IDynamicTreeProxy proxy) => proxy is Shape s ? s.ShapeId : ulong.MaxValue;
+}
