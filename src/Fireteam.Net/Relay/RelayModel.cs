@@ -102,6 +102,9 @@ internal sealed class RelayRoom(string name, RoomSettings settings)
     /// <summary>Transform groups (sender stamp + the sender's poses as they came) waiting for the next flush.</summary>
     public List<(int Sender, byte[] Group)> PendingPoses { get; } = [];
 
+    /// <summary>When the poses gathered in <see cref="PendingPoses"/> go out next (relay clock, ms).</summary>
+    public long NextPoseFlushMs { get; set; }
+
     public int CachedBytes { get; set; }
 
     public int NextActor { get; set; } = 1;

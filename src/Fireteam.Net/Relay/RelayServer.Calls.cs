@@ -130,13 +130,22 @@ public sealed partial class RelayServer
     }
 
     /// <summary>
-    /// Sends each member, in as few datagrams as fit, the poses the others sent since the last flush: one packet
-    /// per member per flush instead of one per sender, which is most of a busy relay's work.
+    /// Sends each member of every room that is due, in as few datagrams as fit, the poses the others sent since the
+    /// room's last flush: one packet per member per flush instead of one per sender, which is most of a busy relay's
+    /// work. Each room keeps the step of its first pose, so the rooms of a loop flush in turn, not all in one pass.
     /// </summary>
-    private void FlushPoses()
+    private void FlushPoses(long now)
     {
-        foreach (var room in roomsWithPoses)
+        for (var i = roomsWithPoses.Count - 1; i >= 0; i--)
         {
+            var room = roomsWithPoses[i];
+            if (now < room.NextPoseFlushMs)
+            {
+                continue;
+            }
+            room.NextPoseFlushMs = room.NextPoseFlushMs + PoseFlushMs > now ? room.NextPoseFlushMs + PoseFlushMs : now + PoseFlushMs;
+            roomsWithPoses[i] = roomsWithPoses[^1];
+            roomsWithPoses.RemoveAt(roomsWithPoses.Count - 1);
             foreach (var actor in room.Roster)
             {
                 if (actor.Session is not { } member)
@@ -171,7 +180,6 @@ public sealed partial class RelayServer
             }
             room.PendingPoses.Clear();
         }
-        roomsWithPoses.Clear();
     }
 
     private void SendPoseDatagram(RelaySession member, int groups)
@@ -179,7 +187,7 @@ public sealed partial class RelayServer
         // the group count is one varint byte below 128, patched in once the groups are written
         writer.Patch(1, (byte)groups);
         outgoing = true;
-        member.Peer.Send(writer.Written, DeliveryMethod.Sequenced);
+        member.Peer.Send(writer.Written, DeliveryMethod.Unreliable);
     }
 
     /// <summary>Keeps the event for late joiners; when the room's cache is full the event is refused (the bytes are then spent).</summary>

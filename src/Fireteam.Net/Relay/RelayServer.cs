@@ -19,14 +19,14 @@ public sealed partial class RelayServer : IDisposable
     private const int QueueCheckMs = 100;
 
     /// <summary>
-    /// Longest wait between two of LiteNetLib's updates when nothing new is queued: acknowledgements of what clients
-    /// sent wait at most this long, far inside their resend delay.
+    /// Longest wait between two of LiteNetLib's updates when nothing new is queued and no reliable message came in
+    /// (whose acknowledgement leaves at once): pings, resends and timeouts need no finer step.
     /// </summary>
-    private const float IdleUpdateMs = 5;
+    private const float IdleUpdateMs = 20;
 
     /// <summary>
-    /// Relayed transforms are gathered this long: the clients' own send rate (15 a second), so a member gets one pose
-    /// datagram per sender period rather than two half-full ones, well inside the receivers' interpolation delay.
+    /// A room's relayed transforms are gathered this long: the clients' own send rate (15 a second), so a member gets
+    /// one pose datagram per sender period rather than two half-full ones, well inside the receivers' interpolation delay.
     /// </summary>
     private const int PoseFlushMs = 66;
     private static readonly byte[] ConnectMagic = [(byte)'F', (byte)'T', (byte)'N', (byte)'T'];
@@ -45,7 +45,6 @@ public sealed partial class RelayServer : IDisposable
     private readonly List<RelayRoom> roomsWithPoses = [];
     private readonly List<RelaySession> sessionsWithMail = [];
     private long nextTickMs;
-    private long nextPoseFlushMs;
     private long nextQueueCheckMs;
     private int handled;
     private bool outgoing;
@@ -124,11 +123,7 @@ public sealed partial class RelayServer : IDisposable
         handled = 0;
         manager.PollEvents();
         var now = NowMs;
-        if (now >= nextPoseFlushMs)
-        {
-            nextPoseFlushMs = now + PoseFlushMs;
-            FlushPoses();
-        }
+        FlushPoses(now);
         if (now >= nextTickMs)
         {
             nextTickMs = now + TickMs;
@@ -212,6 +207,7 @@ public sealed partial class RelayServer : IDisposable
             return;
         }
         var peer = request.Accept();
+        peer.ResendFixedDelay = ProtocolLimits.ResendDelayMs;
         var session = new RelaySession(peer, address, limits, NowMs);
         peer.Tag = session;
         sessions.Add(session);
@@ -480,7 +476,12 @@ public sealed partial class RelayServer : IDisposable
         {
         }
 
-        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) => relay.OnReceive(peer, reader);
+        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+        {
+            // the client waits for the acknowledgement of a reliable message: it leaves in this pass's update
+            relay.outgoing |= deliveryMethod == DeliveryMethod.ReliableOrdered;
+            relay.OnReceive(peer, reader);
+        }
 
         public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
         {
