@@ -19,6 +19,12 @@ internal sealed class RelaySession(LiteNetPeer peer, IPAddress address, RelayLim
 
     public Action<ReadOnlySpan<byte>> SendReliable { get; } = datagram => peer.Send(datagram, DeliveryMethod.ReliableOrdered);
 
+    /// <summary>This peer's pose datagram waiting to leave together with its next reliable send (empty when none).</summary>
+    public PacketWriter HeldPoses { get; } = new(0);
+
+    /// <summary>When <see cref="HeldPoses"/> was filled (relay clock, ms).</summary>
+    public long PosesHeldSinceMs { get; set; }
+
     public RelayRegion? Region { get; set; }
 
     public bool InLobby { get; set; }

@@ -164,7 +164,7 @@ public sealed partial class RelayServer
                     }
                     if (groups > 0 && (writer.Length + group.Length > ProtocolLimits.MaxUnreliableBytes || groups == 127))
                     {
-                        SendPoseDatagram(member, groups);
+                        SendPoseDatagram(member, groups, now);
                         groups = 0;
                         writer.Reset();
                         writer.WriteByte((byte)MessageKind.TransformsEvent);
@@ -175,19 +175,61 @@ public sealed partial class RelayServer
                 }
                 if (groups > 0)
                 {
-                    SendPoseDatagram(member, groups);
+                    SendPoseDatagram(member, groups, now);
                 }
             }
             room.PendingPoses.Clear();
         }
     }
 
-    private void SendPoseDatagram(RelaySession member, int groups)
+    /// <summary>
+    /// Holds the member's pose datagram until its next reliable send or acknowledgement, so both leave in one
+    /// datagram, for at most <see cref="PoseHoldMs"/>. A member holds one at a time; an older one leaves first.
+    /// </summary>
+    private void SendPoseDatagram(RelaySession member, int groups, long now)
     {
         // the group count is one varint byte below 128, patched in once the groups are written
         writer.Patch(1, (byte)groups);
+        if (member.HeldPoses.Length > 0)
+        {
+            ReleasePoses(member);
+        }
+        else
+        {
+            sessionsHoldingPoses.Add(member);
+        }
+        member.HeldPoses.WriteBytes(writer.Written);
+        member.PosesHeldSinceMs = now;
+    }
+
+    private void ReleasePoses(RelaySession member)
+    {
+        if (member.HeldPoses.Length == 0)
+        {
+            return;
+        }
         outgoing = true;
-        member.Peer.Send(writer.Written, DeliveryMethod.Unreliable);
+        if (member.Peer.ConnectionState == ConnectionState.Connected)
+        {
+            member.Peer.Send(member.HeldPoses.Written, DeliveryMethod.Unreliable);
+        }
+        member.HeldPoses.Reset();
+    }
+
+    /// <summary>Sends the poses held past <see cref="PoseHoldMs"/>; forgets members that sent theirs meanwhile.</summary>
+    private void ReleaseDuePoses(long now)
+    {
+        for (var i = sessionsHoldingPoses.Count - 1; i >= 0; i--)
+        {
+            var member = sessionsHoldingPoses[i];
+            if (member.HeldPoses.Length > 0 && now < member.PosesHeldSinceMs + PoseHoldMs)
+            {
+                continue;
+            }
+            ReleasePoses(member);
+            sessionsHoldingPoses[i] = sessionsHoldingPoses[^1];
+            sessionsHoldingPoses.RemoveAt(sessionsHoldingPoses.Count - 1);
+        }
     }
 
     /// <summary>Keeps the event for late joiners; when the room's cache is full the event is refused (the bytes are then spent).</summary>

@@ -29,6 +29,12 @@ public sealed partial class RelayServer : IDisposable
     /// one pose datagram per sender period rather than two half-full ones, well inside the receivers' interpolation delay.
     /// </summary>
     private const int PoseFlushMs = 66;
+
+    /// <summary>
+    /// Longest a member's poses wait for its next reliable send to share a datagram with: half a typical call interval
+    /// in a busy room, a small part of the receivers' interpolation delay.
+    /// </summary>
+    private const int PoseHoldMs = 20;
     private static readonly byte[] ConnectMagic = [(byte)'F', (byte)'T', (byte)'N', (byte)'T'];
 
     private readonly RelayOptions options;
@@ -44,6 +50,7 @@ public sealed partial class RelayServer : IDisposable
     private readonly Stopwatch updateClock = new();
     private readonly List<RelayRoom> roomsWithPoses = [];
     private readonly List<RelaySession> sessionsWithMail = [];
+    private readonly List<RelaySession> sessionsHoldingPoses = [];
     private long nextTickMs;
     private long nextQueueCheckMs;
     private int handled;
@@ -124,6 +131,10 @@ public sealed partial class RelayServer : IDisposable
         manager.PollEvents();
         var now = NowMs;
         FlushPoses(now);
+        if (sessionsHoldingPoses.Count > 0)
+        {
+            ReleaseDuePoses(now);
+        }
         if (now >= nextTickMs)
         {
             nextTickMs = now + TickMs;
@@ -441,6 +452,7 @@ public sealed partial class RelayServer : IDisposable
         outgoing |= sessionsWithMail.Count > 0;
         foreach (var session in sessionsWithMail)
         {
+            ReleasePoses(session);
             Flush(session);
         }
         sessionsWithMail.Clear();
@@ -478,8 +490,13 @@ public sealed partial class RelayServer : IDisposable
 
         public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
         {
-            // the client waits for the acknowledgement of a reliable message: it leaves in this pass's update
-            relay.outgoing |= deliveryMethod == DeliveryMethod.ReliableOrdered;
+            // the client waits for the acknowledgement of a reliable message: it leaves in this pass's update, and
+            // the poses held for the client ride with it
+            if (deliveryMethod == DeliveryMethod.ReliableOrdered && peer.Tag is RelaySession session)
+            {
+                relay.outgoing = true;
+                relay.ReleasePoses(session);
+            }
             relay.OnReceive(peer, reader);
         }
 
