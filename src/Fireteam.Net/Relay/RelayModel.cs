@@ -105,8 +105,11 @@ internal sealed class RelayRoom(string name, RoomSettings settings)
 
     public List<CachedEvent> Cache { get; } = [];
 
-    /// <summary>Transform groups (sender stamp + the sender's poses as they came) waiting for the next flush.</summary>
-    public List<(int Sender, byte[] Group)> PendingPoses { get; } = [];
+    /// <summary>Transform groups (sender stamp + the sender's poses as they came) waiting for the next flush: where each lies in <see cref="PoseBytes"/>.</summary>
+    public List<(int Sender, int Start, int Length)> PendingPoses { get; } = [];
+
+    /// <summary>The bytes of <see cref="PendingPoses"/>, kept in one reused buffer rather than an array per transform.</summary>
+    public PacketWriter PoseBytes { get; } = new(0);
 
     /// <summary>When the poses gathered in <see cref="PendingPoses"/> go out next (relay clock, ms).</summary>
     public long NextPoseFlushMs { get; set; }

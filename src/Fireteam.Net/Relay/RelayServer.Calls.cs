@@ -112,12 +112,12 @@ public sealed partial class RelayServer
             }
         }
         // the poses travel on exactly as the controller quantised them; only the sender stamp is added
-        writer.Reset();
-        writer.WriteVarInt(sender);
-        writer.WriteBytes(raw[1..]);
         if (room.PendingPoses.Count < ProtocolLimits.MaxTransformGroups / 2)
         {
-            room.PendingPoses.Add((sender, writer.ToArray()));
+            var start = room.PoseBytes.Length;
+            room.PoseBytes.WriteVarInt(sender);
+            room.PoseBytes.WriteBytes(raw[1..]);
+            room.PendingPoses.Add((sender, start, room.PoseBytes.Length - start));
         }
         else
         {
@@ -156,8 +156,9 @@ public sealed partial class RelayServer
                 writer.Reset();
                 writer.WriteByte((byte)MessageKind.TransformsEvent);
                 writer.WriteByte(0);
-                foreach (var (sender, group) in room.PendingPoses)
+                foreach (var (sender, start, length) in room.PendingPoses)
                 {
+                    var group = room.PoseBytes.Written.Slice(start, length);
                     if (sender == actor.Number)
                     {
                         continue;
@@ -179,6 +180,7 @@ public sealed partial class RelayServer
                 }
             }
             room.PendingPoses.Clear();
+            room.PoseBytes.Reset();
         }
     }
 
