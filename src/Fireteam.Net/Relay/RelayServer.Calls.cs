@@ -152,6 +152,8 @@ public sealed partial class RelayServer
                 {
                     continue;
                 }
+                // a new connection takes only LiteNetLib's first MTU until its discovery has run
+                var capacity = Math.Min(ProtocolLimits.MaxUnreliableBytes, member.Peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable));
                 var groups = 0;
                 writer.Reset();
                 writer.WriteByte((byte)MessageKind.TransformsEvent);
@@ -163,7 +165,13 @@ public sealed partial class RelayServer
                     {
                         continue;
                     }
-                    if (groups > 0 && (writer.Length + group.Length > ProtocolLimits.MaxUnreliableBytes || groups == 127))
+                    if (2 + group.Length > capacity)
+                    {
+                        // a sender on a larger MTU: this member misses that one update, the next fits once its MTU grew
+                        Stats.Refuse();
+                        continue;
+                    }
+                    if (groups > 0 && (writer.Length + group.Length > capacity || groups == 127))
                     {
                         SendPoseDatagram(member, groups, now);
                         groups = 0;
