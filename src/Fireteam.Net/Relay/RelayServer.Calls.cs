@@ -93,7 +93,7 @@ public sealed partial class RelayServer
         SendToRoom(room, new DestroyEvent(sender, viewId), except: sender);
     }
 
-    private void OnTransforms(RelaySession session, Transforms transforms, ReadOnlySpan<byte> raw)
+    private void OnTransforms(RelaySession session, ReadOnlySpan<int> viewIds, ReadOnlySpan<byte> raw)
     {
         var room = session.Room;
         if (room is null)
@@ -102,9 +102,9 @@ public sealed partial class RelayServer
             return;
         }
         var sender = session.Actor!.Number;
-        foreach (var pose in transforms.Poses)
+        foreach (var viewId in viewIds)
         {
-            var controls = room.Views.ContainsKey(pose.ViewId) ? room.ControllerOf(pose.ViewId) == sender : IsSceneViewId(pose.ViewId) && room.Master == sender;
+            var controls = room.Views.ContainsKey(viewId) ? room.ControllerOf(viewId) == sender : IsSceneViewId(viewId) && room.Master == sender;
             if (!controls)
             {
                 Stats.Refuse();

@@ -289,6 +289,11 @@ public sealed partial class RelayServer : IDisposable
             Stats.RateLimit();
             return;
         }
+        if (data.Length > 0 && data[0] == (byte)MessageKind.Transforms)
+        {
+            ReceiveTransforms(session, data);
+            return;
+        }
         Message message;
         try
         {
@@ -304,10 +309,28 @@ public sealed partial class RelayServer : IDisposable
             return;
         }
         Stats.Message();
-        Handle(session, message, data);
+        Handle(session, message);
     }
 
-    private void Handle(RelaySession session, Message message, ReadOnlySpan<byte> raw)
+    /// <summary>The most frequent message takes a path of its own that builds nothing: its bytes travel on as they came.</summary>
+    private void ReceiveTransforms(RelaySession session, ReadOnlySpan<byte> data)
+    {
+        Span<int> viewIds = stackalloc int[ProtocolLimits.MaxTransformsPerMessage];
+        int count;
+        try
+        {
+            count = MessageCodec.ReadTransformViewIds(data, viewIds);
+        }
+        catch (MalformedPacketException)
+        {
+            Stats.BadPacket();
+            return;
+        }
+        Stats.Message();
+        OnTransforms(session, viewIds[..count], data);
+    }
+
+    private void Handle(RelaySession session, Message message)
     {
         switch (message)
         {
@@ -355,9 +378,6 @@ public sealed partial class RelayServer : IDisposable
                 break;
             case Destroy destroy:
                 OnDestroy(session, destroy);
-                break;
-            case Transforms transforms:
-                OnTransforms(session, transforms, raw);
                 break;
         }
     }
