@@ -199,7 +199,7 @@ public sealed partial class NetworkClient
             {
                 if (views.TryGetValue(pose.ViewId, out var view) && view.Observed is not null && !view.IsMine)
                 {
-                    view.PushSnapshot(now, pose.Position, pose.Rotation);
+                    view.PushSnapshot(now, group.Sender, group.TimeMs, pose.Position, pose.Rotation);
                 }
             }
         }
@@ -236,7 +236,7 @@ public sealed partial class NetworkClient
         for (var start = 0; start < outgoingPoses.Count; start += ProtocolLimits.MaxTransformsPerMessage)
         {
             var count = Math.Min(ProtocolLimits.MaxTransformsPerMessage, outgoingPoses.Count - start);
-            Send(new Transforms((uint)now, outgoingPoses.GetRange(start, count).ToArray()), DeliveryMethod.Sequenced);
+            Send(new Transforms((uint)now, outgoingPoses.GetRange(start, count).ToArray()), DeliveryMethod.Unreliable);
         }
     }
 

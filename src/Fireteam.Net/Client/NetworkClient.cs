@@ -14,12 +14,25 @@ namespace Fireteam.Net.Client;
 public sealed partial class NetworkClient : IDisposable
 {
     private const int MaxDeferredMessages = 20_000;
+
+    /// <summary>
+    /// Longest wait between two of LiteNetLib's updates on frames that send nothing, so the acknowledgements of
+    /// what the relay sent wait at most this long: just over the transform period, so in a room they ride on the next
+    /// transform. The relay waits <see cref="ProtocolLimits.ResendDelayMs"/> before it sends again.
+    /// </summary>
+    private const float AckDelayMs = 70;
+
+    /// <summary>
+    /// Reliable messages received since the last update that make the client acknowledge at once, well before the
+    /// relay's window of 64 packets in flight fills, so a burst flows at full speed.
+    /// </summary>
+    private const int AckBurst = 16;
     private static readonly byte[] ConnectData = [(byte)'F', (byte)'T', (byte)'N', (byte)'T', ProtocolLimits.Version];
 
     private readonly TimeProvider time;
     private readonly PacketWriter writer = new();
     private readonly Outbox reliable = new(MessageKind.Batch);
-    private readonly Outbox sequenced = new(MessageKind.Batch);
+    private readonly Outbox unreliable = new(MessageKind.Batch);
     private readonly Queue<Action> pendingEvents = new();
     private readonly Queue<Message> deferred = new();
     private readonly Listener listener;
@@ -31,6 +44,7 @@ public sealed partial class NetworkClient : IDisposable
     private RegionEntry[] regions = [];
     private DisconnectCause? pendingCause;
     private bool offline;
+    private int unacknowledged;
 
     /// <param name="time">Clock for transform rates and interpolation; the system clock when null.</param>
     public NetworkClient(TimeProvider? time = null)
@@ -195,10 +209,13 @@ public sealed partial class NetworkClient : IDisposable
             SendTransforms(now);
         }
         InterpolateViews(now);
-        Flush(peer);
-        if (manager is not null)
+        var sending = Flush(peer);
+        // the update sends LiteNetLib's acknowledgements too: on a frame that sends nothing they wait for the next
+        // transform or call to ride on, instead of costing the relay a datagram of their own each
+        var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
+        if (manager is not null && (sending || elapsed >= AckDelayMs || unacknowledged >= AckBurst))
         {
-            var elapsed = (float)updateClock.Elapsed.TotalMilliseconds;
+            unacknowledged = 0;
             updateClock.Restart();
             manager.ManualUpdate(elapsed);
         }
@@ -283,24 +300,27 @@ public sealed partial class NetworkClient : IDisposable
         }
         writer.Reset();
         message.Write(writer);
-        var outbox = delivery == DeliveryMethod.ReliableOrdered ? reliable : sequenced;
+        var outbox = delivery == DeliveryMethod.ReliableOrdered ? reliable : unreliable;
         var to = peer;
         outbox.Add(writer.Written, to.GetMaxSinglePacketSize(delivery), datagram => to.Send(datagram, delivery));
     }
 
-    /// <summary>Hands what this frame gathered to LiteNetLib, one batch per delivery method; dropped when the peer is gone.</summary>
-    private void Flush(LiteNetPeer? to)
+    /// <summary>
+    /// Hands what this frame gathered to LiteNetLib, one batch per delivery method; dropped when the peer is gone.
+    /// Returns whether anything was handed over.
+    /// </summary>
+    private bool Flush(LiteNetPeer? to)
     {
+        var any = !reliable.IsEmpty || !unreliable.IsEmpty;
         if (to is not null && to.ConnectionState == ConnectionState.Connected)
         {
             reliable.Flush(datagram => to.Send(datagram, DeliveryMethod.ReliableOrdered));
-            sequenced.Flush(datagram => to.Send(datagram, DeliveryMethod.Sequenced));
+            unreliable.Flush(datagram => to.Send(datagram, DeliveryMethod.Unreliable));
+            return any;
         }
-        else
-        {
-            reliable.Clear();
-            sequenced.Clear();
-        }
+        reliable.Clear();
+        unreliable.Clear();
+        return false;
     }
 
     private void Raise(Action action) => pendingEvents.Enqueue(action);
@@ -570,7 +590,14 @@ public sealed partial class NetworkClient : IDisposable
         {
         }
 
-        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) => client.OnReceive(peer, reader);
+        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+        {
+            if (deliveryMethod == DeliveryMethod.ReliableOrdered)
+            {
+                client.unacknowledged++;
+            }
+            client.OnReceive(peer, reader);
+        }
 
         public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
         {

@@ -14,6 +14,8 @@ public sealed class NetworkView
     private readonly List<object> receivers = [];
     private readonly PoseSnapshot[] snapshots = new PoseSnapshot[4];
     private int snapshotCount;
+    private int lastPoseSender;
+    private uint lastPoseSentMs;
 
     internal NetworkView(NetworkClient client, int viewId, int ownerActor, SpawnInfo? spawn)
     {
@@ -97,8 +99,18 @@ public sealed class NetworkView
         return delivered;
     }
 
-    internal void PushSnapshot(long receivedMs, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// Keeps a received pose. Poses travel unreliable, so one that arrives after a newer one from the same controller
+    /// (by the controller's own clock, <paramref name="sentMs"/>) is dropped; a new controller starts afresh.
+    /// </summary>
+    internal void PushSnapshot(long receivedMs, int sender, uint sentMs, Vector3 position, Quaternion rotation)
     {
+        if (snapshotCount > 0 && sender == lastPoseSender && (int)(sentMs - lastPoseSentMs) <= 0)
+        {
+            return;
+        }
+        lastPoseSender = sender;
+        lastPoseSentMs = sentMs;
         if (snapshotCount == snapshots.Length)
         {
             Array.Copy(snapshots, 1, snapshots, 0, snapshots.Length - 1);

@@ -61,6 +61,30 @@ internal static class MessageCodec
         return message;
     }
 
+    /// <summary>
+    /// The view ids of a client's <see cref="Transforms"/> message, checked exactly as <see cref="Decode"/> checks it but
+    /// without building it: the relay forwards the bytes as they came and looks at nothing else, fifteen times a second
+    /// per player. Returns how many ids were written to <paramref name="viewIds"/> (room for
+    /// <see cref="ProtocolLimits.MaxTransformsPerMessage"/>).
+    /// </summary>
+    public static int ReadTransformViewIds(ReadOnlySpan<byte> data, Span<int> viewIds)
+    {
+        if (data.Length == 0 || data.Length > ProtocolLimits.MaxMessageBytes || data[0] != (byte)MessageKind.Transforms)
+        {
+            throw new MalformedPacketException($"transforms message of {data.Length} bytes");
+        }
+        var reader = new PacketReader(data[1..]);
+        reader.ReadUInt32();
+        var count = reader.ReadCount(ProtocolLimits.MaxTransformsPerMessage);
+        for (var i = 0; i < count; i++)
+        {
+            viewIds[i] = reader.ReadVarInt();
+            PoseQuantizer.Read(ref reader);
+        }
+        reader.ExpectEnd();
+        return count;
+    }
+
     /// <summary>Whether <paramref name="data"/> is a batch of <paramref name="batchKind"/>; its messages are then read with <see cref="NextInBatch"/>.</summary>
     public static bool IsBatch(ReadOnlySpan<byte> data, MessageKind batchKind) => data.Length > 0 && data[0] == (byte)batchKind;
 

@@ -3,7 +3,7 @@ namespace Fireteam.Net.Protocol;
 /// <summary>Upper bounds every decoder enforces, so that no packet can make a peer allocate or loop without limit.</summary>
 internal static class ProtocolLimits
 {
-    public const byte Version = 2;
+    public const byte Version = 3;
 
     /// <summary>Largest message either side accepts, in bytes (after reassembly).</summary>
     public const int MaxMessageBytes = 16 * 1024;
@@ -57,4 +57,11 @@ internal static class ProtocolLimits
     public const int MaxActorNumber = 20_000;
 
     public const int RejoinTokenBytes = 16;
+
+    /// <summary>
+    /// Fixed part of the relay's resend delay for reliable messages to a client, in milliseconds (LiteNetLib adds about
+    /// twice the round trip). A client acknowledges up to about 70 ms late so that its acknowledgements ride on its
+    /// transforms; LiteNetLib's default of 25 ms would make the relay send everything twice.
+    /// </summary>
+    public const float ResendDelayMs = 100;
 }

@@ -19,6 +19,12 @@ internal sealed class RelaySession(LiteNetPeer peer, IPAddress address, RelayLim
 
     public Action<ReadOnlySpan<byte>> SendReliable { get; } = datagram => peer.Send(datagram, DeliveryMethod.ReliableOrdered);
 
+    /// <summary>This peer's pose datagram waiting to leave together with its next reliable send (empty when none).</summary>
+    public PacketWriter HeldPoses { get; } = new(0);
+
+    /// <summary>When <see cref="HeldPoses"/> was filled (relay clock, ms).</summary>
+    public long PosesHeldSinceMs { get; set; }
+
     public RelayRegion? Region { get; set; }
 
     public bool InLobby { get; set; }
@@ -99,8 +105,14 @@ internal sealed class RelayRoom(string name, RoomSettings settings)
 
     public List<CachedEvent> Cache { get; } = [];
 
-    /// <summary>Transform groups (sender stamp + the sender's poses as they came) waiting for the next flush.</summary>
-    public List<(int Sender, byte[] Group)> PendingPoses { get; } = [];
+    /// <summary>Transform groups (sender stamp + the sender's poses as they came) waiting for the next flush: where each lies in <see cref="PoseBytes"/>.</summary>
+    public List<(int Sender, int Start, int Length)> PendingPoses { get; } = [];
+
+    /// <summary>The bytes of <see cref="PendingPoses"/>, kept in one reused buffer rather than an array per transform.</summary>
+    public PacketWriter PoseBytes { get; } = new(0);
+
+    /// <summary>When the poses gathered in <see cref="PendingPoses"/> go out next (relay clock, ms).</summary>
+    public long NextPoseFlushMs { get; set; }
 
     public int CachedBytes { get; set; }
 

@@ -93,7 +93,7 @@ public sealed partial class RelayServer
         SendToRoom(room, new DestroyEvent(sender, viewId), except: sender);
     }
 
-    private void OnTransforms(RelaySession session, Transforms transforms, ReadOnlySpan<byte> raw)
+    private void OnTransforms(RelaySession session, ReadOnlySpan<int> viewIds, ReadOnlySpan<byte> raw)
     {
         var room = session.Room;
         if (room is null)
@@ -102,9 +102,9 @@ public sealed partial class RelayServer
             return;
         }
         var sender = session.Actor!.Number;
-        foreach (var pose in transforms.Poses)
+        foreach (var viewId in viewIds)
         {
-            var controls = room.Views.ContainsKey(pose.ViewId) ? room.ControllerOf(pose.ViewId) == sender : IsSceneViewId(pose.ViewId) && room.Master == sender;
+            var controls = room.Views.ContainsKey(viewId) ? room.ControllerOf(viewId) == sender : IsSceneViewId(viewId) && room.Master == sender;
             if (!controls)
             {
                 Stats.Refuse();
@@ -112,12 +112,12 @@ public sealed partial class RelayServer
             }
         }
         // the poses travel on exactly as the controller quantised them; only the sender stamp is added
-        writer.Reset();
-        writer.WriteVarInt(sender);
-        writer.WriteBytes(raw[1..]);
         if (room.PendingPoses.Count < ProtocolLimits.MaxTransformGroups / 2)
         {
-            room.PendingPoses.Add((sender, writer.ToArray()));
+            var start = room.PoseBytes.Length;
+            room.PoseBytes.WriteVarInt(sender);
+            room.PoseBytes.WriteBytes(raw[1..]);
+            room.PendingPoses.Add((sender, start, room.PoseBytes.Length - start));
         }
         else
         {
@@ -130,32 +130,50 @@ public sealed partial class RelayServer
     }
 
     /// <summary>
-    /// Sends each member, in as few datagrams as fit, the poses the others sent since the last flush: one packet
-    /// per member per flush instead of one per sender, which is most of a busy relay's work.
+    /// Sends each member of every room that is due, in as few datagrams as fit, the poses the others sent since the
+    /// room's last flush: one packet per member per flush instead of one per sender, which is most of a busy relay's
+    /// work. Each room keeps the step of its first pose, so the rooms of a loop flush in turn, not all in one pass.
     /// </summary>
-    private void FlushPoses()
+    private void FlushPoses(long now)
     {
-        foreach (var room in roomsWithPoses)
+        for (var i = roomsWithPoses.Count - 1; i >= 0; i--)
         {
+            var room = roomsWithPoses[i];
+            if (now < room.NextPoseFlushMs)
+            {
+                continue;
+            }
+            room.NextPoseFlushMs = room.NextPoseFlushMs + PoseFlushMs > now ? room.NextPoseFlushMs + PoseFlushMs : now + PoseFlushMs;
+            roomsWithPoses[i] = roomsWithPoses[^1];
+            roomsWithPoses.RemoveAt(roomsWithPoses.Count - 1);
             foreach (var actor in room.Roster)
             {
                 if (actor.Session is not { } member)
                 {
                     continue;
                 }
+                // a new connection takes only LiteNetLib's first MTU until its discovery has run
+                var capacity = Math.Min(ProtocolLimits.MaxUnreliableBytes, member.Peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable));
                 var groups = 0;
                 writer.Reset();
                 writer.WriteByte((byte)MessageKind.TransformsEvent);
                 writer.WriteByte(0);
-                foreach (var (sender, group) in room.PendingPoses)
+                foreach (var (sender, start, length) in room.PendingPoses)
                 {
+                    var group = room.PoseBytes.Written.Slice(start, length);
                     if (sender == actor.Number)
                     {
                         continue;
                     }
-                    if (groups > 0 && (writer.Length + group.Length > ProtocolLimits.MaxUnreliableBytes || groups == 127))
+                    if (2 + group.Length > capacity)
                     {
-                        SendPoseDatagram(member, groups);
+                        // a sender on a larger MTU: this member misses that one update, the next fits once its MTU grew
+                        Stats.Refuse();
+                        continue;
+                    }
+                    if (groups > 0 && (writer.Length + group.Length > capacity || groups == 127))
+                    {
+                        SendPoseDatagram(member, groups, now);
                         groups = 0;
                         writer.Reset();
                         writer.WriteByte((byte)MessageKind.TransformsEvent);
@@ -166,20 +184,62 @@ public sealed partial class RelayServer
                 }
                 if (groups > 0)
                 {
-                    SendPoseDatagram(member, groups);
+                    SendPoseDatagram(member, groups, now);
                 }
             }
             room.PendingPoses.Clear();
+            room.PoseBytes.Reset();
         }
-        roomsWithPoses.Clear();
     }
 
-    private void SendPoseDatagram(RelaySession member, int groups)
+    /// <summary>
+    /// Holds the member's pose datagram until its next reliable send or acknowledgement, so both leave in one
+    /// datagram, for at most <see cref="PoseHoldMs"/>. A member holds one at a time; an older one leaves first.
+    /// </summary>
+    private void SendPoseDatagram(RelaySession member, int groups, long now)
     {
         // the group count is one varint byte below 128, patched in once the groups are written
         writer.Patch(1, (byte)groups);
+        if (member.HeldPoses.Length > 0)
+        {
+            ReleasePoses(member);
+        }
+        else
+        {
+            sessionsHoldingPoses.Add(member);
+        }
+        member.HeldPoses.WriteBytes(writer.Written);
+        member.PosesHeldSinceMs = now;
+    }
+
+    private void ReleasePoses(RelaySession member)
+    {
+        if (member.HeldPoses.Length == 0)
+        {
+            return;
+        }
         outgoing = true;
-        member.Peer.Send(writer.Written, DeliveryMethod.Sequenced);
+        if (member.Peer.ConnectionState == ConnectionState.Connected)
+        {
+            member.Peer.Send(member.HeldPoses.Written, DeliveryMethod.Unreliable);
+        }
+        member.HeldPoses.Reset();
+    }
+
+    /// <summary>Sends the poses held past <see cref="PoseHoldMs"/>; forgets members that sent theirs meanwhile.</summary>
+    private void ReleaseDuePoses(long now)
+    {
+        for (var i = sessionsHoldingPoses.Count - 1; i >= 0; i--)
+        {
+            var member = sessionsHoldingPoses[i];
+            if (member.HeldPoses.Length > 0 && now < member.PosesHeldSinceMs + PoseHoldMs)
+            {
+                continue;
+            }
+            ReleasePoses(member);
+            sessionsHoldingPoses[i] = sessionsHoldingPoses[^1];
+            sessionsHoldingPoses.RemoveAt(sessionsHoldingPoses.Count - 1);
+        }
     }
 
     /// <summary>Keeps the event for late joiners; when the room's cache is full the event is refused (the bytes are then spent).</summary>

@@ -19,16 +19,22 @@ public sealed partial class RelayServer : IDisposable
     private const int QueueCheckMs = 100;
 
     /// <summary>
-    /// Longest wait between two of LiteNetLib's updates when nothing new is queued: acknowledgements of what clients
-    /// sent wait at most this long, far inside their resend delay.
+    /// Longest wait between two of LiteNetLib's updates when nothing new is queued and no reliable message came in
+    /// (whose acknowledgement leaves at once): pings, resends and timeouts need no finer step.
     /// </summary>
-    private const float IdleUpdateMs = 5;
+    private const float IdleUpdateMs = 20;
 
     /// <summary>
-    /// Relayed transforms are gathered this long: the clients' own send rate (15 a second), so a member gets one pose
-    /// datagram per sender period rather than two half-full ones, well inside the receivers' interpolation delay.
+    /// A room's relayed transforms are gathered this long: the clients' own send rate (15 a second), so a member gets
+    /// one pose datagram per sender period rather than two half-full ones, well inside the receivers' interpolation delay.
     /// </summary>
     private const int PoseFlushMs = 66;
+
+    /// <summary>
+    /// Longest a member's poses wait for its next reliable send to share a datagram with: half a typical call interval
+    /// in a busy room, a small part of the receivers' interpolation delay.
+    /// </summary>
+    private const int PoseHoldMs = 20;
     private static readonly byte[] ConnectMagic = [(byte)'F', (byte)'T', (byte)'N', (byte)'T'];
 
     private readonly RelayOptions options;
@@ -44,8 +50,8 @@ public sealed partial class RelayServer : IDisposable
     private readonly Stopwatch updateClock = new();
     private readonly List<RelayRoom> roomsWithPoses = [];
     private readonly List<RelaySession> sessionsWithMail = [];
+    private readonly List<RelaySession> sessionsHoldingPoses = [];
     private long nextTickMs;
-    private long nextPoseFlushMs;
     private long nextQueueCheckMs;
     private int handled;
     private bool outgoing;
@@ -124,10 +130,10 @@ public sealed partial class RelayServer : IDisposable
         handled = 0;
         manager.PollEvents();
         var now = NowMs;
-        if (now >= nextPoseFlushMs)
+        FlushPoses(now);
+        if (sessionsHoldingPoses.Count > 0)
         {
-            nextPoseFlushMs = now + PoseFlushMs;
-            FlushPoses();
+            ReleaseDuePoses(now);
         }
         if (now >= nextTickMs)
         {
@@ -212,6 +218,7 @@ public sealed partial class RelayServer : IDisposable
             return;
         }
         var peer = request.Accept();
+        peer.ResendFixedDelay = ProtocolLimits.ResendDelayMs;
         var session = new RelaySession(peer, address, limits, NowMs);
         peer.Tag = session;
         sessions.Add(session);
@@ -282,6 +289,11 @@ public sealed partial class RelayServer : IDisposable
             Stats.RateLimit();
             return;
         }
+        if (data.Length > 0 && data[0] == (byte)MessageKind.Transforms)
+        {
+            ReceiveTransforms(session, data);
+            return;
+        }
         Message message;
         try
         {
@@ -297,10 +309,28 @@ public sealed partial class RelayServer : IDisposable
             return;
         }
         Stats.Message();
-        Handle(session, message, data);
+        Handle(session, message);
     }
 
-    private void Handle(RelaySession session, Message message, ReadOnlySpan<byte> raw)
+    /// <summary>The most frequent message takes a path of its own that builds nothing: its bytes travel on as they came.</summary>
+    private void ReceiveTransforms(RelaySession session, ReadOnlySpan<byte> data)
+    {
+        Span<int> viewIds = stackalloc int[ProtocolLimits.MaxTransformsPerMessage];
+        int count;
+        try
+        {
+            count = MessageCodec.ReadTransformViewIds(data, viewIds);
+        }
+        catch (MalformedPacketException)
+        {
+            Stats.BadPacket();
+            return;
+        }
+        Stats.Message();
+        OnTransforms(session, viewIds[..count], data);
+    }
+
+    private void Handle(RelaySession session, Message message)
     {
         switch (message)
         {
@@ -348,9 +378,6 @@ public sealed partial class RelayServer : IDisposable
                 break;
             case Destroy destroy:
                 OnDestroy(session, destroy);
-                break;
-            case Transforms transforms:
-                OnTransforms(session, transforms, raw);
                 break;
         }
     }
@@ -445,6 +472,7 @@ public sealed partial class RelayServer : IDisposable
         outgoing |= sessionsWithMail.Count > 0;
         foreach (var session in sessionsWithMail)
         {
+            ReleasePoses(session);
             Flush(session);
         }
         sessionsWithMail.Clear();
@@ -480,7 +508,17 @@ public sealed partial class RelayServer : IDisposable
         {
         }
 
-        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod) => relay.OnReceive(peer, reader);
+        public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+        {
+            // the client waits for the acknowledgement of a reliable message: it leaves in this pass's update, and
+            // the poses held for the client ride with it
+            if (deliveryMethod == DeliveryMethod.ReliableOrdered && peer.Tag is RelaySession session)
+            {
+                relay.outgoing = true;
+                relay.ReleasePoses(session);
+            }
+            relay.OnReceive(peer, reader);
+        }
 
         public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
         {

@@ -140,6 +140,46 @@ public class CodecTests
         }
     }
 
+    [Fact]
+    public void The_relays_transform_reader_accepts_exactly_what_the_decoder_accepts()
+    {
+        var random = new Random(20261223);
+        var samples = Gen.Zip(Gen.Choose(0, 64), Positions)
+            .Select(t => MessageCodec.Encode(new Transforms(7, Enumerable.Range(0, t.Item1).Select(i => new PoseSample(i * 37 - 5, PoseQuantizer.Quantize(t.Item2), Quaternion.Identity)).ToArray())))
+            .Sample(100, random.Next());
+        Span<int> viewIds = stackalloc int[ProtocolLimits.MaxTransformsPerMessage];
+        for (var round = 0; round < 20_000; round++)
+        {
+            var data = (byte[])samples[random.Next(samples.Length)].Clone();
+            for (var flips = round % 3; flips > 0; flips--)
+            {
+                data[random.Next(1, data.Length)] = (byte)random.Next(256);
+            }
+            data = round % 5 == 0 ? data[..random.Next(1, data.Length + 1)] : data;
+            Transforms? decoded = null;
+            try
+            {
+                decoded = (Transforms)MessageCodec.Decode(data);
+            }
+            catch (MalformedPacketException)
+            {
+            }
+            int? count = null;
+            try
+            {
+                count = MessageCodec.ReadTransformViewIds(data, viewIds);
+            }
+            catch (MalformedPacketException)
+            {
+            }
+            Assert.Equal(decoded?.Poses.Length, count);
+            if (decoded is not null)
+            {
+                Assert.Equal(decoded.Poses.Select(pose => pose.ViewId), viewIds[..count!.Value].ToArray());
+            }
+        }
+    }
+
     public static TheoryData<string, byte[]> Malformed => new()
     {
         { "varint longer than five bytes", [(byte)MessageKind.Destroy, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01] },

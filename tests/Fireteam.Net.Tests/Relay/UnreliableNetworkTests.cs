@@ -44,4 +44,25 @@ public class UnreliableNetworkTests
         loop.StepFor(TimeSpan.FromMilliseconds(400));
         Assert.True(copy.Position.X < 11f);
     }
+
+    [Fact]
+    public void Poses_fit_the_datagrams_a_new_connection_can_take()
+    {
+        // right after connecting a peer's datagrams are limited to LiteNetLib's first MTU (1024 bytes); two busy
+        // senders together fill more than that, but less than the relay's own cap on pose datagrams
+        using var loop = new Loopback();
+        var members = loop.Room("crowd", 3);
+        var copies = new List<(TestObject Own, int ViewId)>();
+        foreach (var (sender, views) in new[] { (members[0], 45), (members[1], 22) })
+        {
+            for (var i = 0; i < views; i++)
+            {
+                var view = sender.Spawn("Characters/General/Scout", Vector3.Zero, Quaternion.Identity);
+                var own = (TestObject)view.Target!;
+                own.Position = new Vector3(i + 1, 2, 3);
+                copies.Add((own, view.ViewId));
+            }
+        }
+        loop.StepUntil(() => copies.All(c => members[2].FindView(c.ViewId)?.Target is TestObject copy && Vector3.Distance(copy.Position, c.Own.Position) < 0.01f), "every copy follows its owner");
+    }
 }
