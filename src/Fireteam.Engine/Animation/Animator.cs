@@ -24,6 +24,8 @@ public sealed class Animator : Component
     private AnimatorState? previous;
     private double previousTime;
     private float blendElapsed, blendDuration;
+    private int poseCheckedAt = -1;
+    private bool hasPoseWork;
 
     /// <summary>The state machine it runs; setting one resets the parameters and enters the default state.</summary>
     public AnimatorController? Controller
@@ -159,7 +161,7 @@ public sealed class Animator : Component
     private float StateSpeed(AnimatorState s)
     {
         var speed = s.Speed;
-        if (s.SpeedParameter != null && controller!.FindParameter(s.SpeedParameter) is { } p)
+        if (s.SpeedParameter != null && s.FindSpeedParameter() is { } p)
             speed *= values[p.Index];
         return speed;
     }
@@ -203,7 +205,7 @@ public sealed class Animator : Component
     private void Deliver(AnimationEvent e)
     {
         var received = false;
-        var components = GameObject.Components;
+        var components = GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -264,8 +266,11 @@ public sealed class Animator : Component
 
     private void Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        // by index: a foreach over the read-only list boxes an enumerator at every transition
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (c.Parameter.Type == AnimatorParameterType.Trigger)
                 values[c.Parameter.Index] = 0;
         }
@@ -285,7 +290,15 @@ public sealed class Animator : Component
 
     private void RunIkPassAndPose()
     {
-        var components = GameObject.Components;
+        var components = GameObject.ComponentList;
+        // most objects carry neither an IK pass nor a bone driver: look again only when their components change
+        if (poseCheckedAt != GameObject.ComponentsVersion)
+        {
+            poseCheckedAt = GameObject.ComponentsVersion;
+            hasPoseWork = components.Exists(static c => c is IAnimatorIkPass or BoneDriver);
+        }
+        if (!hasPoseWork)
+            return;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is IAnimatorIkPass { } ik && components[i].IsActiveAndEnabled)
