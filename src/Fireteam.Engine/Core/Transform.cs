@@ -6,7 +6,7 @@ namespace Fireteam.Engine.Core;
 /// Pose of a <see cref="GameObject"/> in its parent's space, with children. Axes: +Y up, +Z forward,
 /// and right is forward × up, which is −X in a right-handed frame (what the renderer draws).
 /// World poses are computed on demand and cached until this transform or a parent moves; the world matrix and the
-/// world rotation are kept apart, so a move leaves the rotations below it cached, and the local matrix is kept until
+/// world rotation are refreshed apart (reading one does not compute the other), and the local matrix is kept until
 /// the local pose changes. Setting a pose to the value it already has (bit for bit) changes nothing.
 /// </summary>
 public sealed class Transform
@@ -44,7 +44,7 @@ public sealed class Transform
                 return;
             localPosition = value;
             localStale = true;
-            Invalidate(rotation: false);
+            Invalidate();
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class Transform
                 return;
             localRotation = normalized;
             localStale = true;
-            Invalidate(rotation: true);
+            Invalidate();
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class Transform
                 return;
             localScale = value;
             localStale = true;
-            Invalidate(rotation: false);
+            Invalidate();
         }
     }
 
@@ -160,7 +160,7 @@ public sealed class Transform
         Parent = parent;
         parent?.children.Add(this);
         // the cached world pose was made under the old parent; the local pose set below may happen to keep its bits
-        Invalidate(rotation: true);
+        Invalidate();
         if (parent != null && parent.GameObject.Scene != GameObject.Scene)
             GameObject.MoveToScene(parent.GameObject.Scene);
         if (keepWorldPose)
@@ -203,15 +203,16 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
-    // a stale transform has stale descendants (a refresh refreshes the parent first), so the walk stops at one
-    private void Invalidate(bool rotation)
+    // a stale pose has stale descendants (a refresh refreshes the parent first), so the walk stops at one; a move
+    // marks the rotations below stale too, so that a move and a turn together walk the subtree once
+    private void Invalidate()
     {
-        if (matrixStale && (rotationStale || !rotation))
+        if (matrixStale && rotationStale)
             return;
         matrixStale = true;
-        rotationStale |= rotation;
+        rotationStale = true;
         for (var i = 0; i < children.Count; i++)
-            children[i].Invalidate(rotation);
+            children[i].Invalidate();
     }
 
     // scale × rotation × translation written out: the same numbers as multiplying the three matrices (the products
