@@ -179,14 +179,14 @@ public sealed class Animator : Component
     {
         var inclusive = eventsAtEntryPending;
         eventsAtEntryPending = false;
-        if (playing.Events.Count == 0 || to <= from && !inclusive)
+        if (playing.EventList.Count == 0 || to <= from && !inclusive)
             return true;
         var startGeneration = generation;
         var firstLoop = Math.Floor(from);
         var lastLoop = playing.Loop ? Math.Min(Math.Floor(to), firstLoop + MaxLoopsPerUpdate) : 0;
         for (var loop = playing.Loop ? firstLoop : 0; loop <= lastLoop; loop++)
         {
-            var events = playing.Events;
+            var events = playing.EventList;
             for (var i = 0; i < events.Count; i++)
             {
                 var e = events[i];
@@ -226,15 +226,15 @@ public sealed class Animator : Component
 
     private AnimatorTransition? ChooseTransition(AnimatorState playing, double from, double to)
     {
-        // index loops: the lists are read-only views, and a foreach over one would allocate every frame
-        var any = controller!.AnyStateTransitions;
+        // the lists themselves, not their read-only views: no interface calls (or boxed enumerators) every frame
+        var any = controller!.AnyStateTransitionList;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
             if ((t.Destination != playing || t.CanTransitionToSelf) && Ready(t, playing, from, to))
                 return t;
         }
-        var own = playing.Transitions;
+        var own = playing.TransitionList;
         for (var i = 0; i < own.Count; i++)
         {
             var t = own[i];
@@ -246,7 +246,7 @@ public sealed class Animator : Component
 
     private bool Ready(AnimatorTransition t, AnimatorState playing, double from, double to)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (var i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
@@ -254,7 +254,7 @@ public sealed class Animator : Component
                 return false;
         }
         if (t.ExitTime is not { } exit)
-            return t.Conditions.Count > 0;
+            return conditions.Count > 0;
         if (!playing.Loop || exit >= 1)
             return to >= exit;
         // a looping clip reaches an exit time below 1 once per loop; the transition waits for the next one
@@ -266,8 +266,8 @@ public sealed class Animator : Component
 
     private void Take(AnimatorTransition t)
     {
-        // by index: a foreach over the read-only list boxes an enumerator at every transition
-        var conditions = t.Conditions;
+        // the list itself: a foreach over the read-only view boxes an enumerator at every transition
+        var conditions = t.ConditionList;
         for (var i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];

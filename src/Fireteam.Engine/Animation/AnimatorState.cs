@@ -46,6 +46,11 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    /// <summary>The events and transitions as the lists themselves, for the animator's loops (no interface calls every frame).</summary>
+    internal List<AnimationEvent> EventList => events;
+
+    internal List<AnimatorTransition> TransitionList => transitions;
+
     /// <summary>Adds an event at <paramref name="time"/> seconds into the clip (clamped to the clip).</summary>
     public AnimatorState AddEvent(float time, string functionName) => AddEvent(new AnimationEvent(time, functionName));
 
