@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Fireteam.Engine.Scenes;
 
 namespace Fireteam.Engine.Core;
@@ -86,17 +85,6 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        // a sealed type matches by its exact type: a compare instead of the generic cast helper, the same answer
-        if (Sealed<T>.Is)
-        {
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c.GetType() == typeof(T) && !c.IsDestroyed)
-                    return Unsafe.As<T>(c);
-            }
-            return null;
-        }
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
@@ -230,9 +218,4 @@ public sealed class GameObject
     }
 
     public override string ToString() => $"{Name}#{Id}";
-
-    private static class Sealed<T>
-    {
-        public static readonly bool Is = typeof(T).IsSealed;
-    }
 }
