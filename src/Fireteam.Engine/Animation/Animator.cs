@@ -24,6 +24,8 @@ public sealed class Animator : Component
     private AnimatorState? previous;
     private double previousTime;
     private float blendElapsed, blendDuration;
+    private int poseCheckedAt = -1;
+    private bool hasPoseWork;
 
     /// <summary>The state machine it runs; setting one resets the parameters and enters the default state.</summary>
     public AnimatorController? Controller
@@ -159,7 +161,7 @@ public sealed class Animator : Component
     private float StateSpeed(AnimatorState s)
     {
         var speed = s.Speed;
-        if (s.SpeedParameter != null && controller!.FindParameter(s.SpeedParameter) is { } p)
+        if (s.SpeedParameter != null && s.FindSpeedParameter() is { } p)
             speed *= values[p.Index];
         return speed;
     }
@@ -177,14 +179,14 @@ public sealed class Animator : Component
     {
         var inclusive = eventsAtEntryPending;
         eventsAtEntryPending = false;
-        if (playing.Events.Count == 0 || to <= from && !inclusive)
+        if (playing.EventList.Count == 0 || to <= from && !inclusive)
             return true;
         var startGeneration = generation;
         var firstLoop = Math.Floor(from);
         var lastLoop = playing.Loop ? Math.Min(Math.Floor(to), firstLoop + MaxLoopsPerUpdate) : 0;
         for (var loop = playing.Loop ? firstLoop : 0; loop <= lastLoop; loop++)
         {
-            var events = playing.Events;
+            var events = playing.EventList;
             for (var i = 0; i < events.Count; i++)
             {
                 var e = events[i];
@@ -203,7 +205,7 @@ public sealed class Animator : Component
     private void Deliver(AnimationEvent e)
     {
         var received = false;
-        var components = GameObject.Components;
+        var components = GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -224,15 +226,15 @@ public sealed class Animator : Component
 
     private AnimatorTransition? ChooseTransition(AnimatorState playing, double from, double to)
     {
-        // index loops: the lists are read-only views, and a foreach over one would allocate every frame
-        var any = controller!.AnyStateTransitions;
+        // the lists themselves, not their read-only views: no interface calls (or boxed enumerators) every frame
+        var any = controller!.AnyStateTransitionList;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
             if ((t.Destination != playing || t.CanTransitionToSelf) && Ready(t, playing, from, to))
                 return t;
         }
-        var own = playing.Transitions;
+        var own = playing.TransitionList;
         for (var i = 0; i < own.Count; i++)
         {
             var t = own[i];
@@ -244,7 +246,7 @@ public sealed class Animator : Component
 
     private bool Ready(AnimatorTransition t, AnimatorState playing, double from, double to)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (var i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
@@ -252,7 +254,7 @@ public sealed class Animator : Component
                 return false;
         }
         if (t.ExitTime is not { } exit)
-            return t.Conditions.Count > 0;
+            return conditions.Count > 0;
         if (!playing.Loop || exit >= 1)
             return to >= exit;
         // a looping clip reaches an exit time below 1 once per loop; the transition waits for the next one
@@ -264,8 +266,11 @@ public sealed class Animator : Component
 
     private void Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        // the list itself: a foreach over the read-only view boxes an enumerator at every transition
+        var conditions = t.ConditionList;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (c.Parameter.Type == AnimatorParameterType.Trigger)
                 values[c.Parameter.Index] = 0;
         }
@@ -285,7 +290,15 @@ public sealed class Animator : Component
 
     private void RunIkPassAndPose()
     {
-        var components = GameObject.Components;
+        var components = GameObject.ComponentList;
+        // most objects carry neither an IK pass nor a bone driver: look again only when their components change
+        if (poseCheckedAt != GameObject.ComponentsVersion)
+        {
+            poseCheckedAt = GameObject.ComponentsVersion;
+            hasPoseWork = components.Exists(static c => c is IAnimatorIkPass or BoneDriver);
+        }
+        if (!hasPoseWork)
+            return;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is IAnimatorIkPass { } ik && components[i].IsActiveAndEnabled)

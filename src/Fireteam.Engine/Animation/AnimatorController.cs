@@ -37,6 +37,8 @@ public sealed class AnimatorController
     /// <summary>Transitions checked before the current state's own, from whatever state the animator is in.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyStateTransitions;
 
+    internal List<AnimatorTransition> AnyStateTransitionList => anyStateTransitions;
+
     /// <summary>The state an animator enters first; the first state added unless set.</summary>
     public AnimatorState DefaultState
     {

@@ -33,6 +33,8 @@ public sealed class AnimatorState
     /// <summary>Playback speed multiplier of the clip.</summary>
     public float Speed { get; set; } = 1;
 
+    private AnimatorParameter? speedParameter;
+
     /// <summary>A float parameter that multiplies <see cref="Speed"/>, or null.</summary>
     public string? SpeedParameter { get; set; }
 
@@ -43,6 +45,11 @@ public sealed class AnimatorState
     public IReadOnlyList<AnimationEvent> Events => events;
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
+
+    /// <summary>The events and transitions as the lists themselves, for the animator's loops (no interface calls every frame).</summary>
+    internal List<AnimationEvent> EventList => events;
+
+    internal List<AnimatorTransition> TransitionList => transitions;
 
     /// <summary>Adds an event at <paramref name="time"/> seconds into the clip (clamped to the clip).</summary>
     public AnimatorState AddEvent(float time, string functionName) => AddEvent(new AnimationEvent(time, functionName));
@@ -61,6 +68,17 @@ public sealed class AnimatorState
         var t = new AnimatorTransition(Controller, this, Controller.GetState(destination));
         transitions.Add(t);
         return t;
+    }
+
+    /// <summary>
+    /// The parameter named by <see cref="SpeedParameter"/>, kept once found so an animator does not look it up by name
+    /// every frame; looked up again while missing (the parameter may be added later) or after the name changes.
+    /// </summary>
+    internal AnimatorParameter? FindSpeedParameter()
+    {
+        if (speedParameter is null || speedParameter.Name != SpeedParameter)
+            speedParameter = SpeedParameter is null ? null : Controller.FindParameter(SpeedParameter);
+        return speedParameter;
     }
 
     public override string ToString() => Name;

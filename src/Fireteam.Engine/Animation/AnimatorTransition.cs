@@ -24,6 +24,9 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
+    /// <summary>The conditions as the list itself, for the animator's loops (no interface calls every frame).</summary>
+    internal List<AnimatorCondition> ConditionList => conditions;
+
     /// <summary>Normalised clip time (1 = one clip length) the transition waits for, or null to go as soon as the conditions hold.</summary>
     public float? ExitTime { get; private set; }
 

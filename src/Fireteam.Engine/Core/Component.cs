@@ -32,8 +32,15 @@ public abstract class Component
     /// <summary>Order in which the world added the component; phases run in this order.</summary>
     internal long Order { get; set; }
 
+    /// <summary>Where the component sits in the world's call list of each phase it overrides; -1 for the others.</summary>
+    internal int FrameSlot { get; set; } = -1;
+
+    internal int PhysicsSlot { get; set; } = -1;
+
+    internal int AfterFrameSlot { get; set; } = -1;
+
     public bool IsCreated { get; private set; }
-    public bool IsStarted { get; internal set; }
+    public bool IsStarted { get; private set; }
     public bool IsDestroyed { get; private set; }
 
     /// <summary>True between OnEnabled and OnDisabled: enabled and on an active object.</summary>
@@ -129,6 +136,7 @@ public abstract class Component
         if (!enabled || IsActiveAndEnabled)
             return;
         IsActiveAndEnabled = true;
+        World.SetLive(this, IsStarted);
         World.MarkRunnable(this);
         OnEnabled();
     }
@@ -138,6 +146,7 @@ public abstract class Component
         if (!IsActiveAndEnabled)
             return;
         IsActiveAndEnabled = false;
+        World.SetLive(this, false);
         World.Sequences.StopAll(this);
         OnDisabled();
     }
@@ -145,6 +154,7 @@ public abstract class Component
     internal void RunStarted()
     {
         IsStarted = true;
+        World.SetLive(this, IsActiveAndEnabled);
         OnStarted();
     }
 

@@ -50,6 +50,12 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The component list itself, for engine loops that should not go through the read-only interface.</summary>
+    internal List<Component> ComponentList => components;
+
+    /// <summary>Changes whenever a component is added or removed, so a cache of what the object carries knows when to look again.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -70,6 +76,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         World.Register(component);
         if (ActiveInHierarchy)
             component.Activate();
@@ -166,7 +173,11 @@ public sealed class GameObject
     /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
     public void Destroy(float seconds) => World.DestroyLater(this, seconds);
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+    }
 
     internal void MoveToScene(Scene scene)
     {

@@ -5,7 +5,9 @@ namespace Fireteam.Engine.Core;
 /// <summary>
 /// Pose of a <see cref="GameObject"/> in its parent's space, with children. Axes: +Y up, +Z forward,
 /// and right is forward × up, which is −X in a right-handed frame (what the renderer draws).
-/// World poses are computed on demand and cached until this transform or a parent moves.
+/// World poses are computed on demand and cached until this transform or a parent moves; the world matrix and the
+/// world rotation are refreshed apart (reading one does not compute the other), and the local matrix is kept until
+/// the local pose changes. Setting a pose to the value it already has (bit for bit) changes nothing.
 /// </summary>
 public sealed class Transform
 {
@@ -13,9 +15,12 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localMatrix;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
-    private bool dirty = true;
+    private bool localStale = true;
+    private bool matrixStale = true;
+    private bool rotationStale = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -33,19 +38,41 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, localPosition))
+                return;
+            localPosition = value;
+            localStale = true;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(normalized, localRotation))
+                return;
+            localRotation = normalized;
+            localStale = true;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, localScale))
+                return;
+            localScale = value;
+            localStale = true;
+            Invalidate();
+        }
     }
 
     /// <summary>Local rotation as yaw (about +Y, positive turns right), pitch (positive looks up) and roll, in degrees.</summary>
@@ -57,13 +84,13 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return worldMatrix.Translation; }
+        get { RefreshMatrix(); return worldMatrix.Translation; }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion WorldRotation
     {
-        get { Refresh(); return worldRotation; }
+        get { RefreshRotation(); return worldRotation; }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.WorldRotation) * value;
     }
 
@@ -79,7 +106,7 @@ public sealed class Transform
 
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return worldMatrix; }
+        get { RefreshMatrix(); return worldMatrix; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, WorldRotation);
@@ -132,16 +159,14 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        // the cached world pose was made under the old parent; the local pose set below may happen to keep its bits
+        Invalidate();
         if (parent != null && parent.GameObject.Scene != GameObject.Scene)
             GameObject.MoveToScene(parent.GameObject.Scene);
         if (keepWorldPose)
         {
             Position = worldPos;
             WorldRotation = worldRot;
-        }
-        else
-        {
-            MarkDirty();
         }
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -178,13 +203,16 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
-    private void MarkDirty()
+    // a stale pose has stale descendants (a refresh refreshes the parent first), so the walk stops at one; a move
+    // marks the rotations below stale too, so that a move and a turn together walk the subtree once
+    private void Invalidate()
     {
-        if (dirty)
+        if (matrixStale && rotationStale)
             return;
-        dirty = true;
-        foreach (var child in children)
-            child.MarkDirty();
+        matrixStale = true;
+        rotationStale = true;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Invalidate();
     }
 
     // scale × rotation × translation written out: the same numbers as multiplying the three matrices (the products
@@ -204,21 +232,52 @@ public sealed class Transform
         return m;
     }
 
-    private void Refresh()
+    private void RefreshMatrix()
     {
-        if (!dirty)
+        if (!matrixStale)
             return;
-        var local = LocalMatrix();
+        if (localStale)
+        {
+            localMatrix = LocalMatrix();
+            localStale = false;
+        }
         if (Parent is null)
         {
-            worldMatrix = local;
+            worldMatrix = localMatrix;
+        }
+        else
+        {
+            Parent.RefreshMatrix();
+            worldMatrix = localMatrix * Parent.worldMatrix;
+        }
+        matrixStale = false;
+    }
+
+    private void RefreshRotation()
+    {
+        if (!rotationStale)
+            return;
+        if (Parent is null)
+        {
             worldRotation = localRotation;
         }
         else
         {
-            worldMatrix = local * Parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(Parent.WorldRotation * localRotation);
+            Parent.RefreshRotation();
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
         }
-        dirty = false;
+        rotationStale = false;
     }
+
+    // bit for bit, so a set that swaps 0 for -0 or writes a NaN still counts as a change
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -18,13 +18,15 @@ public sealed class World : IDisposable
 {
     [ThreadStatic] private static World? current;
 
-    private readonly List<Component> frameCalls = new();
-    private readonly List<Component> physicsCalls = new();
-    private readonly List<Component> afterFrameCalls = new();
+    private readonly CallList frameCalls = new();
+    private readonly CallList physicsCalls = new();
+    private readonly CallList afterFrameCalls = new();
     private readonly List<Component> pendingStarts = new();
     private readonly List<WorldSystem> systems = new();
     private readonly List<(GameObject Target, double At)> delayedDestroys = new();
-    private static readonly Predicate<Component> isDestroyed = c => c.IsDestroyed;
+    private static readonly Action<Component, int> movedInFrame = (c, slot) => c.FrameSlot = slot;
+    private static readonly Action<Component, int> movedInPhysics = (c, slot) => c.PhysicsSlot = slot;
+    private static readonly Action<Component, int> movedInAfterFrame = (c, slot) => c.AfterFrameSlot = slot;
     private bool needsCompaction;
     private long nextObjectId;
     private long nextComponentOrder;
@@ -251,9 +253,17 @@ public sealed class World : IDisposable
     {
         c.Order = ++nextComponentOrder;
         var phases = c.Phases;
-        if (phases.Frame) frameCalls.Add(c);
-        if (phases.PhysicsStep) physicsCalls.Add(c);
-        if (phases.AfterFrame) afterFrameCalls.Add(c);
+        if (phases.Frame) c.FrameSlot = frameCalls.Add(c);
+        if (phases.PhysicsStep) c.PhysicsSlot = physicsCalls.Add(c);
+        if (phases.AfterFrame) c.AfterFrameSlot = afterFrameCalls.Add(c);
+    }
+
+    /// <summary>Mirrors whether a component runs now (enabled, active, started) into the flags its phases read.</summary>
+    internal void SetLive(Component c, bool live)
+    {
+        if (c.FrameSlot >= 0) frameCalls.SetLive(c.FrameSlot, live);
+        if (c.PhysicsSlot >= 0) physicsCalls.SetLive(c.PhysicsSlot, live);
+        if (c.AfterFrameSlot >= 0) afterFrameCalls.SetLive(c.AfterFrameSlot, live);
     }
 
     internal void Unregister(Component c) => needsCompaction = true;
@@ -284,15 +294,15 @@ public sealed class World : IDisposable
 
     private enum Phase { Frame, Physics, AfterFrame }
 
-    private static void Call(List<Component> list, Phase phase)
+    private static void Call(CallList list, Phase phase)
     {
         // components added during the phase sit past the count taken here and wait for the next frame
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled || !c.IsStarted)
+            if (!list.IsLive(i))
                 continue;
+            var c = list[i];
             switch (phase)
             {
                 case Phase.Frame: c.CallFrame(); break;
@@ -322,9 +332,9 @@ public sealed class World : IDisposable
         if (!needsCompaction)
             return;
         needsCompaction = false;
-        frameCalls.RemoveAll(isDestroyed);
-        physicsCalls.RemoveAll(isDestroyed);
-        afterFrameCalls.RemoveAll(isDestroyed);
+        frameCalls.RemoveDestroyed(movedInFrame);
+        physicsCalls.RemoveDestroyed(movedInPhysics);
+        afterFrameCalls.RemoveDestroyed(movedInAfterFrame);
         Sequences.Compact();
     }
 

@@ -45,16 +45,29 @@ public sealed partial class NavMesh
         var depth = Math.Max(1, (int)MathF.Ceiling((bounds.Max.Z - originZ) / cell));
         var cosSlope = MathF.Cos(settings.MaxSlope * Rotation.Deg2Rad) - 1e-3f;
 
-        var spans = new List<Span>();
+        // the cells under every shape's box bound the spans: one array of that size instead of a list doubling its way up
+        (int X0, int X1, int Z0, int Z1) CellsUnder(JBoundingBox box) => (
+            Math.Max(0, (int)MathF.Ceiling((box.Min.X - originX) / cell - 0.5f)),
+            Math.Min(width - 1, (int)MathF.Floor((box.Max.X - originX) / cell - 0.5f)),
+            Math.Max(0, (int)MathF.Ceiling((box.Min.Z - originZ) / cell - 0.5f)),
+            Math.Min(depth - 1, (int)MathF.Floor((box.Max.Z - originZ) / cell - 0.5f)));
+        long bound = 0;
+        foreach (var (collider, _) in sources)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                var (x0, x1, z0, z1) = CellsUnder(shape.WorldBoundingBox);
+                bound += (long)Math.Max(0, x1 - x0 + 1) * Math.Max(0, z1 - z0 + 1);
+            }
+        }
+        var spans = new Span[bound];
+        var spanCount = 0;
         foreach (var (collider, walkable) in sources)
         {
             foreach (var shape in collider.Shapes)
             {
                 var box = shape.WorldBoundingBox;
-                var x0 = Math.Max(0, (int)MathF.Ceiling((box.Min.X - originX) / cell - 0.5f));
-                var x1 = Math.Min(width - 1, (int)MathF.Floor((box.Max.X - originX) / cell - 0.5f));
-                var z0 = Math.Max(0, (int)MathF.Ceiling((box.Min.Z - originZ) / cell - 0.5f));
-                var z1 = Math.Min(depth - 1, (int)MathF.Floor((box.Max.Z - originZ) / cell - 0.5f));
+                var (x0, x1, z0, z1) = CellsUnder(box);
                 for (var iz = z0; iz <= z1; iz++)
                 {
                     for (var ix = x0; ix <= x1; ix++)
@@ -69,17 +82,17 @@ public sealed partial class NavMesh
                         JVector below = new Vector3(x, box.Min.Y - 0.1f, z);
                         JVector up = JVector.UnitY;
                         var bottom = shape.RayCast(below, up, out _, out var bottomLambda) ? below.Y + bottomLambda : top;
-                        spans.Add(new Span(ix + iz * width, MathF.Min(bottom, top), top, walkable && topNormal.Y >= cosSlope));
+                        spans[spanCount++] = new Span(ix + iz * width, MathF.Min(bottom, top), top, walkable && topNormal.Y >= cosSlope);
                     }
                 }
             }
         }
-        var sorted = SortByColumnThenBottom(spans, width * depth);
+        var columnStart = new int[width * depth + 1];
+        var sorted = SortByColumnThenBottom(spans, spanCount, columnStart);
 
         // walkable tops with head room, per column, bottom to top
-        var columnStart = new int[width * depth + 1];
-        var ys = new List<float>();
-        var columns = new List<int>();
+        var ys = new List<float>(sorted.Length);
+        var columns = new List<int>(sorted.Length);
         var merged = new List<Span>();
         for (var i = 0; i < sorted.Length;)
         {
@@ -157,25 +170,29 @@ public sealed partial class NavMesh
     }
 
     // a counting pass by column, then the few spans of each column by height: a comparison sort of all of them cost
-    // more than the rest of the build
-    private static Span[] SortByColumnThenBottom(List<Span> spans, int columns)
+    // more than the rest of the build. <paramref name="scratch"/> (one slot per column and one more) holds the counts:
+    // the spans are placed from each column's end backwards, which keeps their order and leaves scratch[c + 1] at the
+    // start of column c
+    private static Span[] SortByColumnThenBottom(Span[] spans, int count, int[] scratch)
     {
-        var start = new int[columns + 1];
-        foreach (var span in spans)
-            start[span.Column + 1]++;
+        var columns = scratch.Length - 1;
+        Array.Clear(scratch);
+        for (var i = 0; i < count; i++)
+            scratch[spans[i].Column + 1]++;
         for (var c = 1; c <= columns; c++)
-            start[c] += start[c - 1];
-        var fill = (int[])start.Clone();
-        var sorted = new Span[spans.Count];
-        foreach (var span in spans)
-            sorted[fill[span.Column]++] = span;
+            scratch[c] += scratch[c - 1];
+        var sorted = new Span[count];
+        for (var i = count - 1; i >= 0; i--)
+            sorted[--scratch[spans[i].Column + 1]] = spans[i];
         for (var c = 0; c < columns; c++)
         {
-            for (var i = start[c] + 1; i < start[c + 1]; i++)
+            var start = scratch[c + 1];
+            var end = c + 1 < columns ? scratch[c + 2] : count;
+            for (var i = start + 1; i < end; i++)
             {
                 var span = sorted[i];
                 var j = i - 1;
-                for (; j >= start[c] && sorted[j].Bottom > span.Bottom; j--)
+                for (; j >= start && sorted[j].Bottom > span.Bottom; j--)
                     sorted[j + 1] = sorted[j];
                 sorted[j + 1] = span;
             }

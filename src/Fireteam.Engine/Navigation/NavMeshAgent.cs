@@ -21,6 +21,7 @@ public sealed class NavMeshAgent : Component
     private float repathTimer;
     private bool replan;
     private Vector3 steered;
+    private Vector3 stepPosition;
 
     /// <summary>Top walking speed, metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -187,6 +188,8 @@ public sealed class NavMeshAgent : Component
         DesiredVelocity = toCorner / distance * speed;
     }
 
+    internal void TakePosition() => stepPosition = Transform.Position;
+
     /// <summary>Makes way for other agents: keeps apart, follows the more important ones, steps round the ones standing still.</summary>
     internal void Steer(List<NavMeshAgent> agents, float dt)
     {
@@ -196,17 +199,17 @@ public sealed class NavMeshAgent : Component
             steered = Vector3.Zero;
             return;
         }
-        var pos = Transform.Position;
+        var pos = stepPosition;
         var wanted = v.Length();
         var heading = wanted > 1e-4f ? v / wanted : Vector3.Zero;
         foreach (var other in agents)
         {
             if (other == this || other.node < 0)
                 continue;
-            var d = Flat(other.Transform.Position - pos);
+            var d = Flat(other.stepPosition - pos);
             var gap = Radius + other.Radius;
             var distance = d.Length();
-            if (distance > gap + 1.5f || MathF.Abs(other.Transform.Position.Y - pos.Y) > 2f)
+            if (distance > gap + 1.5f || MathF.Abs(other.stepPosition.Y - pos.Y) > 2f)
                 continue;
             if (distance < 1e-4f)
             {

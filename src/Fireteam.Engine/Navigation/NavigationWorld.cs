@@ -57,6 +57,9 @@ public sealed class NavigationWorld : WorldSystem
         var m = Mesh;
         for (var i = 0; i < agents.Count; i++)
             agents[i].Plan(m, GameTime.FixedDeltaTime);
+        // nothing moves between planning and steering: each agent's position is read once for all the pairs
+        for (var i = 0; i < agents.Count; i++)
+            agents[i].TakePosition();
         for (var i = 0; i < agents.Count; i++)
             agents[i].Steer(agents, GameTime.FixedDeltaTime);
         for (var i = 0; i < agents.Count; i++)

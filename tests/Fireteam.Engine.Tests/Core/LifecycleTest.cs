@@ -10,6 +10,7 @@ public class LifecycleTest
         public List<string> Log { get; set; } = new();
         public string Label { get; set; } = "";
         public Action<Recorder>? OnFirstFrame { get; set; }
+        public Action<Recorder>? DuringFrame { get; set; }
         private bool ranFirstFrame;
 
         private void Note(string what) => Log.Add($"{Label}:{what}");
@@ -25,6 +26,7 @@ public class LifecycleTest
                 ranFirstFrame = true;
                 OnFirstFrame?.Invoke(this);
             }
+            DuringFrame?.Invoke(this);
         }
         protected override void OnAfterFrame() => Note("after");
         protected override void OnDisabled() => Note("disabled");
@@ -50,6 +52,39 @@ public class LifecycleTest
         t.World.Step(1f / 50f);
         Assert.Equal(new[] { "a:disabled", "a:destroyed", "b:physics", "b:frame", "b:after" }, log);
         Assert.True(a.IsDestroyed);
+    }
+
+    [Fact]
+    public void Switching_components_during_a_phase_after_others_left_the_world_reaches_the_right_ones()
+    {
+        using var t = new TestWorld();
+        var log = new List<string>();
+        var leaving = Enumerable.Range(0, 20).Select(i => t.Object($"f{i}").AddComponent(new Recorder { Label = $"f{i}" })).ToList();
+        var a = t.Object("a").AddComponent(new Recorder { Label = "a", Log = log });
+        var b = t.Object("b").AddComponent(new Recorder { Label = "b", Log = log });
+        var c = t.Object("c").AddComponent(new Recorder { Label = "c", Log = log });
+        t.World.Step(1f / 50f);
+        // the survivors move up in the world's call lists
+        foreach (var f in leaving)
+            f.GameObject.Destroy();
+        b.Enabled = false;
+        t.World.Step(1f / 50f);
+
+        log.Clear();
+        a.DuringFrame = _ =>
+        {
+            a.DuringFrame = null;
+            b.Enabled = true;
+            c.Enabled = false;
+        };
+        t.World.Step(1f / 50f);
+        // switched on by an earlier one in the same phase: called in it; switched off: not
+        Assert.Equal(new[] { "a:physics", "c:physics", "a:frame", "b:enabled", "c:disabled", "b:frame", "a:after", "b:after" }, log);
+
+        log.Clear();
+        c.Enabled = true;
+        t.World.Step(1f / 50f);
+        Assert.Equal(new[] { "c:enabled", "a:physics", "b:physics", "c:physics", "a:frame", "b:frame", "c:frame", "a:after", "b:after", "c:after" }, log);
     }
 
     [Fact]

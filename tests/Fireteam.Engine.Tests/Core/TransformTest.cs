@@ -79,6 +79,58 @@ public class TransformTest
         Assert.Equal(Local(child.Transform) * Local(parent.Transform), child.Transform.LocalToWorld);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Cached_world_poses_match_a_fresh_computation_after_any_mix_of_moves_reads_and_reparenting(int seed)
+    {
+        // the caches keep the local matrix, the world matrix and the world rotation apart; any stale one shows here
+        using var t = new TestWorld();
+        var random = new Random(seed);
+        var nodes = new List<Transform> { t.Object("root").Transform };
+        for (var i = 1; i < 12; i++)
+            nodes.Add(new GameObject($"n{i}", nodes[random.Next(nodes.Count)]).Transform);
+        Vector3 Any() => new(random.NextSingle() * 4 - 2, random.NextSingle() * 4 - 2, random.NextSingle() * 4 - 2);
+        for (var step = 0; step < 400; step++)
+        {
+            var n = nodes[random.Next(nodes.Count)];
+            switch (random.Next(9))
+            {
+                case 0: n.LocalPosition = Any(); break;
+                case 1: n.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, random.NextSingle() - 0.5f, 0); break;
+                case 2: n.LocalScale = random.Next(2) == 0 ? Vector3.One : Vector3.One + Any() * 0.2f; break;
+                case 3: n.Position = Any(); break;
+                case 4: n.WorldRotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, 0, random.NextSingle()); break;
+                case 5: n.LocalPosition = n.LocalPosition; break;
+                case 6:
+                    var parent = nodes[random.Next(nodes.Count)];
+                    if (!parent.IsChildOf(n))
+                        n.SetParent(parent, keepWorldPose: random.Next(2) == 0);
+                    break;
+                case 7: _ = n.Position; break;
+                default: _ = n.WorldRotation; break;
+            }
+            var probe = nodes[random.Next(nodes.Count)];
+            Assert.Equal(FreshMatrix(probe), probe.LocalToWorld);
+            Assert.Equal(FreshRotation(probe), probe.WorldRotation);
+        }
+        foreach (var n in nodes)
+        {
+            Assert.Equal(FreshMatrix(n), n.LocalToWorld);
+            Assert.Equal(FreshRotation(n), n.WorldRotation);
+        }
+
+        static Matrix4x4 FreshMatrix(Transform x)
+        {
+            var local = Matrix4x4.CreateScale(x.LocalScale) * Matrix4x4.CreateFromQuaternion(x.LocalRotation) * Matrix4x4.CreateTranslation(x.LocalPosition);
+            return x.Parent is null ? local : local * FreshMatrix(x.Parent);
+        }
+
+        static Quaternion FreshRotation(Transform x) =>
+            x.Parent is null ? x.LocalRotation : Quaternion.Normalize(FreshRotation(x.Parent) * x.LocalRotation);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
