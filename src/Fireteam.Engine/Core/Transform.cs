@@ -24,6 +24,12 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>
+    /// Goes up whenever the world pose may have changed (this transform or a parent moved, turned, scaled or was
+    /// re-parented), so a reader that keeps the value from its last read can skip an unchanged transform.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
+
     public GameObject GameObject { get; }
 
     public Transform? Parent { get; private set; }
@@ -211,6 +217,7 @@ public sealed class Transform
             return;
         matrixStale = true;
         rotationStale = true;
+        PoseVersion++;
         for (var i = 0; i < children.Count; i++)
             children[i].Invalidate();
     }

@@ -112,6 +112,12 @@ public abstract class Collider : Component
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
 
+    /// <summary>The transform's <see cref="Transform.PoseVersion"/> when the physics world last read it and found it where it was.</summary>
+    internal int ReadPoseVersion = -1;
+
+    /// <summary>The closed-form overlap tests' view of the last shape they met on this collider's own body.</summary>
+    internal ShapeFrame Frame;
+
     /// <summary>Adds the shapes in the object's local frame, scaled, with <see cref="Center"/> applied.</summary>
     internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 scale);
 

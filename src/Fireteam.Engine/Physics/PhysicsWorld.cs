@@ -320,9 +320,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (!c.OwnsBody || c.Body is not { } body)
                 continue;
             var t = c.Transform;
+            var kinematic = stepping && body.MotionType == MotionType.Kinematic;
+            // a piece at rest whose pose nothing touched since it was last found in place: reading it would find it there again
+            // (a kinematic body is set going every step, so it is always followed)
+            if (!kinematic && t.PoseVersion == c.ReadPoseVersion)
+                continue;
             var pos = t.Position;
             var rot = t.WorldRotation;
             var moved = pos != c.LastPosition || rot != c.LastRotation;
+            c.ReadPoseVersion = moved ? -1 : t.PoseVersion;
             if (moved)
             {
                 MarkMoved(c);

@@ -103,41 +103,29 @@ internal static class QuickOverlap
     {
         p0 = p1 = default;
         radius = 0;
-        if (shape.RigidBody is not { } body || !Unwrap(shape, out var inner, out var offset, out var linear))
+        if (shape.RigidBody is not { } body)
             return false;
-        if (inner is SphereShape sphere)
-        {
-            radius = sphere.Radius;
-            p0 = p1 = ToWorld(body, offset);
-            return true;
-        }
-        if (inner is CapsuleShape capsule)
-        {
-            radius = capsule.Radius;
-            var axis = (Vector3)JVector.Transform(JVector.UnitY, linear) * (capsule.Length * 0.5f);
-            p0 = ToWorld(body, (Vector3)offset - axis);
-            p1 = ToWorld(body, (Vector3)offset + axis);
-            return true;
-        }
-        return false;
+        var frame = ShapeFrame.Of(shape, body);
+        if (frame.Kind != ShapeFrameKind.Round)
+            return false;
+        (p0, p1, radius) = (frame.P0, frame.P1, frame.Radius);
+        return true;
     }
 
     private static bool Box(RigidBodyShape shape, out Vector3 centre, out Vector3 x, out Vector3 y, out Vector3 z, out Vector3 half)
     {
         centre = x = y = z = half = default;
-        if (shape.RigidBody is not { } body || !Unwrap(shape, out var inner, out var offset, out var linear) || inner is not BoxShape box)
+        if (shape.RigidBody is not { } body)
             return false;
-        Quaternion turn = body.Orientation;
-        centre = ToWorld(body, offset);
-        x = Vector3.Transform(JVector.Transform(JVector.UnitX, linear), turn);
-        y = Vector3.Transform(JVector.Transform(JVector.UnitY, linear), turn);
-        z = Vector3.Transform(JVector.Transform(JVector.UnitZ, linear), turn);
-        half = (Vector3)box.Size * 0.5f;
+        var frame = ShapeFrame.Of(shape, body);
+        if (frame.Kind != ShapeFrameKind.Box)
+            return false;
+        (centre, x, y, z, half) = (frame.P0, frame.X, frame.Y, frame.Z, frame.Half);
         return true;
     }
 
     /// <summary>The shape inside an offset or a turn; only rigid ones (a scale or shear would deform it).</summary>
-    private static bool Unwrap(RigidBodyShape shape, out RigidBodyShape inner, out JVector offset, out JMatrix linear)
+    internal static bool Unwrap(RigidBodyShape shape, out RigidBodyShape inner, out JVector offset, out JMatrix linear)
     {
         inner = shape;
         offset = JVector.Zero;
@@ -159,7 +147,7 @@ internal static class QuickOverlap
             && MathF.Abs(Vector3.Dot(b, c)) < tolerance && MathF.Abs(Vector3.Dot(a, c)) < tolerance;
     }
 
-    private static Vector3 ToWorld(RigidBody body, Vector3 local) =>
+    internal static Vector3 ToWorld(RigidBody body, Vector3 local) =>
         (Vector3)body.Position + Vector3.Transform(local, (Quaternion)body.Orientation);
 
     /// <summary>Squared distance between the closest points of segments p0-p1 and q0-q1 (points allowed).</summary>
