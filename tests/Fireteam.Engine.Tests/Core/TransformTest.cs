@@ -91,6 +91,7 @@ public class TransformTest
         var nodes = new List<Transform> { t.Object("root").Transform };
         for (var i = 1; i < 12; i++)
             nodes.Add(new GameObject($"n{i}", nodes[random.Next(nodes.Count)]).Transform);
+        var seen = new Dictionary<Transform, (int Version, Matrix4x4 Matrix, Quaternion Rotation)>();
         Vector3 Any() => new(random.NextSingle() * 4 - 2, random.NextSingle() * 4 - 2, random.NextSingle() * 4 - 2);
         for (var step = 0; step < 400; step++)
         {
@@ -114,6 +115,15 @@ public class TransformTest
             var probe = nodes[random.Next(nodes.Count)];
             Assert.Equal(FreshMatrix(probe), probe.LocalToWorld);
             Assert.Equal(FreshRotation(probe), probe.WorldRotation);
+            // a reader that skips a transform while its version stands (the physics world does) must not miss a change
+            seen[probe] = (probe.PoseVersion, probe.LocalToWorld, probe.WorldRotation);
+            foreach (var (node, (version, matrix, rotation)) in seen)
+            {
+                if (node.PoseVersion != version)
+                    continue;
+                Assert.Equal(matrix, FreshMatrix(node));
+                Assert.Equal(rotation, FreshRotation(node));
+            }
         }
         foreach (var n in nodes)
         {

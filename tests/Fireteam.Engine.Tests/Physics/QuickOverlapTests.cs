@@ -37,6 +37,50 @@ public class QuickOverlapTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Level_pieces_are_tested_where_they_stand_after_moves_turns_in_place_and_parent_moves(int seed)
+    {
+        // the physics world skips reading a pose nothing touched and the overlap tests keep a piece's frame for its
+        // body pose: a move through a parent, a turn that keeps the position, or a rest must all be seen as they are
+        using var level = new TestLevel();
+        var random = new Random(seed);
+        var parent = new GameObject("Cart");
+        var bar = new GameObject("Bar", parent.Transform);
+        var box = bar.AddComponent(new BoxCollider { Size = new Vector3(2, 0.3f, 0.3f) });
+        var found = new List<Collider>();
+        var compared = 0;
+        var touching = 0;
+        for (var step = 0; step < 200; step++)
+        {
+            switch (random.Next(5))
+            {
+                case 0: parent.Transform.Position = new Vector3(Next(random, -1, 1), Next(random, -0.5f, 0.5f), Next(random, -1, 1)); break;
+                case 1: bar.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(Next(random, -3, 3), Next(random, -1, 1), 0); break;
+                case 2: parent.Transform.WorldRotation = Quaternion.CreateFromYawPitchRoll(Next(random, -3, 3), 0, 0); break;
+                case 3: bar.Transform.LocalPosition = new Vector3(Next(random, -0.5f, 0.5f), 0, 0); break;
+                default: break;
+            }
+            level.Steps(1);
+            for (var probe = 0; probe < 4; probe++)
+            {
+                var centre = new Vector3(Next(random, -2, 2), Next(random, -1, 1), Next(random, -2, 2));
+                var radius = Next(random, 0.1f, 0.6f);
+                var local = Vector3.Transform(centre - bar.Transform.Position, Quaternion.Inverse(bar.Transform.WorldRotation));
+                var outside = Vector3.Max(Vector3.Abs(local) - box.Size * 0.5f, Vector3.Zero).Length();
+                if (MathF.Abs(outside - radius) < 1e-3f)
+                    continue;
+                found.Clear();
+                level.Physics.OverlapSphere(centre, radius, found);
+                Assert.True(found.Contains(box) == outside < radius, $"step {step}: sphere {centre} r {radius}, box surface {outside} away");
+                compared++;
+                touching += outside < radius ? 1 : 0;
+            }
+        }
+        Assert.InRange(touching, 40, compared - 40);
+    }
+
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     [Theory]
