@@ -116,7 +116,7 @@ public abstract class Collider : Component
     internal int ReadPoseVersion = -1;
 
     /// <summary>The closed-form overlap tests' view of the last shape they met on this collider's own body.</summary>
-    internal ShapeFrame Frame;
+    internal ShapeFrame? Frame;
 
     /// <summary>Adds the shapes in the object's local frame, scaled, with <see cref="Center"/> applied.</summary>
     internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 scale);

@@ -32,6 +32,9 @@ public sealed class Rigidbody : Component
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
 
+    /// <summary>The closed-form overlap tests' view of the last shape they met on this body.</summary>
+    internal ShapeFrame? Frame;
+
     /// <summary>Mass in kilograms, spread over the colliders' volumes.</summary>
     public float Mass
     {

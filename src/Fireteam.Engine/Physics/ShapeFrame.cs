@@ -11,7 +11,7 @@ namespace Fireteam.Engine.Physics;
 /// or a box's centre, axes and half sizes. Kept on the collider for the body pose it was made at, so a level piece
 /// at rest (or a hero tested by several volumes in one step) is unwrapped once, not at every test.
 /// </summary>
-internal struct ShapeFrame
+internal sealed class ShapeFrame
 {
     public ShapeFrameKind Kind;
     public Vector3 P0, P1;
@@ -22,53 +22,53 @@ internal struct ShapeFrame
     private JVector position;
     private JQuaternion orientation;
 
-    /// <summary>The frame of a shape on its body now; cached on the collider that owns the body.</summary>
+    /// <summary>The frame of a shape on its body now; kept on the collider or rigid body the body belongs to.</summary>
     public static ShapeFrame Of(RigidBodyShape shape, RigidBody body)
     {
-        if (body.Tag is not Collider { OwnsBody: true } owner)
-            return Make(shape, body);
-        ref var frame = ref owner.Frame;
+        var frame = body.Tag switch
+        {
+            Collider c => c.Frame ??= new ShapeFrame(),
+            Rigidbody rb => rb.Frame ??= new ShapeFrame(),
+            _ => new ShapeFrame(),
+        };
         // bit for bit, so a pose that differs only in a zero's sign still gets its own numbers
         if (frame.shape != shape || !SameBits(frame.position, body.Position) || !SameBits(frame.orientation, body.Orientation))
-        {
-            frame = Make(shape, body);
-            frame.shape = shape;
-            frame.position = body.Position;
-            frame.orientation = body.Orientation;
-        }
+            frame.Make(shape, body);
         return frame;
     }
 
-    private static ShapeFrame Make(RigidBodyShape shape, RigidBody body)
+    private void Make(RigidBodyShape of, RigidBody body)
     {
-        var frame = default(ShapeFrame);
-        if (!QuickOverlap.Unwrap(shape, out var inner, out var offset, out var linear))
-            return frame;
+        shape = of;
+        position = body.Position;
+        orientation = body.Orientation;
+        Kind = ShapeFrameKind.None;
+        if (!QuickOverlap.Unwrap(of, out var inner, out var offset, out var linear))
+            return;
         if (inner is SphereShape sphere)
         {
-            frame.Kind = ShapeFrameKind.Round;
-            frame.Radius = sphere.Radius;
-            frame.P0 = frame.P1 = QuickOverlap.ToWorld(body, offset);
+            Kind = ShapeFrameKind.Round;
+            Radius = sphere.Radius;
+            P0 = P1 = QuickOverlap.ToWorld(body, offset);
         }
         else if (inner is CapsuleShape capsule)
         {
-            frame.Kind = ShapeFrameKind.Round;
-            frame.Radius = capsule.Radius;
+            Kind = ShapeFrameKind.Round;
+            Radius = capsule.Radius;
             var axis = (Vector3)JVector.Transform(JVector.UnitY, linear) * (capsule.Length * 0.5f);
-            frame.P0 = QuickOverlap.ToWorld(body, (Vector3)offset - axis);
-            frame.P1 = QuickOverlap.ToWorld(body, (Vector3)offset + axis);
+            P0 = QuickOverlap.ToWorld(body, (Vector3)offset - axis);
+            P1 = QuickOverlap.ToWorld(body, (Vector3)offset + axis);
         }
         else if (inner is BoxShape box)
         {
-            frame.Kind = ShapeFrameKind.Box;
+            Kind = ShapeFrameKind.Box;
             Quaternion turn = body.Orientation;
-            frame.P0 = QuickOverlap.ToWorld(body, offset);
-            frame.X = Vector3.Transform(JVector.Transform(JVector.UnitX, linear), turn);
-            frame.Y = Vector3.Transform(JVector.Transform(JVector.UnitY, linear), turn);
-            frame.Z = Vector3.Transform(JVector.Transform(JVector.UnitZ, linear), turn);
-            frame.Half = (Vector3)box.Size * 0.5f;
+            P0 = QuickOverlap.ToWorld(body, offset);
+            X = Vector3.Transform(JVector.Transform(JVector.UnitX, linear), turn);
+            Y = Vector3.Transform(JVector.Transform(JVector.UnitY, linear), turn);
+            Z = Vector3.Transform(JVector.Transform(JVector.UnitZ, linear), turn);
+            Half = (Vector3)box.Size * 0.5f;
         }
-        return frame;
     }
 
     private static bool SameBits(JVector a, JVector b) =>
