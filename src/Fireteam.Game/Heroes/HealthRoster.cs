@@ -52,15 +52,14 @@ public sealed class HealthRoster
 
     /// <summary>
     /// The hit-point holder <paramref name="collider"/> hangs under (its own object's or the nearest parent's), as
-    /// <c>GetComponentInParent</c> finds it. The answer is remembered until a holder comes or goes or the collider's
-    /// tree hangs from another root (nothing moves a collider between branches of one tree): the searches ask for the
-    /// same few hundred level colliders every time, and a dictionary look-up costs less than the walk up their
-    /// parents' components.
+    /// <c>GetComponentInParent</c> finds it. The answer is remembered until a holder comes, goes or is destroyed, or the
+    /// collider moves to another tree: the searches ask it for the same few hundred level colliders every time, and the walk up
+    /// their parents' components was most of a search's cost.
     /// </summary>
     public HealthController? HolderOf(Collider collider)
     {
         var root = RootOf(collider.Transform);
-        if (holderOf.TryGetValue(collider, out var known) && known.Root == root)
+        if (holderOf.TryGetValue(collider, out var known) && known.Root == root && known.Holder is not { IsDestroyed: true })
             return known.Holder;
         if (holderOf.Count >= RememberedColliders)
             holderOf.Clear();

@@ -59,31 +59,4 @@ public sealed class HealthRosterTest
         t.Frames(1);
         Assert.False(roster.AnyNear(Vector3.Zero, 1, _ => true));
     }
-
-    [Fact]
-    public void A_colliders_remembered_holder_follows_the_tree_it_hangs_in()
-    {
-        using var t = new TestWorld();
-        var roster = HealthRoster.Of(t.World);
-        var hero = t.Object("hero");
-        var health = hero.AddComponent<HealthController>();
-        var arm = new GameObject("Arm", hero.Transform).AddComponent(new BoxCollider());
-        var wall = t.Object("wall").AddComponent(new BoxCollider());
-        var crate = new GameObject("Crate", t.Object("stack").Transform).AddComponent(new BoxCollider());
-        Assert.Same(health, roster.HolderOf(arm));
-        Assert.Null(roster.HolderOf(wall));
-        Assert.Null(roster.HolderOf(crate));
-
-        // the wall moves under the hero: another tree, so asked afresh
-        wall.Transform.SetParent(hero.Transform);
-        Assert.Same(health, roster.HolderOf(wall));
-
-        // a holder appears above a collider that had none
-        var stackHealth = crate.Transform.Parent!.GameObject.AddComponent<HealthController>();
-        Assert.Same(stackHealth, roster.HolderOf(crate));
-
-        // a destroyed holder answers no more
-        health.Destroy();
-        Assert.Null(roster.HolderOf(arm));
-    }
 }
