@@ -60,8 +60,7 @@ public sealed class FieldOfView : Component
             return;
         var origin = Transform.Position;
         // most refreshes have no enemy in reach: the roster says so without a sphere query over the level
-        var roster = HealthRoster.Of(World);
-        if (!roster.AnyNear(origin, viewRadius, counts ??= IsEnemy))
+        if (!HealthRoster.Of(World).AnyNear(origin, viewRadius, counts ??= IsEnemy))
             return;
         var physics = World.Physics();
         physics.OverlapSphere(origin, viewRadius, found, targetMask, QueryTriggers.Collide);
@@ -77,7 +76,7 @@ public sealed class FieldOfView : Component
                 continue;
             // who it is before whether it is seen: most colliders in reach are team mates, the dead or no hero at
             // all, and the answer is the same in either order
-            var health = roster.HolderOf(c);
+            var health = c.GameObject.GetComponentInParent<HealthController>();
             if (health is null || !IsEnemy(health) || enemies.Contains(health))
                 continue;
             if (physics.Raycast(origin + new Vector3(0, EyeRaise, 0), dir, out _, dst, obstacleMask))

@@ -270,14 +270,13 @@ public sealed class SentryController : Component
             return;
         var from = Transform.Position;
         // most searches find nobody in reach: the roster says so without a sphere query over the level
-        var roster = HealthRoster.Of(World);
-        if (!roster.AnyNear(from, viewRadius, counts ??= CanTarget))
+        if (!HealthRoster.Of(World).AnyNear(from, viewRadius, counts ??= CanTarget))
             return;
         var physics = World.Physics();
         physics.OverlapSphere(from, viewRadius, found, targetMask, QueryTriggers.Collide);
         foreach (var c in found)
         {
-            var health = roster.HolderOf(c);
+            var health = c.GetComponentInParent<HealthController>();
             if (health is null || !CanTarget(health))
                 continue;
             var flat = new Vector3(c.Transform.Position.X, from.Y, c.Transform.Position.Z) - from;

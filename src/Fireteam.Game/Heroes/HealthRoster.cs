@@ -21,11 +21,7 @@ public sealed class HealthRoster
     /// <summary>How far, metres, a hero's capsule and damage volume reach from its feet; a building's boxes reach less.</summary>
     public const float BodyReach = 2.5f;
 
-    // past this many colliders the answers are dropped, so shots and effects seen once do not pile up
-    private const int RememberedColliders = 4096;
-
     private readonly List<HealthController> holders = new();
-    private readonly Dictionary<Collider, Holding> holderOf = new();
 
     /// <summary>The roster of <paramref name="world"/>, made on first use.</summary>
     public static HealthRoster Of(World world)
@@ -37,43 +33,9 @@ public sealed class HealthRoster
         return roster;
     }
 
-    // a holder coming or going can change any collider's answer
-    internal void Add(HealthController holder)
-    {
-        holders.Add(holder);
-        holderOf.Clear();
-    }
+    internal void Add(HealthController holder) => holders.Add(holder);
 
-    internal void Remove(HealthController holder)
-    {
-        holders.Remove(holder);
-        holderOf.Clear();
-    }
-
-    /// <summary>
-    /// The hit-point holder <paramref name="collider"/> hangs under (its own object's or the nearest parent's), as
-    /// <c>GetComponentInParent</c> finds it. The answer is remembered until a holder comes, goes or is destroyed, or the
-    /// collider moves to another tree: the searches ask it for the same few hundred level colliders every time, and the walk up
-    /// their parents' components was most of a search's cost.
-    /// </summary>
-    public HealthController? HolderOf(Collider collider)
-    {
-        var root = RootOf(collider.Transform);
-        if (holderOf.TryGetValue(collider, out var known) && known.Root == root && known.Holder is not { IsDestroyed: true })
-            return known.Holder;
-        if (holderOf.Count >= RememberedColliders)
-            holderOf.Clear();
-        var holder = collider.GetComponentInParent<HealthController>();
-        holderOf[collider] = new Holding(holder, root);
-        return holder;
-    }
-
-    private static Transform RootOf(Transform t)
-    {
-        while (t.Parent is { } parent)
-            t = parent;
-        return t;
-    }
+    internal void Remove(HealthController holder) => holders.Remove(holder);
 
     /// <summary>
     /// Whether a holder that <paramref name="counts"/> may have a collider touching the sphere of
@@ -110,6 +72,4 @@ public sealed class HealthRoster
         }
         return false;
     }
-
-    private readonly record struct Holding(HealthController? Holder, Transform Root);
 }
