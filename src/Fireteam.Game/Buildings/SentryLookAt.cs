@@ -18,6 +18,7 @@ public sealed class SentryLookAt : Component
     public Transform? aim;
     public int iterations = 8;
     public float weight = 0.1f;
+    private const int PassesPerTurn = 4;
     public Transform? boneTransformsX;
     public Transform? boneTransformsY;
 
@@ -99,10 +100,12 @@ public sealed class SentryLookAt : Component
     }
 
     /// <summary>
-    /// All passes of the pitch bone at once, when the muzzle hangs under it, the aim point does not, and the bone's
-    /// parents neither stretch nor squash: then each pass turns the muzzle rigidly about the bone's pivot, so its
-    /// pose can be followed in plain vectors instead of refreshing the bone chain's poses at every pass. False
-    /// when the rig is not of that kind.
+    /// The passes of the pitch bone four at a time, when the muzzle hangs under the bone, the aim point does not, and
+    /// the bone's parents neither stretch nor squash: each pass turns the muzzle rigidly about the bone's pivot by the
+    /// weight's share of what is left, so four of them turn it by 1 - (1 - weight)^4, and the pose can be followed in
+    /// plain vectors instead of refreshing the bone chain's poses at every pass. Four and not all: the muzzle swings
+    /// about the pivot as it turns, which moves what it aims along, and a single turn would come round faster than
+    /// the passes do. False when the rig is not of that kind.
     /// </summary>
     private bool TurnRigidly(Transform bone, Transform muzzle, Transform point)
     {
@@ -113,19 +116,32 @@ public sealed class SentryLookAt : Component
         var at = muzzle.Position;
         var forward = muzzle.Forward;
         var goal = point.Position;
-        var share = Math.Clamp(weight, 0, 1);
-        for (var i = 0; i < iterations; i++)
+        var kept = 1 - Math.Clamp(weight, 0, 1);
+        for (var done = 0; done < iterations; done += PassesPerTurn)
         {
             var to = goal - at;
             if (to.LengthSquared() < 1e-6f)
                 break;
-            var part = Quaternion.Slerp(Quaternion.Identity, BulletController.RotationOnto(forward, to), share);
+            var part = TurnShare(forward, to, 1 - MathF.Pow(kept, Math.Min(PassesPerTurn, iterations - done)));
             rotation = Quaternion.Normalize(part * rotation);
             at = pivot + Vector3.Transform(at - pivot, part);
             forward = Vector3.Transform(forward, part);
         }
         bone.WorldRotation = rotation;
         return true;
+    }
+
+    // the share of the turn that points from onto to: the same as a slerp from no turn to the whole one
+    private static Quaternion TurnShare(Vector3 from, Vector3 to, float share)
+    {
+        from = Vector3.Normalize(from);
+        to = Vector3.Normalize(to);
+        var d = Vector3.Dot(from, to);
+        if (d > 0.99999f)
+            return Quaternion.Identity;
+        if (d < -0.99999f)
+            return Quaternion.CreateFromAxisAngle(MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, MathF.PI * share);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(from, to)), MathF.Acos(d) * share);
     }
 
     private static bool IsUniform(Vector3 scale) => MathF.Abs(scale.X - scale.Y) < 1e-5f && MathF.Abs(scale.Y - scale.Z) < 1e-5f;

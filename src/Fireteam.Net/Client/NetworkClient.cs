@@ -36,9 +36,14 @@ public sealed partial class NetworkClient : IDisposable
     private readonly Queue<Action> pendingEvents = new();
     private readonly Queue<Message> deferred = new();
     private readonly Listener listener;
+    // made once: a lambda over the peer would cost an allocation per message and per frame's flush
+    private readonly Action<ReadOnlySpan<byte>> sendReliable;
+    private readonly Action<ReadOnlySpan<byte>> sendUnreliable;
     private readonly Stopwatch updateClock = Stopwatch.StartNew();
     private LiteNetManager? manager;
     private LiteNetPeer? peer;
+    // the peer the outboxes hand their datagrams to, set just before each add or flush
+    private LiteNetPeer? sendingTo;
     private ConnectSettings settings = new();
     private string? wantedRegion;
     private RegionEntry[] regions = [];
@@ -51,6 +56,8 @@ public sealed partial class NetworkClient : IDisposable
     {
         this.time = time ?? TimeProvider.System;
         listener = new Listener(this);
+        sendReliable = datagram => sendingTo!.Send(datagram, DeliveryMethod.ReliableOrdered);
+        sendUnreliable = datagram => sendingTo!.Send(datagram, DeliveryMethod.Unreliable);
         LocalPlayer = new Player(-1, string.Empty, isLocal: true);
     }
 
@@ -300,9 +307,9 @@ public sealed partial class NetworkClient : IDisposable
         }
         writer.Reset();
         message.Write(writer);
-        var outbox = delivery == DeliveryMethod.ReliableOrdered ? reliable : unreliable;
-        var to = peer;
-        outbox.Add(writer.Written, to.GetMaxSinglePacketSize(delivery), datagram => to.Send(datagram, delivery));
+        var reliably = delivery == DeliveryMethod.ReliableOrdered;
+        sendingTo = peer;
+        (reliably ? reliable : unreliable).Add(writer.Written, peer.GetMaxSinglePacketSize(delivery), reliably ? sendReliable : sendUnreliable);
     }
 
     /// <summary>
@@ -314,8 +321,9 @@ public sealed partial class NetworkClient : IDisposable
         var any = !reliable.IsEmpty || !unreliable.IsEmpty;
         if (to is not null && to.ConnectionState == ConnectionState.Connected)
         {
-            reliable.Flush(datagram => to.Send(datagram, DeliveryMethod.ReliableOrdered));
-            unreliable.Flush(datagram => to.Send(datagram, DeliveryMethod.Unreliable));
+            sendingTo = to;
+            reliable.Flush(sendReliable);
+            unreliable.Flush(sendUnreliable);
             return any;
         }
         reliable.Clear();

@@ -27,10 +27,30 @@ public class SentryLookAtTest
         aimPoint.Transform.Position = new Vector3(-6, 4, 5);
         model.AddComponent(new SentryLookAt { target = aimPoint.Transform, aim = muzzle.Transform, boneTransformsX = yaw.Transform, boneTransformsY = pitch.Transform });
 
-        t.Frames(60);
+        // the speed a sentry comes round at is part of how it plays: after the first frame has swung the yaw bone
+        // round, eight passes at weight 0.1 leave the pitch bone 37-40 % of its turn on this rig (less than
+        // 0.9^8 because the muzzle swings about the pivot); one turn of the same share would leave 33 %
+        t.Frames(1);
+        var before = Pitch();
+        t.Frames(1);
+        var left = Pitch() / before;
+        Assert.InRange(left, 0.35f, 0.45f);
 
-        var toPoint = Vector3.Normalize(aimPoint.Transform.Position - muzzle.Transform.Position);
-        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(muzzle.Transform.Forward, toPoint), -1, 1)) * Rotation.Rad2Deg;
-        Assert.True(angle < 1, $"the muzzle is {angle:0.0}° off the aim point");
+        t.Frames(60);
+        Assert.True(Off() < 1, $"the muzzle is {Off():0.0}° off the aim point");
+
+        float Off()
+        {
+            var toPoint = Vector3.Normalize(aimPoint.Transform.Position - muzzle.Transform.Position);
+            return MathF.Acos(Math.Clamp(Vector3.Dot(muzzle.Transform.Forward, toPoint), -1, 1)) * Rotation.Rad2Deg;
+        }
+
+        // how far the muzzle still has to tip up or down, degrees
+        float Pitch()
+        {
+            var toPoint = Vector3.Normalize(aimPoint.Transform.Position - muzzle.Transform.Position);
+            var forward = muzzle.Transform.Forward;
+            return MathF.Abs(MathF.Asin(Math.Clamp(toPoint.Y, -1, 1)) - MathF.Asin(Math.Clamp(forward.Y, -1, 1))) * Rotation.Rad2Deg;
+        }
     }
 }
