@@ -122,26 +122,13 @@ public sealed class SentryLookAt : Component
             var to = goal - at;
             if (to.LengthSquared() < 1e-6f)
                 break;
-            var part = TurnShare(forward, to, 1 - MathF.Pow(kept, Math.Min(PassesPerTurn, iterations - done)));
+            var part = BulletController.RotationOnto(forward, to, 1 - MathF.Pow(kept, Math.Min(PassesPerTurn, iterations - done)));
             rotation = Quaternion.Normalize(part * rotation);
             at = pivot + Vector3.Transform(at - pivot, part);
             forward = Vector3.Transform(forward, part);
         }
         bone.WorldRotation = rotation;
         return true;
-    }
-
-    // the share of the turn that points from onto to: the same as a slerp from no turn to the whole one
-    private static Quaternion TurnShare(Vector3 from, Vector3 to, float share)
-    {
-        from = Vector3.Normalize(from);
-        to = Vector3.Normalize(to);
-        var d = Vector3.Dot(from, to);
-        if (d > 0.99999f)
-            return Quaternion.Identity;
-        if (d < -0.99999f)
-            return Quaternion.CreateFromAxisAngle(MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, MathF.PI * share);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(from, to)), MathF.Acos(d) * share);
     }
 
     private static bool IsUniform(Vector3 scale) => MathF.Abs(scale.X - scale.Y) < 1e-5f && MathF.Abs(scale.Y - scale.Z) < 1e-5f;

@@ -167,8 +167,11 @@ public sealed class BulletController : Component
         }
     }
 
-    /// <summary>The turn that brings <paramref name="from"/> onto <paramref name="to"/>.</summary>
-    public static Quaternion RotationOnto(Vector3 from, Vector3 to)
+    /// <summary>
+    /// The turn that brings <paramref name="from"/> onto <paramref name="to"/>, or the given share of it (the same as a
+    /// slerp from no turn to the whole one).
+    /// </summary>
+    public static Quaternion RotationOnto(Vector3 from, Vector3 to, float share = 1f)
     {
         if (to.LengthSquared() < 1e-8f)
             return Quaternion.Identity;
@@ -178,8 +181,8 @@ public sealed class BulletController : Component
         if (d > 0.99999f)
             return Quaternion.Identity;
         if (d < -0.99999f)
-            return Quaternion.CreateFromAxisAngle(MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, MathF.PI);
+            return Quaternion.CreateFromAxisAngle(MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, MathF.PI * share);
         var axis = Vector3.Normalize(Vector3.Cross(from, to));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d) * share);
     }
 }
