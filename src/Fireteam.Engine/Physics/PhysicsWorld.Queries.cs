@@ -8,6 +8,8 @@ namespace Fireteam.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b));
+
     // query filters read these instead of capturing, so a query allocates nothing; queries run on the game thread only
     private int queryMask;
     private bool queryTriggers;
@@ -89,7 +91,7 @@ public sealed partial class PhysicsWorld
                 continue;
             // the tree hands over everything along the endless ray; a shape whose box the ray enters only beyond
             // reach cannot be hit within it, and the exact ray test (iterative for capsules) is the dear part
-            if (!ReachesBox(shape.WorldBoundingBox, origin, direction, maxDistance))
+            if (!ReachesBox(shape.WorldBoundingBox, o, d, maxDistance))
                 continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda) || !(lambda > 0) || lambda > maxDistance)
                 continue;
@@ -222,37 +224,15 @@ public sealed partial class PhysicsWorld
         return proxy != null;
     }
 
-    // a loop, not FindIndex: the predicate would capture the collider and allocate once per candidate
-    /// <summary>Whether the ray meets the box, grown by a millimetre for rounding, within <paramref name="maxDistance"/>.</summary>
-    private static bool ReachesBox(in JBoundingBox box, Vector3 origin, Vector3 direction, float maxDistance)
+    /// <summary>Whether the ray enters the box, grown by a millimetre for rounding, within <paramref name="maxDistance"/>.</summary>
+    private static bool ReachesBox(in JBoundingBox box, in JVector origin, in JVector direction, float maxDistance)
     {
-        const float margin = 1e-3f;
-        Vector3 min = box.Min, max = box.Max;
-        min -= new Vector3(margin);
-        max += new Vector3(margin);
-        float near = 0, far = maxDistance;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = origin[axis];
-            var d = direction[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < min[axis] || o > max[axis])
-                    return false;
-                continue;
-            }
-            var t0 = (min[axis] - o) / d;
-            var t1 = (max[axis] - o) / d;
-            if (t0 > t1)
-                (t0, t1) = (t1, t0);
-            near = MathF.Max(near, t0);
-            far = MathF.Min(far, t1);
-            if (near > far)
-                return false;
-        }
-        return true;
+        var margin = new JVector(1e-3f);
+        var grown = new JBoundingBox(box.Min - margin, box.Max + margin);
+        return grown.RayIntersect(origin, direction, out var enter) && enter <= maxDistance;
     }
 
+    // a loop, not FindIndex: the predicate would capture the collider and allocate once per candidate
     private static int IndexOf(List<RaycastHit> hits, Collider collider)
     {
         for (var i = 0; i < hits.Count; i++)
@@ -294,4 +274,18 @@ public sealed partial class PhysicsWorld
         direction /= length;
         return true;
     }
+
+    /// <summary>
+    /// Fills the candidate list with the proxies whose boxes touch <paramref name="box"/>, in shape creation order. The
+    /// tree's own order follows its shape, which its upkeep changes differently from one process to the next; trigger
+    /// calls and "the first one found" picks must not follow it, or the same seed plays a different match.
+    /// </summary>
+    private void QueryCandidates(in JBoundingBox box)
+    {
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        candidates.Sort(ByShapeId);
+    }
+
+    private static ulong ShapeIdOf(IDynamicTreeProxy proxy) => proxy is Shape s ? s.ShapeId : ulong.MaxValue;
 }

@@ -1,4 +1,3 @@
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -17,7 +16,6 @@ public sealed partial class PhysicsWorld
     // lasts about ten steps, and a wider one would only hand it more level pieces to reject
     private const float ReachMargin = 1f;
 
-    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b));
     private static readonly Comparison<(RigidBodyShape Shape, Collider Owner)> FoundByShapeId =
         static (a, b) => a.Shape.ShapeId.CompareTo(b.Shape.ShapeId);
 
@@ -128,13 +126,7 @@ public sealed partial class PhysicsWorld
         if (QueryEveryTrigger || (triggerAtRest ? !GatherNearRestingTrigger(trigger, box) : !GatherNearMovingTrigger(trigger, box)))
         {
             found.Clear();
-            candidates.Clear();
-            jitter.DynamicTree.Query(candidates, box);
-            for (var i = 0; i < candidates.Count; i++)
-            {
-                if (candidates[i] is RigidBodyShape shape && TryGetOwner(shape, out var owner))
-                    found.Add((shape, owner));
-            }
+            QueryOwned(box, found, restingOnly: false);
         }
         if (found.Count > 1)
             found.Sort(FoundByShapeId);
@@ -169,17 +161,11 @@ public sealed partial class PhysicsWorld
     private bool GatherNearMovingTrigger(Collider trigger, in JBoundingBox box)
     {
         var reach = trigger.TriggerMemory;
-        if (!reach.NearbyKnown || !Encloses(reach.Box, box))
+        if (!reach.NearbyKnown || !JBoundingBox.Contains(reach.Box, box))
         {
             reach.Box = new JBoundingBox(box.Min - new JVector(ReachMargin), box.Max + new JVector(ReachMargin));
             reach.Nearby.Clear();
-            candidates.Clear();
-            jitter.DynamicTree.Query(candidates, reach.Box);
-            for (var i = 0; i < candidates.Count; i++)
-            {
-                if (candidates[i] is RigidBodyShape shape && TryGetOwner(shape, out var owner) && owner.RestlessAt != stepIndex)
-                    reach.Nearby.Add((shape, owner));
-            }
+            QueryOwned(reach.Box, reach.Nearby, restingOnly: true);
             reach.NearbyKnown = true;
         }
         var nearby = reach.Nearby;
@@ -194,6 +180,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Adds the shapes of the tree whose boxes touch <paramref name="box"/>, with their owners, in the tree's order.</summary>
+    private void QueryOwned(in JBoundingBox box, List<(RigidBodyShape Shape, Collider Owner)> into, bool restingOnly)
+    {
+        candidates.Clear();
+        jitter.DynamicTree.Query(candidates, box);
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is RigidBodyShape shape && TryGetOwner(shape, out var owner) && !(restingOnly && owner.RestlessAt == stepIndex))
+                into.Add((shape, owner));
+        }
+    }
+
     private void AddRestlessTouching(in JBoundingBox box)
     {
         for (var i = 0; i < restless.Count; i++)
@@ -206,10 +204,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool Encloses(in JBoundingBox outer, in JBoundingBox inner) =>
-        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z &&
-        outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
-
     private static JBoundingBox BoxOf(Collider c)
     {
         var box = c.Shapes[0].WorldBoundingBox;
@@ -220,18 +214,4 @@ public sealed partial class PhysicsWorld
         }
         return box;
     }
-
-    /// <summary>
-    /// Fills the candidate list with the proxies whose boxes touch <paramref name="box"/>, in shape creation order. The
-    /// tree's own order follows its shape, which its upkeep changes differently from one process to the next; trigger
-    /// calls and "the first one found" picks must not follow it, or the same seed plays a different match.
-    /// </summary>
-    private void QueryCandidates(in JBoundingBox box)
-    {
-        candidates.Clear();
-        jitter.DynamicTree.Query(candidates, box);
-        candidates.Sort(ByShapeId);
-    }
-
-    private static ulong ShapeIdOf(IDynamicTreeProxy proxy) => proxy is Shape s ? s.ShapeId : ulong.MaxValue;
 }
