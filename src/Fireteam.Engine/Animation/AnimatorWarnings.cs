@@ -9,13 +9,7 @@ internal sealed class AnimatorWarnings
 
     public static void Once(World world, string key, string message)
     {
-        var warnings = world.Services.Get<AnimatorWarnings>();
-        if (warnings is null)
-        {
-            warnings = new AnimatorWarnings();
-            world.Services.Set(warnings);
-        }
-        if (warnings.written.Add(key))
+        if (world.Services.GetOrAdd<AnimatorWarnings>().written.Add(key))
             world.Log.Warning("animation", message);
     }
 }

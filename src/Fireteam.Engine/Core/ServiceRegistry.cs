@@ -9,6 +9,16 @@ public sealed class ServiceRegistry
 
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The installed <typeparamref name="T"/>, or a new one installed now.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (Get<T>() is { } service)
+            return service;
+        service = new T();
+        Set(service);
+        return service;
+    }
+
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is installed in this world.");
 

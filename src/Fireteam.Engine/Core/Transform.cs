@@ -46,7 +46,7 @@ public sealed class Transform
         get => localPosition;
         set
         {
-            if (SameBits(value, localPosition))
+            if (BitEquality.Same(value, localPosition))
                 return;
             localPosition = value;
             localStale = true;
@@ -60,7 +60,7 @@ public sealed class Transform
         set
         {
             var normalized = Quaternion.Normalize(value);
-            if (SameBits(normalized, localRotation))
+            if (BitEquality.Same(normalized, localRotation))
                 return;
             localRotation = normalized;
             localStale = true;
@@ -73,7 +73,7 @@ public sealed class Transform
         get => localScale;
         set
         {
-            if (SameBits(value, localScale))
+            if (BitEquality.Same(value, localScale))
                 return;
             localScale = value;
             localStale = true;
@@ -275,16 +275,4 @@ public sealed class Transform
         }
         rotationStale = false;
     }
-
-    // bit for bit, so a set that swaps 0 for -0 or writes a NaN still counts as a change
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using Fireteam.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -19,8 +19,8 @@ internal sealed class ShapeFrame
     public Vector3 X, Y, Z, Half;
 
     private RigidBodyShape? shape;
-    private JVector position;
-    private JQuaternion orientation;
+    private Vector3 position;
+    private Quaternion orientation;
 
     /// <summary>The frame of a shape on its body now; kept on the collider or rigid body the body belongs to.</summary>
     public static ShapeFrame Of(RigidBodyShape shape, RigidBody body)
@@ -32,7 +32,7 @@ internal sealed class ShapeFrame
             _ => new ShapeFrame(),
         };
         // bit for bit, so a pose that differs only in a zero's sign still gets its own numbers
-        if (frame.shape != shape || !SameBits(frame.position, body.Position) || !SameBits(frame.orientation, body.Orientation))
+        if (frame.shape != shape || !BitEquality.Same(frame.position, body.Position) || !BitEquality.Same(frame.orientation, body.Orientation))
             frame.Make(shape, body);
         return frame;
     }
@@ -70,15 +70,4 @@ internal sealed class ShapeFrame
             Half = (Vector3)box.Size * 0.5f;
         }
     }
-
-    private static bool SameBits(JVector a, JVector b) =>
-        Unsafe.BitCast<float, int>(a.X) == Unsafe.BitCast<float, int>(b.X)
-        && Unsafe.BitCast<float, int>(a.Y) == Unsafe.BitCast<float, int>(b.Y)
-        && Unsafe.BitCast<float, int>(a.Z) == Unsafe.BitCast<float, int>(b.Z);
-
-    private static bool SameBits(JQuaternion a, JQuaternion b) =>
-        Unsafe.BitCast<float, int>(a.X) == Unsafe.BitCast<float, int>(b.X)
-        && Unsafe.BitCast<float, int>(a.Y) == Unsafe.BitCast<float, int>(b.Y)
-        && Unsafe.BitCast<float, int>(a.Z) == Unsafe.BitCast<float, int>(b.Z)
-        && Unsafe.BitCast<float, int>(a.W) == Unsafe.BitCast<float, int>(b.W);
 }

@@ -24,14 +24,7 @@ public sealed class HealthRoster
     private readonly List<HealthController> holders = new();
 
     /// <summary>The roster of <paramref name="world"/>, made on first use.</summary>
-    public static HealthRoster Of(World world)
-    {
-        if (world.Services.Get<HealthRoster>() is { } roster)
-            return roster;
-        roster = new HealthRoster();
-        world.Services.Set(roster);
-        return roster;
-    }
+    public static HealthRoster Of(World world) => world.Services.GetOrAdd<HealthRoster>();
 
     internal void Add(HealthController holder) => holders.Add(holder);
 
