@@ -8,7 +8,7 @@ namespace Fireteam.Net.Relay;
 
 /// <summary>
 /// The relay: name server, lobbies and rooms of the regions it serves. Single-threaded: every call
-/// (<see cref="Poll"/>, or <see cref="Run"/> as a loop) must come from the same thread. It can be hosted inside
+/// (<see cref="Poll()"/>, or <see cref="Run"/> as a loop) must come from the same thread. It can be hosted inside
 /// a test or game process on 127.0.0.1 port 0 and stepped by hand. It is also one loop of a
 /// <see cref="RelayShards"/>, which spreads a process's rooms over several of them.
 /// </summary>
@@ -51,6 +51,9 @@ public sealed partial class RelayServer : IDisposable
     private readonly List<RelayRoom> roomsWithPoses = [];
     private readonly List<RelaySession> sessionsWithMail = [];
     private readonly List<RelaySession> sessionsHoldingPoses = [];
+
+    /// <summary>The merge buffers this loop's peers share, by the first byte of a merged datagram (see <see cref="PacketBuffers"/>).</summary>
+    private readonly object?[] mergeBuffers = new object?[256];
     private long nextTickMs;
     private long nextQueueCheckMs;
     private int handled;
@@ -125,7 +128,24 @@ public sealed partial class RelayServer : IDisposable
     }
 
     /// <summary>One step: receive and handle everything waiting, run timers, send. Returns whether anything arrived.</summary>
-    public bool Poll()
+    public bool Poll() => Poll(null);
+
+    /// <summary>As <see cref="Poll()"/>, with the packet pool of the thread that polls this loop among others.</summary>
+    internal bool Poll(LoopPool? pool)
+    {
+        if (pool is not null)
+        {
+            PacketBuffers.LendPool(manager, pool);
+        }
+        var arrived = Step();
+        if (pool is not null)
+        {
+            PacketBuffers.TakePool(manager, pool);
+        }
+        return arrived;
+    }
+
+    private bool Step()
     {
         handled = 0;
         manager.PollEvents();
@@ -218,6 +238,7 @@ public sealed partial class RelayServer : IDisposable
             return;
         }
         var peer = request.Accept();
+        PacketBuffers.ShareMergeBuffer(peer, mergeBuffers);
         peer.ResendFixedDelay = ProtocolLimits.ResendDelayMs;
         var session = new RelaySession(peer, address, limits, NowMs);
         peer.Tag = session;

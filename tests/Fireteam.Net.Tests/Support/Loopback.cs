@@ -14,6 +14,9 @@ public sealed class Loopback : IDisposable
     private readonly List<NetworkClient> clients = [];
     private readonly HashSet<NetworkClient> paused = [];
 
+    /// <summary>The loops go round one packet pool, as they do on a relay thread.</summary>
+    private readonly LoopPool pool = new();
+
     public Loopback(RelayOptions? options = null, int loops = 1)
     {
         Shards = new RelayShards((options ?? new RelayOptions()) with { Port = 0 }, loops, threads: 1);
@@ -66,7 +69,7 @@ public sealed class Loopback : IDisposable
     {
         foreach (var shard in Shards.Shards)
         {
-            shard.Poll();
+            shard.Poll(pool);
         }
         foreach (var client in clients)
         {
