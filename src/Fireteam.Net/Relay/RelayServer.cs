@@ -112,6 +112,12 @@ public sealed partial class RelayServer : IDisposable
     /// <summary>UDP datagrams sent and received so far, LiteNetLib's acknowledgements and pings included (any thread).</summary>
     public (long Sent, long Received) Datagrams => (manager.Statistics.PacketsSent, manager.Statistics.PacketsReceived);
 
+    /// <summary>This loop's peers (tests).</summary>
+    internal IEnumerable<LiteNetPeer> Peers => sessions.Select(session => session.Peer);
+
+    /// <summary>Packets in this loop's own LiteNetLib pool now (tests).</summary>
+    internal int PooledPackets => manager.PoolCount;
+
     public int RoomCount => served.Values.Sum(region => region.Rooms.Count);
 
     private long NowMs => (long)time.GetElapsedTime(0, time.GetTimestamp()).TotalMilliseconds;

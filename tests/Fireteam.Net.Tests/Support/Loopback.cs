@@ -14,8 +14,6 @@ public sealed class Loopback : IDisposable
     private readonly List<NetworkClient> clients = [];
     private readonly HashSet<NetworkClient> paused = [];
 
-    /// <summary>The loops go round one packet pool, as they do on a relay thread.</summary>
-    private readonly LoopPool pool = new();
 
     public Loopback(RelayOptions? options = null, int loops = 1)
     {
@@ -24,6 +22,9 @@ public sealed class Loopback : IDisposable
     }
 
     public RelayShards Shards { get; }
+
+    /// <summary>The packet pool the loops pass round, as they do on a relay thread.</summary>
+    internal LoopPool Pool { get; } = new();
 
     /// <summary>The loop clients connect to first.</summary>
     public RelayServer Relay => Shards.Shards[0];
@@ -69,7 +70,7 @@ public sealed class Loopback : IDisposable
     {
         foreach (var shard in Shards.Shards)
         {
-            shard.Poll(pool);
+            shard.Poll(Pool);
         }
         foreach (var client in clients)
         {
