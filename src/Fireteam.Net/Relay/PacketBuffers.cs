@@ -36,19 +36,27 @@ internal static class PacketBuffers
     private static readonly Action<LiteNetManager, object?> SetPoolHead = Setter<LiteNetManager>(PoolHeadField);
 
     /// <summary>
-    /// Makes the peer use the merge buffer it shares with the other peers of its manager (<paramref name="shared"/>,
-    /// one slot per first byte, filled as peers come). Call on the manager's thread when the peer has just been
-    /// accepted: an accepted peer's connection number, and so that byte, never changes.
+    /// Makes the peer use the merge buffer it shares with the other peers of its manager whose buffer starts with the
+    /// same byte (<paramref name="shared"/>: the manager's shared buffers, one for each such byte, filled as peers
+    /// come). Call on the manager's thread when the peer has just been accepted: an accepted peer's connection number,
+    /// and so that byte, never changes.
     /// </summary>
-    internal static void ShareMergeBuffer(LiteNetPeer peer, object?[] shared)
+    internal static void ShareMergeBuffer(LiteNetPeer peer, List<object> shared)
     {
         if (!Available)
         {
             return;
         }
         var own = MergeDataField!.GetValue(peer)!;
-        var header = ((byte[])RawDataField!.GetValue(own)!)[0];
-        MergeDataField.SetValue(peer, shared[header] ??= own);
+        var header = FirstByte(own);
+        if (shared.Find(buffer => FirstByte(buffer) == header) is { } buffer)
+        {
+            MergeDataField.SetValue(peer, buffer);
+        }
+        else
+        {
+            shared.Add(own);
+        }
     }
 
     /// <summary>Whether two peers use one merge buffer (tests).</summary>
@@ -91,6 +99,8 @@ internal static class PacketBuffers
         pool.Head = null;
         pool.Count = 0;
     }
+
+    private static byte FirstByte(object packet) => ((byte[])RawDataField!.GetValue(packet)!)[0];
 
     private static FieldInfo? Field(Type owner, string name, Type? type) =>
         owner.GetField(name, Instance) is { } field && field.FieldType == type ? field : null;

@@ -52,8 +52,8 @@ public sealed partial class RelayServer : IDisposable
     private readonly List<RelaySession> sessionsWithMail = [];
     private readonly List<RelaySession> sessionsHoldingPoses = [];
 
-    /// <summary>The merge buffers this loop's peers share, by the first byte of a merged datagram (see <see cref="PacketBuffers"/>).</summary>
-    private readonly object?[] mergeBuffers = new object?[256];
+    /// <summary>The merge buffers this loop's peers share, one for each first byte of a merged datagram (see <see cref="PacketBuffers"/>).</summary>
+    private readonly List<object> mergeBuffers = [];
     private long nextTickMs;
     private long nextQueueCheckMs;
     private int handled;
