@@ -31,7 +31,7 @@ public class PacketBufferTests
             loop.Step();
         }
         loop.StepUntil(() => sinks.All(s => s.Calls.Count >= 100), "every call arrives");
-        loop.StepUntil(() => members.Skip(1).All(m => ((TestObject)m.FindView(hero.ViewId)!.Target!).Position.X == 99), "the last pose arrives");
+        loop.StepUntil(() => members.Skip(1).All(m => MathF.Abs(((TestObject)m.FindView(hero.ViewId)!.Target!).Position.X - 99) < 0.01f), "the last pose arrives");
 
         Assert.True(PacketBuffers.Available, "this LiteNetLib's fields differ: the relay keeps a merge buffer per peer again");
         var peers = loop.Relay.Peers.ToArray();
