@@ -8,7 +8,7 @@ namespace Fireteam.Net.Relay;
 
 /// <summary>
 /// The relay: name server, lobbies and rooms of the regions it serves. Single-threaded: every call
-/// (<see cref="Poll"/>, or <see cref="Run"/> as a loop) must come from the same thread. It can be hosted inside
+/// (<see cref="Poll()"/>, or <see cref="Run"/> as a loop) must come from the same thread. It can be hosted inside
 /// a test or game process on 127.0.0.1 port 0 and stepped by hand. It is also one loop of a
 /// <see cref="RelayShards"/>, which spreads a process's rooms over several of them.
 /// </summary>
@@ -51,6 +51,9 @@ public sealed partial class RelayServer : IDisposable
     private readonly List<RelayRoom> roomsWithPoses = [];
     private readonly List<RelaySession> sessionsWithMail = [];
     private readonly List<RelaySession> sessionsHoldingPoses = [];
+
+    /// <summary>The merge buffers this loop's peers share, one for each first byte of a merged datagram (see <see cref="PacketBuffers"/>).</summary>
+    private readonly List<object> mergeBuffers = [];
     private long nextTickMs;
     private long nextQueueCheckMs;
     private int handled;
@@ -109,6 +112,12 @@ public sealed partial class RelayServer : IDisposable
     /// <summary>UDP datagrams sent and received so far, LiteNetLib's acknowledgements and pings included (any thread).</summary>
     public (long Sent, long Received) Datagrams => (manager.Statistics.PacketsSent, manager.Statistics.PacketsReceived);
 
+    /// <summary>This loop's peers (tests).</summary>
+    internal IEnumerable<LiteNetPeer> Peers => sessions.Select(session => session.Peer);
+
+    /// <summary>Packets in this loop's own LiteNetLib pool now (tests).</summary>
+    internal int PooledPackets => manager.PoolCount;
+
     public int RoomCount => served.Values.Sum(region => region.Rooms.Count);
 
     private long NowMs => (long)time.GetElapsedTime(0, time.GetTimestamp()).TotalMilliseconds;
@@ -125,7 +134,24 @@ public sealed partial class RelayServer : IDisposable
     }
 
     /// <summary>One step: receive and handle everything waiting, run timers, send. Returns whether anything arrived.</summary>
-    public bool Poll()
+    public bool Poll() => Poll(null);
+
+    /// <summary>As <see cref="Poll()"/>, with the packet pool of the thread that polls this loop among others.</summary>
+    internal bool Poll(LoopPool? pool)
+    {
+        if (pool is not null)
+        {
+            PacketBuffers.LendPool(manager, pool);
+        }
+        var arrived = Step();
+        if (pool is not null)
+        {
+            PacketBuffers.TakePool(manager, pool);
+        }
+        return arrived;
+    }
+
+    private bool Step()
     {
         handled = 0;
         manager.PollEvents();
@@ -218,6 +244,7 @@ public sealed partial class RelayServer : IDisposable
             return;
         }
         var peer = request.Accept();
+        PacketBuffers.ShareMergeBuffer(peer, mergeBuffers);
         peer.ResendFixedDelay = ProtocolLimits.ResendDelayMs;
         var session = new RelaySession(peer, address, limits, NowMs);
         peer.Tag = session;

@@ -87,13 +87,14 @@ public sealed class RelayShards : IDisposable
     internal static void RunLoops(RelayServer[] loops, CancellationToken cancellation)
     {
         var round = new System.Diagnostics.Stopwatch();
+        var pool = new LoopPool();
         while (!cancellation.IsCancellationRequested)
         {
             round.Restart();
             var arrived = false;
             foreach (var loop in loops)
             {
-                arrived |= loop.Poll();
+                arrived |= loop.Poll(pool);
             }
             if (!arrived || round.Elapsed.TotalMilliseconds < RestAfterRoundMs)
             {

@@ -14,6 +14,7 @@ public sealed class Loopback : IDisposable
     private readonly List<NetworkClient> clients = [];
     private readonly HashSet<NetworkClient> paused = [];
 
+
     public Loopback(RelayOptions? options = null, int loops = 1)
     {
         Shards = new RelayShards((options ?? new RelayOptions()) with { Port = 0 }, loops, threads: 1);
@@ -21,6 +22,9 @@ public sealed class Loopback : IDisposable
     }
 
     public RelayShards Shards { get; }
+
+    /// <summary>The packet pool the loops pass round, as they do on a relay thread.</summary>
+    internal LoopPool Pool { get; } = new();
 
     /// <summary>The loop clients connect to first.</summary>
     public RelayServer Relay => Shards.Shards[0];
@@ -66,7 +70,7 @@ public sealed class Loopback : IDisposable
     {
         foreach (var shard in Shards.Shards)
         {
-            shard.Poll();
+            shard.Poll(Pool);
         }
         foreach (var client in clients)
         {
