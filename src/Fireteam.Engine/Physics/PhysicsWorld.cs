@@ -268,6 +268,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         // counts as moved in the coming step, so its first trigger pass tests it
         MarkMoved(c);
+        c.StillPoseVersion = -1;
         // what came to rest around a volume while it was away is in no surroundings it gathered before
         c.ForgetSurroundings();
     }
@@ -325,6 +326,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             // (a kinematic body is set going every step, so it is always followed)
             if (!kinematic && t.PoseVersion == c.ReadPoseVersion)
                 continue;
+            // a kinematic body standing still where its transform stands: following it would set the same zero
+            // velocities from the same poses again
+            if (kinematic && t.PoseVersion == c.StillPoseVersion && BitEquality.Same(body.Position, c.StillBodyPosition)
+                && BitEquality.Same(body.Orientation, c.StillBodyRotation))
+                continue;
             var pos = t.Position;
             var rot = t.WorldRotation;
             var moved = pos != c.LastPosition || rot != c.LastRotation;
@@ -342,8 +348,17 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (stepping && body.MotionType == MotionType.Kinematic)
             {
                 // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
+                c.StillPoseVersion = -1;
                 if (FollowKinematic(body, pos, rot, dt))
+                {
                     kinematicMoves.Add(new KinematicMove(body, pos, rot, Solid: !c.IsTrigger));
+                }
+                else if (!moved)
+                {
+                    c.StillPoseVersion = t.PoseVersion;
+                    c.StillBodyPosition = body.Position;
+                    c.StillBodyRotation = body.Orientation;
+                }
             }
             else if (moved)
             {
