@@ -255,7 +255,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             c.LastRotation = c.Transform.WorldRotation;
             body.Position = c.LastPosition;
             body.Orientation = c.LastRotation;
-            body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
+            c.KinematicBody = c is CharacterMover;
+            body.MotionType = c.KinematicBody ? MotionType.Kinematic : MotionType.Static;
             body.Restitution = c.Bounciness;
             body.Friction = c.Friction;
             body.Tag = c;
@@ -321,14 +322,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (!c.OwnsBody || c.Body is not { } body)
                 continue;
             var t = c.Transform;
-            var kinematic = stepping && body.MotionType == MotionType.Kinematic;
+            var kinematic = stepping && c.KinematicBody;
+            var version = t.PoseVersion;
             // a piece at rest whose pose nothing touched since it was last found in place: reading it would find it there again
-            // (a kinematic body is set going every step, so it is always followed)
-            if (!kinematic && t.PoseVersion == c.ReadPoseVersion)
+            if (!kinematic && version == c.ReadPoseVersion)
                 continue;
             // a kinematic body standing still where its transform stands: following it would set the same zero
             // velocities from the same poses again
-            if (kinematic && t.PoseVersion == c.StillPoseVersion && BitEquality.Same(body.Position, c.StillBodyPosition)
+            if (kinematic && version == c.StillPoseVersion && BitEquality.Same(body.Position, c.StillBodyPosition)
                 && BitEquality.Same(body.Orientation, c.StillBodyRotation))
                 continue;
             var pos = t.Position;
@@ -338,14 +339,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (moved)
             {
                 MarkMoved(c);
-                if (stepping && c.IsTrigger && body.MotionType == MotionType.Static)
+                if (stepping && c.IsTrigger && !c.KinematicBody)
                 {
                     // a volume that moves (on a hero, a shot) travels from now on like a mover: the broad phase then
                     // keeps it in a box grown along its motion instead of re-inserting it into its tree every step
                     body.MotionType = MotionType.Kinematic;
+                    c.KinematicBody = true;
                 }
             }
-            if (stepping && body.MotionType == MotionType.Kinematic)
+            if (stepping && c.KinematicBody)
             {
                 // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
                 c.StillPoseVersion = -1;
