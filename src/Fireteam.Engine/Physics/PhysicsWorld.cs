@@ -120,9 +120,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not Shape sa || proxyB is not Shape sb)
-            return false;
-        if (!owners.TryGetValue(sa.ShapeId, out var a) || !owners.TryGetValue(sb.ShapeId, out var b))
+        if (!TryGetOwner(proxyA, out var a) || !TryGetOwner(proxyB, out var b))
             return false;
         if (a.IsTrigger || b.IsTrigger)
             return false;
@@ -135,6 +133,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     internal bool TryGetOwner(IDynamicTreeProxy? proxy, out Collider collider)
     {
+        // a collider with a body of its own is its body's tag, and every shape on that body is its own; shapes of a
+        // body it no longer has (rebuilt, gone) fall through to the map, which no longer knows them
+        if (proxy is RigidBodyShape { RigidBody: { Tag: Collider own } body } && own.Body == body && own.OwnsBody)
+        {
+            collider = own;
+            return true;
+        }
         if (proxy is Shape s && owners.TryGetValue(s.ShapeId, out collider!))
             return true;
         collider = null!;
@@ -288,9 +293,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         foreach (var s in c.Shapes)
             owners.Remove(s.ShapeId);
+        var owned = c.OwnsBody;
+        // no longer its owner from here on, for the tag-based owner lookup as for the map
+        c.OwnsBody = false;
         if (c.Body is { } body)
         {
-            if (c.OwnsBody)
+            if (owned)
             {
                 jitter.Remove(body);
                 if (!c.IsTrigger)
@@ -309,7 +317,6 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         c.Shapes.Clear();
         c.Body = null;
-        c.OwnsBody = false;
         c.AttachedRigidbody = null;
     }
 
