@@ -115,6 +115,17 @@ public abstract class Collider : Component
     /// <summary>The transform's <see cref="Transform.PoseVersion"/> when the physics world last read it and found it where it was.</summary>
     internal int ReadPoseVersion = -1;
 
+    /// <summary>Whether the body it owns is kinematic (a mover, a volume that moved), kept here so a step reads no body to tell.</summary>
+    internal bool KinematicBody;
+
+    /// <summary>
+    /// For a kinematic body found standing still (no velocity to set): the transform's pose version then, and the
+    /// body's pose bit for bit; -1 while it moves.
+    /// </summary>
+    internal int StillPoseVersion = -1;
+    internal Vector3 StillBodyPosition;
+    internal Quaternion StillBodyRotation;
+
     /// <summary>The closed-form overlap tests' view of the last shape they met on this collider's own body.</summary>
     internal ShapeFrame? Frame;
 

@@ -14,8 +14,6 @@ public sealed partial class PhysicsWorld
     private int queryMask;
     private bool queryTriggers;
     private Collider? queryIgnore;
-    private DynamicTree.RayCastFilterPre? rayPre;
-    private DynamicTree.RayCastFilterPost? rayPost;
     private DynamicTree.SweepCastFilterPre? sweepPre;
     private DynamicTree.SweepCastFilterPost? sweepPost;
     private readonly List<Collider> overlapSeen = new();
@@ -38,19 +36,8 @@ public sealed partial class PhysicsWorld
         if (!Normalize(ref direction) || !(maxDistance > 0))
             return false;
         SetFilter(layerMask, triggerHits, null);
-        rayPre ??= proxy => Accepts(proxy);
-        rayPost ??= result =>
-        {
-            if (result.Lambda > 0)
-                OfferNearest(result.Entity, result.Lambda, result.Normal, default);
-            return false;
-        };
-        JVector o = origin, d = direction;
         nearest = null;
-        if (float.IsPositiveInfinity(maxDistance))
-            jitter.DynamicTree.RayCast(o, d, rayPre, rayPost, out _, out _, out _);
-        else
-            jitter.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
+        CastNearest(origin, direction, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance);
         if (!TakeNearest(out var proxy, out var lambda, out var normal, out _) || !TryGetOwner(proxy, out var collider))
             return false;
         hit = new RaycastHit(collider, origin + direction * lambda, normal, lambda);

@@ -108,6 +108,11 @@ public sealed partial class PhysicsWorld
             data.Position = pos;
             data.Orientation = rot;
         }
-        jitter.DynamicTree.Update(multiThread: false, GameTime.FixedDeltaTime);
+        // the tree reinserts a leaf from the root at each update to keep itself balanced; the simulated steps do
+        // that often enough (each leaf a dozen times a match), and here it was a fifth of the step's cost
+        var tree = jitter.DynamicTree;
+        tree.EnableAutomaticOptimization = false;
+        tree.Update(multiThread: false, GameTime.FixedDeltaTime);
+        tree.EnableAutomaticOptimization = true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -194,9 +195,10 @@ public sealed partial class PhysicsWorld
 
     private void AddRestlessTouching(in JBoundingBox box)
     {
-        for (var i = 0; i < restless.Count; i++)
+        var boxes = CollectionsMarshal.AsSpan(restlessBoxes);
+        for (var i = 0; i < boxes.Length; i++)
         {
-            if (JBoundingBox.Disjoint(box, restlessBoxes[i]))
+            if (JBoundingBox.Disjoint(box, boxes[i]))
                 continue;
             var owner = restless[i];
             for (var s = 0; s < owner.Shapes.Count; s++)

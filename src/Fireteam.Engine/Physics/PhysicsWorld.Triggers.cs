@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
                 if (other.GameObject == trigger.GameObject || IsIgnored(trigger, other))
                     continue;
                 // a pair with another volume may have been found in that volume's own visit
-                if (other.IsTrigger && memory.PairedThisPass.Contains(other))
+                if (other.IsTrigger && memory.PairedThisPassWith(other))
                     continue;
                 var before = memory.PairIndexOf(other);
                 if (triggerAtRest && AtRest(other))

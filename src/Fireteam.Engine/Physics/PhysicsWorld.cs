@@ -120,9 +120,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not Shape sa || proxyB is not Shape sb)
-            return false;
-        if (!owners.TryGetValue(sa.ShapeId, out var a) || !owners.TryGetValue(sb.ShapeId, out var b))
+        if (!TryGetOwner(proxyA, out var a) || !TryGetOwner(proxyB, out var b))
             return false;
         if (a.IsTrigger || b.IsTrigger)
             return false;
@@ -135,6 +133,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     internal bool TryGetOwner(IDynamicTreeProxy? proxy, out Collider collider)
     {
+        // a collider with a body of its own is its body's tag, and every shape on that body is its own; shapes of a
+        // body it no longer has (rebuilt, gone) fall through to the map, which no longer knows them
+        if (proxy is RigidBodyShape { RigidBody: { Tag: Collider own } body } && own.Body == body && own.OwnsBody)
+        {
+            collider = own;
+            return true;
+        }
         if (proxy is Shape s && owners.TryGetValue(s.ShapeId, out collider!))
             return true;
         collider = null!;
@@ -255,7 +260,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             c.LastRotation = c.Transform.WorldRotation;
             body.Position = c.LastPosition;
             body.Orientation = c.LastRotation;
-            body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
+            c.KinematicBody = c is CharacterMover;
+            body.MotionType = c.KinematicBody ? MotionType.Kinematic : MotionType.Static;
             body.Restitution = c.Bounciness;
             body.Friction = c.Friction;
             body.Tag = c;
@@ -268,6 +274,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         // counts as moved in the coming step, so its first trigger pass tests it
         MarkMoved(c);
+        c.StillPoseVersion = -1;
         // what came to rest around a volume while it was away is in no surroundings it gathered before
         c.ForgetSurroundings();
     }
@@ -286,9 +293,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         foreach (var s in c.Shapes)
             owners.Remove(s.ShapeId);
+        var owned = c.OwnsBody;
+        // no longer its owner from here on, for the tag-based owner lookup as for the map
+        c.OwnsBody = false;
         if (c.Body is { } body)
         {
-            if (c.OwnsBody)
+            if (owned)
             {
                 jitter.Remove(body);
                 if (!c.IsTrigger)
@@ -307,7 +317,6 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         c.Shapes.Clear();
         c.Body = null;
-        c.OwnsBody = false;
         c.AttachedRigidbody = null;
     }
 
@@ -320,10 +329,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (!c.OwnsBody || c.Body is not { } body)
                 continue;
             var t = c.Transform;
-            var kinematic = stepping && body.MotionType == MotionType.Kinematic;
+            var kinematic = stepping && c.KinematicBody;
+            var version = t.PoseVersion;
             // a piece at rest whose pose nothing touched since it was last found in place: reading it would find it there again
-            // (a kinematic body is set going every step, so it is always followed)
-            if (!kinematic && t.PoseVersion == c.ReadPoseVersion)
+            if (!kinematic && version == c.ReadPoseVersion)
+                continue;
+            // a kinematic body standing still where its transform stands: following it would set the same zero
+            // velocities from the same poses again
+            if (kinematic && version == c.StillPoseVersion && BitEquality.Same(body.Position, c.StillBodyPosition)
+                && BitEquality.Same(body.Orientation, c.StillBodyRotation))
                 continue;
             var pos = t.Position;
             var rot = t.WorldRotation;
@@ -332,18 +346,28 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             if (moved)
             {
                 MarkMoved(c);
-                if (stepping && c.IsTrigger && body.MotionType == MotionType.Static)
+                if (stepping && c.IsTrigger && !c.KinematicBody)
                 {
                     // a volume that moves (on a hero, a shot) travels from now on like a mover: the broad phase then
                     // keeps it in a box grown along its motion instead of re-inserting it into its tree every step
                     body.MotionType = MotionType.Kinematic;
+                    c.KinematicBody = true;
                 }
             }
-            if (stepping && body.MotionType == MotionType.Kinematic)
+            if (stepping && c.KinematicBody)
             {
                 // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
+                c.StillPoseVersion = -1;
                 if (FollowKinematic(body, pos, rot, dt))
+                {
                     kinematicMoves.Add(new KinematicMove(body, pos, rot, Solid: !c.IsTrigger));
+                }
+                else if (!moved)
+                {
+                    c.StillPoseVersion = t.PoseVersion;
+                    c.StillBodyPosition = body.Position;
+                    c.StillBodyRotation = body.Orientation;
+                }
             }
             else if (moved)
             {

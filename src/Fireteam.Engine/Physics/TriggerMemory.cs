@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -29,8 +30,23 @@ internal sealed class TriggerMemory
     public int PairIndexOf(Collider other)
     {
         // a volume has a handful of partners as a rule: a scan of them beats hashing the pair
-        var i = Partners.IndexOf(other);
+        var i = IndexOf(Partners, other);
         return i < 0 ? -1 : PairIndices[i];
+    }
+
+    /// <summary>Whether <paramref name="other"/> paired with this volume in its own visit of this pass.</summary>
+    public bool PairedThisPassWith(Collider other) => IndexOf(PairedThisPass, other) >= 0;
+
+    // by reference, not through the list's equality comparer and its virtual Equals per element
+    private static int IndexOf(List<Collider> list, Collider other)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (ReferenceEquals(items[i], other))
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>False until <see cref="Nearby"/> is gathered, and again once something comes to rest within <see cref="Box"/>.</summary>

@@ -184,6 +184,81 @@ public class RaycastTests
         Assert.Equal("Crate0", first?.Name);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void The_nearest_ray_hit_is_the_nearest_of_every_shape_tested_one_by_one(int seed)
+    {
+        // a yard of turned crates, pillars whose tops share a plane, movers and a trigger, moved about so the tree is
+        // reshaped; every ray's answer must be what testing each shape alone picks: the least distance, then the
+        // shape made first
+        using var level = new TestLevel();
+        var random = new Random(seed);
+        level.Floor();
+        var pieces = new List<Collider>();
+        for (var i = 0; i < 40; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 30 - 15, random.NextSingle() * 3, random.NextSingle() * 30 - 15);
+            var size = new Vector3(0.3f + random.NextSingle() * 2, 0.3f + random.NextSingle() * 2, 0.3f + random.NextSingle() * 2);
+            pieces.Add(level.Box($"Crate{i}", at, size, Layers.Prop, yaw: random.NextSingle() * 90, pitch: random.NextSingle() * 30));
+        }
+        for (var i = 0; i < 10; i++)
+            pieces.Add(level.Box($"Pillar{i}", new Vector3(i * 1.5f - 7, 1, 8), new Vector3(1, 2, 1), Layers.Wall));
+        for (var i = 0; i < 6; i++)
+            pieces.Add(level.Mover(new Vector3(random.NextSingle() * 20 - 10, 0, random.NextSingle() * 20 - 10)));
+        level.Box("Zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6)).IsTrigger = true;
+        level.Steps(2);
+        for (var round = 0; round < 5; round++)
+        {
+            foreach (var piece in pieces.Where(_ => random.Next(4) == 0))
+                piece.Transform.Position += new Vector3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f) * 4;
+            level.Steps(1);
+            for (var ray = 0; ray < 200; ray++)
+            {
+                var origin = new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 6, random.NextSingle() * 40 - 20);
+                // every fourth ray looks straight down, onto the pillars' shared top plane or the floor
+                var direction = ray % 4 == 0
+                    ? -Vector3.UnitY
+                    : Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.6f, random.NextSingle() - 0.5f));
+                var reach = ray % 3 == 0 ? float.PositiveInfinity : 5 + random.NextSingle() * 30;
+                var mask = ray % 5 == 0 ? 1 << Layers.Wall : PhysicsWorld.AllLayers;
+                var triggers = ray % 7 == 0 ? QueryTriggers.Collide : QueryTriggers.Ignore;
+                var expected = NearestByEveryShape(level.Physics, origin, direction, reach, mask, triggers);
+
+                var found = level.Physics.Raycast(origin, direction, out var hit, reach, mask, triggers);
+
+                Assert.Same(expected?.Collider, found ? hit.Collider : null);
+                if (expected is { } e)
+                    Assert.Equal(e.Distance, hit.Distance);
+            }
+        }
+    }
+
+    private static RaycastHit? NearestByEveryShape(PhysicsWorld physics, Vector3 origin, Vector3 direction, float reach, int mask,
+        QueryTriggers triggers)
+    {
+        // the query's own normalisation, so a distance compares bit for bit
+        direction /= direction.Length();
+        RaycastHit? best = null;
+        var bestId = ulong.MaxValue;
+        foreach (var collider in physics.Colliders)
+        {
+            if ((mask & (1 << collider.GameObject.Layer)) == 0 || collider.IsTrigger && triggers == QueryTriggers.Ignore)
+                continue;
+            foreach (var shape in collider.Shapes)
+            {
+                if (!shape.RayCast(origin, direction, out _, out var lambda) || !(lambda > 0) || !(lambda < reach))
+                    continue;
+                if (best is { } b && (lambda > b.Distance || lambda == b.Distance && shape.ShapeId > bestId))
+                    continue;
+                best = new RaycastHit(collider, origin + direction * lambda, default, lambda);
+                bestId = shape.ShapeId;
+            }
+        }
+        return best;
+    }
+
     [Fact]
     public void A_ramp_slopes_up_along_its_forward_axis()
     {
