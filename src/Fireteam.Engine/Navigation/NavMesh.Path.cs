@@ -125,10 +125,13 @@ public sealed partial class NavMesh
         var steps = Math.Max(1, (int)MathF.Ceiling(delta.Length() / (cell * 0.45f)));
         var x = from.X;
         var z = from.Z;
+        var column = nodeColumn[node];
+        var cx = column % width;
+        var cz = column / width;
         for (var i = 1; i <= steps; i++)
         {
-            if (!TryMoveAxis(ref node, ref x, from.X + delta.X * i / steps, isX: true)
-                || !TryMoveAxis(ref node, ref z, from.Z + delta.Y * i / steps, isX: false))
+            if (!TryMoveAxis(ref node, ref cx, ref x, from.X + delta.X * i / steps, originX, East)
+                || !TryMoveAxis(ref node, ref cz, ref z, from.Z + delta.Y * i / steps, originZ, North))
                 return false;
         }
         return Vector2.Distance(new Vector2(x, z), new Vector2(to.X, to.Z)) < 1e-3f;
@@ -141,9 +144,18 @@ public sealed partial class NavMesh
     private void Straighten(List<Vector3> corners)
     {
         var kept = 0;
+        // the walks start from the same kept corner until one is kept: find its node once
+        var located = -1;
+        var startNode = -1;
+        var start = Vector3.Zero;
         for (var i = 1; i < corners.Count - 1; i++)
         {
-            var from = Nearest(corners[kept], cell, out var start);
+            if (located != kept)
+            {
+                startNode = Nearest(corners[kept], cell, out start);
+                located = kept;
+            }
+            var from = startNode;
             if (from >= 0 && WalksStraight(ref from, start, corners[i + 1]))
                 continue;
             corners[++kept] = corners[i];

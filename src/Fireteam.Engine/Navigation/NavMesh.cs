@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fireteam.Engine.Navigation;
 
@@ -117,13 +118,16 @@ public sealed partial class NavMesh
         var steps = Math.Max(1, (int)MathF.Ceiling(length / (cell * 0.45f)));
         var x = from.X;
         var z = from.Z;
+        var column = nodeColumn[node];
+        var cx = column % width;
+        var cz = column / width;
         for (var i = 1; i <= steps; i++)
         {
             var tx = from.X + delta.X * i / steps;
             var tz = from.Z + delta.Y * i / steps;
-            if (!TryMoveAxis(ref node, ref x, tx, isX: true))
+            if (!TryMoveAxis(ref node, ref cx, ref x, tx, originX, East))
                 blocked = true;
-            if (!TryMoveAxis(ref node, ref z, tz, isX: false))
+            if (!TryMoveAxis(ref node, ref cz, ref z, tz, originZ, North))
                 blocked = true;
         }
         endNode = node;
@@ -155,26 +159,36 @@ public sealed partial class NavMesh
         return new Vector3(originX + (column % width + 0.5f) * cell, nodeY[node], originZ + (column / width + 0.5f) * cell);
     }
 
-    private bool TryMoveAxis(ref int node, ref float value, float target, bool isX)
+    /// <summary>
+    /// Moves along one axis to <paramref name="target"/> over linked cells; <paramref name="current"/> is the node's
+    /// cell index on that axis, kept by the caller so a step costs no division of the column. Stops just inside the
+    /// last cell's edge when a link is missing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryMoveAxis(ref int node, ref int current, ref float value, float target, float origin, int forward)
     {
-        var column = nodeColumn[node];
-        var current = isX ? column % width : column / width;
-        var origin = isX ? originX : originZ;
         var wanted = (int)MathF.Floor((target - origin) / cell);
-        while (wanted != current)
+        if (wanted == current)
         {
-            var dir = isX ? (wanted > current ? East : West) : (wanted > current ? North : South);
+            value = target;
+            return true;
+        }
+        var dir = wanted > current ? forward : forward + 2;
+        var step = wanted > current ? 1 : -1;
+        do
+        {
             var next = links[node * 4 + dir];
             if (next < 0)
             {
                 // stop just inside the cell's edge
-                var edge = origin + (wanted > current ? current + 1 : current) * cell;
-                value = wanted > current ? MathF.Min(target, edge - 1e-3f) : MathF.Max(target, edge + 1e-3f);
+                var edge = origin + (step > 0 ? current + 1 : current) * cell;
+                value = step > 0 ? MathF.Min(target, edge - 1e-3f) : MathF.Max(target, edge + 1e-3f);
                 return false;
             }
             node = next;
-            current += wanted > current ? 1 : -1;
+            current += step;
         }
+        while (wanted != current);
         value = target;
         return true;
     }
@@ -190,12 +204,20 @@ public sealed partial class NavMesh
         var best = -1;
         var bestDistance = float.MaxValue;
         int bestX = 0, bestZ = 0;
+        // how near the point comes to its own cell's sides: every cell of ring k lies at least this plus k - 1 cells
+        // away (less a margin for rounding), so a point well inside its cell need not look at its neighbours
+        var ownX = originX + ix * cell;
+        var ownZ = originZ + iz * cell;
+        var side = MathF.Min(MathF.Min(point.X - ownX, ownX + cell - point.X), MathF.Min(point.Z - ownZ, ownZ + cell - point.Z)) - 1e-4f;
         // rings of cells outwards, until a ring lies farther than the best found: the same answer as a scan of the
         // whole square (ties go to the lowest row, then column, then floor, as the scan's order gave them)
         for (var ring = 0; ring <= reach; ring++)
         {
             var gap = (ring - 1) * cell;
             if (ring >= 2 && gap * gap > bestDistance)
+                break;
+            var near = gap + side;
+            if (ring >= 1 && near > 0 && near * near > bestDistance)
                 break;
             for (var dz = -ring; dz <= ring; dz++)
             {
