@@ -6,6 +6,7 @@ public sealed partial class NavMesh
 {
     // search scratch, reused between queries; a query stamps what it touches instead of clearing the arrays
     private float[]? cost;
+    private float[]? pushed;
     private int[]? via;
     private Vector2[]? entry;
     private int[]? stamp;
@@ -73,6 +74,7 @@ public sealed partial class NavMesh
         if (cost == null || cost.Length < n)
         {
             cost = new float[n];
+            pushed = new float[n];
             via = new int[n];
             entry = new Vector2[n];
             stamp = new int[n];
@@ -80,7 +82,8 @@ public sealed partial class NavMesh
         query++;
         open.Clear();
         Visit(rs, 0, -1, start);
-        open.Enqueue(rs, Greed * Vector2.Distance(start, goal));
+        pushed![rs] = Greed * Vector2.Distance(start, goal);
+        open.Enqueue(rs, pushed[rs]);
         var found = false;
         while (open.TryDequeue(out var r, out var priority))
         {
@@ -89,20 +92,22 @@ public sealed partial class NavMesh
                 found = true;
                 break;
             }
-            var here = entry![r];
-            if (priority > cost![r] + Greed * Vector2.Distance(here, goal) + 1e-3f)
+            // a rectangle reached again more cheaply was queued again: this entry is stale
+            if (priority > pushed![r] + 1e-3f)
                 continue;
+            var here = entry![r];
             var region = regions[r];
             for (var p = region.FirstPortal; p < region.FirstPortal + region.PortalCount; p++)
             {
-                var portal = portals[p];
-                var at = Closest(new Vector2(portal.A.X, portal.A.Z), new Vector2(portal.B.X, portal.B.Z), here);
-                var g = cost[r] + Vector2.Distance(here, at);
-                var s = portal.To;
+                ref readonly var door = ref doors[p];
+                var at = door.Closest(here);
+                var g = cost![r] + Vector2.Distance(here, at);
+                var s = door.To;
                 if (stamp![s] == query && g >= cost[s])
                     continue;
                 Visit(s, g, p, at);
-                open.Enqueue(s, g + Greed * Vector2.Distance(at, goal));
+                pushed[s] = g + Greed * Vector2.Distance(at, goal);
+                open.Enqueue(s, pushed[s]);
             }
         }
         if (!found)
@@ -170,13 +175,6 @@ public sealed partial class NavMesh
         via![region] = portal;
         entry![region] = at;
         stamp![region] = query;
-    }
-
-    private static Vector2 Closest(Vector2 a, Vector2 b, Vector2 p)
-    {
-        var ab = b - a;
-        var t = Vector2.Dot(p - a, ab) / MathF.Max(1e-12f, ab.LengthSquared());
-        return a + ab * Math.Clamp(t, 0, 1);
     }
 
     private static float Cross(Vector3 apex, Vector3 a, Vector3 b) => (a.X - apex.X) * (b.Z - apex.Z) - (a.Z - apex.Z) * (b.X - apex.X);

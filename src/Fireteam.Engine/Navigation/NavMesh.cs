@@ -27,11 +27,24 @@ public sealed partial class NavMesh
     private readonly int[] nodeRegion;
     private readonly Region[] regions;
     private readonly Portal[] portals;
+    private readonly Door[] doors;
 
     internal readonly record struct Region(int X0, int Z0, int X1, int Z1, int Island, int FirstPortal, int PortalCount);
 
     /// <summary>A doorway between two rectangles, seen from <see cref="From"/>; <see cref="Side"/> is the side of From it lies on.</summary>
     internal readonly record struct Portal(int From, int To, int Side, Vector3 A, Vector3 B);
+
+    /// <summary>A portal as the search reads it: on the ground plane, with its span and that span's squared length worked out once.</summary>
+    private readonly struct Door(Portal portal)
+    {
+        public readonly int To = portal.To;
+        private readonly Vector2 a = new(portal.A.X, portal.A.Z);
+        private readonly Vector2 ab = new Vector2(portal.B.X, portal.B.Z) - new Vector2(portal.A.X, portal.A.Z);
+        private readonly float lengthSquared = MathF.Max(1e-12f, (new Vector2(portal.B.X, portal.B.Z) - new Vector2(portal.A.X, portal.A.Z)).LengthSquared());
+
+        /// <summary>The point of the doorway nearest <paramref name="p"/>.</summary>
+        public Vector2 Closest(Vector2 p) => a + ab * Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0, 1);
+    }
 
     private NavMesh(float cell, float originX, float originZ, int width, int depth, int[] columnStart, float[] nodeY, int[] nodeColumn,
         int[] links, int[] nodeRegion, Region[] regions, Portal[] portals)
@@ -48,6 +61,7 @@ public sealed partial class NavMesh
         this.nodeRegion = nodeRegion;
         this.regions = regions;
         this.portals = portals;
+        doors = Array.ConvertAll(portals, p => new Door(p));
     }
 
     /// <summary>Walkable cells.</summary>
