@@ -113,13 +113,6 @@ public sealed partial class NavMesh
 
     internal int Locate(Vector3 point, float maxDistance, out Vector3 onMesh) => Nearest(point, maxDistance, out onMesh);
 
-    /// <summary>The node at a point when it lies in the node's cell or a linked neighbour's, for agents that already stand on the mesh.</summary>
-    internal int Follow(int node, Vector3 point)
-    {
-        Walk(node, NodeCentre(node), point, out var last, out _);
-        return last;
-    }
-
     /// <summary>
     /// Moves from a point on <paramref name="node"/> towards <paramref name="to"/> over linked cells, one axis at a time
     /// so edges are slid along; gives the end point (at mesh height) and its node.
@@ -165,12 +158,6 @@ public sealed partial class NavMesh
         if (nz >= 0)
             h += MathF.Min(1, MathF.Abs(fz)) * (nodeY[nz] - y);
         return h;
-    }
-
-    internal Vector3 NodeCentre(int node)
-    {
-        var column = nodeColumn[node];
-        return new Vector3(originX + (column % width + 0.5f) * cell, nodeY[node], originZ + (column / width + 0.5f) * cell);
     }
 
     /// <summary>
