@@ -16,6 +16,9 @@ public sealed partial class NavMesh
     private static readonly int[] stepZ = [0, 1, 0, -1];
 
     private readonly float cell;
+    // 1 / cell, used in place of dividing by the cell where that gives the same float: when the cell is a power of two
+    private readonly float perCell;
+    private readonly bool perCellExact;
     private readonly float originX;
     private readonly float originZ;
     private readonly int width;
@@ -50,6 +53,8 @@ public sealed partial class NavMesh
         int[] links, int[] nodeRegion, Region[] regions, Portal[] portals)
     {
         this.cell = cell;
+        perCell = 1 / cell;
+        perCellExact = (BitConverter.SingleToInt32Bits(cell) & 0x7FFFFF) == 0;
         this.originX = originX;
         this.originZ = originZ;
         this.width = width;
@@ -168,7 +173,8 @@ public sealed partial class NavMesh
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool TryMoveAxis(ref int node, ref int current, ref float value, float target, float origin, int forward)
     {
-        var wanted = (int)MathF.Floor((target - origin) / cell);
+        var offset = target - origin;
+        var wanted = (int)MathF.Floor(perCellExact ? offset * perCell : offset / cell);
         if (wanted == current)
         {
             value = target;
