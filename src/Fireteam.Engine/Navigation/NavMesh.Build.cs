@@ -282,90 +282,67 @@ public sealed partial class NavMesh
         float cell, float originX, float originZ)
     {
         Array.Fill(nodeRegion, -1);
-        var rects = new List<List<int[]>>();
-        var row = new List<int>();
+        // every rectangle's cells row by row (south to north, west to east) in one array: cells[first + row * wide + k]
+        var cells = new int[nodeY.Length];
+        var used = 0;
+        var rects = new List<(int First, int Wide, int Rows)>();
         for (var n = 0; n < nodeY.Length; n++)
         {
             if (nodeRegion[n] >= 0)
                 continue;
             var id = rects.Count;
-            row.Clear();
-            row.Add(n);
+            var first = used;
+            cells[used++] = n;
             nodeRegion[n] = id;
-            for (var m = n; row.Count < MaxRegionCells;)
+            for (var m = n; used - first < MaxRegionCells;)
             {
                 var east = links[m * 4 + East];
                 if (east < 0 || nodeRegion[east] >= 0 || links[east * 4 + West] != m)
                     break;
-                row.Add(east);
+                cells[used++] = east;
                 nodeRegion[east] = id;
                 m = east;
             }
-            var rows = new List<int[]> { row.ToArray() };
-            while (rows.Count < MaxRegionCells)
+            var wide = used - first;
+            var rows = 1;
+            while (rows < MaxRegionCells)
             {
-                var below = rows[^1];
-                var next = new int[below.Length];
+                var below = used - wide;
                 var ok = true;
-                for (var k = 0; k < below.Length && ok; k++)
+                for (var k = 0; k < wide && ok; k++)
                 {
-                    var up = links[below[k] * 4 + North];
-                    ok = up >= 0 && nodeRegion[up] < 0 && links[up * 4 + South] == below[k]
-                        && (k == 0 || (links[next[k - 1] * 4 + East] == up && links[up * 4 + West] == next[k - 1]));
+                    var under = cells[below + k];
+                    var up = links[under * 4 + North];
+                    ok = up >= 0 && nodeRegion[up] < 0 && links[up * 4 + South] == under
+                        && (k == 0 || (links[cells[used + k - 1] * 4 + East] == up && links[up * 4 + West] == cells[used + k - 1]));
                     if (ok)
-                        next[k] = up;
+                        cells[used + k] = up;
                 }
                 if (!ok)
                     break;
-                foreach (var u in next)
-                    nodeRegion[u] = id;
-                rows.Add(next);
+                for (var k = 0; k < wide; k++)
+                    nodeRegion[cells[used + k]] = id;
+                used += wide;
+                rows++;
             }
-            rects.Add(rows);
+            rects.Add((first, wide, rows));
         }
 
         var regions = new Region[rects.Count];
         var portals = new List<Portal>();
         for (var r = 0; r < rects.Count; r++)
         {
-            var rows = rects[r];
-            var first = portals.Count;
+            var (first, wide, rows) = rects[r];
+            var last = first + (rows - 1) * wide;
+            var start = portals.Count;
             // the four sides of the rectangle, each as the run of border cells facing out
-            AddSide(rows.Select(line => line[^1]), East);
-            AddSide(rows[^1], North);
-            AddSide(rows.Select(line => line[0]), West);
-            AddSide(rows[0], South);
-            var corner = nodeColumn[rows[0][0]];
-            var far = nodeColumn[rows[^1][^1]];
-            regions[r] = new Region(corner % width, corner / width, far % width, far / width, -1, first, portals.Count - first);
-
-            void AddSide(IEnumerable<int> border, int side)
-            {
-                var runStart = -1;
-                var runEnd = -1;
-                var runTo = -1;
-                foreach (var node in border)
-                {
-                    var other = links[node * 4 + side];
-                    var to = other >= 0 && links[other * 4 + ((side + 2) & 3)] == node ? nodeRegion[other] : -1;
-                    if (to == runTo && to >= 0)
-                    {
-                        runEnd = node;
-                        continue;
-                    }
-                    Flush();
-                    runStart = runEnd = node;
-                    runTo = to;
-                }
-                Flush();
-
-                void Flush()
-                {
-                    if (runTo < 0 || runTo == r)
-                        return;
-                    portals.Add(new Portal(r, runTo, side, EdgePoint(runStart, side, start: true), EdgePoint(runEnd, side, start: false)));
-                }
-            }
+            AddSide(r, first + wide - 1, wide, rows, East);
+            AddSide(r, last, 1, wide, North);
+            AddSide(r, first, wide, rows, West);
+            AddSide(r, first, 1, wide, South);
+            var corner = nodeColumn[cells[first]];
+            var far = nodeColumn[cells[last + wide - 1]];
+            regions[r] = new Region(corner % width, corner / width, far % width, far / width, -1, start, portals.Count - start);
         }
 
         // islands: rectangles reachable from each other share a number
@@ -396,6 +373,36 @@ public sealed partial class NavMesh
         for (var r = 0; r < regions.Length; r++)
             regions[r] = regions[r] with { Island = island[r] };
         return (regions, portals.ToArray());
+
+        // the border cells cells[from], cells[from + stride], ... (count of them), facing out through side
+        void AddSide(int r, int from, int stride, int count, int side)
+        {
+            var runStart = -1;
+            var runEnd = -1;
+            var runTo = -1;
+            for (var i = 0; i < count; i++)
+            {
+                var node = cells[from + i * stride];
+                var other = links[node * 4 + side];
+                var to = other >= 0 && links[other * 4 + ((side + 2) & 3)] == node ? nodeRegion[other] : -1;
+                if (to == runTo && to >= 0)
+                {
+                    runEnd = node;
+                    continue;
+                }
+                Flush(r, side, runStart, runEnd, runTo);
+                runStart = runEnd = node;
+                runTo = to;
+            }
+            Flush(r, side, runStart, runEnd, runTo);
+        }
+
+        void Flush(int r, int side, int runStart, int runEnd, int runTo)
+        {
+            if (runTo < 0 || runTo == r)
+                return;
+            portals.Add(new Portal(r, runTo, side, EdgePoint(runStart, side, start: true), EdgePoint(runEnd, side, start: false)));
+        }
 
         Vector3 EdgePoint(int node, int side, bool start)
         {

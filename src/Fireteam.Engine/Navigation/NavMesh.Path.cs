@@ -6,6 +6,7 @@ public sealed partial class NavMesh
 {
     // search scratch, reused between queries; a query stamps what it touches instead of clearing the arrays
     private float[]? cost;
+    private float[]? pushed;
     private int[]? via;
     private Vector2[]? entry;
     private int[]? stamp;
@@ -73,6 +74,7 @@ public sealed partial class NavMesh
         if (cost == null || cost.Length < n)
         {
             cost = new float[n];
+            pushed = new float[n];
             via = new int[n];
             entry = new Vector2[n];
             stamp = new int[n];
@@ -80,7 +82,8 @@ public sealed partial class NavMesh
         query++;
         open.Clear();
         Visit(rs, 0, -1, start);
-        open.Enqueue(rs, Greed * Vector2.Distance(start, goal));
+        pushed![rs] = Greed * Vector2.Distance(start, goal);
+        open.Enqueue(rs, pushed[rs]);
         var found = false;
         while (open.TryDequeue(out var r, out var priority))
         {
@@ -89,20 +92,22 @@ public sealed partial class NavMesh
                 found = true;
                 break;
             }
-            var here = entry![r];
-            if (priority > cost![r] + Greed * Vector2.Distance(here, goal) + 1e-3f)
+            // a rectangle reached again more cheaply was queued again: this entry is stale
+            if (priority > pushed![r] + 1e-3f)
                 continue;
+            var here = entry![r];
             var region = regions[r];
             for (var p = region.FirstPortal; p < region.FirstPortal + region.PortalCount; p++)
             {
-                var portal = portals[p];
-                var at = Closest(new Vector2(portal.A.X, portal.A.Z), new Vector2(portal.B.X, portal.B.Z), here);
-                var g = cost[r] + Vector2.Distance(here, at);
-                var s = portal.To;
+                ref readonly var door = ref doors[p];
+                var at = door.Closest(here);
+                var g = cost![r] + Vector2.Distance(here, at);
+                var s = door.To;
                 if (stamp![s] == query && g >= cost[s])
                     continue;
                 Visit(s, g, p, at);
-                open.Enqueue(s, g + Greed * Vector2.Distance(at, goal));
+                pushed[s] = g + Greed * Vector2.Distance(at, goal);
+                open.Enqueue(s, pushed[s]);
             }
         }
         if (!found)
@@ -125,10 +130,13 @@ public sealed partial class NavMesh
         var steps = Math.Max(1, (int)MathF.Ceiling(delta.Length() / (cell * 0.45f)));
         var x = from.X;
         var z = from.Z;
+        var column = nodeColumn[node];
+        var cx = column % width;
+        var cz = column / width;
         for (var i = 1; i <= steps; i++)
         {
-            if (!TryMoveAxis(ref node, ref x, from.X + delta.X * i / steps, isX: true)
-                || !TryMoveAxis(ref node, ref z, from.Z + delta.Y * i / steps, isX: false))
+            if (!TryMoveAxis(ref node, ref cx, ref x, from.X + delta.X * i / steps, originX, East)
+                || !TryMoveAxis(ref node, ref cz, ref z, from.Z + delta.Y * i / steps, originZ, North))
                 return false;
         }
         return Vector2.Distance(new Vector2(x, z), new Vector2(to.X, to.Z)) < 1e-3f;
@@ -141,9 +149,18 @@ public sealed partial class NavMesh
     private void Straighten(List<Vector3> corners)
     {
         var kept = 0;
+        // the walks start from the same kept corner until one is kept: find its node once
+        var located = -1;
+        var startNode = -1;
+        var start = Vector3.Zero;
         for (var i = 1; i < corners.Count - 1; i++)
         {
-            var from = Nearest(corners[kept], cell, out var start);
+            if (located != kept)
+            {
+                startNode = Nearest(corners[kept], cell, out start);
+                located = kept;
+            }
+            var from = startNode;
             if (from >= 0 && WalksStraight(ref from, start, corners[i + 1]))
                 continue;
             corners[++kept] = corners[i];
@@ -158,13 +175,6 @@ public sealed partial class NavMesh
         via![region] = portal;
         entry![region] = at;
         stamp![region] = query;
-    }
-
-    private static Vector2 Closest(Vector2 a, Vector2 b, Vector2 p)
-    {
-        var ab = b - a;
-        var t = Vector2.Dot(p - a, ab) / MathF.Max(1e-12f, ab.LengthSquared());
-        return a + ab * Math.Clamp(t, 0, 1);
     }
 
     private static float Cross(Vector3 apex, Vector3 a, Vector3 b) => (a.X - apex.X) * (b.Z - apex.Z) - (a.Z - apex.Z) * (b.X - apex.X);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fireteam.Engine.Navigation;
 
@@ -15,6 +16,9 @@ public sealed partial class NavMesh
     private static readonly int[] stepZ = [0, 1, 0, -1];
 
     private readonly float cell;
+    // 1 / cell, used in place of dividing by the cell where that gives the same float: when the cell is a power of two
+    private readonly float perCell;
+    private readonly bool perCellExact;
     private readonly float originX;
     private readonly float originZ;
     private readonly int width;
@@ -26,16 +30,31 @@ public sealed partial class NavMesh
     private readonly int[] nodeRegion;
     private readonly Region[] regions;
     private readonly Portal[] portals;
+    private readonly Door[] doors;
 
     internal readonly record struct Region(int X0, int Z0, int X1, int Z1, int Island, int FirstPortal, int PortalCount);
 
     /// <summary>A doorway between two rectangles, seen from <see cref="From"/>; <see cref="Side"/> is the side of From it lies on.</summary>
     internal readonly record struct Portal(int From, int To, int Side, Vector3 A, Vector3 B);
 
+    /// <summary>A portal as the search reads it: on the ground plane, with its span and that span's squared length worked out once.</summary>
+    private readonly struct Door(Portal portal)
+    {
+        public readonly int To = portal.To;
+        private readonly Vector2 a = new(portal.A.X, portal.A.Z);
+        private readonly Vector2 ab = new Vector2(portal.B.X, portal.B.Z) - new Vector2(portal.A.X, portal.A.Z);
+        private readonly float lengthSquared = MathF.Max(1e-12f, (new Vector2(portal.B.X, portal.B.Z) - new Vector2(portal.A.X, portal.A.Z)).LengthSquared());
+
+        /// <summary>The point of the doorway nearest <paramref name="p"/>.</summary>
+        public Vector2 Closest(Vector2 p) => a + ab * Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0, 1);
+    }
+
     private NavMesh(float cell, float originX, float originZ, int width, int depth, int[] columnStart, float[] nodeY, int[] nodeColumn,
         int[] links, int[] nodeRegion, Region[] regions, Portal[] portals)
     {
         this.cell = cell;
+        perCell = 1 / cell;
+        perCellExact = (BitConverter.SingleToInt32Bits(cell) & 0x7FFFFF) == 0;
         this.originX = originX;
         this.originZ = originZ;
         this.width = width;
@@ -47,6 +66,7 @@ public sealed partial class NavMesh
         this.nodeRegion = nodeRegion;
         this.regions = regions;
         this.portals = portals;
+        doors = Array.ConvertAll(portals, p => new Door(p));
     }
 
     /// <summary>Walkable cells.</summary>
@@ -98,13 +118,6 @@ public sealed partial class NavMesh
 
     internal int Locate(Vector3 point, float maxDistance, out Vector3 onMesh) => Nearest(point, maxDistance, out onMesh);
 
-    /// <summary>The node at a point when it lies in the node's cell or a linked neighbour's, for agents that already stand on the mesh.</summary>
-    internal int Follow(int node, Vector3 point)
-    {
-        Walk(node, NodeCentre(node), point, out var last, out _);
-        return last;
-    }
-
     /// <summary>
     /// Moves from a point on <paramref name="node"/> towards <paramref name="to"/> over linked cells, one axis at a time
     /// so edges are slid along; gives the end point (at mesh height) and its node.
@@ -117,13 +130,16 @@ public sealed partial class NavMesh
         var steps = Math.Max(1, (int)MathF.Ceiling(length / (cell * 0.45f)));
         var x = from.X;
         var z = from.Z;
+        var column = nodeColumn[node];
+        var cx = column % width;
+        var cz = column / width;
         for (var i = 1; i <= steps; i++)
         {
             var tx = from.X + delta.X * i / steps;
             var tz = from.Z + delta.Y * i / steps;
-            if (!TryMoveAxis(ref node, ref x, tx, isX: true))
+            if (!TryMoveAxis(ref node, ref cx, ref x, tx, originX, East))
                 blocked = true;
-            if (!TryMoveAxis(ref node, ref z, tz, isX: false))
+            if (!TryMoveAxis(ref node, ref cz, ref z, tz, originZ, North))
                 blocked = true;
         }
         endNode = node;
@@ -149,32 +165,37 @@ public sealed partial class NavMesh
         return h;
     }
 
-    internal Vector3 NodeCentre(int node)
+    /// <summary>
+    /// Moves along one axis to <paramref name="target"/> over linked cells; <paramref name="current"/> is the node's
+    /// cell index on that axis, kept by the caller so a step costs no division of the column. Stops just inside the
+    /// last cell's edge when a link is missing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryMoveAxis(ref int node, ref int current, ref float value, float target, float origin, int forward)
     {
-        var column = nodeColumn[node];
-        return new Vector3(originX + (column % width + 0.5f) * cell, nodeY[node], originZ + (column / width + 0.5f) * cell);
-    }
-
-    private bool TryMoveAxis(ref int node, ref float value, float target, bool isX)
-    {
-        var column = nodeColumn[node];
-        var current = isX ? column % width : column / width;
-        var origin = isX ? originX : originZ;
-        var wanted = (int)MathF.Floor((target - origin) / cell);
-        while (wanted != current)
+        var offset = target - origin;
+        var wanted = (int)MathF.Floor(perCellExact ? offset * perCell : offset / cell);
+        if (wanted == current)
         {
-            var dir = isX ? (wanted > current ? East : West) : (wanted > current ? North : South);
+            value = target;
+            return true;
+        }
+        var dir = wanted > current ? forward : forward + 2;
+        var step = wanted > current ? 1 : -1;
+        do
+        {
             var next = links[node * 4 + dir];
             if (next < 0)
             {
                 // stop just inside the cell's edge
-                var edge = origin + (wanted > current ? current + 1 : current) * cell;
-                value = wanted > current ? MathF.Min(target, edge - 1e-3f) : MathF.Max(target, edge + 1e-3f);
+                var edge = origin + (step > 0 ? current + 1 : current) * cell;
+                value = step > 0 ? MathF.Min(target, edge - 1e-3f) : MathF.Max(target, edge + 1e-3f);
                 return false;
             }
             node = next;
-            current += wanted > current ? 1 : -1;
+            current += step;
         }
+        while (wanted != current);
         value = target;
         return true;
     }
@@ -190,12 +211,20 @@ public sealed partial class NavMesh
         var best = -1;
         var bestDistance = float.MaxValue;
         int bestX = 0, bestZ = 0;
+        // how near the point comes to its own cell's sides: every cell of ring k lies at least this plus k - 1 cells
+        // away (less a margin for rounding), so a point well inside its cell need not look at its neighbours
+        var ownX = originX + ix * cell;
+        var ownZ = originZ + iz * cell;
+        var side = MathF.Min(MathF.Min(point.X - ownX, ownX + cell - point.X), MathF.Min(point.Z - ownZ, ownZ + cell - point.Z)) - 1e-4f;
         // rings of cells outwards, until a ring lies farther than the best found: the same answer as a scan of the
         // whole square (ties go to the lowest row, then column, then floor, as the scan's order gave them)
         for (var ring = 0; ring <= reach; ring++)
         {
             var gap = (ring - 1) * cell;
             if (ring >= 2 && gap * gap > bestDistance)
+                break;
+            var near = gap + side;
+            if (ring >= 1 && near > 0 && near * near > bestDistance)
                 break;
             for (var dz = -ring; dz <= ring; dz++)
             {
