@@ -64,6 +64,7 @@ public sealed class FieldOfView : Component
             return;
         var physics = World.Physics();
         physics.OverlapSphere(origin, viewRadius, found, targetMask, QueryTriggers.Collide);
+        var forward = Vector3.Normalize(Transform.Forward);
         foreach (var c in found)
         {
             var to = c.Transform.Position - origin;
@@ -72,7 +73,7 @@ public sealed class FieldOfView : Component
                 continue;
             var dir = to / dst;
             // strictly inside half the view angle
-            if (AngleTo(dir) >= viewAngle / 2)
+            if (MathF.Acos(Math.Clamp(Vector3.Dot(forward, dir), -1, 1)) * Rotation.Rad2Deg >= viewAngle / 2)
                 continue;
             // who it is before whether it is seen: most colliders in reach are team mates, the dead or no hero at
             // all, and the answer is the same in either order
@@ -87,7 +88,4 @@ public sealed class FieldOfView : Component
     }
 
     private bool IsEnemy(HealthController h) => h.character is { } hero && hero.team != team && !hero.death && !h.hided;
-
-    private float AngleTo(Vector3 dir) =>
-        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(Transform.Forward), dir), -1, 1)) * Rotation.Rad2Deg;
 }

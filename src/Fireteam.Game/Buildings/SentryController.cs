@@ -69,8 +69,11 @@ public sealed class SentryController : Component
     public Transform? rocketPoint;
     public GameObject? rocketPref;
 
-    /// <summary>Layers searched for targets and layers that block the sight line.</summary>
-    public int targetMask = PhysicsWorld.AllLayers;
+    /// <summary>
+    /// Layers searched for targets (heroes' capsules and damage volumes are on Default, buildings on Prop; walls and
+    /// ground, most of what lies within reach, carry nothing to shoot) and layers that block the sight line.
+    /// </summary>
+    public int targetMask = (1 << Layers.Default) | (1 << Layers.Prop);
     public int obstacleMask = (1 << Layers.Wall) | (1 << Layers.Ground) | (1 << Layers.Prop);
 
     /// <summary>Search radius, metres.</summary>

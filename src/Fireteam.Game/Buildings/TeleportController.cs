@@ -67,7 +67,10 @@ public sealed class TeleportController : Component, ITeleporterEntrance
         building = true;
         teleportHealth ??= GetComponent<TeleportHealthController>();
         arow?.SetActive(false);
+        TeleporterPads.Of(World).Add(this);
     }
+
+    protected override void OnDestroyed() => TeleporterPads.Of(World).Remove(this);
 
     /// <summary>Ties the pad to its Engineer (registry id). The owner announces it; a copy links itself to the owner's other pad.</summary>
     public void Setup(int characterID)

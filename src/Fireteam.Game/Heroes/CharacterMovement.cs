@@ -76,6 +76,7 @@ public class CharacterMovement : Component
 
     /// <summary>Metres walked since the last footstep; steps sound every <see cref="StepLength"/>.</summary>
     private float stride;
+    private TeleporterPads? pads;
     public const float StepLength = 2.1f;
 
     /// <summary>Raised on every landing after a jump or a fall.</summary>
@@ -103,8 +104,8 @@ public class CharacterMovement : Component
     public virtual void Move(Vector3 input)
     {
         var dt = World.Time.DeltaTime;
-        var feet = groundCheck?.Position ?? Transform.Position;
-        isGrounded = World.Physics().CheckSphere(feet, groundDistance, groundMask) || characterController is { IsGrounded: true };
+        // the mover knows most frames from its own last sweep; the sphere query is asked only when it does not
+        isGrounded = characterController is { IsGrounded: true } || World.Physics().CheckSphere(groundCheck?.Position ?? Transform.Position, groundDistance, groundMask);
         if (Dead)
         {
             if (!isGrounded)
@@ -302,6 +303,11 @@ public class CharacterMovement : Component
 
     private void TestTeleporter()
     {
+        if (!(pads ??= TeleporterPads.Of(World)).Any)
+        {
+            teleporting = false;
+            return;
+        }
         var from = (groundCheck?.Position ?? Transform.Position) + new Vector3(0, 0.5f, 0);
         if (character != null && World.Physics().Raycast(from, -Vector3.UnitY, out var hit, 3, teleportLayerMark, QueryTriggers.Collide)
             && hit.GameObject.GetComponentInParent<ITeleporterEntrance>() is { } pad && pad.Sends(character.team, out var exit, out var exitPad))

@@ -21,6 +21,13 @@ public sealed class TakeDamage : Component
 
     protected override void OnCreated() => healthController ??= GetComponentInParent<HealthController>();
 
+    protected override void OnEnabled()
+    {
+        // a hero's own capsule always stands in its damage volume and never hurts it: the trigger pass need not test them
+        if (GetComponent<Collider>() is { IsTrigger: true } volume && Transform.Parent?.GameObject.GetComponentInParent<CharacterMover>() is { } body)
+            World.Physics().IgnoreCollision(volume, body);
+    }
+
     protected override void OnDisabled()
     {
         entered.Clear();

@@ -69,6 +69,23 @@ public class BuildingsTest
     }
 
     [Fact]
+    public void Every_collider_of_a_hero_or_building_lies_on_a_layer_the_sentry_searches()
+    {
+        // a holder with a collider outside the sentry's search layers could be found first by nothing: it would be
+        // shot at only through its other colliders, or never
+        using var d = new Duel(Engineer);
+        var sentry = Build<SentryController>(d, EngineerController.Sentry);
+        d.Player.characterMovement!.PlaceAt(Duel.PlayerSpot + new Vector3(-8, 0, 0));
+        d.Frames(2);
+        var pad = Build<TeleportController>(d, EngineerController.TeleportEnter);
+        foreach (var holder in new[] { d.Enemy.GameObject, d.Player.GameObject, sentry.GameObject, pad.GameObject })
+        {
+            foreach (var c in holder.GetComponentsInChildren<Fireteam.Engine.Physics.Collider>(includeInactive: true))
+                Assert.True((sentry.targetMask & (1 << c.GameObject.Layer)) != 0, $"{holder.Name}/{c.GameObject.Name} on layer {c.GameObject.Layer}");
+        }
+    }
+
+    [Fact]
     public void The_engineers_wrench_speeds_the_construction_repairs_by_an_eighth_and_upgrades_at_the_limit()
     {
         using var d = new Duel(Engineer);
