@@ -191,6 +191,8 @@ public partial class AIControllerBase
             agent.IsStopped = true;
         }
         FieldOfView?.enemies.Clear();
+        if (sphereCollider != null)
+            sphereCollider.Enabled = false;
         engineerCanBuild = false;
         StopSequence(waitEngineer);
         if (agent != null)

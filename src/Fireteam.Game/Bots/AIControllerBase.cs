@@ -24,6 +24,7 @@ public partial class AIControllerBase : Component
     public float defaultSpeedAI;
     public Vector3 defaultPos;
     public FieldOfView? FieldOfView;
+    public SphereCollider? sphereCollider;
     public BotMovement? botMoment;
     public bool engineerBuilding;
     public bool engineerCanBuild;
@@ -56,6 +57,7 @@ public partial class AIControllerBase : Component
         FieldOfView = GetComponent<FieldOfView>();
         agent ??= GetComponent<NavMeshAgent>();
         botMoment ??= GetComponent<BotMovement>();
+        sphereCollider ??= GetComponent<SphereCollider>();
         bot_RPC_Helper = GetComponent<Bot_RPC_Helper>();
         relayView = Arena?.Network.ViewId(GameObject) ?? (int)GameObject.Id;
     }
@@ -232,6 +234,8 @@ public partial class AIControllerBase : Component
     public virtual void EndGame()
     {
         FieldOfView?.enemies.Clear();
+        if (sphereCollider != null)
+            sphereCollider.Enabled = false;
         engineerCanBuild = false;
         StartSequence(StopAgentWhenOnMesh());
     }

@@ -7,8 +7,7 @@ namespace Fireteam.Game.Bots;
 
 /// <summary>
 /// Builds the bot rig templates: an object carrying the navigation agent, one mode brain, the bot movement, the
-/// target finder and the network helper, all wired together. The rig has no collider of its own: shots, sight and
-/// damage are meant for the body under it, and a volume walking with every bot would only add to the trigger pass.
+/// target finder, the network helper and a sphere collider, all wired together.
 /// </summary>
 public static class BotRig
 {
@@ -23,12 +22,17 @@ public static class BotRig
         agent.Radius = 0.45f;
         agent.Acceleration = 14;
         agent.AngularSpeed = 540;
+        var sphere = rig.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.6f;
+        sphere.Center = new System.Numerics.Vector3(0, 1, 0);
         var eyes = rig.AddComponent<FieldOfView>();
         var movement = rig.AddComponent<BotMovement>();
         movement.Enabled = false;
         var brain = addBrain(rig);
         var helper = rig.AddComponent<Bot_RPC_Helper>();
         brain.agent = agent;
+        brain.sphereCollider = sphere;
         brain.FieldOfView = eyes;
         brain.botMoment = movement;
         brain.bot_RPC_Helper = helper;
