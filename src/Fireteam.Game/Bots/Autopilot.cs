@@ -32,6 +32,9 @@ public sealed class Autopilot : Component
     /// <summary>Puts an autopilot on <paramref name="hero"/> and starts it.</summary>
     public static Autopilot Attach(Character hero, BotDifficulty difficulty)
     {
+        // the pilot has the stick now: the keys' walk would move the hero a second time every frame (gravity twice)
+        if (hero.GetComponent<HeroInput>() is { } keys)
+            keys.Enabled = false;
         var pilot = hero.GameObject.AddComponent<Autopilot>();
         pilot.character = hero;
         pilot.difficulty = difficulty;
