@@ -103,8 +103,9 @@ public class CharacterMovement : Component
     public virtual void Move(Vector3 input)
     {
         var dt = World.Time.DeltaTime;
-        var feet = groundCheck?.Position ?? Transform.Position;
-        isGrounded = World.Physics().CheckSphere(feet, groundDistance, groundMask) || characterController is { IsGrounded: true };
+        // the mover's own answer first: it stands on the ground most frames, and then the sphere query is not needed
+        isGrounded = characterController is { IsGrounded: true }
+            || World.Physics().CheckSphere(groundCheck?.Position ?? Transform.Position, groundDistance, groundMask);
         if (Dead)
         {
             if (!isGrounded)
