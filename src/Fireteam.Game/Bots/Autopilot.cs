@@ -25,6 +25,8 @@ public sealed class Autopilot : Component
     private double replanAt;
     private bool fireHeld;
     private HealthController? tracked;
+    private bool clear;
+    private double lineTestedUntil = -1;
     private double fireFrom;
     private Vector3 aimError;
     private double aimErrorUntil;
@@ -32,6 +34,9 @@ public sealed class Autopilot : Component
     /// <summary>Puts an autopilot on <paramref name="hero"/> and starts it.</summary>
     public static Autopilot Attach(Character hero, BotDifficulty difficulty)
     {
+        // the pilot has the stick now: the keys' walk would move the hero a second time every frame (gravity twice)
+        if (hero.GetComponent<HeroInput>() is { } keys)
+            keys.Enabled = false;
         var pilot = hero.GameObject.AddComponent<Autopilot>();
         pilot.character = hero;
         pilot.difficulty = difficulty;
@@ -62,6 +67,7 @@ public sealed class Autopilot : Component
         {
             tracked = target;
             fireFrom = now + Skill.DrawReaction(World.Random);
+            lineTestedUntil = -1;
         }
         if (!arena.startedGame)
         {
@@ -82,7 +88,12 @@ public sealed class Autopilot : Component
             var distance = Vector3.Distance(hero.Transform.Position, enemy.Transform.Position);
             var stand = distance < hero.distanceActtack * 0.85f;
             Walk(movement, stand ? hero.Transform.Position : enemy.Transform.Position, now);
-            var clear = LineOfFire(hero, enemy);
+            // the bots' cadence: a test holds a moment, a new target is tested at once
+            if (now >= lineTestedUntil)
+            {
+                clear = LineOfFire(hero, enemy);
+                lineTestedUntil = now + AIController.LineOfFireSeconds;
+            }
             if (clear && now >= fireFrom && distance < hero.distanceActtack && !fireHeld)
             {
                 controller.UITouchFireDown();

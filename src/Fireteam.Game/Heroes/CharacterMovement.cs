@@ -121,8 +121,7 @@ public class CharacterMovement : Component
                 EndJump();
         }
         var flat = (Transform.Right * input.X + Transform.Forward * input.Z) * speed * dt;
-        MoveBy(flat);
-        Fall(dt);
+        Fall(dt, flat);
         if (isGrounded)
             Footsteps(flat.Length());
         FPSMoment?.SetFloat("V", input.Length());
@@ -131,10 +130,12 @@ public class CharacterMovement : Component
         TestTeleporter();
     }
 
-    private void Fall(float dt)
+    // the walk rides along with the fall: the mover slides the two parts apart anyway, and one move a frame is one
+    // set of sweeps
+    private void Fall(float dt, Vector3 walk = default)
     {
         velocity.Y += gravity * dt;
-        MoveBy(velocity * dt);
+        MoveBy(walk + velocity * dt);
         // a ceiling stops the rise
         if (characterController is { } mover && velocity.Y > 0 && (mover.Flags & CollisionFlags.Above) != 0)
             velocity.Y = 0;

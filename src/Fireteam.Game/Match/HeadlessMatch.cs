@@ -64,9 +64,14 @@ public sealed class HeadlessMatch
         return match;
     }
 
+    // the host calls this between frames, where no world is current: without entering it the match driver is not
+    // found and the hero would stand unattended for the whole match
     private void AttachAutopilot()
     {
-        if (!autopilot || pilot != null || ArenaManager.instan is not { playerCharacter: { } hero })
+        if (!autopilot || pilot != null)
+            return;
+        using var scope = world.Enter();
+        if (ArenaManager.instan is not { playerCharacter: { } hero })
             return;
         pilot = Autopilot.Attach(hero, World.Singletons.Get<GameManagerAll>()?.botDifficulty ?? BotDifficulty.Normal);
     }

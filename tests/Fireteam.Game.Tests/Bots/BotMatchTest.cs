@@ -1,7 +1,9 @@
+using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Game.Bots;
 using Fireteam.Game.HeroClasses.Engineer;
+using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Tests.Bots;
@@ -16,6 +18,7 @@ public sealed class BotMatchTest
             world.Log.AddSink(e => { if (e.Level >= LogLevel.Warning) warnings.Add($"{e.Category}: {e.Message}"); });
         var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, difficulty, matchSeconds: 240);
         Assert.True(match.RunToEnd(), "the match ends by its clock");
+        Assert.NotNull(match.Pilot);
         if (atEnd != null)
         {
             using (world.Enter())
@@ -70,6 +73,24 @@ public sealed class BotMatchTest
         // every death is somebody's kill: nobody dies offline other than by an enemy's hand
         Assert.Equal(r.Heroes.Sum(h => h.Deaths), r.Heroes.Sum(h => h.Kills));
         Assert.Equal(r.TeamScores[0] == r.TeamScores[1] ? -1 : r.TeamScores[0] > r.TeamScores[1] ? 0 : 1, r.Winner);
+    }
+
+    [Fact]
+    public void The_autopilot_takes_the_hero_over_and_moves_it_once_a_frame()
+    {
+        using var world = new World(3);
+        var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, BotDifficulty.Normal, matchSeconds: 240);
+        match.Run(1);
+        Assert.NotNull(match.Pilot);
+        CharacterMovement movement;
+        using (world.Enter())
+        {
+            movement = ArenaManager.instan!.playerCharacter!.characterMovement!;
+            movement.PlaceAt(movement.Transform.Position + new Vector3(0, 30, 0));
+        }
+        match.Run(1 / 60f);
+        // one fall a frame: the keys' walk and the pilot's stick both moving the hero would fall twice as fast
+        Assert.Equal(movement.gravity / 60, movement.velocity.Y, 3);
     }
 
     [Fact]
