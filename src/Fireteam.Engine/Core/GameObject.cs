@@ -221,7 +221,6 @@ public sealed class GameObject
             components[i].DestroyFromObject(wasActive);
         Transform.Parent?.DetachChildForDestroy(Transform);
         Scene.Forget(this);
-        World.OnObjectDestroyed(this);
     }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>

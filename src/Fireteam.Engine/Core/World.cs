@@ -27,7 +27,6 @@ public sealed class World : IDisposable
     private static readonly Action<Component, int> movedInFrame = (c, slot) => c.FrameSlot = slot;
     private static readonly Action<Component, int> movedInPhysics = (c, slot) => c.PhysicsSlot = slot;
     private static readonly Action<Component, int> movedInAfterFrame = (c, slot) => c.AfterFrameSlot = slot;
-    private bool needsCompaction;
     private long nextObjectId;
     private long nextComponentOrder;
 
@@ -266,15 +265,18 @@ public sealed class World : IDisposable
         if (c.AfterFrameSlot >= 0) afterFrameCalls.SetLive(c.AfterFrameSlot, live);
     }
 
-    internal void Unregister(Component c) => needsCompaction = true;
+    internal void Unregister(Component c)
+    {
+        if (c.FrameSlot >= 0) frameCalls.MarkDestroyed();
+        if (c.PhysicsSlot >= 0) physicsCalls.MarkDestroyed();
+        if (c.AfterFrameSlot >= 0) afterFrameCalls.MarkDestroyed();
+    }
 
     internal void MarkRunnable(Component c)
     {
         if (!c.IsStarted)
             pendingStarts.Add(c);
     }
-
-    internal void OnObjectDestroyed(GameObject obj) => needsCompaction = true;
 
     internal void DestroyLater(GameObject obj, float seconds) => delayedDestroys.Add((obj, Time.Time + seconds));
 
@@ -329,13 +331,10 @@ public sealed class World : IDisposable
 
     private void Compact()
     {
-        if (!needsCompaction)
-            return;
-        needsCompaction = false;
-        frameCalls.RemoveDestroyed(movedInFrame);
-        physicsCalls.RemoveDestroyed(movedInPhysics);
-        afterFrameCalls.RemoveDestroyed(movedInAfterFrame);
-        Sequences.Compact();
+        // ended sequences need nothing here: the frame's sequence pass drops them
+        if (frameCalls.WantsCompaction) frameCalls.RemoveDestroyed(movedInFrame);
+        if (physicsCalls.WantsCompaction) physicsCalls.RemoveDestroyed(movedInPhysics);
+        if (afterFrameCalls.WantsCompaction) afterFrameCalls.RemoveDestroyed(movedInAfterFrame);
     }
 
     /// <summary>Restores the previously current world when disposed.</summary>

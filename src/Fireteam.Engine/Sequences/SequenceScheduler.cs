@@ -61,6 +61,4 @@ public sealed class SequenceScheduler
         if (anyEnded)
             running.RemoveAll(ended);
     }
-
-    internal void Compact() => running.RemoveAll(ended);
 }
