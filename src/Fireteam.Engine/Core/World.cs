@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Engine.Input;
 using Fireteam.Engine.Rendering;
@@ -43,7 +44,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The world stepping on this thread, or the one entered with <see cref="Enter"/>.</summary>
-    public static World Current => current ?? throw new InvalidOperationException("No world is current on this thread; step one or call World.Enter().");
+    public static World Current => current ?? NoneCurrent();
 
     /// <summary>The current world, or null outside any.</summary>
     public static World? CurrentOrNull => current;
@@ -293,6 +294,9 @@ public sealed class World : IDisposable
         // (and get looked at every pass) for as long as it stays off
         pendingStarts.RemoveAll(c => c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled);
     }
+
+    [DoesNotReturn]
+    private static World NoneCurrent() => throw new InvalidOperationException("No world is current on this thread; step one or call World.Enter().");
 
     private enum Phase { Frame, Physics, AfterFrame }
 
