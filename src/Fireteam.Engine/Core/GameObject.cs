@@ -92,14 +92,15 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        var type = typeof(T);
+        // the type's handle, not its Type object: shared generic code makes the Type with a call each time
+        var type = typeof(T).TypeHandle.Value;
         var cache = lookups;
         var slot = -1;
         if (cache != null && lookupsVersion == ComponentsVersion)
         {
             for (var i = 0; i < cache.Length; i++)
             {
-                if (!ReferenceEquals(cache[i].Type, type))
+                if (cache[i].Type != type)
                     continue;
                 var found = cache[i].Found;
                 if (found is null || !found.IsDestroyed)
@@ -110,7 +111,9 @@ public sealed class GameObject
             }
         }
         var result = Find<T>();
-        Remember(type, result, slot);
+        // a scan of a few components costs less than the remembering, and most short-lived objects (shots) are small
+        if (components.Count > 3)
+            Remember(type, result, slot);
         return Unsafe.As<T>(result);
     }
 
@@ -171,7 +174,7 @@ public sealed class GameObject
 
     // a result stays right while the list is unchanged and the component found lives: components are only added to
     // or removed from the list (both change the version), and a destroyed one never comes back
-    private void Remember(Type type, Component? found, int slot)
+    private void Remember(nint type, Component? found, int slot)
     {
         if (lookups is null || lookupsVersion != ComponentsVersion)
         {
@@ -272,5 +275,5 @@ public sealed class GameObject
 
     public override string ToString() => $"{Name}#{Id}";
 
-    private readonly record struct Lookup(Type Type, Component? Found);
+    private readonly record struct Lookup(nint Type, Component? Found);
 }
