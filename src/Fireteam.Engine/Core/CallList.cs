@@ -10,7 +10,15 @@ internal sealed class CallList
     private Component[] items = new Component[16];
     private bool[] live = new bool[16];
 
+    private int destroyed;
+
     public int Count { get; private set; }
+
+    /// <summary>
+    /// Whether enough entries belong to destroyed components to drop them now. They never run (their flag is off), so
+    /// a few may wait: compacting after every destroyed bullet walked every list about every tenth frame.
+    /// </summary>
+    public bool WantsCompaction => destroyed > 0 && destroyed * 4 >= Count;
 
     public Component this[int index] => items[index];
 
@@ -32,6 +40,9 @@ internal sealed class CallList
 
     public void SetLive(int slot, bool value) => live[slot] = value;
 
+    /// <summary>Counts an entry whose component was destroyed; <see cref="RemoveDestroyed"/> drops it later.</summary>
+    public void MarkDestroyed() => destroyed++;
+
     /// <summary>Drops destroyed components, keeping the order; <paramref name="moved"/> tells each survivor its new slot.</summary>
     public void RemoveDestroyed(Action<Component, int> moved)
     {
@@ -51,5 +62,6 @@ internal sealed class CallList
         }
         Array.Clear(items, kept, Count - kept);
         Count = kept;
+        destroyed = 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fireteam.Engine.Physics;
 using Fireteam.Engine.Sequences;
 
@@ -23,7 +24,8 @@ public abstract class Component
     private bool enabled = true;
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+    // the throw sits in a helper so that this and the properties built on it stay small enough to inline
+    public GameObject GameObject => gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -170,6 +172,9 @@ public abstract class Component
             OnDestroyed();
         World.Unregister(this);
     }
+
+    [DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached to an object.");
 
     internal void CallFrame() => OnFrame();
     internal void CallPhysicsStep() => OnPhysicsStep();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fireteam.Engine.Scenes;
 
 namespace Fireteam.Engine.Core;
@@ -10,6 +11,12 @@ public sealed class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+
+    // the last few types asked of this object and what they found: the same objects are asked for the same few
+    // components over and over (health, input, network view), and a scan costs a type check per component
+    private Lookup[]? lookups;
+    private int lookupsVersion;
+    private int nextLookup;
 
     /// <summary>Creates an object in the world's active scene (or under <paramref name="parent"/>'s scene).</summary>
     public GameObject(string name = "GameObject", Transform? parent = null, World? world = null)
@@ -85,12 +92,29 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        // the type's handle, not its Type object: shared generic code makes the Type with a call each time
+        var type = typeof(T).TypeHandle.Value;
+        var cache = lookups;
+        var slot = -1;
+        if (cache != null && lookupsVersion == ComponentsVersion)
         {
-            if (c is T t && !c.IsDestroyed)
-                return t;
+            for (var i = 0; i < cache.Length; i++)
+            {
+                if (cache[i].Type != type)
+                    continue;
+                var found = cache[i].Found;
+                if (found is null || !found.IsDestroyed)
+                    return Unsafe.As<T>(found);
+                // the one found went away with its object; a later one may still be live
+                slot = i;
+                break;
+            }
         }
-        return null;
+        var result = Find<T>();
+        // a scan of a few components costs less than the remembering, and most short-lived objects (shots) are small
+        if (components.Count > 3)
+            Remember(type, result, slot);
+        return Unsafe.As<T>(result);
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
@@ -116,9 +140,9 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy)
             return null;
-        var own = GetComponent<T>();
-        if (own != null)
-            return own;
+        // a scan, not the remembered lookups: a search through a scene would fill them on every object it passes
+        if (Find<T>() is { } own)
+            return Unsafe.As<T>(own);
         // by index: a foreach over the read-only list boxes an enumerator at every level of every search
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -135,6 +159,39 @@ public sealed class GameObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The first live component that is a <typeparamref name="T"/>, by a scan of the list.</summary>
+    private Component? Find<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T && !c.IsDestroyed)
+                return c;
+        }
+        return null;
+    }
+
+    // a result stays right while the list is unchanged and the component found lives: components are only added to
+    // or removed from the list (both change the version), and a destroyed one never comes back
+    private void Remember(nint type, Component? found, int slot)
+    {
+        if (lookups is null || lookupsVersion != ComponentsVersion)
+        {
+            if (lookups is null)
+                lookups = new Lookup[4];
+            else
+                Array.Clear(lookups);
+            lookupsVersion = ComponentsVersion;
+            nextLookup = 0;
+            slot = -1;
+        }
+        if (slot < 0)
+        {
+            slot = nextLookup;
+            nextLookup = (nextLookup + 1) % lookups.Length;
+        }
+        lookups[slot] = new Lookup(type, found);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
@@ -167,7 +224,6 @@ public sealed class GameObject
             components[i].DestroyFromObject(wasActive);
         Transform.Parent?.DetachChildForDestroy(Transform);
         Scene.Forget(this);
-        World.OnObjectDestroyed(this);
     }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
@@ -218,4 +274,6 @@ public sealed class GameObject
     }
 
     public override string ToString() => $"{Name}#{Id}";
+
+    private readonly record struct Lookup(nint Type, Component? Found);
 }

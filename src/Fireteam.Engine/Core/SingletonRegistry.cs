@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fireteam.Engine.Core;
 
 /// <summary>
@@ -6,17 +8,23 @@ namespace Fireteam.Engine.Core;
 /// </summary>
 public sealed class SingletonRegistry
 {
-    private readonly Dictionary<Type, Component> instances = new();
+    private static int typesSeen;
+
+    // by a number per type rather than a dictionary keyed by the type: the game asks for its managers hundreds of
+    // thousands of times a match, and a dictionary look-up hashes and compares the type each time
+    private Component?[] instances = new Component?[16];
 
     /// <summary>Makes <paramref name="instance"/> the live one of its type, destroying the object of the one before.</summary>
     public void Replace<T>(T instance) where T : Component
     {
-        if (instances.TryGetValue(typeof(T), out var old) && old != instance && !old.IsDestroyed)
-        {
-            instances[typeof(T)] = instance;
-            old.GameObject.Destroy();
-        }
-        instances[typeof(T)] = instance;
+        ref var entry = ref Entry<T>();
+        var old = entry;
+        entry = instance;
+        if (old == null || old == instance || old.IsDestroyed)
+            return;
+        old.GameObject.Destroy();
+        // the old one's destruction may have registered another; the newest call wins
+        Entry<T>() = instance;
     }
 
     /// <summary>Registers only when no live instance exists; returns false (and leaves the old one) otherwise.</summary>
@@ -25,22 +33,37 @@ public sealed class SingletonRegistry
         var existing = Get<T>();
         if (existing != null && existing != instance)
             return false;
-        instances[typeof(T)] = instance;
+        Entry<T>() = instance;
         return true;
     }
 
     /// <summary>The live instance, or null.</summary>
     public T? Get<T>() where T : Component
     {
-        if (instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed)
-            return (T)c;
-        return null;
+        var index = Slot<T>.Index;
+        var c = index < instances.Length ? instances[index] : null;
+        // only Entry<T> fills a type's slot, and only with a T
+        return c is { IsDestroyed: false } ? Unsafe.As<T>(c) : null;
     }
 
     /// <summary>Forgets the instance if it is the registered one (call from its OnDestroyed).</summary>
     public void Release<T>(T instance) where T : Component
     {
-        if (instances.TryGetValue(typeof(T), out var c) && c == instance)
-            instances.Remove(typeof(T));
+        ref var entry = ref Entry<T>();
+        if (entry == instance)
+            entry = null;
+    }
+
+    private ref Component? Entry<T>() where T : Component
+    {
+        var index = Slot<T>.Index;
+        if (index >= instances.Length)
+            Array.Resize(ref instances, Math.Max(index + 1, instances.Length * 2));
+        return ref instances[index];
+    }
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref typesSeen) - 1;
     }
 }

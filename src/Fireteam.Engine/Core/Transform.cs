@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fireteam.Engine.Core;
 
@@ -218,8 +219,8 @@ public sealed class Transform
         matrixStale = true;
         rotationStale = true;
         PoseVersion++;
-        for (var i = 0; i < children.Count; i++)
-            children[i].Invalidate();
+        foreach (var child in CollectionsMarshal.AsSpan(children))
+            child.Invalidate();
     }
 
     // scale × rotation × translation written out: the same numbers as multiplying the three matrices (the products

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Engine.Input;
 using Fireteam.Engine.Rendering;
@@ -27,7 +28,6 @@ public sealed class World : IDisposable
     private static readonly Action<Component, int> movedInFrame = (c, slot) => c.FrameSlot = slot;
     private static readonly Action<Component, int> movedInPhysics = (c, slot) => c.PhysicsSlot = slot;
     private static readonly Action<Component, int> movedInAfterFrame = (c, slot) => c.AfterFrameSlot = slot;
-    private bool needsCompaction;
     private long nextObjectId;
     private long nextComponentOrder;
 
@@ -44,7 +44,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The world stepping on this thread, or the one entered with <see cref="Enter"/>.</summary>
-    public static World Current => current ?? throw new InvalidOperationException("No world is current on this thread; step one or call World.Enter().");
+    public static World Current => current ?? NoneCurrent();
 
     /// <summary>The current world, or null outside any.</summary>
     public static World? CurrentOrNull => current;
@@ -266,15 +266,18 @@ public sealed class World : IDisposable
         if (c.AfterFrameSlot >= 0) afterFrameCalls.SetLive(c.AfterFrameSlot, live);
     }
 
-    internal void Unregister(Component c) => needsCompaction = true;
+    internal void Unregister(Component c)
+    {
+        if (c.FrameSlot >= 0) frameCalls.MarkDestroyed();
+        if (c.PhysicsSlot >= 0) physicsCalls.MarkDestroyed();
+        if (c.AfterFrameSlot >= 0) afterFrameCalls.MarkDestroyed();
+    }
 
     internal void MarkRunnable(Component c)
     {
         if (!c.IsStarted)
             pendingStarts.Add(c);
     }
-
-    internal void OnObjectDestroyed(GameObject obj) => needsCompaction = true;
 
     internal void DestroyLater(GameObject obj, float seconds) => delayedDestroys.Add((obj, Time.Time + seconds));
 
@@ -291,6 +294,9 @@ public sealed class World : IDisposable
         // (and get looked at every pass) for as long as it stays off
         pendingStarts.RemoveAll(c => c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled);
     }
+
+    [DoesNotReturn]
+    private static World NoneCurrent() => throw new InvalidOperationException("No world is current on this thread; step one or call World.Enter().");
 
     private enum Phase { Frame, Physics, AfterFrame }
 
@@ -329,13 +335,10 @@ public sealed class World : IDisposable
 
     private void Compact()
     {
-        if (!needsCompaction)
-            return;
-        needsCompaction = false;
-        frameCalls.RemoveDestroyed(movedInFrame);
-        physicsCalls.RemoveDestroyed(movedInPhysics);
-        afterFrameCalls.RemoveDestroyed(movedInAfterFrame);
-        Sequences.Compact();
+        // ended sequences need nothing here: the frame's sequence pass drops them
+        if (frameCalls.WantsCompaction) frameCalls.RemoveDestroyed(movedInFrame);
+        if (physicsCalls.WantsCompaction) physicsCalls.RemoveDestroyed(movedInPhysics);
+        if (afterFrameCalls.WantsCompaction) afterFrameCalls.RemoveDestroyed(movedInAfterFrame);
     }
 
     /// <summary>Restores the previously current world when disposed.</summary>

@@ -9,12 +9,14 @@ namespace Fireteam.Engine.Sequences;
 public sealed class Sequence
 {
     private readonly IEnumerator<Wait> steps;
+    private readonly SequenceScheduler scheduler;
     private Wait wait;
     private double resumeAt;
     private long resumeFrame;
 
-    internal Sequence(Component owner, IEnumerator<Wait> steps)
+    internal Sequence(SequenceScheduler scheduler, Component owner, IEnumerator<Wait> steps)
     {
+        this.scheduler = scheduler;
         Owner = owner;
         this.steps = steps;
     }
@@ -28,7 +30,7 @@ public sealed class Sequence
     {
         if (!IsRunning)
             return;
-        IsRunning = false;
+        End();
         steps.Dispose();
     }
 
@@ -47,12 +49,19 @@ public sealed class Sequence
             Owner.World.Log.Error("sequence", $"{Owner.GetType().Name} on '{Owner.GameObject.Name}' failed: {e}");
             more = false;
         }
-        if (!more || !IsRunning)
+        if (!IsRunning)
+            return;
+        if (!more)
         {
-            IsRunning = false;
+            End();
             return;
         }
-        wait = steps.Current;
+        var next = steps.Current;
+        if (WaitsForPhysics)
+            scheduler.PhysicsWaiters--;
+        wait = next;
+        if (WaitsForPhysics)
+            scheduler.PhysicsWaiters++;
         resumeFrame = time.FrameCount;
         resumeAt = wait.What switch
         {
@@ -60,6 +69,13 @@ public sealed class Sequence
             Wait.Kind.RealSeconds => time.RealTimeSinceStartup + wait.Amount,
             _ => 0,
         };
+    }
+
+    private void End()
+    {
+        IsRunning = false;
+        if (WaitsForPhysics)
+            scheduler.PhysicsWaiters--;
     }
 
     internal bool IsDue(GameTime time, bool physicsStep) => wait.What switch

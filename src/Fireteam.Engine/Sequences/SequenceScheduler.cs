@@ -14,6 +14,9 @@ public sealed class SequenceScheduler
 
     internal SequenceScheduler(World world) => this.world = world;
 
+    /// <summary>Running sequences whose step waits for the next physics step; none most frames, so that pass is skipped.</summary>
+    internal int PhysicsWaiters { get; set; }
+
     /// <summary>Sequences still running.</summary>
     public int Count => running.Count(s => s.IsRunning);
 
@@ -21,7 +24,7 @@ public sealed class SequenceScheduler
     {
         if (owner.IsDestroyed)
             throw new InvalidOperationException($"{owner.GetType().Name} is destroyed and cannot start a sequence.");
-        var sequence = new Sequence(owner, steps);
+        var sequence = new Sequence(this, owner, steps);
         running.Add(sequence);
         sequence.Advance(world.Time);
         return sequence;
@@ -38,6 +41,9 @@ public sealed class SequenceScheduler
 
     internal void Resume(bool physicsStep)
     {
+        // no other wait is due in a physics step, and ended sequences can wait for the frame's pass to be dropped
+        if (physicsStep && PhysicsWaiters == 0)
+            return;
         var count = running.Count;
         var anyEnded = false;
         for (var i = 0; i < count; i++)
@@ -55,6 +61,4 @@ public sealed class SequenceScheduler
         if (anyEnded)
             running.RemoveAll(ended);
     }
-
-    internal void Compact() => running.RemoveAll(ended);
 }

@@ -87,6 +87,47 @@ public class LifecycleTest
         Assert.Equal(new[] { "c:enabled", "a:physics", "b:physics", "c:physics", "a:frame", "b:frame", "c:frame", "a:after", "b:after", "c:after" }, log);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_phase_calls_exactly_the_live_components_in_order_while_they_come_and_go(int seed)
+    {
+        using var t = new TestWorld();
+        var random = new Random(seed);
+        var log = new List<string>();
+        var all = new List<Recorder>();
+        var made = 0;
+        void Add() => all.Add(t.Object($"o{made}").AddComponent(new Recorder { Label = $"r{made++}", Log = log }));
+        for (var i = 0; i < 30; i++)
+            Add();
+        for (var frame = 0; frame < 300; frame++)
+        {
+            // mostly single destroys, which leave entries behind in the call lists for a while, now and then many
+            for (var op = random.Next(4); op > 0; op--)
+            {
+                var alive = all.Where(r => !r.IsDestroyed).ToList();
+                var pick = alive.Count > 0 ? alive[random.Next(alive.Count)] : null;
+                switch (random.Next(6))
+                {
+                    case 0: Add(); break;
+                    case 1: pick?.GameObject.Destroy(); break;
+                    case 2 when pick != null: pick.Enabled = !pick.Enabled; break;
+                    case 3 when pick != null: pick.GameObject.SetActive(!pick.GameObject.ActiveSelf); break;
+                    case 4 when frame % 40 == 39:
+                        foreach (var r in alive.Where(_ => random.Next(3) == 0))
+                            r.GameObject.Destroy();
+                        break;
+                    default: Add(); break;
+                }
+            }
+            var expected = all.Where(r => r.IsActiveAndEnabled && !r.IsDestroyed).Select(r => r.Label).ToList();
+            log.Clear();
+            t.World.Step(1f / 50f);
+            foreach (var phase in new[] { "physics", "frame", "after" })
+                Assert.Equal(expected, log.Where(l => l.EndsWith($":{phase}")).Select(l => l[..l.IndexOf(':')]));
+        }
+    }
+
     [Fact]
     public void Objects_created_and_destroyed_during_a_frame_join_and_leave_cleanly()
     {

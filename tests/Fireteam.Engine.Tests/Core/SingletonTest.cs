@@ -11,6 +11,32 @@ public class SingletonTest
         protected override void OnCreated() => World.Singletons.Replace(this);
     }
 
+    private sealed class Claimer : Component;
+
+    [Fact]
+    public void A_claim_holds_until_its_holder_is_destroyed_and_a_release_forgets_only_the_holder()
+    {
+        using var t = new TestWorld();
+        var singletons = t.World.Singletons;
+        var manager = t.Object("manager").AddComponent<Manager>();
+        var first = t.Object("first").AddComponent<Claimer>();
+        var second = t.Object("second").AddComponent<Claimer>();
+
+        Assert.True(singletons.TryClaim(first));
+        Assert.False(singletons.TryClaim(second));
+        Assert.Same(first, singletons.Get<Claimer>());
+        singletons.Release(second);
+        Assert.Same(first, singletons.Get<Claimer>());
+        Assert.Same(manager, singletons.Get<Manager>());
+
+        first.GameObject.Destroy();
+        Assert.Null(singletons.Get<Claimer>());
+        Assert.True(singletons.TryClaim(second));
+        singletons.Release(second);
+        Assert.Null(singletons.Get<Claimer>());
+        Assert.Same(manager, singletons.Get<Manager>());
+    }
+
     [Fact]
     public void A_newer_instance_replaces_the_older_one_and_destroys_its_object()
     {

@@ -92,4 +92,62 @@ public class SequenceTest
             throw new InvalidOperationException("boom");
         }
     }
+
+    public enum Ending { Stopped, Finished, Failed, OwnerDestroyed, OwnerDisabled }
+
+    [Theory]
+    [InlineData(Ending.Stopped)]
+    [InlineData(Ending.Finished)]
+    [InlineData(Ending.Failed)]
+    [InlineData(Ending.OwnerDestroyed)]
+    [InlineData(Ending.OwnerDisabled)]
+    public void Physics_step_waits_resume_every_step_after_another_such_wait_ended(Ending ending)
+    {
+        using var t = new TestWorld();
+        if (ending == Ending.Failed)
+            t.Log.Expect(Diagnostics.LogLevel.Error, "boom");
+        var first = t.Object().AddComponent<Owner>();
+        var ended = first.StartSequence(EndingInPhysicsStep(ending));
+        t.Until(() => t.World.Time.PhysicsStepCount >= 1, 10);
+        switch (ending)
+        {
+            case Ending.Stopped: first.StopSequence(ended); break;
+            case Ending.OwnerDestroyed: first.Destroy(); break;
+            case Ending.OwnerDisabled: first.Enabled = false; break;
+        }
+        t.Until(() => !ended.IsRunning, 10);
+
+        // a frame wait in between moves the sequence off the physics pass and back
+        var steps = new List<long>();
+        t.Object().AddComponent<Owner>().StartSequence(CountSteps(steps, () => t.World));
+        var from = t.World.Time.PhysicsStepCount;
+        t.Until(() => t.World.Time.PhysicsStepCount >= from + 20, 100);
+        var seen = steps.Where(s => s <= from + 20).ToList();
+        Assert.True(seen.Count >= 16, $"resumed after {seen.Count} of 20 physics steps");
+        // only the step that comes before the frame wait is over may pass unseen
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.InRange(p.Second - p.First, 1, p.First % 5 == 0 ? 2 : 1));
+
+        static IEnumerator<Wait> EndingInPhysicsStep(Ending ending)
+        {
+            yield return Wait.PhysicsStep;
+            if (ending == Ending.Failed)
+                throw new InvalidOperationException("boom");
+            if (ending == Ending.Finished)
+                yield break;
+            while (true)
+                yield return Wait.PhysicsStep;
+        }
+
+        static IEnumerator<Wait> CountSteps(List<long> steps, Func<World> world)
+        {
+            while (true)
+            {
+                yield return Wait.PhysicsStep;
+                var step = world().Time.PhysicsStepCount;
+                steps.Add(step);
+                if (step % 5 == 0)
+                    yield return Wait.Frame;
+            }
+        }
+    }
 }
