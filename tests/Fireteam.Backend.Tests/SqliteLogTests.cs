@@ -25,7 +25,7 @@ public sealed class SqliteLogTests
             player.Dispose();
 
         // a log that never starts over grows with every commit for as long as the load lasts
-        Assert.True(StartsOver(log) >= 2, $"the log started over {StartsOver(log)} times in {clock.Elapsed.TotalSeconds:0} s of writes");
+        Assert.True(StartsOver(log) >= 2, $"the log started over {StartsOver(log)} times in {clock.Elapsed.TotalSeconds:0} s of writes and has grown to {new FileInfo(log).Length / 1024} KiB");
     }
 
     /// <summary>How often SQLite has started the log over: the checkpoint sequence number in its header.</summary>

@@ -58,7 +58,9 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     /// </summary>
     private async Task RunCheckpoints()
     {
-        await using var connection = new SqliteConnection(connectionString);
+        // its own connection rather than one from the pool, so whether it has the log open never depends on which
+        // connection the pool happens to hand out
+        await using var connection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
         while (!stopping.IsCancellationRequested)
         {
             try
@@ -69,6 +71,9 @@ internal sealed class SqliteBackendStore : SqlBackendStore
                     await connection.OpenAsync(stopping.Token);
                     // bounds how long the restarting pass waits for a reader to finish (they take milliseconds)
                     raw.sqlite3_busy_timeout(connection.Handle, 1000);
+                    // a connection opens the log only at its first read; a checkpoint on one that never read copies
+                    // nothing and reports success, and the log would grow for as long as the store runs
+                    await Exec(connection, null, "SELECT COUNT(*) FROM sqlite_schema");
                 }
                 if (Checkpoint(connection) < restartFrames)
                     continue;
@@ -95,7 +100,9 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             }
             catch (SqliteException)
             {
-                // a missed checkpoint is made up by the next one, or by the one at shutdown
+                // a missed checkpoint is made up by the next one, or by the one at shutdown; a fresh connection
+                // makes sure the next one has the log open
+                await connection.CloseAsync();
             }
         }
     }
