@@ -18,12 +18,24 @@ public abstract class Collider : Component
     private Vector3 center;
     private float bounciness;
     private float friction = 0.5f;
+    private int triggerLayers = ~0;
 
     /// <summary>A trigger volume reports overlaps (see <see cref="Component.OnTriggerEntered"/>) and blocks nothing.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
         set { if (isTrigger != value) { isTrigger = value; Rebuild(); } }
+    }
+
+    /// <summary>
+    /// Layers (a bit per layer) whose colliders a trigger volume pairs with, every layer by default. A pair forms only
+    /// when each volume in it takes the other's layer; a volume that takes none costs the trigger pass nothing.
+    /// </summary>
+    public int TriggerLayers
+    {
+        get => triggerLayers;
+        // placed afresh, so the next pass ends the pairs the new layers refuse and enters the ones they now take
+        set { if (triggerLayers != value) { triggerLayers = value; Rebuild(); } }
     }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space (metres before scale).</summary>

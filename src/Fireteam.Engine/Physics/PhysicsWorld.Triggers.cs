@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         for (var t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
-            if (trigger.Body is not { } tBody || trigger.Shapes.Count == 0)
+            if (trigger.Body is not { } tBody || trigger.Shapes.Count == 0 || trigger.TriggerLayers == 0)
                 continue;
             var box = BoxOf(trigger);
             var triggerAtRest = AtRest(trigger);
@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
                 var (shape, other) = found[i];
                 if (other == trigger || other.Body == tBody || other.PairedAt == visit)
                     continue;
-                if (other.GameObject == trigger.GameObject || IsIgnored(trigger, other))
+                if (other.GameObject == trigger.GameObject || IsIgnored(trigger, other) || !TakeEachOther(trigger, other))
                     continue;
                 // a pair with another volume may have been found in that volume's own visit
                 if (other.IsTrigger && memory.PairedThisPassWith(other))
@@ -88,6 +88,10 @@ public sealed partial class PhysicsWorld
         }
         (pairs, nextPairs) = (nextPairs, pairs);
     }
+
+    private static bool TakeEachOther(Collider trigger, Collider other) =>
+        (trigger.TriggerLayers & (1 << other.GameObject.Layer)) != 0
+        && (!other.IsTrigger || (other.TriggerLayers & (1 << trigger.GameObject.Layer)) != 0);
 
     private static bool Overlaps(Collider trigger, RigidBodyShape other)
     {

@@ -118,6 +118,33 @@ public class TriggerTests
     }
 
     [Theory]
+    [InlineData(~0, ~0, true, true)]
+    [InlineData(1 << 3, ~0, true, false)]
+    [InlineData(~0, ~(1 << 0), true, false)]
+    [InlineData(0, ~0, false, false)]
+    public void Trigger_layers_choose_the_pairs_and_a_volume_must_take_the_other_volume_too(int zoneTakes, int volumeTakes, bool crateInside, bool volumeInside)
+    {
+        using var level = new TestLevel();
+        var zone = level.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        zone.IsTrigger = true;
+        zone.TriggerLayers = zoneTakes;
+        var counter = zone.GameObject.AddComponent<Counter>();
+        level.Box("Crate", new Vector3(0.5f, 0, 0), Vector3.One, layer: 3);
+        var volume = level.Box("Volume", new Vector3(-0.5f, 0, 0), Vector3.One, layer: 4);
+        volume.IsTrigger = true;
+        volume.TriggerLayers = volumeTakes;
+        level.Steps(2);
+        Assert.Equal((crateInside, volumeInside), (counter.Inside.GetValueOrDefault("Crate") == 1, counter.Inside.GetValueOrDefault("Volume") == 1));
+
+        // taking every layer again, with nothing moving, enters what was refused, once
+        zone.TriggerLayers = volume.TriggerLayers = ~0;
+        level.Steps(2);
+        Assert.Equal((1, 1), (counter.Inside["Crate"], counter.Inside["Volume"]));
+        Assert.Equal(2, counter.Entered);
+        Assert.Equal(0, counter.Left);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_volume_carried_by_a_hero_enters_and_leaves_what_it_passes_and_rays_find_it_where_it_went(bool teleport)
