@@ -26,6 +26,9 @@ public static class BotRig
         sphere.IsTrigger = true;
         sphere.Radius = 0.6f;
         sphere.Center = new System.Numerics.Vector3(0, 1, 0);
+        // shots, sight and damage are meant for the body under the rig, and nothing answers the rig's own volume:
+        // pairing it with everything it walks past would only fill the trigger pass
+        sphere.TriggerLayers = 0;
         var eyes = rig.AddComponent<FieldOfView>();
         var movement = rig.AddComponent<BotMovement>();
         movement.Enabled = false;
