@@ -23,8 +23,12 @@ public sealed class TakeDamage : Component
 
     protected override void OnEnabled()
     {
+        if (GetComponent<Collider>() is not { IsTrigger: true } volume)
+            return;
+        // what hurts or heals flies, burns or lies about; the level's walls and floors it always touches never do
+        volume.TriggerLayers = ~((1 << Layers.Wall) | (1 << Layers.Ground));
         // a hero's own capsule always stands in its damage volume and never hurts it: the trigger pass need not test them
-        if (GetComponent<Collider>() is { IsTrigger: true } volume && Transform.Parent?.GameObject.GetComponentInParent<CharacterMover>() is { } body)
+        if (Transform.Parent?.GameObject.GetComponentInParent<CharacterMover>() is { } body)
             World.Physics().IgnoreCollision(volume, body);
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
+using Fireteam.Game.Content;
+using Fireteam.Game.HeroClasses.Demoman;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Tests.Support;
@@ -106,5 +108,38 @@ public class CombatTest
         Assert.Equal(drawn, ragdoll.rb.Any(b => b.Enabled));
         Assert.Equal(drawn, ragdoll.col.Any(c => c.Enabled));
         Assert.Equal(drawn, head.Position.Y < standing.Y - 0.3f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Every_shot_blast_flame_and_medkit_lies_on_a_layer_the_damage_volume_takes(int hero)
+    {
+        // a source on a layer the volume refuses would silently stop hurting or healing
+        using var d = new Duel(hero);
+        var volume = d.Player.GetComponentInChildren<TakeDamage>()!.GetComponent<Fireteam.Engine.Physics.Collider>()!;
+        var world = d.Arena.T.World;
+        var sources = new List<GameObject> { d.Player.GameObject };
+        foreach (var path in new[] { ProjectileTemplates.Bullet, ProjectileTemplates.HeavyBullet, ProjectileTemplates.SniperBullet, ProjectileTemplates.Rocket, ProjectileTemplates.Explosion, GrenadeTemplate.Path, HealthController.MedkitPath })
+            sources.Add(world.Resources.Instantiate(path, Duel.PlayerSpot + new Vector3(0, 5, 30), Quaternion.Identity)!);
+        var checkedSources = 0;
+        foreach (var source in sources)
+        {
+            foreach (var c in source.GetComponentsInChildren<Fireteam.Engine.Physics.Collider>(includeInactive: true))
+            {
+                if (!c.GameObject.CompareTag("Bullet") && !c.GameObject.CompareTag("ThrowFire") && !c.GameObject.CompareTag("Medkit"))
+                    continue;
+                checkedSources++;
+                Assert.True((volume.TriggerLayers & (1 << c.GameObject.Layer)) != 0, $"{source.Name}/{c.GameObject.Name} on layer {c.GameObject.Layer}");
+            }
+        }
+        Assert.True(checkedSources > 0);
     }
 }
