@@ -101,7 +101,7 @@ public sealed class MatchRun
     public int RunHeadless(string? reportPath = null)
     {
         // online, the other devices live on the wall clock
-        var host = new HeadlessHost(world) { PaceToRealTime = online is not null };
+        var host = new HeadlessHost(world, HeadlessMatch.FrameSeconds) { PaceToRealTime = online is not null };
         host.BeforeFrame += _ => AttachAutopilot();
         var clock = Stopwatch.StartNew();
         if (online is not null)

@@ -27,9 +27,15 @@ public sealed class HeadlessMatch
         this.world = world;
         this.seed = seed;
         this.autopilot = autopilot;
-        host = new HeadlessHost(world);
+        host = new HeadlessHost(world, FrameSeconds);
         host.BeforeFrame += _ => AttachAutopilot();
     }
+
+    /// <summary>
+    /// Game time a headless frame stands for: one frame per physics step. Nothing is drawn, so frames between steps
+    /// would only repeat the per-frame rules on the same physics state; the desktop keeps the display's rate.
+    /// </summary>
+    public const float FrameSeconds = GameTime.FixedDeltaTime;
 
     public World World => world;
 

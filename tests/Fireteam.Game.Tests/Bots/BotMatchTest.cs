@@ -88,9 +88,9 @@ public sealed class BotMatchTest
             movement = ArenaManager.instan!.playerCharacter!.characterMovement!;
             movement.PlaceAt(movement.Transform.Position + new Vector3(0, 30, 0));
         }
-        match.Run(1 / 60f);
+        match.Run(HeadlessMatch.FrameSeconds);
         // one fall a frame: the keys' walk and the pilot's stick both moving the hero would fall twice as fast
-        Assert.Equal(movement.gravity / 60, movement.velocity.Y, 3);
+        Assert.Equal(movement.gravity * HeadlessMatch.FrameSeconds, movement.velocity.Y, 3);
     }
 
     [Fact]
