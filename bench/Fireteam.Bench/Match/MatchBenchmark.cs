@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Fireteam.Engine.Core;
 using Fireteam.Game.Bots;
@@ -19,8 +20,12 @@ public static class MatchBenchmark
         PinToOneCore();
         // the first match of a process pays for compiling the code, as the headless command does
         var coldCpu = ThreadCpuSeconds();
+        var jitBefore = JitInfo.GetCompilationTime();
+        var methodsBefore = JitInfo.GetCompiledMethodCount();
         Play(99, out var coldWall);
         coldCpu = ThreadCpuSeconds() - coldCpu;
+        var coldJit = (JitInfo.GetCompilationTime() - jitBefore).TotalSeconds;
+        var coldMethods = JitInfo.GetCompiledMethodCount() - methodsBefore;
         var walls = new List<double>();
         var cpus = new List<double>();
         string? first = null;
@@ -44,7 +49,7 @@ public static class MatchBenchmark
         Console.WriteLine($"match: wall median {median:0.000} s (min {walls[0]:0.000}, max {walls[^1]:0.000}), {(BattleSeconds + 30) / median:0} x real time; target <= 1 s: {(median <= 1 ? "met" : "MISSED")}");
         if (cpus[^1] > 0)
             Console.WriteLine($"match: main thread CPU median {cpus[cpus.Count / 2]:0.000} s (min {cpus[0]:0.000}); wall above it is time the core gave to others");
-        Console.WriteLine($"match: first match of the process (seed 99, code compiled on the way): wall {coldWall:0.000} s, main thread CPU {coldCpu:0.000} s");
+        Console.WriteLine($"match: first match of the process (seed 99, code compiled on the way): wall {coldWall:0.000} s, main thread CPU {coldCpu:0.000} s, of it compiling {coldMethods} methods {coldJit:0.000} s");
         Console.WriteLine($"match: same seed, same report: {(same ? "yes" : "NO")}");
     }
 
