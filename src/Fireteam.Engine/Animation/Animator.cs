@@ -26,6 +26,11 @@ public sealed class Animator : Component
     private float blendElapsed, blendDuration;
     private int poseCheckedAt = -1;
     private bool hasPoseWork;
+    // the state whose transitions last all failed, and the parameters changed since: a transition without an exit
+    // time depends on its parameters alone, so while none of them changed it still fails and needs no look
+    private AnimatorState? settledIn;
+    private int settledVersion;
+    private ulong writtenSinceSettled;
 
     /// <summary>The state machine it runs; setting one resets the parameters and enters the default state.</summary>
     public AnimatorController? Controller
@@ -40,6 +45,7 @@ public sealed class Animator : Component
                 foreach (var p in value.Parameters)
                     values[p.Index] = p.DefaultValue;
             }
+            settledIn = null;
             state = null;
             previous = null;
             if (value is { States.Count: > 0 })
@@ -81,7 +87,7 @@ public sealed class Animator : Component
         if (p is null)
             return;
         var current = values[p.Index];
-        values[p.Index] = dampSeconds <= 0 ? value : current + (value - current) * (1 - MathF.Exp(-deltaSeconds / dampSeconds));
+        Write(p.Index, dampSeconds <= 0 ? value : current + (value - current) * (1 - MathF.Exp(-deltaSeconds / dampSeconds)));
     }
 
     public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
@@ -170,6 +176,7 @@ public sealed class Animator : Component
     {
         state = target;
         time = normalizedTime;
+        settledIn = null;
         eventsAtEntryPending = true;
         generation++;
     }
@@ -227,21 +234,42 @@ public sealed class Animator : Component
     private AnimatorTransition? ChooseTransition(AnimatorState playing, double from, double to)
     {
         // the lists themselves, not their read-only views: no interface calls (or boxed enumerators) every frame
-        var any = controller!.AnyStateTransitionList;
+        var c = controller!;
+        var settled = settledIn == playing && settledVersion == c.TransitionsVersion;
+        var written = writtenSinceSettled;
+        var any = c.AnyStateTransitionList;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
-            if ((t.Destination != playing || t.CanTransitionToSelf) && Ready(t, playing, from, to))
+            if ((t.Destination != playing || t.CanTransitionToSelf) && MayBeReady(t, settled, written) && Ready(t, playing, from, to))
                 return t;
         }
         var own = playing.TransitionList;
         for (var i = 0; i < own.Count; i++)
         {
             var t = own[i];
-            if (Ready(t, playing, from, to))
+            if (MayBeReady(t, settled, written) && Ready(t, playing, from, to))
                 return t;
         }
+        settledIn = playing;
+        settledVersion = c.TransitionsVersion;
+        writtenSinceSettled = 0;
         return null;
+    }
+
+    /// <summary>The bit that stands for a parameter in <see cref="AnimatorTransition.ReadMask"/>.</summary>
+    internal static ulong ParameterBit(int index) => 1UL << (index & 63);
+
+    // false only for a transition that failed on parameters none of which changed since
+    private static bool MayBeReady(AnimatorTransition t, bool settled, ulong written) =>
+        !settled || t.ExitTime.HasValue || (t.ReadMask & written) != 0;
+
+    // an equal value (0 and -0 count as equal, as in every condition; NaN never does) cannot change a condition
+    private void Write(int index, float value)
+    {
+        if (values[index] != value)
+            writtenSinceSettled |= ParameterBit(index);
+        values[index] = value;
     }
 
     private bool Ready(AnimatorTransition t, AnimatorState playing, double from, double to)
@@ -272,7 +300,7 @@ public sealed class Animator : Component
         {
             var c = conditions[i];
             if (c.Parameter.Type == AnimatorParameterType.Trigger)
-                values[c.Parameter.Index] = 0;
+                Write(c.Parameter.Index, 0);
         }
         if (t.Duration > 0)
         {
@@ -315,7 +343,7 @@ public sealed class Animator : Component
     {
         var p = Lookup(name, type);
         if (p != null)
-            values[p.Index] = value;
+            Write(p.Index, value);
     }
 
     private float Get(string name, AnimatorParameterType type)

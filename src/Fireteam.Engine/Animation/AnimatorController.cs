@@ -39,6 +39,9 @@ public sealed class AnimatorController
 
     internal List<AnimatorTransition> AnyStateTransitionList => anyStateTransitions;
 
+    /// <summary>Goes up whenever a transition is added or changed, so an animator knows what it learnt of them may be stale.</summary>
+    internal int TransitionsVersion { get; set; }
+
     /// <summary>The state an animator enters first; the first state added unless set.</summary>
     public AnimatorState DefaultState
     {

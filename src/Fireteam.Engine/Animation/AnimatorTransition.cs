@@ -7,12 +7,14 @@ namespace Fireteam.Engine.Animation;
 public sealed class AnimatorTransition
 {
     private readonly List<AnimatorCondition> conditions = new();
+    private bool canTransitionToSelf;
 
     internal AnimatorTransition(AnimatorController controller, AnimatorState? source, AnimatorState destination)
     {
         Controller = controller;
         Source = source;
         Destination = destination;
+        controller.TransitionsVersion++;
     }
 
     public AnimatorController Controller { get; }
@@ -27,6 +29,9 @@ public sealed class AnimatorTransition
     /// <summary>The conditions as the list itself, for the animator's loops (no interface calls every frame).</summary>
     internal List<AnimatorCondition> ConditionList => conditions;
 
+    /// <summary>A bit per parameter its conditions read (index modulo 64, so a bit may stand for several).</summary>
+    internal ulong ReadMask { get; private set; }
+
     /// <summary>Normalised clip time (1 = one clip length) the transition waits for, or null to go as soon as the conditions hold.</summary>
     public float? ExitTime { get; private set; }
 
@@ -34,12 +39,23 @@ public sealed class AnimatorTransition
     public float Duration { get; set; }
 
     /// <summary>Whether a transition from any state may re-enter the state the animator is in (off by default).</summary>
-    public bool CanTransitionToSelf { get; set; }
+    public bool CanTransitionToSelf
+    {
+        get => canTransitionToSelf;
+        set
+        {
+            canTransitionToSelf = value;
+            Controller.TransitionsVersion++;
+        }
+    }
 
     /// <summary>Adds a condition; a bool or trigger with no mode tests for true.</summary>
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.True, float threshold = 0)
     {
-        conditions.Add(new AnimatorCondition(Controller.GetParameter(parameter), mode, threshold));
+        var condition = new AnimatorCondition(Controller.GetParameter(parameter), mode, threshold);
+        conditions.Add(condition);
+        ReadMask |= Animator.ParameterBit(condition.Parameter.Index);
+        Controller.TransitionsVersion++;
         return this;
     }
 

@@ -11,12 +11,16 @@ public sealed partial class GUIController
 {
     private HeroHud? HeroState => HeroHud.instan;
 
+    private void HideHeroHudCanvas()
+    {
+        if (HeroState?.GetComponent<Canvas>() is { Enabled: true } theirs)
+            theirs.Enabled = false;
+    }
+
     private void MirrorHeroHud()
     {
         if (HeroState is not { } h)
             return;
-        if (h.GetComponent<Canvas>() is { Enabled: true } theirs)
-            theirs.Enabled = false;
         txtKilled.Text = h.txtKillMessage.Text;
         txtKilled.Visible = h.KillMessageShown;
         txtTimeRespawn.Text = h.txtRespawn.Text;

@@ -171,12 +171,21 @@ public sealed partial class GUIController : Component
 
     protected override void OnFrame()
     {
-        var size = World.Ui.CanvasSize;
-        roateCharacter.Size = new Vector2(size.X / 2, size.Y);
-        roateTPS.Size = roateCharacter.Size;
-        playLayer.Visible = !endGamePanel.Visible;
-        txtResult.Visible &= resultShown;
+        var drawn = World.IsDrawn;
+        if (drawn)
+        {
+            var size = World.Ui.CanvasSize;
+            roateCharacter.Size = new Vector2(size.X / 2, size.Y);
+            roateTPS.Size = roateCharacter.Size;
+            playLayer.Visible = !endGamePanel.Visible;
+            txtResult.Visible &= resultShown;
+        }
         ReadInput();
+        HideHeroHudCanvas();
+        // the rest only copies the match's state onto widgets; in a world nobody draws nobody sees them, and every
+        // copy is taken afresh from that state, so the first drawn frame shows what it would have shown anyway
+        if (!drawn)
+            return;
         UpdateRoundFaces();
         UpdateClock();
         UpdateHealth();

@@ -163,6 +163,71 @@ public sealed class AnimatorTest : IDisposable
             Assert.Equal(0.0, a.CurrentState.NormalizedTime, 3);
     }
 
+    // an animator that sat in a state for frames with no transition ready skips the ones whose parameters did not
+    // change; each row changes what a transition depends on in another way and the transition must still be taken
+    [Theory]
+    [InlineData("damped float creeps over the threshold", "Run")]
+    [InlineData("parameter past the 64th", "Run")]
+    [InlineData("transition added", "Attack")]
+    [InlineData("condition added", "Aim")]
+    [InlineData("exit time added", "Aim")]
+    [InlineData("re-entry allowed", "Idle")]
+    [InlineData("another controller", "Aim")]
+    public void A_settled_animator_still_sees_every_change_a_transition_depends_on(string change, string expected)
+    {
+        var c = Walker();
+        for (var i = 0; i < 64; i++)
+            c.AddFloat("Spare" + i);
+        c.GetState("Idle").AddTransition("Run").When("Spare63", AnimatorConditionMode.Greater, 0.5f);
+        var (a, _) = Spawn<Recorder>(c);
+        var aim = c.GetState("Idle").AddTransition("Aim");
+        for (var i = 0; i < 5; i++)
+        {
+            a.SetFloat("Spare0", i); // read by no transition: changes that alter nothing
+            world.Step(0.1f);
+        }
+        Assert.Equal("Idle", a.CurrentState.Name);
+        switch (change)
+        {
+            case "damped float creeps over the threshold":
+                for (var i = 0; i < 30 && a.CurrentState.IsName("Idle"); i++)
+                {
+                    a.SetFloat("Speed", 1, 0.5f, 0.1f);
+                    world.Step(0.1f);
+                }
+                Assert.InRange(a.GetFloat("Speed"), 0.5f, 0.7f);
+                break;
+            case "parameter past the 64th":
+                a.SetFloat("Spare63", 1);
+                break;
+            case "transition added":
+                c.GetState("Idle").AddTransition("Attack").When("Weapon", AnimatorConditionMode.Less, 5);
+                break;
+            case "condition added":
+                aim.When("Weapon", AnimatorConditionMode.Equals, 0);
+                break;
+            case "exit time added":
+                aim.AtExitTime(0.9f);
+                break;
+            case "re-entry allowed":
+                c.AddAnyStateTransition("Idle").When("Weapon", AnimatorConditionMode.Equals, 0);
+                world.Step(0.1f);
+                Assert.NotEqual(0.0, a.CurrentState.NormalizedTime, 3);
+                c.AnyStateTransitions[^1].CanTransitionToSelf = true;
+                break;
+            default:
+                var other = Walker();
+                other.GetState("Idle").AddTransition("Aim").When("Weapon", AnimatorConditionMode.Less, 1);
+                a.Controller = other;
+                world.Step(0.1f);
+                break;
+        }
+        world.Step(0.5f);
+        Assert.True(a.CurrentState.IsName(expected), $"{change}: in {a.CurrentState.Name}");
+        if (change == "re-entry allowed")
+            Assert.Equal(0.0, a.CurrentState.NormalizedTime, 3);
+    }
+
     [Fact]
     public void A_trigger_is_consumed_by_the_transition_it_takes_and_any_state_does_not_re_enter()
     {

@@ -199,6 +199,8 @@ public class BuildingsTest
     {
         using var d = new Duel(Engineer);
         ClearLane(d);
+        // the recharge shows on the player's screen: the HUD leaves its widgets be in a world nobody draws
+        d.Arena.T.World.IsDrawn = true;
         var ui = d.Arena.T.World.Ui;
         var engineer = (EngineerController)d.Gun;
         ui.Click("Ultimate");

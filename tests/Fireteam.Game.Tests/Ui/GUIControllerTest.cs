@@ -150,6 +150,31 @@ public sealed class GUIControllerTest
         Assert.True(m.Ui.Find("WeaponSwitch")!.VisibleInHierarchy);
     }
 
+    [Fact]
+    public void An_undrawn_world_keeps_the_pad_on_the_hero_and_the_first_drawn_frame_shows_what_happened_meanwhile()
+    {
+        using var m = new HudMatch();
+        m.Arena.T.Until(() => m.Arena.Driver.startedGame, 3000);
+        var local = m.Arena.Driver.playerCharacter!;
+        var slot = local.indexInGui;
+        var cover = m.Ui.Find("AvatarCover" + slot)!;
+        var world = m.Arena.T.World;
+
+        world.IsDrawn = false;
+        world.Input.SetGamepadButton(GamepadButton.South, true);
+        world.Input.SetAxis(GamepadAxis.LeftY, -1);
+        m.Arena.T.Frames(1);
+        Assert.Equal(new[] { "Jump" }, m.Commands.Calls);
+        Assert.Equal(new Vector3(0, 0, 1), m.Commands.LastMove);
+        local.healthController!.Death(m.Arena.Registry.characters.First(c => c.team != local.team).playerID);
+        m.Arena.T.Frames(3);
+
+        world.IsDrawn = true;
+        m.Arena.T.Frames(1);
+        Assert.True(cover.VisibleInHierarchy);
+        Assert.True(m.Ui.Find("RespawnText")!.VisibleInHierarchy);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

@@ -5,12 +5,14 @@ using Fireteam.Game.Ui;
 
 namespace Fireteam.Game.Tests.Ui;
 
-/// <summary>An offline match with every hero in and the HUD's commands recorded.</summary>
+/// <summary>An offline match with every hero in, drawn as on a player's screen, and the HUD's commands recorded.</summary>
 public sealed class HudMatch : IDisposable
 {
     public HudMatch(int hero = 0, Action<GameManagerAll>? configure = null)
     {
         Arena = new Arena(hero, configure: configure);
+        // a player looks at a drawn world; the HUD leaves its widgets be in one nobody draws
+        Arena.T.World.IsDrawn = true;
         Hud = Arena.Driver.gUIController!;
         Hud.Commands = Commands;
         Assert.True(Arena.T.Until(() => MatchProperties.instance?.characters.Count == 10, 3000), "the bots never all arrived");
