@@ -148,15 +148,52 @@ public sealed partial class PhysicsWorld
         return any;
     }
 
+    /// <summary>
+    /// The colliders of <paramref name="among"/> that <see cref="OverlapSphere(Vector3, float, List{Collider}, int, QueryTriggers)"/>
+    /// would give, in the order it gives them, by the same tests, into <paramref name="results"/> (cleared first): for
+    /// a search that knows the few colliders it may pick, so it need not gather the whole level. A collider listed
+    /// twice is given once. Returns the number found.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, IReadOnlyList<Collider> among, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggers triggerHits = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        if (!(radius > 0))
+            return 0;
+        SetFilter(layerMask, triggerHits, null);
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        candidates.Clear();
+        for (var i = 0; i < among.Count; i++)
+        {
+            var c = among[i];
+            if (!c.IsRegistered)
+                continue;
+            foreach (var shape in c.Shapes)
+            {
+                // the tree's own test of a leaf against the query's box
+                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, box))
+                    candidates.Add(shape);
+            }
+        }
+        Touching(center, radius, results, stopAtFirst: false);
+        return results.Count;
+    }
+
     private void ForEachOverlap(Vector3 center, float radius, int layerMask, QueryTriggers triggerHits, List<Collider> results, bool stopAtFirst)
     {
         if (!(radius > 0))
             return;
         SetFilter(layerMask, triggerHits, null);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        // a sight sphere's box spans most of a level: drop what the mask refuses before ordering the rest
         candidates.Clear();
         jitter.DynamicTree.Query(candidates, box);
+        Touching(center, radius, results, stopAtFirst);
+    }
+
+    /// <summary>The candidates' colliders that touch the sphere, in shape creation order, each once, into <paramref name="results"/>.</summary>
+    private void Touching(Vector3 center, float radius, List<Collider> results, bool stopAtFirst)
+    {
+        // a sight sphere's box spans most of a level: drop what the mask refuses before ordering the rest
         refused ??= proxy => !Accepts(proxy) || !SphereTouchesBox(queryCentre, queryRadius, proxy.WorldBoundingBox);
         queryCentre = center;
         queryRadius = radius;

@@ -31,6 +31,7 @@ public sealed class FieldOfView : Component
     /// <summary>Height above the rig the sight ray starts from, metres.</summary>
     public const float EyeRaise = 2;
 
+    private readonly List<Collider> candidates = new();
     private readonly List<Collider> found = new();
     private Func<HealthController, bool>? counts;
     private Sequence? refresh;
@@ -60,10 +61,13 @@ public sealed class FieldOfView : Component
             return;
         var origin = Transform.Position;
         // most refreshes have no enemy in reach: the roster says so without a sphere query over the level
-        if (!HealthRoster.Of(World).AnyNear(origin, viewRadius, counts ??= IsEnemy))
+        var roster = HealthRoster.Of(World);
+        if (!roster.AnyNear(origin, viewRadius, counts ??= IsEnemy))
             return;
+        // the enemies' own colliders, not the level's: the query gives those it would find among all, in its order
+        roster.CollidersOf(counts, candidates);
         var physics = World.Physics();
-        physics.OverlapSphere(origin, viewRadius, found, targetMask, QueryTriggers.Collide);
+        physics.OverlapSphere(origin, viewRadius, candidates, found, targetMask, QueryTriggers.Collide);
         var forward = Vector3.Normalize(Transform.Forward);
         foreach (var c in found)
         {

@@ -79,6 +79,7 @@ public sealed class SentryController : Component
     /// <summary>Search radius, metres.</summary>
     public float viewRadius = 20;
 
+    private readonly List<Collider> candidates = new();
     private readonly List<Collider> found = new();
     private Func<HealthController, bool>? counts;
     private Sequence? search, scan, rockets;
@@ -273,10 +274,13 @@ public sealed class SentryController : Component
             return;
         var from = Transform.Position;
         // most searches find nobody in reach: the roster says so without a sphere query over the level
-        if (!HealthRoster.Of(World).AnyNear(from, viewRadius, counts ??= CanTarget))
+        var roster = HealthRoster.Of(World);
+        if (!roster.AnyNear(from, viewRadius, counts ??= CanTarget))
             return;
+        // the targets' own colliders, not the level's: the query gives those it would find among all, in its order
+        roster.CollidersOf(counts, candidates);
         var physics = World.Physics();
-        physics.OverlapSphere(from, viewRadius, found, targetMask, QueryTriggers.Collide);
+        physics.OverlapSphere(from, viewRadius, candidates, found, targetMask, QueryTriggers.Collide);
         foreach (var c in found)
         {
             var health = c.GetComponentInParent<HealthController>();

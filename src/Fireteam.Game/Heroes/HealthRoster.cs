@@ -6,7 +6,8 @@ namespace Fireteam.Game.Heroes;
 
 /// <summary>
 /// Every hit-point holder of one world (heroes, buildings), so a search for enemies can tell from a dozen distances
-/// whether anyone it could pick stands near enough to be worth a sphere query over the level. Game thread only.
+/// whether anyone it could pick stands near enough to be worth a sphere query, and hand that query the few colliders it
+/// could pick. Game thread only.
 /// </summary>
 public sealed class HealthRoster
 {
@@ -49,6 +50,38 @@ public sealed class HealthRoster
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The live colliders under every holder that <paramref name="counts"/>, into <paramref name="into"/> (cleared
+    /// first), for a sphere query over them alone: every collider whose nearest holder counts is among them (and some
+    /// whose nearest holder does not, under a counting one).
+    /// </summary>
+    public void CollidersOf(Func<HealthController, bool> counts, List<Collider> into)
+    {
+        into.Clear();
+        foreach (var h in holders)
+        {
+            if (!h.IsDestroyed && counts(h))
+                Collect(h.GameObject, into);
+        }
+    }
+
+    // by index and without the engine's search, which asks every level whether its whole chain of parents is active
+    private static void Collect(GameObject obj, List<Collider> into)
+    {
+        // nothing on or under an inactive object is registered with the physics world
+        if (!obj.ActiveSelf)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsRegistered: true } c)
+                into.Add(c);
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i].GameObject, into);
     }
 
     // the same first test the sphere query makes: the sphere against each collider's box as the physics world placed it

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Physics;
+using Fireteam.Game.Bots;
 using Fireteam.Game.Buildings;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Match;
 using Fireteam.Testing;
 
 namespace Fireteam.Game.Tests.Heroes;
@@ -58,5 +60,86 @@ public sealed class HealthRosterTest
         o.Destroy();
         t.Frames(1);
         Assert.False(roster.AnyNear(Vector3.Zero, 1, _ => true));
+    }
+
+    [Fact]
+    public void The_colliders_of_counting_holders_are_every_live_one_whose_nearest_holder_counts()
+    {
+        using var t = new TestWorld();
+        var counting = Holder(t, "counting", team: 1, null);
+        var body = Collider(counting, "Body");
+        var deep = Collider(Collider(counting, "Arm").GameObject, "Hand");
+        var off = Collider(counting, "Off");
+        off.Enabled = false;
+        var hidden = Collider(counting, "Hidden");
+        hidden.GameObject.SetActive(false);
+        var mate = Holder(t, "mate", team: 0, counting.Transform);
+        var mates = Collider(mate, "MateBody");
+        var other = Holder(t, "other", team: 0, null);
+        var inner = Holder(t, "inner", team: 1, other.Transform);
+        var innerBody = Collider(inner, "InnerBody");
+        Collider(other, "OtherBody");
+        t.Frames(1);
+        var into = new List<Collider> { body };
+
+        HealthRoster.Of(t.World).CollidersOf(h => h.team == 1, into);
+
+        // the mate's collider comes along under the counting holder; the searches ask each collider's own holder
+        Assert.Equal(new HashSet<Collider> { body, deep, mates, innerBody }, into.ToHashSet());
+        Assert.Equal(into.Count, into.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(3, 36f, Layers.Default)]
+    [InlineData(8, 20f, Layers.Default)]
+    public void In_a_match_a_sphere_query_among_the_counting_holders_colliders_finds_what_one_over_the_level_finds(int seed, float radius, int layer)
+    {
+        // the bots' eyes and the sentries pick the first counting collider the query gives: it must be the same one
+        using var world = new World(seed);
+        var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, BotDifficulty.Normal, matchSeconds: 120);
+        match.Run(45);
+        var whole = new List<Collider>();
+        var among = new List<Collider>();
+        var picked = new List<Collider>();
+        var compared = 0;
+        for (var round = 0; round < 40; round++)
+        {
+            match.Run(0.5f);
+            using (world.Enter())
+            {
+                var physics = world.Physics();
+                var roster = HealthRoster.Of(world);
+                foreach (var hero in MatchProperties.instance!.characters)
+                {
+                    Func<HealthController, bool> counts = h => h.character is { death: false } c && c.team != hero.team;
+                    var at = hero.Transform.Position;
+                    physics.OverlapSphere(at, radius, whole, 1 << layer, QueryTriggers.Collide);
+                    roster.CollidersOf(counts, among);
+                    physics.OverlapSphere(at, radius, among, picked, 1 << layer, QueryTriggers.Collide);
+                    var expected = whole.Where(c => c.GetComponentInParent<HealthController>() is { } h && counts(h)).ToList();
+                    Assert.Equal(expected, picked.Where(c => c.GetComponentInParent<HealthController>() is { } h && counts(h)));
+                    compared += expected.Count;
+                }
+            }
+        }
+        Assert.True(compared > 50, $"the heroes met enemies in reach ({compared} colliders compared)");
+    }
+
+    private static HealthController Holder(TestWorld t, string name, int team, Transform? parent)
+    {
+        var o = t.Object(name);
+        if (parent != null)
+            o.Transform.SetParent(parent);
+        var h = o.AddComponent<HealthController>();
+        h.team = team;
+        return h;
+    }
+
+    private static CapsuleCollider Collider(Component under, string name) => Collider(under.GameObject, name);
+
+    private static CapsuleCollider Collider(GameObject under, string name)
+    {
+        var o = new GameObject(name, under.Transform);
+        return o.AddComponent<CapsuleCollider>();
     }
 }
