@@ -68,7 +68,8 @@ public sealed class HealthRosterTest
         using var t = new TestWorld();
         var counting = Holder(t, "counting", team: 1, null);
         var body = Collider(counting, "Body");
-        var deep = Collider(Collider(counting, "Arm").GameObject, "Hand");
+        var arm = Collider(counting, "Arm");
+        var deep = Collider(arm.GameObject, "Hand");
         var off = Collider(counting, "Off");
         off.Enabled = false;
         var hidden = Collider(counting, "Hidden");
@@ -85,7 +86,7 @@ public sealed class HealthRosterTest
         HealthRoster.Of(t.World).CollidersOf(h => h.team == 1, into);
 
         // the mate's collider comes along under the counting holder; the searches ask each collider's own holder
-        Assert.Equal(new HashSet<Collider> { body, deep, mates, innerBody }, into.ToHashSet());
+        Assert.Equal(new HashSet<Collider> { body, arm, deep, mates, innerBody }, into.ToHashSet());
         Assert.Equal(into.Count, into.Distinct().Count());
     }
 
