@@ -165,6 +165,9 @@ public sealed record Options
             throw new OptionsException("--user and --password go together");
         if (o.Headless && o.QuickPlay is not null && o.User is null)
             throw new OptionsException("a headless quick play needs --user and --password");
+        // the screens past the sign-in are reached by signing in: without an account the pilot would wait there for ever
+        if (o.Screen is not null and not "login" and not "register" && o.User is null)
+            throw new OptionsException($"--screen {o.Screen} lies past the sign-in and needs --user and --password");
         if (o.Online && o.Match is null)
             throw new OptionsException("--online needs --match");
         return o with { Online = o.Online || (o.Relay is not null && o.Match is not null) };
