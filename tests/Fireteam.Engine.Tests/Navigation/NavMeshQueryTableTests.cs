@@ -15,13 +15,7 @@ public class NavMeshQueryTableTests
 {
     private static NavigationWorld Clutter(TestLevel level)
     {
-        level.Floor(30);
-        level.Box("WallLeft", new Vector3(-8, 1.5f, 0), new Vector3(14, 3, 0.4f), Layers.Wall);
-        level.Box("WallRight", new Vector3(8, 1.5f, 0), new Vector3(14, 3, 0.4f), Layers.Wall);
-        level.Box("Deck", new Vector3(10, 1, 10), new Vector3(6, 2, 6), Layers.Ground);
-        var ramp = new GameObject("Ramp") { Layer = Layers.Ground };
-        ramp.Transform.Position = new Vector3(10, 1, 4);
-        ramp.AddComponent<RampCollider>().Size = new Vector3(3, 2, 6);
+        NavigationTests.WallWithDoorAndDeck(level);
         level.Box("Crate1", new Vector3(-6, 0.5f, -7), new Vector3(2, 1, 2), Layers.Wall, yaw: 30);
         level.Box("Crate2", new Vector3(3, 0.5f, -6), new Vector3(3, 1, 1.5f), Layers.Wall, yaw: -50);
         level.Box("Crate3", new Vector3(-3, 0.5f, 6), new Vector3(1.2f, 1, 5), Layers.Wall, yaw: 15);

@@ -11,18 +11,23 @@ public class NavigationTests
     /// <summary>A 30 m floor split at z = 0 by a wall with a 2 m door at x = 0, a ramp up to a deck, and an unreachable tower.</summary>
     private static NavigationWorld Level(TestLevel level)
     {
+        WallWithDoorAndDeck(level);
+        level.Box("Tower", new Vector3(-10, 2.5f, 10), new Vector3(4, 5, 4), Layers.Ground);
+        var navigation = level.World.Navigation();
+        navigation.Build();
+        return navigation;
+    }
+
+    /// <summary>A 30 m floor split at z = 0 by a wall with a 2 m door at x = 0, and a ramp up to a deck: the levels' common ground.</summary>
+    internal static void WallWithDoorAndDeck(TestLevel level)
+    {
         level.Floor(30);
         level.Box("WallLeft", new Vector3(-8, 1.5f, 0), new Vector3(14, 3, 0.4f), Layers.Wall);
         level.Box("WallRight", new Vector3(8, 1.5f, 0), new Vector3(14, 3, 0.4f), Layers.Wall);
         level.Box("Deck", new Vector3(10, 1, 10), new Vector3(6, 2, 6), Layers.Ground);
         var ramp = new GameObject("Ramp") { Layer = Layers.Ground };
         ramp.Transform.Position = new Vector3(10, 1, 4);
-        ramp.Transform.WorldRotation = Rotation.FromEuler(0, 0);
         ramp.AddComponent<RampCollider>().Size = new Vector3(3, 2, 6);
-        level.Box("Tower", new Vector3(-10, 2.5f, 10), new Vector3(4, 5, 4), Layers.Ground);
-        var navigation = level.World.Navigation();
-        navigation.Build();
-        return navigation;
     }
 
     private static float Length(List<Vector3> path)
