@@ -34,9 +34,9 @@ public sealed class EmbeddedServers : IAsyncDisposable
     /// Uses <paramref name="backendAddress"/> and <paramref name="relayAddress"/> (host:port) when given, else starts
     /// each in this process.
     /// </summary>
-    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder)
+    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder, string? region = null)
     {
-        var relay = EmbeddedRelay.ForOptions(relayAddress, out var relaySettings);
+        var relay = EmbeddedRelay.ForOptions(relayAddress, out var relaySettings, region);
         if (backendAddress != null)
             return new EmbeddedServers(null, backendAddress, relay, relaySettings);
         Directory.CreateDirectory(dataFolder);

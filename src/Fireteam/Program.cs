@@ -43,9 +43,9 @@ if (options.Match is { } mode)
     {
         if (options.Online)
         {
-            relayHost = EmbeddedRelay.ForOptions(options.Relay, out var settings);
+            relayHost = EmbeddedRelay.ForOptions(options.Relay, out var settings, options.Region);
             match = MatchRun.StartOnline(world, mode, options.Hero, options.Camera, settings, options.Room, options.Players,
-                options.Name ?? "Player" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                options.Name ?? "Player" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), options.Autopilot, options.MatchSeconds);
         }
         else
         {
@@ -116,7 +116,7 @@ async Task<EmbeddedServers?> StartServers()
 {
     try
     {
-        return await EmbeddedServers.StartAsync(options.Backend, options.Relay, dataFolder);
+        return await EmbeddedServers.StartAsync(options.Backend, options.Relay, dataFolder, options.Region);
     }
     catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or InvalidDataException)
     {
