@@ -1,6 +1,5 @@
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Sequences;
-
 using Fireteam.Game.Core.Networking;
 
 namespace Fireteam.Game.Match;
