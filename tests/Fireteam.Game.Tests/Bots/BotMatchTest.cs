@@ -101,6 +101,39 @@ public sealed class BotMatchTest
     }
 
     [Fact]
+    public void The_autopilot_engineer_builds_through_the_panel_and_wrenches_his_sentry()
+    {
+        using var world = new World(5);
+        var match = HeadlessMatch.Start(world, 0, 6, autopilot: true, BotDifficulty.Normal, matchSeconds: 240);
+        var opened = 0;
+        var levels = new HashSet<int>();
+        var repaired = 0f;
+        EngineerController engineer;
+        match.Run(1);
+        using (world.Enter())
+        {
+            engineer = (EngineerController)ArenaManager.instan!.playerCharacter!.characterController!;
+            engineer.BuildMenuRequested += () => opened++;
+        }
+        for (var i = 0; i < 90 * 5; i++)
+        {
+            match.Run(0.2f);
+            if (engineer.sentry is { death: false } s)
+            {
+                levels.Add(s.sentryIndex);
+                if (s.sentryIndex == 0)
+                    repaired = Math.Max(repaired, s.turretHealthController!.currentHealth);
+            }
+        }
+        Assert.NotNull(engineer.sentry);
+        // the panel opens once a build, not every frame the ability stays ready
+        Assert.InRange(opened, 1, 12);
+        Assert.Contains(0, levels);
+        // built at 150; only the wrench raises it
+        Assert.True(repaired > 150, $"the sentry was repaired to {repaired}");
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_match()
     {
         var a = Play(21) with { WallSeconds = 0 };
