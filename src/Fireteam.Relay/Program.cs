@@ -70,7 +70,7 @@ if (connectsPerAddress is { } perSecond)
 {
     limits = limits with { ConnectsPerAddressPerSecond = perSecond, ConnectsPerSecond = Math.Max(limits.ConnectsPerSecond, perSecond) };
 }
-using var relay = new RelayShards(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits }, loops, threads);
+using var relay = new RelayShards(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits, Log = RelayConsoleLog.Write }, loops, threads);
 relay.Start();
 var servedHere = regions.Where(r => r.Value is null).Select(r => r.Key).ToArray();
 var handedOn = regions.Where(r => r.Value is not null).Select(r => $"{r.Key} -> {r.Value!.Host}:{r.Value.Port}").ToArray();

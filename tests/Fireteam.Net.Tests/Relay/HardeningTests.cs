@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using Fireteam.Net.Client;
 using Fireteam.Net.Protocol;
 using Fireteam.Net.Relay;
-using Fireteam.Net.Tests.Support;
+using Fireteam.Testing;
 using LiteNetLib;
 
 namespace Fireteam.Net.Tests.Relay;
@@ -47,7 +47,8 @@ public class HardeningTests
     [Fact]
     public void A_peer_that_settles_in_neither_lobby_nor_room_is_dropped_after_the_grace_and_the_others_stay()
     {
-        using var loop = new Loopback(new RelayOptions { Limits = new RelayLimits { IdleGraceMs = 400 } });
+        var clock = new ManualClock();
+        using var loop = new Loopback(new RelayOptions { Time = clock, Limits = new RelayLimits { IdleGraceMs = 15_000 } });
         var idle = loop.Connect("idle");
         var browsing = loop.Connect("browsing");
         browsing.JoinLobby();
@@ -56,22 +57,34 @@ public class HardeningTests
         loop.StepUntil(() => browsing.InLobby && playing.InRoom, "one in the lobby, one in a room");
         DisconnectCause? cause = null;
         idle.Disconnected += c => cause = c;
+        clock.Advance(14_000);
+        StepPastTick(loop);
+        Assert.Equal(0, loop.Relay.Stats.IdleDrops);
+        clock.Advance(2_000);
+        StepPastTick(loop);
         loop.StepUntil(() => cause is not null, "the idle peer is dropped");
         Assert.Equal(DisconnectCause.Idle, cause);
-        loop.StepFor(TimeSpan.FromMilliseconds(600));
-        Assert.True(browsing.InLobby);
-        Assert.True(playing.InRoom);
+        Assert.True(browsing.InLobby && playing.InRoom);
         Assert.Equal(2, loop.Relay.PeerCount);
-        Assert.Equal(1, loop.Relay.Stats.IdleDrops);
 
         // a player who leaves a room and comes back to the lobby inside the grace keeps the connection
         playing.LeaveRoom();
         loop.StepUntil(() => !playing.InRoom && playing.State == ClientState.ConnectedToMaster, "left the room");
-        loop.StepFor(TimeSpan.FromMilliseconds(200));
+        clock.Advance(10_000);
+        StepPastTick(loop);
         playing.JoinLobby();
         loop.StepUntil(() => playing.InLobby, "back in the lobby");
-        loop.StepFor(TimeSpan.FromMilliseconds(600));
-        Assert.True(playing.IsConnected);
+        clock.Advance(20_000);
+        StepPastTick(loop);
+        Assert.Equal(1, loop.Relay.Stats.IdleDrops);
+        Assert.Equal(2, loop.Relay.PeerCount);
+    }
+
+    // the relay looks at its peers on a tick of its clock: two polls after a jump have surely run it
+    private static void StepPastTick(Loopback loop)
+    {
+        loop.Step();
+        loop.Step();
     }
 
     [Fact]
@@ -147,8 +160,11 @@ public class HardeningTests
             }
             loop.Step();
         }
-        loop.StepFor(TimeSpan.FromMilliseconds(500));
+        // a real handshake from the same source after the garbage: once it is answered, any answer to the
+        // garbage, sent before it, has arrived too
+        using var after = new Stranger(IPAddress.Parse("127.0.0.3"), loop.Relay.Port, Hello);
+        loop.StepUntil(() => { after.Step(); return after.Peer.ConnectionState == ConnectionState.Connected; }, "the real handshake is answered");
         Assert.Equal(0, socket.Available);
-        Assert.Equal(0, loop.Relay.PeerCount);
+        Assert.Equal(1, loop.Relay.PeerCount);
     }
 }

@@ -1,7 +1,7 @@
 using System.Net;
 using Fireteam.Net.Client;
 using Fireteam.Net.Relay;
-using Fireteam.Net.Tests.Support;
+using Fireteam.Testing;
 
 namespace Fireteam.Net.Tests.Relay;
 
@@ -68,8 +68,7 @@ public class RegionPlanTests
         browserUs.JoinLobby();
         browserEu.JoinLobby();
         names.StepUntil(() => { StepAll(); return host.InRoom && browserUs.RoomList.Count == 1 && browserEu.InLobby; }, "the us lobby lists the room");
-        names.StepFor(TimeSpan.FromMilliseconds(400));
-        StepAll();
+        // the lobby's first list comes with the joining answer: what the eu browser holds now is all there is
         Assert.Empty(browserEu.RoomList);
         Assert.Equal(1, us.Relay.RoomCount);
         Assert.Equal(0, eu.Relay.RoomCount);
