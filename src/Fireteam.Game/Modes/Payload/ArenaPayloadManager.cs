@@ -138,6 +138,6 @@ public sealed class ArenaPayloadManager : ArenaReferee, IMatchObjective
         blast.AddComponent<Expiry>().Remove(blast, 6);
     }
 
-    /// <summary>The share of the track the cart has travelled, 0 to 1.</summary>
-    public object Objective => coasterfollowerAdv is { Length: > 0 } f ? Math.Round(Math.Clamp(f.Travelled / f.Length, 0, 1), 3) : 0.0;
+    /// <summary>The share of its track the cart has travelled from its start, 0 to 1.</summary>
+    public object Objective => Math.Round(coasterfollowerAdv?.Share ?? 0, 3);
 }

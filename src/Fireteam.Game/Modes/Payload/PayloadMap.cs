@@ -8,7 +8,7 @@ namespace Fireteam.Game.Modes.Payload;
 /// The payload map, a long canyon yard. The cart's track leaves the attackers' (blue) spawn room at the south end,
 /// bends west round a warehouse, climbs onto a raised loading deck and down again, swings east and threads a choke
 /// between two bunkers to the silo at the north end. Cover stands on both sides all the way. The defenders' (red)
-/// spawn room sits beside the second half of the track; both rooms open behind a blast wall, out of the line of fire.
+/// spawn room sits in the north-east corner beside the silo; both rooms open behind a blast wall, out of the line of fire.
 /// </summary>
 public static class PayloadMap
 {
@@ -38,6 +38,9 @@ public static class PayloadMap
         new Vector3(13, 0, 30), new Vector3(8, 0, 38), new Vector3(0, 0, 44), new Vector3(0, 0, 52),
         new Vector3(0, 0, 60), new Vector3(0, 0, 66),
     };
+
+    /// <summary>The waypoint the cart starts at: the track behind it runs back into the attackers' yard.</summary>
+    public const int CartStart = 1;
 
     /// <summary>The silo the cart is pushed to.</summary>
     public static readonly Vector3 Target = new(0, 0, 57);
@@ -122,13 +125,13 @@ public static class PayloadMap
         b.Add(new(BlockKind.Wall, new Vector3(6, 2.5f, 61), new Vector3(1, 5, 10), darkConcrete));
 
         // the defenders' spawn room on the east side, its door behind a blast wall
-        Room(b, 14, 26, 16, HalfWidth, doorAt: 20, red, eastern: true);
-        b.Add(new(BlockKind.Wall, new Vector3(13, 1.5f, 20), new Vector3(1, 3, 6), darkConcrete));
+        Room(b, 50, 62, 13, HalfWidth, doorAt: 54, red, eastern: true);
+        b.Add(new(BlockKind.Wall, new Vector3(10, 1.5f, 54), new Vector3(1, 3, 6), darkConcrete));
 
         var blueSpawns = new[] { -6f, -3f, 0f, 3f, 6f }.Select(x => new MapPoint(new Vector3(x, 0.05f, -64), 0)).ToArray();
         var blueBots = new[] { -7f, -3.5f, 0f, 3.5f, 7f }.Select(x => new MapPoint(new Vector3(x, 0.05f, -61), 0)).ToArray();
-        var redSpawns = new[] { 16f, 18f, 20f, 22f, 24f }.Select(z => new MapPoint(new Vector3(21, 0.05f, z), 90)).ToArray();
-        var redBots = new[] { 16.5f, 18.5f, 20.5f, 22.5f, 24.5f }.Select(z => new MapPoint(new Vector3(18.5f, 0.05f, z), 90)).ToArray();
+        var redSpawns = new[] { 52f, 54f, 56f, 58f, 60f }.Select(z => new MapPoint(new Vector3(20, 0.05f, z), 90)).ToArray();
+        var redBots = new[] { 52.5f, 54.5f, 56.5f, 58.5f, 60.5f }.Select(z => new MapPoint(new Vector3(16.5f, 0.05f, z), 90)).ToArray();
         var route = new[]
         {
             new Vector3(-6, 0, -40), new Vector3(6, 0, -40), new Vector3(-16, 0, -28), new Vector3(-4, 0, -16),

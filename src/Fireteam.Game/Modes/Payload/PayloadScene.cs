@@ -33,6 +33,7 @@ public static class PayloadScene
         follower.fragments = track.Children.Select(c => c.GameObject).ToArray();
         follower.seatObject = cart.Transform;
         follower.canMove = false;
+        follower.startingPositon = PayloadMap.CartStart * PointsPerPiece;
         follower.Collect();
         var pusher = cart.AddComponent<BombCartController>();
         pusher.coasterfollowerAdv = follower;

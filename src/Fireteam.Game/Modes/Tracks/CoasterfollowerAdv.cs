@@ -31,6 +31,18 @@ public sealed class CoasterfollowerAdv : Component
     /// <summary>Track metres from the first point to where the seat stands, counted along the points.</summary>
     public float Travelled => numberOfPoints == 0 ? 0 : lengthTo[indexCurrent] + elapsed * distanceToNextPoint;
 
+    /// <summary>The share of the track from the seat's starting point to the last point it has covered, 0 to 1.</summary>
+    public float Share
+    {
+        get
+        {
+            if (numberOfPoints == 0)
+                return 0;
+            var from = lengthTo[startingPositon];
+            return Length - from <= 0 ? 0 : Math.Clamp((Travelled - from) / (Length - from), 0, 1);
+        }
+    }
+
     /// <summary>Track metres from the first point to the last.</summary>
     public float Length => numberOfPoints == 0 ? 0 : lengthTo[numberOfPoints - 1];
 
