@@ -1,5 +1,6 @@
 using Fireteam.Backend.Client.Contracts;
 using Fireteam.Backend.Economy;
+using Fireteam.Testing;
 
 namespace Fireteam.Backend.Tests;
 

@@ -5,35 +5,24 @@ using Fireteam.Engine.Core;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
 using Fireteam.Testing;
-using Microsoft.Extensions.Logging;
 
 namespace Fireteam.Game.Tests.Account;
 
 /// <summary>One real backend on 127.0.0.1 with its own SQLite file for a test class; every test registers its own players.</summary>
 public sealed class BackendFixture : IAsyncLifetime
 {
-    private static int names;
-    private readonly string folder = Directory.CreateTempSubdirectory("fireteam-front-").FullName;
+    private TestBackend backend = null!;
 
-    public BackendServer Server { get; private set; } = null!;
+    public BackendServer Server => backend.Server;
 
-    public async Task InitializeAsync() => Server = await BackendServer.StartAsync(new BackendOptions
-    {
-        DatabasePath = Path.Combine(folder, "backend.db"),
-        Url = "http://127.0.0.1:0",
-        PasswordIterations = 1000,
-        SignInAttemptsPerAddress = 100_000,
-        MinimumLogLevel = LogLevel.Warning,
-        LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
-    });
+    /// <summary>What the server logged at warning and above; checked when the test class ends.</summary>
+    public LogGuard Log => backend.Log;
 
-    public async Task DisposeAsync()
-    {
-        await Server.StopAsync();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
+    public async Task InitializeAsync() => backend = await TestBackend.StartAsync();
 
-    public static string UniqueName() => $"u{Interlocked.Increment(ref names)}_{Guid.NewGuid().ToString("N")[..8]}";
+    public async Task DisposeAsync() => await backend.DisposeAsync();
+
+    public static string UniqueName() => TestBackend.UniqueName();
 
     /// <summary>A new player registered straight on the backend, with a client signed in as them.</summary>
     public async Task<(string Name, BackendClient Client)> NewPlayerAsync(string password = "secret-pass")

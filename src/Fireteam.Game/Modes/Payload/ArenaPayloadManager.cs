@@ -36,7 +36,20 @@ public sealed class ArenaPayloadManager : ArenaReferee, IMatchObjective
     /// <summary>Raised on this device when the target blows, after the deploy's wait.</summary>
     public event Action? Exploded;
 
+    private static readonly ModeRules rules = ModeRules.Standard with { KeepsEndCamera = true };
+
+    /// <summary>The local hero's transform.</summary>
+    public Transform? player;
+
     public ArenaPayloadManager() => teamWin = Teams.Red;
+
+    public override ModeRules Rules => rules;
+
+    public override void PlayerSpawned(Character hero) => player = hero.Transform;
+
+    public override MatchResult ResultFor(int team) => teamWin == team ? MatchResult.Victory : MatchResult.Defeat;
+
+    public override bool? BoardVictory(int localTeam, Character? localHero) => teamWin == localTeam;
 
     protected override void OnCreated() => World.Singletons.Replace(this);
 
@@ -73,7 +86,7 @@ public sealed class ArenaPayloadManager : ArenaReferee, IMatchObjective
     }
 
     /// <summary>Deploys the cart once: the master tells the others, the attackers win, the target blows after five seconds.</summary>
-    public override void Deploy()
+    public void Deploy()
     {
         var arena = ArenaManager.instan;
         if (deployed || arena is null || arena.endGame)

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
-using Fireteam.Engine.Scenes;
-using Fireteam.Game.Content;
-using Fireteam.Game.Core;
 using Fireteam.Game.Core.Networking;
+using Fireteam.Game.Match;
 using Fireteam.Game.Modes.Tracks;
 
 namespace Fireteam.Game.Modes.Payload;
@@ -20,10 +18,10 @@ public static class PayloadScene
     private static readonly Color rail = new(84, 84, 90);
     private static readonly Color sleeper = new(96, 70, 48);
 
-    public static void Build(Scene scene)
+    /// <summary>Adds the track, the cart, the silo's target point and the deploy camera to the built battle.</summary>
+    public static void Furnish(ArenaManager arena)
     {
-        ArenaPayloadManager? referee = null;
-        GameContent.BuildBattle(PayloadMap.Data, GameModes.Payload, o => referee = o.AddComponent<ArenaPayloadManager>());
+        var referee = (ArenaPayloadManager)arena.referee!;
         var root = new GameObject("Payload").Transform;
         var track = BezierFragment.Build(root, "Track", PayloadMap.Track, PointsPerPiece);
         LayRails(track);
@@ -47,7 +45,7 @@ public static class PayloadScene
         deployCamera.AddComponent<Camera>().FieldOfView = 55;
         deployCamera.SetActive(false);
 
-        referee!.coasterfollowerAdv = follower;
+        referee.coasterfollowerAdv = follower;
         referee.bomb = cart.Transform;
         referee.targetBomb = target;
         referee.camDeploy = deployCamera;
