@@ -9,23 +9,51 @@ using Microsoft.Extensions.Logging;
 
 namespace Fireteam.Game.Tests.Account;
 
-/// <summary>One real backend on 127.0.0.1 with its own SQLite file for a test class; every test registers its own players.</summary>
-public sealed class BackendFixture : IAsyncLifetime
+/// <summary>
+/// One real backend on 127.0.0.1 with its own SQLite file for a test class; every test registers its own players.
+/// Its clock keeps up with the last test world made on it, which plays faster than the wall clock.
+/// </summary>
+public class BackendFixture : IAsyncLifetime
 {
     private static int names;
     private readonly string folder = Directory.CreateTempSubdirectory("fireteam-front-").FullName;
 
     public BackendServer Server { get; private set; } = null!;
 
-    public async Task InitializeAsync() => Server = await BackendServer.StartAsync(new BackendOptions
+    public WorldClock Clock { get; } = new();
+
+    /// <summary>Title-data keys this backend's seed changes.</summary>
+    protected virtual IReadOnlyDictionary<string, string> TitleData => new Dictionary<string, string>();
+
+    public async Task InitializeAsync()
     {
-        DatabasePath = Path.Combine(folder, "backend.db"),
-        Url = "http://127.0.0.1:0",
-        PasswordIterations = 1000,
-        SignInAttemptsPerAddress = 100_000,
-        MinimumLogLevel = LogLevel.Warning,
-        LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
-    });
+        var options = new BackendOptions
+        {
+            DatabasePath = Path.Combine(folder, "backend.db"),
+            Url = "http://127.0.0.1:0",
+            PasswordIterations = 1000,
+            SignInAttemptsPerAddress = 100_000,
+            MinimumLogLevel = LogLevel.Warning,
+            LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+            Clock = Clock,
+        };
+        if (TitleData.Count > 0)
+            options = options with { SeedDirectory = SeedWith(options.SeedDirectory, TitleData) };
+        Server = await BackendServer.StartAsync(options);
+    }
+
+    private string SeedWith(string seed, IReadOnlyDictionary<string, string> keys)
+    {
+        var copy = Directory.CreateDirectory(Path.Combine(folder, "seed")).FullName;
+        foreach (var file in Directory.GetFiles(seed))
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        var path = Path.Combine(copy, "title_data.json");
+        var data = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+        foreach (var (key, value) in keys)
+            data[key] = value;
+        File.WriteAllText(path, System.Text.Json.JsonSerializer.Serialize(data));
+        return copy;
+    }
 
     public async Task DisposeAsync()
     {
@@ -56,6 +84,7 @@ public sealed class FrontWorld : IDisposable
         Client = client ?? new BackendClient(backend.Server.Address);
         Test = new TestWorld(seed, preferencesPath: preferencesPath ?? Path.Combine(prefsFolder, "prefs.json"));
         World.AddSystem(new BackendCalls(Client, new Uri(backend.Server.Address, "/health")));
+        backend.Clock.Follow(World);
         FrontContent.Register(World);
     }
 
