@@ -1,6 +1,7 @@
 using Fireteam.Backend.Client;
 using Fireteam.Backend.Client.Contracts;
 using Fireteam.Backend.Economy;
+using Fireteam.Testing;
 
 namespace Fireteam.Backend.Tests;
 

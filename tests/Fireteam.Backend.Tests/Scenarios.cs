@@ -1,5 +1,6 @@
 using Fireteam.Backend.Client;
 using Fireteam.Backend.Client.Contracts;
+using Fireteam.Testing;
 
 namespace Fireteam.Backend.Tests;
 

@@ -5,6 +5,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
+using Fireteam.Game.Content;
 using Fireteam.Game.Core;
 using Fireteam.Game.Shop;
 
@@ -22,7 +23,7 @@ public sealed class CoinEndGame : Component
     /// <summary>Seconds after the match's end at which the reward starts.</summary>
     public const float StartDelaySeconds = 2;
 
-    public Label txtCoin = new("CoinAmount", "0") { FontSize = 56, Color = UiTheme.Coin, Size = new(150, 70), Alignment = TextAlignment.Left };
+    public Label txtCoin = new("CoinAmount", "0") { FontSize = 56, Color = CurrencyColors.Coin, Size = new(150, 70), Alignment = TextAlignment.Left };
     public float coinRecevie;
     public Panel coinPanel = new("CoinPanel") { Size = new(700, 96), Color = new Color(16, 22, 36, 245), BorderColor = new Color(255, 206, 64, 120), BorderWidth = 2 };
     public Panel confirmWatchAdsPanel = UiTheme.Panel("ConfirmWatchAdsPanel", 560, 260);
@@ -30,7 +31,7 @@ public sealed class CoinEndGame : Component
     public Panel RecievedDiamondPanel = UiTheme.Panel("RecievedDiamondPanel", 520, 260);
     public Button btnWatchAdsReward = UiTheme.Button("WatchAdsReward", "", ButtonKind.Secondary, 250);
     public Label txtConfirmWatchAds = new("ConfirmWatchAdsText", "") { FontSize = UiTheme.BodySize, Size = new(520, 40) };
-    public Label txtRecievedDiamond = new("RecievedDiamondText", "") { FontSize = UiTheme.HeadingSize, Color = UiTheme.Diamond, Size = new(480, 44) };
+    public Label txtRecievedDiamond = new("RecievedDiamondText", "") { FontSize = UiTheme.HeadingSize, Color = CurrencyColors.Diamond, Size = new(480, 44) };
     public Label txtBtnWatchAdsReward = null!;
 
     /// <summary>Why this match paid no coins, on the result board where the coin panel would be.</summary>
@@ -195,9 +196,9 @@ public sealed class CoinEndGame : Component
         canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 50;
         coinPanel.Visible = false;
-        coinPanel.Add(new Image("CoinIcon") { Size = new(60, 60), Round = true, Color = UiTheme.Coin }).At(0, 0.5f, 20, 0);
+        coinPanel.Add(new Image("CoinIcon") { Size = new(60, 60), Round = true, Color = CurrencyColors.Coin }).At(0, 0.5f, 20, 0);
         coinPanel.Add(new Image("CoinIconInner") { Size = new(38, 38), Round = true, Color = new Color(230, 170, 30) }).At(0, 0.5f, 31, 0);
-        coinPanel.Add(new Label("CoinPlus", "+") { FontSize = 44, Color = UiTheme.Coin, Size = new(30, 60) }).At(0, 0.5f, 88, -2);
+        coinPanel.Add(new Label("CoinPlus", "+") { FontSize = 44, Color = CurrencyColors.Coin, Size = new(30, 60) }).At(0, 0.5f, 88, -2);
         coinPanel.Add(txtCoin).At(0, 0.5f, 116, -8);
         coinPanel.Add(new Label("CoinUnit", "COINS") { FontSize = 16, Color = UiTheme.TextMuted, Size = new(100, 20), Alignment = TextAlignment.Left }).At(0, 0.5f, 120, 28);
         coinPanel.Add(btnWatchAdsReward).At(1, 0.5f, -196, 0);

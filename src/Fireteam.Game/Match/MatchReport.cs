@@ -24,6 +24,7 @@ public sealed record MatchReport(
         [property: JsonPropertyName("heroName")] string HeroName,
         [property: JsonPropertyName("team")] int Team,
         [property: JsonPropertyName("damage")] float Damage,
+        [property: JsonPropertyName("healing")] float Healing,
         [property: JsonPropertyName("kills")] int Kills,
         [property: JsonPropertyName("deaths")] int Deaths,
         [property: JsonPropertyName("bot")] bool Bot);
@@ -38,7 +39,7 @@ public sealed record MatchReport(
             .Select(c =>
             {
                 var p = registry.AllProperties[c.playerID];
-                return new Hero(c.playerID, c.characterName, c.heroName, c.team, MathF.Round(p.damage, 2), p.kill, p.deaths, c.characterMovement?.isBot ?? false);
+                return new Hero(c.playerID, c.characterName, c.heroName, c.team, MathF.Round(p.damage, 2), MathF.Round(p.healing, 2), p.kill, p.deaths, c.characterMovement?.isBot ?? false);
             })
             .ToList();
         var s0 = registry.GetTeamScore(0);

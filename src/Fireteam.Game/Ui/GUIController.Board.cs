@@ -356,7 +356,7 @@ public sealed partial class GUIController
         txtHealth.Text = Decimal((int)MathF.Ceiling(MathF.Max(0, health.health)));
         var part = max > 0 ? health.health / max : 0;
         healthFill.FillAmount = part;
-        healthFill.Color = part > 0.5f ? UiTheme.Success : part > 0.25f ? UiTheme.Coin : UiTheme.Danger;
+        healthFill.Color = part > 0.5f ? UiTheme.Success : part > 0.25f ? UiTheme.Warning : UiTheme.Danger;
     }
 
     private void UpdateScoreboard()

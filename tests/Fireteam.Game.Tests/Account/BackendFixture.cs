@@ -5,7 +5,6 @@ using Fireteam.Engine.Core;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
 using Fireteam.Testing;
-using Microsoft.Extensions.Logging;
 
 namespace Fireteam.Game.Tests.Account;
 
@@ -15,53 +14,27 @@ namespace Fireteam.Game.Tests.Account;
 /// </summary>
 public class BackendFixture : IAsyncLifetime
 {
-    private static int names;
-    private readonly string folder = Directory.CreateTempSubdirectory("fireteam-front-").FullName;
+    private TestBackend backend = null!;
 
-    public BackendServer Server { get; private set; } = null!;
+    public BackendServer Server => backend.Server;
 
     public WorldClock Clock { get; } = new();
 
     /// <summary>Title-data keys this backend's seed changes.</summary>
     protected virtual IReadOnlyDictionary<string, string> TitleData => new Dictionary<string, string>();
 
-    public async Task InitializeAsync()
-    {
-        var options = new BackendOptions
-        {
-            DatabasePath = Path.Combine(folder, "backend.db"),
-            Url = "http://127.0.0.1:0",
-            PasswordIterations = 1000,
-            SignInAttemptsPerAddress = 100_000,
-            MinimumLogLevel = LogLevel.Warning,
-            LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
-            Clock = Clock,
-        };
-        if (TitleData.Count > 0)
-            options = options with { SeedDirectory = SeedWith(options.SeedDirectory, TitleData) };
-        Server = await BackendServer.StartAsync(options);
-    }
+    /// <summary>What the server logged at warning and above; checked when the test class ends.</summary>
+    public LogGuard Log => backend.Log;
 
-    private string SeedWith(string seed, IReadOnlyDictionary<string, string> keys)
+    public async Task InitializeAsync() => backend = await TestBackend.StartAsync(o => o with
     {
-        var copy = Directory.CreateDirectory(Path.Combine(folder, "seed")).FullName;
-        foreach (var file in Directory.GetFiles(seed))
-            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-        var path = Path.Combine(copy, "title_data.json");
-        var data = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
-        foreach (var (key, value) in keys)
-            data[key] = value;
-        File.WriteAllText(path, System.Text.Json.JsonSerializer.Serialize(data));
-        return copy;
-    }
+        Clock = Clock,
+        SeedDirectory = TitleData.Count > 0 ? TestBackend.WithTitleData(o, TitleData) : o.SeedDirectory,
+    });
 
-    public async Task DisposeAsync()
-    {
-        await Server.StopAsync();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await backend.DisposeAsync();
 
-    public static string UniqueName() => $"u{Interlocked.Increment(ref names)}_{Guid.NewGuid().ToString("N")[..8]}";
+    public static string UniqueName() => TestBackend.UniqueName();
 
     /// <summary>A new player registered straight on the backend, with a client signed in as them.</summary>
     public async Task<(string Name, BackendClient Client)> NewPlayerAsync(string password = "secret-pass")

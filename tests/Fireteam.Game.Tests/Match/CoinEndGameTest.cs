@@ -20,6 +20,12 @@ public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixt
         global.roomActors = new List<int> { 1 };
         global.roomPlayer = new List<int> { 1 };
         w.World.Scenes.Load(GameModes.CompetitiveScene);
+        // the match opens on the backend as the battle starts; the world waits for it, as a real one would, rather
+        // than play on at full speed while the request is in flight and leave the ticket younger than the match
+        w.Until(() => w.Calls.Pending > 0, "the match's opening");
+        Assert.True(w.Calls.WaitForAnswer(TimeSpan.FromSeconds(30)), "the backend did not open the match");
+        w.Settle();
+        Assert.NotNull(global.matchTicket);
         return (w, global);
     }
 
@@ -60,7 +66,6 @@ public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixt
         var (w, global) = Battle(backend, client);
         using var _ = w;
         w.Test.Log.Expect(LogLevel.Error, "NoMatchTicket");
-        w.Until(() => global.matchTicket != null, "the match's ticket");
         // the same account opens another match elsewhere: this one's ticket is no longer open
         w.Ask(c => c.OpenMatchAsync(0));
         var coins = CoinEndGame.instan!;
