@@ -6,7 +6,6 @@ using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
-using Fireteam.Game.Core;
 using Fireteam.Game.Shop;
 
 namespace Fireteam.Game.Match;
@@ -97,12 +96,9 @@ public sealed class CoinEndGame : Component
         if (global.user.ban > 0 || global.QC == 1)
             AdvertManager.instan?.PlayInterAd();
         var arena = ArenaManager.instan;
-        var mode = arena?.gameMode ?? GameModes.Competitive;
-        if (mode == GameModes.Mole)
-            coinRecevie = arena?.referee != null && arena.referee.teamWin == arena.playerTeam ? 400 : 200;
-        else
-            coinRecevie = MatchProperties.instance?.GetPlayerCharacter(arena?.playerCharacter?.playerID ?? -1) ?? 50;
-        StartSequence(Credit(mode == GameModes.Mole ? 5 : 1));
+        float ByScore() => MatchProperties.instance?.GetPlayerCharacter(arena?.playerCharacter?.playerID ?? -1) ?? 50;
+        coinRecevie = arena?.referee?.MatchCoins(ByScore) ?? ByScore();
+        StartSequence(Credit(arena?.Rules.CoinCreditDelay ?? 1));
     }
 
     private IEnumerator<Wait> Credit(float seconds)
