@@ -62,7 +62,7 @@ public sealed class CoinEndGame : Component
         txtBtnWatchAdsReward.Text = "Watch Video and get " + d + " diamonds";
         txtConfirmWatchAds.Text = "Watch a Video and get " + d + " diamonds?";
         txtRecievedDiamond.Text = "Take " + d + " diamonds";
-        Global.OpenMatch(ArenaManager.instan?.gameMode ?? GameModes.Competitive);
+        Global.OpenMatch(ArenaManager.instan?.gameMode ?? Core.GameModes.Competitive);
         // the result board starts the reward at the end of its sequence; without a board, the same 2 s after the end
         if (Ui.GUIController.instan is { } hud)
         {
