@@ -27,7 +27,11 @@ public static class GameContent
         }
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
         foreach (var battle in BattleScenes.All)
-            world.Scenes.Register(battle.BuildIndex, battle.Name, _ => BuildBattle(battle.Map(), battle.GameMode, battle.AddReferee));
+            world.Scenes.Register(battle.BuildIndex, battle.Name, _ =>
+            {
+                var arena = BuildBattle(battle.Map(), battle.GameMode, battle.AddReferee);
+                battle.Furnish?.Invoke(arena);
+            });
     }
 
     /// <summary>
