@@ -1,6 +1,7 @@
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Content;
 using Fireteam.Game.Account;
 
 namespace Fireteam.Game.Shop;
@@ -46,11 +47,11 @@ public sealed class ItemController
         priceBGR.At(0.5f, 1, 0, -6);
         // the coin text's parent is the whole price group: an owned item hides it and keeps the coloured background
         var prices = priceBGR.Add(new Widget(name + ".PriceGroup") { Stretch = 0 });
-        prices.Add(new Image(name + ".CoinIcon") { Size = new(14, 14), Round = true, Color = UiTheme.Coin }).At(0, 0, 10, 5);
-        txtCoin = prices.Add(new Label(name + ".Coin", "") { FontSize = 15, Color = UiTheme.Coin, Size = new(90, 20), Alignment = TextAlignment.Left });
+        prices.Add(new Image(name + ".CoinIcon") { Size = new(14, 14), Round = true, Color = CurrencyColors.Coin }).At(0, 0, 10, 5);
+        txtCoin = prices.Add(new Label(name + ".Coin", "") { FontSize = 15, Color = CurrencyColors.Coin, Size = new(90, 20), Alignment = TextAlignment.Left });
         txtCoin.At(0, 0, 30, 2);
-        prices.Add(new Image(name + ".DiamondIcon") { Size = new(14, 14), Round = true, Color = UiTheme.Diamond }).At(0, 1, 10, -5);
-        txtDiamond = prices.Add(new Label(name + ".Diamond", "") { FontSize = 15, Color = UiTheme.Diamond, Size = new(90, 20), Alignment = TextAlignment.Left });
+        prices.Add(new Image(name + ".DiamondIcon") { Size = new(14, 14), Round = true, Color = CurrencyColors.Diamond }).At(0, 1, 10, -5);
+        txtDiamond = prices.Add(new Label(name + ".Diamond", "") { FontSize = 15, Color = CurrencyColors.Diamond, Size = new(90, 20), Alignment = TextAlignment.Left });
         txtDiamond.At(0, 1, 30, -2);
         useIt = Root.Add(new Label(name + ".Owned", "OWNED") { FontSize = 16, Color = UiTheme.Success, Size = new(124, 22), Visible = false });
         useIt.At(0.5f, 1, 0, -17);

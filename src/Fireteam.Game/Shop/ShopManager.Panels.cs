@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Content;
 
 namespace Fireteam.Game.Shop;
 
@@ -11,8 +12,8 @@ public sealed partial class ShopManager
     public const int CellsPerRow = 4;
     public const float RowHeight = 192;
 
-    public readonly Label txtBuyCoin = new("BuyCoinTotal", "0") { FontSize = 22, Color = UiTheme.Coin, Size = new(110, 30), Alignment = TextAlignment.Left };
-    public readonly Label txtBuyDiamond = new("BuyDiamondTotal", "0") { FontSize = 22, Color = UiTheme.Diamond, Size = new(110, 30), Alignment = TextAlignment.Left };
+    public readonly Label txtBuyCoin = new("BuyCoinTotal", "0") { FontSize = 22, Color = CurrencyColors.Coin, Size = new(110, 30), Alignment = TextAlignment.Left };
+    public readonly Label txtBuyDiamond = new("BuyDiamondTotal", "0") { FontSize = 22, Color = CurrencyColors.Diamond, Size = new(110, 30), Alignment = TextAlignment.Left };
     public readonly Widget buyPanel = new("BuyPanel") { Size = new(360, 64), Visible = false };
     private readonly Widget coinGroup = new("BuyCoinGroup") { Size = new(176, 60) };
     private readonly Widget diamondGroup = new("BuyDiamondGroup") { Size = new(176, 60) };
@@ -35,7 +36,7 @@ public sealed partial class ShopManager
     public readonly Image totalCurrecyIcon = new("ConfirmTotalIcon") { Size = new(24, 24), Round = true };
     public readonly Label[] prices = new Label[3];
     public readonly Image[] iconCurcyPerItem = new Image[3];
-    public readonly Color[] priceColors = { UiTheme.Coin, UiTheme.Diamond };
+    public readonly Color[] priceColors = { CurrencyColors.Coin, CurrencyColors.Diamond };
 
     /// <summary>The cart's slot icons; the first child of each marks an item not owned yet.</summary>
     public readonly Image[] selectedItems = new Image[3];
@@ -110,8 +111,8 @@ public sealed partial class ShopManager
         cart.Add(buyPanel).At(1, 0.5f, -6, 0);
         buyPanel.Add(coinGroup).At(0, 0.5f, 0, 0);
         buyPanel.Add(diamondGroup).At(1, 0.5f, 0, 0);
-        BuyButton(coinGroup, "BuyCoin", UiTheme.Coin, txtBuyCoin, BuyWithCoin);
-        BuyButton(diamondGroup, "BuyDiamond", UiTheme.Diamond, txtBuyDiamond, BuyWithDiamond);
+        BuyButton(coinGroup, "BuyCoin", CurrencyColors.Coin, txtBuyCoin, BuyWithCoin);
+        BuyButton(diamondGroup, "BuyDiamond", CurrencyColors.Diamond, txtBuyDiamond, BuyWithDiamond);
 
         hidePanel.Visible = false;
         canvas.Add(hidePanel);
