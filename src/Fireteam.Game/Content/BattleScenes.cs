@@ -5,6 +5,7 @@ using Fireteam.Game.Modes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes.Competitive;
 using Fireteam.Game.Modes.Payload;
+using Fireteam.Game.Modes.Siege;
 
 namespace Fireteam.Game.Content;
 
@@ -21,6 +22,7 @@ public static class BattleScenes
     public static IReadOnlyList<BattleScene> All { get; } =
     [
         new(GameModes.CompetitiveScene, "Competitive", GameModes.Competitive, () => CompetitiveArena.Data, o => o.AddComponent<ArenaCompetitiveController>()),
+        new(GameModes.Siege + 2, "Siege", GameModes.Siege, () => SiegeMap.Data, o => o.AddComponent<ArenaSiegeController>(), SiegeScene.Furnish),
         new(GameModes.Payload + 2, "Payload", GameModes.Payload, () => PayloadMap.Data, o => o.AddComponent<ArenaPayloadManager>(), PayloadScene.Furnish),
     ];
 }
