@@ -89,7 +89,7 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
         if (home.giveTauntPanel.Visible)
             w.World.Ui.Click("CloseTaunt");
         w.World.Ui.Click("Play");
-        w.World.Ui.Click("ModeSiege");
+        w.World.Ui.Click("ModeMole");
         w.Test.Seconds(1);
         Assert.False(home.matching);
         Assert.Equal(1, w.World.Scenes.ActiveScene.BuildIndex);

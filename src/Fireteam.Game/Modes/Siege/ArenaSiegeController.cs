@@ -76,9 +76,10 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
     /// <summary>The battle's start on the device whose countdown began it: the carrier, and on the master the timeline.</summary>
     public override void CountdownOver() => StartSiege();
 
-    public override MatchResult ResultFor(int team) => (team == Teams.Red) == win ? MatchResult.Victory : MatchResult.Defeat;
+    // the players' side wins only by destroying the tank (teamWin red, with win set); every other end is the robots'
+    public override MatchResult ResultFor(int team) => (team == Teams.Red) == (teamWin == Teams.Red) ? MatchResult.Victory : MatchResult.Defeat;
 
-    public override bool? BoardVictory(int localTeam, Character? localHero) => win;
+    public override bool? BoardVictory(int localTeam, Character? localHero) => teamWin == Teams.Red;
 
     public override void TimeUp()
     {
@@ -123,23 +124,26 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
     /// <summary>The mode's timeline; the effects marked for the master happen on whichever device is master at that step.</summary>
     public IEnumerator<Wait> WaitStartBomb()
     {
+        var start = World.Time.Time;
+        // each step waits for its time since the start, so the frames' rounding does not add up over the steps
+        Wait At(double seconds) => Wait.Seconds((float)Math.Max(0, start + seconds - World.Time.Time));
         spawnRobot = true;
-        yield return Wait.Seconds(15);
+        yield return At(15);
         if (IsMaster && aiHolderBomb is { } carrier && !MatchOver)
         {
             carrier.StartBattle();
             carrier.PickupBomb();
         }
-        yield return Wait.Seconds(5);
+        yield return At(20);
         if (IsMaster)
             Announce("RPC_SetSatrtBoom", () => startBomb = true, true);
-        yield return Wait.Seconds(80);
+        yield return At(100);
         if (IsMaster)
             Announce("RPC_SetSpawnBot", () => spawnRobot = false, false);
-        yield return Wait.Seconds(20);
+        yield return At(120);
         if (IsMaster)
             Announcer(1);
-        yield return Wait.Seconds(5);
+        yield return At(125);
         if (MatchOver)
             yield break;
         if (IsMaster)
@@ -147,7 +151,7 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
             Announce("RPC_SetSpawnBot", () => spawnRobot = true, true);
             Announcer(2);
         }
-        yield return Wait.Seconds(3);
+        yield return At(128);
         if (MatchOver)
             yield break;
         if (IsMaster)
@@ -157,7 +161,7 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
                 holder.DropBomb();
             StartTank();
         }
-        yield return Wait.Seconds(2);
+        yield return At(130);
         if (!MatchOver && IsMaster)
         {
             Arena!.Network.SendOthers("RPC_TankGo");
