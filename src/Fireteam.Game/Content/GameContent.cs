@@ -8,6 +8,7 @@ using Fireteam.Game.Content.Roster;
 using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 using Fireteam.Game.Match.Online;
+using Fireteam.Game.Modes.CaptureTheFlag;
 using Fireteam.Game.Modes.Competitive;
 using Fireteam.Game.Ui;
 
@@ -29,6 +30,7 @@ public static class GameContent
         }
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
         world.Scenes.Register(GameModes.CompetitiveScene, "Competitive", BuildCompetitive);
+        FlagScene.Register(world);
     }
 
     /// <summary>

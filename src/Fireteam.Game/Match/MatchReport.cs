@@ -17,6 +17,11 @@ public sealed record MatchReport(
     [property: JsonPropertyName("teamScores")] int[] TeamScores,
     [property: JsonPropertyName("winner")] int Winner)
 {
+    /// <summary>The flag mode's captures per team; left out for modes without captures.</summary>
+    [JsonPropertyName("captures")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int[]? Captures { get; init; }
+
     /// <summary>One registered hero's line of the report.</summary>
     public sealed record Hero(
         [property: JsonPropertyName("playerID")] int PlayerID,
@@ -43,7 +48,14 @@ public sealed record MatchReport(
             .ToList();
         var s0 = registry.GetTeamScore(0);
         var s1 = registry.GetTeamScore(1);
-        return new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, s0 == s1 ? -1 : s0 > s1 ? 0 : 1);
+        var winner = s0 == s1 ? -1 : s0 > s1 ? 0 : 1;
+        int[]? captures = null;
+        if (arena.referee is Modes.CaptureTheFlag.ArenaCTFController flag)
+        {
+            captures = flag.captureOfTeams.ToArray();
+            winner = flag.GetTeamWin() is var w and >= 0 ? w : winner;
+        }
+        return new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, winner) { Captures = captures };
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, json);
