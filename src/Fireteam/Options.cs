@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fireteam.Game.Core;
 
 namespace Fireteam;
 
@@ -47,7 +48,7 @@ public sealed record Options
 
     public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins" };
 
-    /// <summary>Home mode of an offline match to open (0 Competitive, 1 and 5 the flag maps), or null for the showcase.</summary>
+    /// <summary>Game mode of an offline match to open (0 Competitive), or null for the showcase.</summary>
     public int? Match { get; init; }
 
     /// <summary>Hero id (roster index) the offline player plays.</summary>
@@ -96,7 +97,7 @@ public sealed record Options
           --report PATH         write the JSON report of a headless run or match
           --match-seconds N     shorten the quick-played battle to N seconds
           --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins)
-          --match N             play an offline match of home mode N (0 Competitive, 1 Turbine and 5 Twinkeep flag)
+          --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 3 Payload, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
           --online              play the match online (with --match): join or create the room
@@ -142,7 +143,7 @@ public sealed record Options
                 "--autopilot" => o with { Autopilot = true },
                 "--report" => o with { ReportPath = Next() },
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
-                "--match" => o with { Match = InRange(NextInt(), a, 0, 5) },
+                "--match" => o with { Match = OneOf(NextInt(), a, GameModes.WithScene) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
                 "--online" => o with { Online = true },
@@ -186,6 +187,9 @@ public sealed record Options
 
     private static int InRange(int n, string option, int min, int max) =>
         n >= min && n <= max ? n : throw new OptionsException(min == max ? $"{option} supports only {min} so far" : $"{option} must be {min} to {max}");
+
+    private static int OneOf(int n, string option, int[] allowed) =>
+        allowed.Contains(n) ? n : throw new OptionsException($"{option} must be one of {string.Join(", ", allowed)}");
 
     private static int Positive(int n, string option) => n > 0 ? n : throw new OptionsException($"{option} must be above 0");
 }

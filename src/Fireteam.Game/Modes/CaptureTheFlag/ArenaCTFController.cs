@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Match.Online;
 
@@ -11,7 +12,7 @@ namespace Fireteam.Game.Modes.CaptureTheFlag;
 /// briefcase's state and points the local hero at both briefcases. The master decides captures and states and
 /// tells the others through the match calls; every device counts and shows them. Game thread only.
 /// </summary>
-public sealed class ArenaCTFController : ArenaReferee
+public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures
 {
     public static ArenaCTFController? instan => World.CurrentOrNull?.Singletons.Get<ArenaCTFController>();
 
@@ -20,6 +21,9 @@ public sealed class ArenaCTFController : ArenaReferee
 
     /// <summary>HUD markers pointing at briefcase 0 and briefcase 1, on a ring around the crosshair.</summary>
     public Widget?[] direcValies = new Widget?[2];
+    /// <summary>The local hero, set when it is spawned.</summary>
+    public Transform? player;
+
     public HomeCTFController?[] homes = new HomeCTFController?[2];
     public ValiController?[] valies = new ValiController?[2];
 
@@ -42,8 +46,6 @@ public sealed class ArenaCTFController : ArenaReferee
 
     private readonly Label?[] stateCaptions = new Label?[2];
 
-    private static ArenaManager? Arena => ArenaManager.instan;
-
     private static bool IsMaster => Arena?.Network.IsMasterClient ?? true;
 
     protected override void OnCreated()
@@ -56,8 +58,29 @@ public sealed class ArenaCTFController : ArenaReferee
 
     public void SetCharacter(Transform charac) => player = charac;
 
+    public override void PlayerSpawned(Character hero) => player = hero.Transform;
+
+    /// <summary>A carrier drops the briefcase where it dies, on every device.</summary>
+    public override void HeroDied(Character hero) => hero.characterController?.DropVali();
+
+    public override void HeroRespawned(Character hero) => hero.characterController?.ClearVali();
+
+    /// <summary>At time-out the team with more captures wins; equal captures leave it to the team scores.</summary>
+    public override void TimeUp()
+    {
+        if (teamWin < 0)
+            teamWin = GetTeamWin();
+    }
+
+    public override MatchResult ResultFor(int team) =>
+        GetTeamWin() is var winner and >= 0 ? (winner == team ? MatchResult.Victory : MatchResult.Defeat) : ResultByScore(team);
+
+    public override bool? BoardVictory(int localTeam, Character? localHero) => GetTeamWin() is var winner and >= 0 ? winner == localTeam : null;
+
+    public int[] Captures => captureOfTeams.ToArray();
+
     /// <summary>Shows a briefcase's state; the master also tells the others.</summary>
-    public override void SetValiState(int team, int state)
+    public void SetValiState(int team, int state)
     {
         if (team is < 0 or > 1)
             return;
@@ -78,7 +101,7 @@ public sealed class ArenaCTFController : ArenaReferee
     }
 
     /// <summary>A capture for <paramref name="_team"/>: the master lets one through every ten seconds and tells the others.</summary>
-    public override void OnCaptureDone(int _team)
+    public void OnCaptureDone(int _team)
     {
         if (_team is < 0 or > 1)
             return;

@@ -11,7 +11,7 @@ using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Modes.CaptureTheFlag;
 
-/// <summary>Builds the flag mode's battle scenes: the map, then per team its base, capture zone and briefcase, and the mode's HUD.</summary>
+/// <summary>What the flag mode adds to its battle scenes: per team its base, capture zone and briefcase, and the mode's HUD.</summary>
 public static class FlagScene
 {
     public const int TurbineScene = 3;
@@ -22,18 +22,11 @@ public static class FlagScene
 
     private static readonly Color caseBody = new(70, 56, 44);
 
-    public static void Register(World world)
-    {
-        world.Scenes.Register(TurbineScene, "Turbine", _ => Build(TurbineMap.Data));
-        world.Scenes.Register(TwinkeepScene, "Twinkeep", _ => Build(TwinkeepMap.Data));
-    }
-
-    public static ArenaManager Build(FlagMap map) => GameContent.BuildBattle(map.Map, GameModes.CaptureTheFlag, o => AddReferee(o, map));
-
     // heroes, buildings and briefcases meet these volumes; the level and the bot rigs never do
     private static int VolumeLayers => ~((1 << Layers.Wall) | (1 << Layers.Ground) | (1 << Layers.Prop) | (1 << BotRig.Layer) | (1 << Door.Layer));
 
-    private static ArenaCTFController AddReferee(GameObject obj, FlagMap map)
+    /// <summary>The referee of a flag scene, with the bases, capture zones and briefcases of <paramref name="map"/> and the mode's HUD.</summary>
+    public static ArenaCTFController AddReferee(GameObject obj, FlagMap map)
     {
         var referee = obj.AddComponent<ArenaCTFController>();
         for (var team = 0; team < 2; team++)
