@@ -98,20 +98,49 @@ public sealed class FlagModeTest
     }
 
     [Fact]
-    public void A_second_capture_within_ten_seconds_is_ignored_and_the_capture_that_reaches_two_ends_the_match_at_once()
+    public void A_second_capture_within_ten_seconds_is_ignored_and_the_capture_that_reaches_two_wins_at_once_whatever_the_scores()
     {
         using var f = new FlagArena(homeMode: 5);
-        f.Referee.OnCaptureDone(1);
+        var team = f.Player.team;
+        Outscore(f, f.Player.enemyTeam);
+        f.Referee.OnCaptureDone(team);
         f.Seconds(5);
-        f.Referee.OnCaptureDone(1);
-        Assert.Equal(1, f.Referee.captureOfTeams[1]);
+        f.Referee.OnCaptureDone(team);
+        Assert.Equal(1, f.Referee.captureOfTeams[team]);
         Assert.Equal(-1, f.Referee.teamWin);
-        Assert.Equal(1, f.Referee.GetTeamWin());
         f.Seconds(5.5f);
-        f.Referee.OnCaptureDone(1);
-        Assert.Equal(2, f.Referee.captureOfTeams[1]);
+        f.Referee.OnCaptureDone(team);
+        Assert.Equal(2, f.Referee.captureOfTeams[team]);
         Assert.True(f.Arena.Driver.endGame);
-        Assert.Equal(1, f.Referee.teamWin);
+        Assert.Equal(team, f.Referee.teamWin);
+        Assert.Equal(MatchResult.Victory, f.Arena.Driver.ResultFor(team));
+        f.Seconds(2);
+        Assert.Equal("Victory", f.Arena.Driver.gUIController!.txtResult.Text);
+    }
+
+    [Theory]
+    [InlineData(1, 1, "Defeated")]
+    [InlineData(0, 0, "Defeated")]
+    [InlineData(1, 0, "Victory")]
+    public void At_time_out_the_captures_decide_and_equal_captures_leave_it_to_the_team_scores(int localCaptures, int enemyCaptures, string shown)
+    {
+        using var f = new FlagArena();
+        Outscore(f, f.Player.enemyTeam);
+        f.Referee.captureOfTeams[f.Player.team] = localCaptures;
+        f.Referee.captureOfTeams[f.Player.enemyTeam] = enemyCaptures;
+        f.Arena.Driver.timeOfMatch = 1;
+        Assert.True(f.Arena.T.Until(() => f.Arena.Driver.endGame, 60 * 5), "the clock runs out");
+        f.Seconds(2);
+        Assert.Equal(shown, f.Arena.Driver.gUIController!.txtResult.Text);
+    }
+
+    // kills for one team's heroes lift its team score above the other's
+    private static void Outscore(FlagArena f, int team)
+    {
+        var registry = f.Arena.Registry;
+        foreach (var hero in registry.characters.Where(c => c.team == team))
+            registry.AddKill(-1, hero.playerID);
+        Assert.True(registry.GetTeamScore(team) > registry.GetTeamScore(1 - team));
     }
 
     [Theory]
