@@ -69,7 +69,7 @@ public partial class HealthController : Component
 
     protected override void OnStarted()
     {
-        if (Arena is not { gameMode: GameModes.Mole })
+        if (Arena is not { Rules.HeadsShowNameOnly: true })
             HeadUI?.SetActive(false);
         defaltPos = Transform.Position;
     }
