@@ -72,6 +72,8 @@ public sealed class ClassPlayTest
             block.AddComponent<BoxCollider>().Size = new Vector3(14, 4, 1);
         }
         Wake(bot, at + new Vector3(0, 0, 12), 180);
+        // it looks before its first step can turn it away
+        bot.FieldOfView!.FindVisibleTargets();
         var seen = false;
         for (var i = 0; i < 8 * 60 && health.currentHealth >= 150; i++)
         {
@@ -122,6 +124,7 @@ public sealed class ClassPlayTest
                 strikes.Add(SpyPlay.IsBehind(spy.character, victimHealth));
         };
         Wake(spy, Duel.PlayerSpot, 0);
+        spy.FieldOfView!.FindVisibleTargets();
         Assert.True(d.Until(() => strikes.Count > 0, 60 * 8), "the Spy struck");
         Assert.True(((SpyController)spy.character.characterController).ultimated);
         Assert.All(strikes, behind => Assert.True(behind));
