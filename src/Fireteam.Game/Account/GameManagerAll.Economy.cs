@@ -24,6 +24,9 @@ public sealed partial class GameManagerAll
     /// <summary>The wheel's prize number arrived from "LuckyRotate": the wheel spins to it.</summary>
     public event Action<int>? SpinDrawn;
 
+    /// <summary>The backend refused a spin (its error code): the wheel stops waiting for it.</summary>
+    public event Action<string>? SpinRefused;
+
     private BackendCalls? Backend
     {
         get
@@ -191,6 +194,7 @@ public sealed partial class GameManagerAll
             if (!r.IsSuccess)
             {
                 LogError(r);
+                SpinRefused?.Invoke(r.ErrorCode ?? "");
                 return;
             }
             if (r.Value!.MessageValue is { } prize)
@@ -251,7 +255,10 @@ public sealed partial class GameManagerAll
         });
     }
 
-    /// <summary>Flags an account whose diamonds are beyond what play can earn; the flag is never lowered here.</summary>
+    /// <summary>
+    /// Flags an account whose diamonds are beyond what play can earn; the flag is never lowered here. The backend
+    /// keeps the flag itself (it raises it as it credits diamonds and refuses it from a client), so this is the local copy.
+    /// </summary>
     public void CheckBan()
     {
         if (user.diamond > 100000)
@@ -260,9 +267,5 @@ public sealed partial class GameManagerAll
             SetBan(5);
     }
 
-    public void SetBan(int baned)
-    {
-        user.ban = baned;
-        Backend?.Send(c => c.UpdateUserDataAsync(new Dictionary<string, string?> { ["ban"] = Decimal(baned) }), _ => { });
-    }
+    public void SetBan(int baned) => user.ban = Math.Max(user.ban, baned);
 }

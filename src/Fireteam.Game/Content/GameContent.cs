@@ -19,6 +19,7 @@ public static class GameContent
         HeroRoster.Register(world.Resources);
         ProjectileTemplates.Register(world);
         Items.MedkitTemplate.Register(world.Resources);
+        Cosmetics.ItemModels.Register(world.Resources);
         HeroClasses.Kits.ClassKits.Register(world);
         for (var mode = 0; mode <= 4; mode++)
         {

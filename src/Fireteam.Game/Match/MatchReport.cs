@@ -19,6 +19,11 @@ public sealed record MatchReport(
     [property: JsonPropertyName("winner")] int Winner,
     [property: JsonPropertyName("objective"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] object? Objective = null)
 {
+    /// <summary>Captures per team, for the modes won by captures; left out for the others.</summary>
+    [JsonPropertyName("captures")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int[]? Captures { get; init; }
+
     /// <summary>One registered hero's line of the report.</summary>
     public sealed record Hero(
         [property: JsonPropertyName("playerID")] int PlayerID,
@@ -48,7 +53,7 @@ public sealed record MatchReport(
         var s1 = registry.GetTeamScore(1);
         var winner = arena.referee is { teamWin: >= 0 } referee ? referee.teamWin : s0 == s1 ? -1 : s0 > s1 ? 0 : 1;
         return new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, winner,
-            (arena.referee as Modes.IMatchObjective)?.Objective);
+            (arena.referee as Modes.IMatchObjective)?.Objective) { Captures = (arena.referee as Modes.IMatchCaptures)?.Captures };
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, json);

@@ -121,8 +121,11 @@ public sealed class SiegeTest
     {
         using var world = new World(5);
         var s = new Siege(world);
-        s.RunTo(21);
+        s.RunTo(0.5);
         s.HoldEveryone();
+        s.RunTo(15.1);
+        s.HoldEveryone();
+        s.RunTo(21);
         var carrier = s.Read(r => r.aiHolderBomb!);
         s.Do(_ => carrier.character!.characterMovement!.PlaceAt(new Vector3(-14, 0.1f, 0)));
         s.Match.Run(0.1f);
