@@ -96,7 +96,7 @@ public sealed record Options
           --report PATH         write the JSON report of a headless run or match
           --match-seconds N     shorten the quick-played battle to N seconds
           --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins)
-          --match N             play an offline match of game mode N (0 Competitive)
+          --match N             play an offline match of game mode N (0 Competitive, 4 Mole)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
           --online              play the match online (with --match): join or create the room
@@ -142,7 +142,7 @@ public sealed record Options
                 "--autopilot" => o with { Autopilot = true },
                 "--report" => o with { ReportPath = Next() },
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
-                "--match" => o with { Match = InRange(NextInt(), a, 0, 0) },
+                "--match" => o with { Match = NextInt() is var m && m is 0 or 4 ? m : throw new OptionsException($"--match plays mode 0 or 4 so far, not {m}") },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
                 "--online" => o with { Online = true },

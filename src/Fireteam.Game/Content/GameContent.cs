@@ -29,6 +29,7 @@ public static class GameContent
         }
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
         world.Scenes.Register(GameModes.CompetitiveScene, "Competitive", BuildCompetitive);
+        Modes.Mole.MoleContent.Register(world);
     }
 
     /// <summary>
