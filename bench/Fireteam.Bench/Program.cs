@@ -1,10 +1,18 @@
 using Fireteam.Bench;
 
+// "bots N" plays N seeds instead of the default 40
+if (args is ["bots", var count] && int.TryParse(count, out var seeds) && seeds > 0)
+{
+    Fireteam.Bench.Bots.BotBalanceBenchmark.Run(seeds);
+    return;
+}
+
 // each benchmark lives in its own folder; the first argument picks one, none runs them all
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame"] = Fireteam.Bench.Frame.FrameBenchmark.Run,
     ["physics"] = Fireteam.Bench.Physics.PhysicsBenchmarks.Run,
     ["match"] = Fireteam.Bench.Match.MatchBenchmark.Run,
+    ["bots"] = Fireteam.Bench.Bots.BotBalanceBenchmark.Run,
 };
 Benchmarks.Dispatch(args, all);

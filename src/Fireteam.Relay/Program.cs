@@ -55,7 +55,7 @@ if (maxPerAddress is { } perAddress)
 {
     limits = limits with { MaxPeersPerAddress = perAddress, MaxPeers = Math.Max(limits.MaxPeers, perAddress) };
 }
-using var relay = new RelayShards(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits }, loops, threads);
+using var relay = new RelayShards(new RelayOptions { BindAddress = bind, Port = port, Regions = regions, Limits = limits, Log = RelayConsoleLog.Write }, loops, threads);
 relay.Start();
 var servedHere = regions.Where(r => r.Value is null).Select(r => r.Key).ToArray();
 Console.WriteLine($"relay listening on {bind}:{relay.Port} ({loops} loops on {threads} threads, ports {(port == 0 ? string.Join(", ", relay.Shards.Select(shard => shard.Port)) : $"{relay.Shards[0].Port}–{relay.Shards[^1].Port}")}); regions served here: {(servedHere.Length > 0 ? string.Join(", ", servedHere) : "none (name server only)")}");

@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Fireteam.Net;
 using Fireteam.Net.Client;
 using Fireteam.Net.Relay;
 
@@ -35,7 +36,7 @@ public sealed class EmbeddedRelay : IDisposable
             return null;
         }
         settings = new ConnectSettings { NameServerHost = "127.0.0.1", NameServerPort = DefaultPort };
-        var relay = new RelayServer(new RelayOptions { Port = DefaultPort });
+        var relay = new RelayServer(new RelayOptions { Port = DefaultPort, Log = (level, message) => { if (level >= NetLogLevel.Warning) Console.Error.WriteLine($"relay: {message}"); } });
         try
         {
             // a quiet probe first: the transport reports a failed bind loudly on the console

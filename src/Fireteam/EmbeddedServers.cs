@@ -34,7 +34,8 @@ public sealed class EmbeddedServers : IAsyncDisposable
     /// Uses <paramref name="backendAddress"/> and <paramref name="relayAddress"/> (host:port) when given, else starts
     /// each in this process.
     /// </summary>
-    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder)
+    /// <param name="clock">The embedded backend's clock; null is the wall clock.</param>
+    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder, TimeProvider? clock = null)
     {
         var relay = EmbeddedRelay.ForOptions(relayAddress, out var relaySettings);
         if (backendAddress != null)
@@ -45,6 +46,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
             Url = "http://127.0.0.1:0",
             DatabasePath = Path.Combine(dataFolder, "backend.db"),
             MinimumLogLevel = LogLevel.Warning,
+            Clock = clock ?? TimeProvider.System,
         });
         return new EmbeddedServers(server, server.Address, relay, relaySettings);
     }

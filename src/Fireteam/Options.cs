@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fireteam.Game.Core;
 
 namespace Fireteam;
 
@@ -39,13 +40,13 @@ public sealed record Options
     /// <summary>Where to write the JSON report of a headless run.</summary>
     public string? ReportPath { get; init; }
 
-    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins).</summary>
+    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins, shop, cart).</summary>
     public string? Screen { get; init; }
 
     /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
     public int? MatchSeconds { get; init; }
 
-    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins" };
+    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart" };
 
     /// <summary>Game mode of an offline match to open (0 Competitive), or null for the showcase.</summary>
     public int? Match { get; init; }
@@ -95,8 +96,8 @@ public sealed record Options
           --autopilot           drive the screens and let a bot brain play the local hero
           --report PATH         write the JSON report of a headless run or match
           --match-seconds N     shorten the quick-played battle to N seconds
-          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins)
-          --match N             play an offline match of game mode N (0 Competitive, 4 Mole)
+          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart)
+          --match N             play an offline match of game mode N (0 Competitive, 3 Payload, 4 Mole)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
           --online              play the match online (with --match): join or create the room
@@ -142,7 +143,7 @@ public sealed record Options
                 "--autopilot" => o with { Autopilot = true },
                 "--report" => o with { ReportPath = Next() },
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
-                "--match" => o with { Match = NextInt() is var m && m is 0 or 4 ? m : throw new OptionsException($"--match plays mode 0 or 4 so far, not {m}") },
+                "--match" => o with { Match = OneOf(NextInt(), a, GameModes.WithScene) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
                 "--online" => o with { Online = true },
@@ -186,6 +187,9 @@ public sealed record Options
 
     private static int InRange(int n, string option, int min, int max) =>
         n >= min && n <= max ? n : throw new OptionsException(min == max ? $"{option} supports only {min} so far" : $"{option} must be {min} to {max}");
+
+    private static int OneOf(int n, string option, int[] allowed) =>
+        allowed.Contains(n) ? n : throw new OptionsException($"{option} must be one of {string.Join(", ", allowed)}");
 
     private static int Positive(int n, string option) => n > 0 ? n : throw new OptionsException($"{option} must be above 0");
 }

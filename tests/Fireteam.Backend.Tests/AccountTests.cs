@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Fireteam.Backend.Client;
 using Fireteam.Backend.Client.Contracts;
+using Fireteam.Testing;
 
 namespace Fireteam.Backend.Tests;
 

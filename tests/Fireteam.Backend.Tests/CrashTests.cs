@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fireteam.Backend.Client;
 using Fireteam.Backend.Client.Contracts;
+using Fireteam.Testing;
 
 namespace Fireteam.Backend.Tests;
 
@@ -10,7 +11,7 @@ public sealed class CrashTests
     public async Task KillingTheServerBetweenDebitAndGrantLosesNothing()
     {
         var folder = Directory.CreateTempSubdirectory("fireteam-crash-").FullName;
-        var options = TestBackend.TestOptions(folder);
+        var options = TestBackend.TestOptions(folder, new LogGuard());
         var backendDll = typeof(BackendServer).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
         {

@@ -1,3 +1,5 @@
+using Fireteam.Testing;
+
 namespace Fireteam.Backend.Tests;
 
 /// <summary>A test that needs a reachable PostgreSQL server; skipped when none is configured.</summary>

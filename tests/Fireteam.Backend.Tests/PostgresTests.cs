@@ -1,4 +1,5 @@
 using Fireteam.Backend.Client.Contracts;
+using Fireteam.Testing;
 
 namespace Fireteam.Backend.Tests;
 
@@ -28,6 +29,14 @@ public sealed class PostgresTests
     {
         await using var backend = await TestBackend.StartAsync(postgres: true);
         await Scenarios.ParallelDailyClaims(backend);
+    }
+
+    [PostgresFact]
+    public async Task ParallelCreditsOfOneMatchPayOnce()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var backend = await TestBackend.StartAsync(o => o with { Clock = clock }, postgres: true);
+        await Scenarios.ParallelCreditsOfOneMatch(backend, clock);
     }
 
     [PostgresFact]

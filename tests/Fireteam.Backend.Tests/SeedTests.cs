@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Fireteam.Backend.Client;
 using Fireteam.Backend.Client.Contracts;
+using Fireteam.Testing;
 
 namespace Fireteam.Backend.Tests;
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using Fireteam.Testing;
 
 namespace Fireteam.Backend.Tests;
 

@@ -1,11 +1,13 @@
 using Fireteam.Engine.Diagnostics;
+using Fireteam.Net;
 using Xunit;
 
 namespace Fireteam.Testing;
 
 /// <summary>
 /// Fails a test on any logged warning or error it did not expect. Expect one with <see cref="Expect"/>;
-/// every expectation must be met by the time the guard is checked.
+/// every expectation must be met by the time the guard is checked. Servers record from their own threads, so
+/// every call takes the guard's lock.
 /// </summary>
 public sealed class LogGuard
 {
@@ -16,10 +18,34 @@ public sealed class LogGuard
 
     public void Attach(Log log) => log.AddSink(Record);
 
+    /// <summary>A sink for a relay's or network client's log that records here under <paramref name="category"/>.</summary>
+    public NetLogSink NetSink(string category) => (level, message) => Record(new LogEntry(level switch
+    {
+        NetLogLevel.Info => LogLevel.Info,
+        NetLogLevel.Warning => LogLevel.Warning,
+        _ => LogLevel.Error,
+    }, category, message, 0));
+
     /// <summary>Allows (and requires) lines at this level containing the fragment.</summary>
-    public void Expect(LogLevel level, string fragment) => expected.Add((level, fragment, 0));
+    public void Expect(LogLevel level, string fragment)
+    {
+        lock (expected)
+            expected.Add((level, fragment, 0));
+    }
 
     public void Record(LogEntry e)
+    {
+        lock (expected)
+            RecordLocked(e);
+    }
+
+    public void Check()
+    {
+        lock (expected)
+            CheckLocked();
+    }
+
+    private void RecordLocked(LogEntry e)
     {
         Lines.Add(e);
         if (e.Level < LogLevel.Warning)
@@ -36,7 +62,7 @@ public sealed class LogGuard
         unexpected.Add(e);
     }
 
-    public void Check()
+    private void CheckLocked()
     {
         Assert.True(unexpected.Count == 0, "unexpected log lines:\n" + string.Join("\n", unexpected.Select(u => $"{u.Level} {u.Category}: {u.Message}")));
         foreach (var x in expected)

@@ -21,11 +21,19 @@ public sealed class NetworkedWorlds : IDisposable
     {
         SpeedLimit = speedLimit;
         // devices in one process step many game seconds per wall second, so their send rates run that much higher
-        Relay = new RelayServer(new RelayOptions { Port = 0, Limits = limits ?? new RelayLimits { MessagesPerSecond = 100_000, BytesPerSecond = 64 << 20 } });
+        Relay = new RelayServer(new RelayOptions
+        {
+            Port = 0,
+            Limits = limits ?? new RelayLimits { MessagesPerSecond = 100_000, BytesPerSecond = 64 << 20 },
+            Log = RelayLog.NetSink("relay"),
+        });
         Relay.Start();
     }
 
     public RelayServer Relay { get; }
+
+    /// <summary>What the relay logged; checked with the devices' logs.</summary>
+    public LogGuard RelayLog { get; } = new();
 
     public float SpeedLimit { get; set; }
 
@@ -102,6 +110,7 @@ public sealed class NetworkedWorlds : IDisposable
     {
         foreach (var member in members)
             member.Log.Check();
+        RelayLog.Check();
     }
 
     public void Dispose()

@@ -29,6 +29,8 @@ public static class ErrorCodes
     public const string FunctionNotFound = "FunctionNotFound";
     public const string InvalidInputValue = "InvalidInputValue";
     public const string TooSoon = "TooSoon";
+    public const string NoMatchTicket = "NoMatchTicket";
+    public const string MatchTicketUsed = "MatchTicketUsed";
     public const string DailyLimit = "DailyLimit";
     public const string AlreadyClaimed = "AlreadyClaimed";
 

@@ -75,7 +75,9 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
             var request = c.Request.ContentLength is 0 ? new FunctionRequest(null) : await RequestBody.ReadAsync<FunctionRequest>(c);
             if (request.InputValue is { Length: > 32 })
                 throw new ApiException(Status400BadRequest, ErrorCodes.InvalidInputValue, "inputValue is too long");
-            return (await economy.RunFunctionAsync(player, key, name, request.InputValue, c.RequestAborted)).ToResult(c);
+            if (request.MatchTicket is { Length: > 64 })
+                throw new ApiException(Status400BadRequest, ErrorCodes.InvalidInputValue, "matchTicket is too long");
+            return (await economy.RunFunctionAsync(player, key, name, request, c.RequestAborted)).ToResult(c);
         });
         app.MapGet(ApiPaths.Health, async (HttpContext c) =>
         {

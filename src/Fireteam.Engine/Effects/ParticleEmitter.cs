@@ -25,7 +25,7 @@ public sealed class ParticleEmitter : Component
     private bool playing;
     private uint random;
 
-    public ParticleSettings Settings { get; set; } = ParticlePresets.HitSparks;
+    public ParticleSettings Settings { get; set; } = new();
 
     /// <summary>Multiplies the particles' colours (team colours).</summary>
     public Color Tint { get; set; } = Color.White;

@@ -27,8 +27,7 @@ public static class UiTheme
 
     public static readonly Color FieldColor = new(8, 12, 20, 200);
     public static readonly Color TrackColor = new(255, 255, 255, 40);
-    public static readonly Color Coin = new(255, 206, 64);
-    public static readonly Color Diamond = new(110, 220, 255);
+    public static readonly Color Warning = new(255, 206, 64);
 
     public const float CornerRadius = 14;
     public const float SmallCornerRadius = 8;

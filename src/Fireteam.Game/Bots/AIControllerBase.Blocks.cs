@@ -15,6 +15,9 @@ public partial class AIControllerBase
     /// <summary>Layers a shot cannot pass: a bot holds its fire while one stands between it and its target.</summary>
     public static int CoverMask => (1 << Layers.Wall) | (1 << Layers.Prop) | (1 << Layers.Ground);
 
+    /// <summary>Metres from its building an Engineer stands to swing the wrench at it.</summary>
+    public const float WrenchStand = 1.2f;
+
     private readonly List<Vector3> corners = new();
 
     /// <summary>
@@ -167,14 +170,23 @@ public partial class AIControllerBase
         {
             while (waitOffMesh && agent is { IsOnNavMesh: false })
                 yield return Wait.Seconds(0.5f);
+            // the wrench, not the gun, is what speeds the construction, and it reaches only a step ahead
+            character?.characterController?.SwitchWeapon(0);
+            if (agent != null)
+                agent.StoppingDistance = WrenchStand;
             SetDestination(sentry.Position);
             botMoment?.Aim(sentry);
             botMoment?.Move(Vector3.Zero);
             while (builder.sentry != null && !builder.SentryReady && !builder.SentryDestroyed && !BodyDead)
+            {
+                FeedMovement();
                 yield return Wait.Frame;
+            }
         }
         if (switchBack)
             character?.characterController?.SwitchWeapon(1);
+        if (agent != null && character != null)
+            agent.StoppingDistance = character.distanceActtack * 0.85f;
         botMoment?.EndShoot();
         engineerBuilding = false;
         engineerCanBuild = false;

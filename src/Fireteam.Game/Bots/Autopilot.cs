@@ -30,6 +30,8 @@ public sealed class Autopilot : Component
     private double fireFrom;
     private Vector3 aimError;
     private double aimErrorUntil;
+    private double ghostShownAt = -1;
+    private bool tending;
 
     /// <summary>Puts an autopilot on <paramref name="hero"/> and starts it.</summary>
     public static Autopilot Attach(Character hero, BotDifficulty difficulty)
@@ -75,8 +77,13 @@ public sealed class Autopilot : Component
             return;
         }
         Vector3 lookAt;
-        if (target?.character is { } enemy)
+        if (target is null && controller is ISentryBuilder builder && Build(builder, controller, movement, hero, now) is { } tendAt)
         {
+            lookAt = tendAt;
+        }
+        else if (target?.character is { } enemy)
+        {
+            EndTending(controller);
             var chest = enemy.Transform.Position + BotMovement.ChestHeight;
             if (now >= aimErrorUntil)
             {
@@ -113,9 +120,68 @@ public sealed class Autopilot : Component
             lookAt = (nextCorner < corners.Count ? corners[nextCorner] : goal) + new Vector3(0, 1.6f, 0);
         }
         Turn(movement, hero, lookAt);
-        if (controller.canUltimate && controller.battleStarted)
+        // the Engineer's ability opens the build panel, which the build step above answers
+        if (controller.canUltimate && controller.battleStarted && controller is not ISentryBuilder)
             controller.Ultimate();
     }
+
+    /// <summary>
+    /// An Engineer with no enemy in sight builds as a player does, through the build panel (ghost, then confirm a
+    /// moment later, when the ghost has judged the ground), then swings the wrench at the sentry while it is
+    /// under construction or below its repair limit. Answers where to look while doing so, or null when there is
+    /// nothing to build or tend.
+    /// </summary>
+    private Vector3? Build(ISentryBuilder builder, CharacterControllerM controller, CharacterMovement movement, Character hero, double now)
+    {
+        if (ghostShownAt >= 0)
+        {
+            movement.Move(Vector3.Zero);
+            if (now < ghostShownAt + GhostSeconds)
+                return hero.Transform.Position + Flat(hero.Transform.Forward) * 3;
+            ghostShownAt = -1;
+            builder.BuildSentryAtGhost();
+        }
+        if (builder.CanPlaceSentry && !tending)
+        {
+            Release(controller);
+            builder.ShowSentryGhost();
+            ghostShownAt = now;
+            movement.Move(Vector3.Zero);
+            return hero.Transform.Position + Flat(hero.Transform.Forward) * 3;
+        }
+        if (!builder.SentryWantsWrench || builder.sentry is not { } sentry)
+        {
+            EndTending(controller);
+            return null;
+        }
+        if (!tending)
+        {
+            tending = true;
+            Release(controller);
+            controller.SwitchWeapon(0);
+        }
+        var at = sentry.Position;
+        var near = Flat(at - hero.Transform.Position).Length() < AIControllerBase.WrenchStand + 0.3f;
+        Walk(movement, near ? hero.Transform.Position : at, now);
+        if (!fireHeld)
+        {
+            controller.UITouchFireDown();
+            fireHeld = true;
+        }
+        return at + new Vector3(0, 0.7f, 0);
+    }
+
+    private void EndTending(CharacterControllerM controller)
+    {
+        if (!tending)
+            return;
+        tending = false;
+        Release(controller);
+        controller.SwitchWeapon(1);
+    }
+
+    /// <summary>Seconds the sentry's ghost shows before the build is confirmed.</summary>
+    private const float GhostSeconds = 0.15f;
 
     private void Release(CharacterControllerM controller)
     {

@@ -15,4 +15,16 @@ public interface ISentryBuilder
     bool SentryReady { get; }
 
     bool SentryDestroyed { get; }
+
+    /// <summary>The sentry is built and below its level's repair limit, so the wrench still adds to it.</summary>
+    bool SentryWantsWrench { get; }
+
+    /// <summary>Whether a new sentry may be placed now (its recharge is over).</summary>
+    bool CanPlaceSentry { get; }
+
+    /// <summary>The player's way to place one: opens the build panel and shows the sentry's ghost.</summary>
+    void ShowSentryGhost();
+
+    /// <summary>Builds the sentry at its ghost, or closes the panel when the ghost is refused; true when built.</summary>
+    bool BuildSentryAtGhost();
 }

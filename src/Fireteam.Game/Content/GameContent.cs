@@ -1,14 +1,12 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
-using Fireteam.Engine.Scenes;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Content.Maps;
 using Fireteam.Game.Content.Roster;
-using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 using Fireteam.Game.Match.Online;
-using Fireteam.Game.Modes.Competitive;
+using Fireteam.Game.Modes;
 using Fireteam.Game.Ui;
 
 namespace Fireteam.Game.Content;
@@ -21,6 +19,7 @@ public static class GameContent
         HeroRoster.Register(world.Resources);
         ProjectileTemplates.Register(world);
         Items.MedkitTemplate.Register(world.Resources);
+        Cosmetics.ItemModels.Register(world.Resources);
         HeroClasses.Kits.ClassKits.Register(world);
         for (var mode = 0; mode <= 4; mode++)
         {
@@ -28,8 +27,13 @@ public static class GameContent
             world.Resources.Register(ArenaManager.BotRigPath(m), () => BotRig.Build("AIController" + m, rig => BotRig.BrainFor(m, rig)));
         }
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
-        world.Scenes.Register(GameModes.CompetitiveScene, "Competitive", BuildCompetitive);
         Modes.Mole.MoleContent.Register(world);
+        foreach (var battle in BattleScenes.All)
+            world.Scenes.Register(battle.BuildIndex, battle.Name, _ =>
+            {
+                var arena = BuildBattle(battle.Map(), battle.GameMode, battle.AddReferee);
+                battle.Furnish?.Invoke(arena);
+            });
     }
 
     /// <summary>
@@ -37,7 +41,7 @@ public static class GameContent
     /// the driver. With <paramref name="newMasterTakesOver"/> a new master takes over bots and leavers' heroes;
     /// without it a master change sends every device home.
     /// </summary>
-    public static ArenaManager BuildBattle(MapData map, int gameMode, Func<GameObject, Component> addReferee, bool newMasterTakesOver = true)
+    public static ArenaManager BuildBattle(MapData map, int gameMode, Func<GameObject, ArenaReferee> addReferee, bool newMasterTakesOver = true)
     {
         var world = World.Current;
         var built = MapBuilder.Build(map, world);
@@ -50,7 +54,7 @@ public static class GameContent
         new GameObject("MatchProperties").AddComponent<MatchProperties>();
         new GameObject("TimeCounter").AddComponent<TimeCounter>();
         var hud = new GameObject("HUD").AddComponent<GUIController>();
-        addReferee(new GameObject("Referee"));
+        var referee = addReferee(new GameObject("Referee"));
         new GameObject("CoinEndGame").AddComponent<CoinEndGame>();
 
         var fps = new GameObject("CamFPS");
@@ -66,6 +70,7 @@ public static class GameContent
 
         var arena = new GameObject("ArenaManager").AddComponent<ArenaManager>();
         arena.gameMode = gameMode;
+        arena.referee = referee;
         arena.gUIController = hud;
         arena.tranformTeams = built.PlayerSpawns.ToList();
         arena.trasformAITeams = built.BotSpawns;
@@ -77,7 +82,4 @@ public static class GameContent
         arena.heroes = HeroRoster.Templates();
         return arena;
     }
-
-    private static void BuildCompetitive(Scene scene) =>
-        BuildBattle(CompetitiveArena.Data, GameModes.Competitive, o => o.AddComponent<ArenaCompetitiveController>());
 }

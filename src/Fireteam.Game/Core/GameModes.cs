@@ -9,6 +9,9 @@ public static class GameModes
     public const int Payload = 3;
     public const int Mole = 4;
 
+    /// <summary>The modes whose battle scene is part of this build, for the executable's <c>--match</c>.</summary>
+    public static readonly int[] WithScene = { Competitive, Payload, Mole };
+
     /// <summary>Build index of the Competitive arena.</summary>
     public const int CompetitiveScene = 2;
 }

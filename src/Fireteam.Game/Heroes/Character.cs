@@ -152,7 +152,7 @@ public sealed class Character : Component
             PaintBlue();
             enemyTeam = 0;
         }
-        if (arena is { gameMode: GameModes.Mole } && !isROBOT)
+        if (arena is { Rules.HeadsShowNameOnly: true } && !isROBOT)
             healthController?.ShowNameOnly(_name);
         if (gUIController != null && arena != null && team < arena.teamColors.Length)
             gUIController.SetTeam(team, arena.teamColors[team]);

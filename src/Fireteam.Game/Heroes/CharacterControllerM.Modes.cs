@@ -1,5 +1,4 @@
 using Fireteam.Engine.Sequences;
-using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Heroes;
@@ -48,7 +47,7 @@ public partial class CharacterControllerM
     {
         if (Hero.isROBOT || !dancing)
             return;
-        if (ArenaManager.instan is { gameMode: GameModes.Mole, endGame: true })
+        if (ArenaManager.instan is { endGame: true, Rules.DancesOnResultScreen: true })
         {
             // on the result screen the heroes keep dancing
             Dance(World.Random.RangeInclusive(0, 6));
@@ -180,7 +179,7 @@ public partial class CharacterControllerM
         if (!Hero.isROBOT)
             return;
         SetAimRig(false);
-        ArenaManager.instan?.referee?.DeployToEndGame(5);
+        Modes.Siege.ArenaSiegeController.instan?.DeployToEndGame(5);
     }
 
     public void DeployEndGame()

@@ -287,7 +287,7 @@ public class CharacterMovement : Component
             animator.SetFloat("Y", 0);
         }
         EndShoot();
-        if (character != null && ArenaManager.instan is not { gameMode: GameModes.Mole })
+        if (character != null && (ArenaManager.instan?.Rules.EndCountsHeroesOut ?? true))
             character.death = true;
         character?.audioSource?.Stop();
     }

@@ -69,7 +69,7 @@ public partial class HealthController : Component
 
     protected override void OnStarted()
     {
-        if (Arena is not { gameMode: GameModes.Mole })
+        if (Arena is not { Rules.HeadsShowNameOnly: true })
             HeadUI?.SetActive(false);
         defaltPos = Transform.Position;
     }
@@ -155,12 +155,20 @@ public partial class HealthController : Component
         ShowHealth(currentHealth);
     }
 
-    /// <summary>One step of a Medic's beam: +0.6 while below the maximum.</summary>
-    public void MedicUpHealth()
+    /// <summary>Health a Medic's beam restores per second of game time.</summary>
+    public const float BeamHealPerSecond = 30;
+
+    /// <summary>
+    /// One frame of a Medic's beam, <paramref name="seconds"/> long: heals by game time, not by frame, so a display's
+    /// refresh rate does not change how fast a team mate is healed; never above the maximum. Answers the health restored.
+    /// </summary>
+    public float MedicUpHealth(float seconds)
     {
+        var before = currentHealth;
         if (currentHealth < maxHealth)
-            currentHealth += 0.6f;
+            currentHealth = MathF.Min(maxHealth, currentHealth + BeamHealPerSecond * seconds);
         ShowHealth(currentHealth);
+        return currentHealth - before;
     }
 
     /// <summary>The mirrored health of a Medic's heal target.</summary>

@@ -1,4 +1,5 @@
 using Fireteam.Engine.Audio;
+using Fireteam.Game.Content;
 using static Fireteam.Engine.Audio.AudioSynth;
 
 namespace Fireteam.Game.Heroes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
 
 namespace Fireteam.Game.Home;
@@ -27,8 +28,8 @@ public sealed partial class HomeManager
         top.Add(txtVersion).At(0, 0.5f, 96, 20);
         txtVersion.Size = new(200, 24);
         txtVersion.Alignment = TextAlignment.Left;
-        Pill(top, "CoinPill", UiTheme.Coin, txtCoin, -470);
-        Pill(top, "DiamondPill", UiTheme.Diamond, txtDiamond, -250);
+        Pill(top, "CoinPill", CurrencyColors.Coin, txtCoin, -470);
+        Pill(top, "DiamondPill", CurrencyColors.Diamond, txtDiamond, -250);
         var more = top.Add(UiTheme.Button("MoreDiamonds", "+", ButtonKind.Secondary, 44));
         more.Size = new(44, 44);
         more.At(1, 0.5f, -168, 0);
@@ -96,7 +97,7 @@ public sealed partial class HomeManager
             b.Label.Pivot = new Vector2(0.5f, 1);
             b.Label.Position = new Vector2(0, -6);
             b.Add(new Image("Swatch") { Size = new(50, 50), Round = true, Color = look.Accent.Lerp(look.Team, 0.25f) }).At(0.5f, 0, 0, 14);
-            b.Clicked += () => Show(id);
+            b.Clicked += () => ChooseHero(id);
             heroButtons.Add(b);
         }
     }

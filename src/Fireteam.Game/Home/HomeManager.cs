@@ -6,6 +6,7 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
+using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Shop;

@@ -1,7 +1,5 @@
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Sequences;
-using Fireteam.Game.Core;
-
 using Fireteam.Game.Core.Networking;
 
 namespace Fireteam.Game.Match;
@@ -29,7 +27,7 @@ public sealed partial class ArenaManager
 
     public void PlayerCharacterTPS()
     {
-        if (endGame && gameMode is GameModes.Siege or GameModes.Payload)
+        if (endGame && Rules.KeepsEndCamera)
             return;
         camFPS?.GameObject.SetActive(false);
         if (camOverview != null && playerCharacter != null)

@@ -67,8 +67,9 @@ public sealed partial class ArenaManager
         {
             foreach (var (name, dance, itemId) in DanceButtonsFor(hero))
                 hud.InstanDanceButton(name, dance, itemId);
-            var hasUltimateButton = hero.hasUltimate && gameMode != GameModes.Mole;
-            hud.ultimateIcon = gameMode != GameModes.Mole && playerTeam < hero.ultimateIcon.Length ? hero.ultimateIcon[playerTeam] : "";
+            var showsUltimate = Rules.ShowsUltimate;
+            var hasUltimateButton = hero.hasUltimate && showsUltimate;
+            hud.ultimateIcon = showsUltimate && playerTeam < hero.ultimateIcon.Length ? hero.ultimateIcon[playerTeam] : "";
             hud.ultimate.Visible = hasUltimateButton;
             hud.avt = hud.avtInEndGamePanel = playerTeam < hero.heroPic.Length ? hero.heroPic[playerTeam] : "";
         }
@@ -89,15 +90,7 @@ public sealed partial class ArenaManager
             hero.characterMovement.rotationSpeed = hud.rotateSpeed;
         if (hud is not { offMusic: true })
             PlayClip(music, 1);
-        switch (gameMode)
-        {
-            case GameModes.Mole:
-                hero.taskTeam = 0;
-                break;
-            case GameModes.Payload or GameModes.CaptureTheFlag when referee != null:
-                referee.player = hero.Transform;
-                break;
-        }
+        referee?.PlayerSpawned(hero);
     }
 
     /// <summary>The dance buttons the local hero gets: inventory dances whose catalogue tags fit the hero's class.</summary>
@@ -147,7 +140,7 @@ public sealed partial class ArenaManager
     /// <summary>Spawns this device's share of the bots that fill each team up to five heroes.</summary>
     public void SpawnBot()
     {
-        if (gameMode == GameModes.Mole || !Global.autoMatching)
+        if (!Rules.SpawnsBots || !Global.autoMatching)
             return;
         var device = BotDeviceIndex();
         if (device < 0)
@@ -155,7 +148,7 @@ public sealed partial class ArenaManager
         var registry = MatchProperties.instance;
         var h = new[] { registry?.GetNumberPlayerInATeam(0) ?? 0, registry?.GetNumberPlayerInATeam(1) ?? 0 };
         var p = Network.OfflineMode ? 1 : Network.PlayerCount;
-        var teams = gameMode == GameModes.Siege ? 1 : aIInteams.Length;
+        var teams = Math.Min(Rules.BotTeams, aIInteams.Length);
         for (var t = 0; t < teams; t++)
         {
             for (var k = 0; k < Teams.Size - h[t]; k++)
@@ -166,18 +159,16 @@ public sealed partial class ArenaManager
                 SpawnRig(BotRigPath(gameMode), t, k, id, trasformAITeams.Length > t ? trasformAITeams[t] : null, h[t] + k, DrawBotHero);
             }
         }
-        if (gameMode == GameModes.Siege)
-            SpawnMachine();
+        referee?.SpawnExtras();
     }
 
-    /// <summary>Spawns this device's share of the five Siege robots on team 1.</summary>
-    public void SpawnMachine()
+    /// <summary>Spawns this device's share of five robots on team 1, each drawn from <paramref name="robots"/>.</summary>
+    public void SpawnMachine(IReadOnlyList<HeroTemplate> robots)
     {
         var device = BotDeviceIndex();
         if (device < 0)
             return;
         var p = Network.OfflineMode ? 1 : Network.PlayerCount;
-        var robots = referee?.allRobots ?? Array.Empty<HeroTemplate>();
         for (var k = 0; k < 5; k++)
         {
             if (k % p == device)

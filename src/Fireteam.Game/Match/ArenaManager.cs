@@ -82,8 +82,11 @@ public sealed partial class ArenaManager : Component
     /// <summary>The networking service as the match sees it: the world's client when one is installed, else the offline stand-in.</summary>
     public MatchNetwork Network { get; set; } = new();
 
-    /// <summary>The mode's referee, found in the scene when the battle scene starts.</summary>
+    /// <summary>The mode's referee, set by the scene (or found in it when the battle scene starts).</summary>
     public ArenaReferee? referee;
+
+    /// <summary>The mode's fixed rules; the team fight's while the scene has no referee.</summary>
+    public ModeRules Rules => referee?.Rules ?? ModeRules.Standard;
 
     /// <summary>Every clip asked for: name and volume. The audio device plays them on the scene's source.</summary>
     public event Action<string, float>? ClipPlayed;
@@ -135,8 +138,8 @@ public sealed partial class ArenaManager : Component
     /// <summary>The local player's team: a full team sends the player to the other, else the wish, else a coin toss.</summary>
     public int ChooseTeam()
     {
-        if (gameMode is GameModes.Siege or GameModes.Mole)
-            return Teams.Red;
+        if (Rules.PlayerTeam is { } team)
+            return team;
         var registry = MatchProperties.instance;
         if (registry?.GetNumberPlayerInATeam(Teams.Red) >= Teams.Size)
             return Teams.Blue;
@@ -208,7 +211,7 @@ public sealed partial class ArenaManager : Component
             case "RPC_StartBattle": StartBattle(); break;
             case "RPC_EndGame": BeginEndGame(); break;
             case "RPC_PlayAudio": PlayAudio((int)args[0]); break;
-            case "RPC_SetImposter": referee?.SetImposter((string)args[0]); break;
+            case "RPC_SetImposter": (referee as Modes.Mole.ArenaMoleManager)?.SetImposter((string)args[0]); break;
         }
     }
 
@@ -219,7 +222,6 @@ public sealed partial class ArenaManager : Component
     private void SendSpawnBot() => Network.SendOthers("RPC_SpawnBot");
     private void SendStartBattle() => Network.SendOthers("RPC_StartBattle");
     private void SendEndGame() => Network.SendOthers("RPC_EndGame");
-    private void SendSetImposter(string list) => Network.SendOthers("RPC_SetImposter", list);
 
     private void GoToScene(int buildIndex)
     {

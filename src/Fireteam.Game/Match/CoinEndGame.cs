@@ -5,7 +5,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
-using Fireteam.Game.Core;
+using Fireteam.Game.Content;
 using Fireteam.Game.Shop;
 
 namespace Fireteam.Game.Match;
@@ -22,7 +22,7 @@ public sealed class CoinEndGame : Component
     /// <summary>Seconds after the match's end at which the reward starts.</summary>
     public const float StartDelaySeconds = 2;
 
-    public Label txtCoin = new("CoinAmount", "0") { FontSize = 56, Color = UiTheme.Coin, Size = new(150, 70), Alignment = TextAlignment.Left };
+    public Label txtCoin = new("CoinAmount", "0") { FontSize = 56, Color = CurrencyColors.Coin, Size = new(150, 70), Alignment = TextAlignment.Left };
     public float coinRecevie;
     public Panel coinPanel = new("CoinPanel") { Size = new(700, 96), Color = new Color(16, 22, 36, 245), BorderColor = new Color(255, 206, 64, 120), BorderWidth = 2 };
     public Panel confirmWatchAdsPanel = UiTheme.Panel("ConfirmWatchAdsPanel", 560, 260);
@@ -30,8 +30,11 @@ public sealed class CoinEndGame : Component
     public Panel RecievedDiamondPanel = UiTheme.Panel("RecievedDiamondPanel", 520, 260);
     public Button btnWatchAdsReward = UiTheme.Button("WatchAdsReward", "", ButtonKind.Secondary, 250);
     public Label txtConfirmWatchAds = new("ConfirmWatchAdsText", "") { FontSize = UiTheme.BodySize, Size = new(520, 40) };
-    public Label txtRecievedDiamond = new("RecievedDiamondText", "") { FontSize = UiTheme.HeadingSize, Color = UiTheme.Diamond, Size = new(480, 44) };
+    public Label txtRecievedDiamond = new("RecievedDiamondText", "") { FontSize = UiTheme.HeadingSize, Color = CurrencyColors.Diamond, Size = new(480, 44) };
     public Label txtBtnWatchAdsReward = null!;
+
+    /// <summary>Why this match paid no coins, on the result board where the coin panel would be.</summary>
+    public Label txtCreditRefusal = new("CreditRefusal", "") { FontSize = UiTheme.BodySize, Color = UiTheme.TextMuted, Size = new(700, 40), Visible = false };
 
     /// <summary>Coins the backend confirmed for this match; null until it answered.</summary>
     public int? credited;
@@ -59,16 +62,19 @@ public sealed class CoinEndGame : Component
         txtBtnWatchAdsReward.Text = "Watch Video and get " + d + " diamonds";
         txtConfirmWatchAds.Text = "Watch a Video and get " + d + " diamonds?";
         txtRecievedDiamond.Text = "Take " + d + " diamonds";
+        Global.OpenMatch(ArenaManager.instan?.gameMode ?? Core.GameModes.Competitive);
         // the result board starts the reward at the end of its sequence; without a board, the same 2 s after the end
         if (Ui.GUIController.instan is { } hud)
         {
             hud.CoinEndGameRequested += CoinEndGameActive;
             hud.InterstitialRequested += () => AdvertManager.instan?.PlayInterAd();
             hud.coinEndGameSlot.Add(coinPanel).At(0.5f, 0.5f);
+            hud.coinEndGameSlot.Add(txtCreditRefusal).At(0.5f, 0.5f);
         }
         else
         {
             canvas.Add(coinPanel).At(0.5f, 0.6f);
+            canvas.Add(txtCreditRefusal).At(0.5f, 0.6f);
             if (ArenaManager.instan is { } arena)
                 arena.MatchEnded += () => StartSequence(StartAfterResult());
         }
@@ -90,12 +96,9 @@ public sealed class CoinEndGame : Component
         if (global.user.ban > 0 || global.QC == 1)
             AdvertManager.instan?.PlayInterAd();
         var arena = ArenaManager.instan;
-        var mode = arena?.gameMode ?? GameModes.Competitive;
-        if (mode == GameModes.Mole)
-            coinRecevie = arena?.referee != null && arena.referee.teamWin == arena.playerTeam ? 400 : 200;
-        else
-            coinRecevie = MatchProperties.instance?.GetPlayerCharacter(arena?.playerCharacter?.playerID ?? -1) ?? 50;
-        StartSequence(Credit(mode == GameModes.Mole ? 5 : 1));
+        float ByScore() => MatchProperties.instance?.GetPlayerCharacter(arena?.playerCharacter?.playerID ?? -1) ?? 50;
+        coinRecevie = arena?.referee?.MatchCoins(ByScore) ?? ByScore();
+        StartSequence(Credit(arena?.Rules.CoinCreditDelay ?? 1));
     }
 
     private IEnumerator<Wait> Credit(float seconds)
@@ -104,10 +107,11 @@ public sealed class CoinEndGame : Component
         Global.AddCoinForMatch((int)coinRecevie);
     }
 
-    /// <summary>The backend credited the coins: the panel opens and counts up to them.</summary>
-    public void ShowCoin()
+    /// <summary>The backend credited <paramref name="amount"/> coins (its cap may make it less than earned): the panel opens and counts up to them.</summary>
+    public void ShowCoin(int amount)
     {
-        credited = (int)coinRecevie;
+        credited = amount;
+        txtCreditRefusal.Visible = false;
         coinPanel.Visible = true;
         coinPanel.BringToFront();
         btnWatchAdsReward.Visible = Global.QC != 0;
@@ -117,7 +121,7 @@ public sealed class CoinEndGame : Component
     private IEnumerator<Wait> CountUp()
     {
         var current = int.TryParse(txtCoin.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        var target = (int)coinRecevie;
+        var target = credited ?? 0;
         var step = Math.Max(1, (target - current) / 10);
         while (true)
         {
@@ -143,6 +147,9 @@ public sealed class CoinEndGame : Component
     public void CreditRefused(string reason)
     {
         creditRefusal = reason;
+        txtCreditRefusal.Text = reason;
+        txtCreditRefusal.Visible = true;
+        txtCreditRefusal.BringToFront();
         ArenaManager.instan?.SetupButton();
     }
 
@@ -185,9 +192,9 @@ public sealed class CoinEndGame : Component
         canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 50;
         coinPanel.Visible = false;
-        coinPanel.Add(new Image("CoinIcon") { Size = new(60, 60), Round = true, Color = UiTheme.Coin }).At(0, 0.5f, 20, 0);
+        coinPanel.Add(new Image("CoinIcon") { Size = new(60, 60), Round = true, Color = CurrencyColors.Coin }).At(0, 0.5f, 20, 0);
         coinPanel.Add(new Image("CoinIconInner") { Size = new(38, 38), Round = true, Color = new Color(230, 170, 30) }).At(0, 0.5f, 31, 0);
-        coinPanel.Add(new Label("CoinPlus", "+") { FontSize = 44, Color = UiTheme.Coin, Size = new(30, 60) }).At(0, 0.5f, 88, -2);
+        coinPanel.Add(new Label("CoinPlus", "+") { FontSize = 44, Color = CurrencyColors.Coin, Size = new(30, 60) }).At(0, 0.5f, 88, -2);
         coinPanel.Add(txtCoin).At(0, 0.5f, 116, -8);
         coinPanel.Add(new Label("CoinUnit", "COINS") { FontSize = 16, Color = UiTheme.TextMuted, Size = new(100, 20), Alignment = TextAlignment.Left }).At(0, 0.5f, 120, 28);
         coinPanel.Add(btnWatchAdsReward).At(1, 0.5f, -196, 0);

@@ -21,6 +21,9 @@ public sealed class MatchProperties : Component
     public sealed class Properties
     {
         public float damage;
+
+        /// <summary>Health restored to team mates (a Medic's beam); not part of the team score.</summary>
+        public float healing;
         public int kill;
         public int deaths;
     }
@@ -65,6 +68,13 @@ public sealed class MatchProperties : Component
     {
         if (AllProperties.TryGetValue(_playerID, out var p))
             p.damage += _damage;
+    }
+
+    /// <summary>Adds health restored to a team mate; an id without statistics is ignored.</summary>
+    public void AddHealing(int _playerID, float _healing)
+    {
+        if (AllProperties.TryGetValue(_playerID, out var p))
+            p.healing += _healing;
     }
 
     /// <summary>One more death for the first id and one more kill for the second; unknown ids are skipped.</summary>

@@ -6,7 +6,8 @@ namespace Fireteam.Game.Match;
 
 /// <summary>
 /// What one match came to, as the automated runs write it: mode, seed, battle length in game time, wall time,
-/// every registered hero's statistics, the two team scores and the winner (0, 1, or −1 for a draw).
+/// every registered hero's statistics, the two team scores, the winner (0, 1, or −1 for a draw) and, in modes with
+/// an objective, how far it got (the payload's share of its track, how a Siege ended).
 /// </summary>
 public sealed record MatchReport(
     [property: JsonPropertyName("mode")] int Mode,
@@ -15,7 +16,8 @@ public sealed record MatchReport(
     [property: JsonPropertyName("wallSeconds")] double WallSeconds,
     [property: JsonPropertyName("heroes")] IReadOnlyList<MatchReport.Hero> Heroes,
     [property: JsonPropertyName("teamScores")] int[] TeamScores,
-    [property: JsonPropertyName("winner")] int Winner)
+    [property: JsonPropertyName("winner")] int Winner,
+    [property: JsonPropertyName("objective"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] object? Objective = null)
 {
     /// <summary>The Mole mode: the traitors' player ids, ejected ones included; null in other modes.</summary>
     [JsonPropertyName("traitors")]
@@ -39,6 +41,7 @@ public sealed record MatchReport(
         [property: JsonPropertyName("heroName")] string HeroName,
         [property: JsonPropertyName("team")] int Team,
         [property: JsonPropertyName("damage")] float Damage,
+        [property: JsonPropertyName("healing")] float Healing,
         [property: JsonPropertyName("kills")] int Kills,
         [property: JsonPropertyName("deaths")] int Deaths,
         [property: JsonPropertyName("bot")] bool Bot);
@@ -53,12 +56,14 @@ public sealed record MatchReport(
             .Select(c =>
             {
                 var p = registry.AllProperties[c.playerID];
-                return new Hero(c.playerID, c.characterName, c.heroName, c.team, MathF.Round(p.damage, 2), p.kill, p.deaths, c.characterMovement?.isBot ?? false);
+                return new Hero(c.playerID, c.characterName, c.heroName, c.team, MathF.Round(p.damage, 2), MathF.Round(p.healing, 2), p.kill, p.deaths, c.characterMovement?.isBot ?? false);
             })
             .ToList();
         var s0 = registry.GetTeamScore(0);
         var s1 = registry.GetTeamScore(1);
-        var report = new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, s0 == s1 ? -1 : s0 > s1 ? 0 : 1);
+        var winner = arena.referee is { teamWin: >= 0 } referee ? referee.teamWin : s0 == s1 ? -1 : s0 > s1 ? 0 : 1;
+        var report = new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, winner,
+            (arena.referee as Modes.IMatchObjective)?.Objective);
         if (arena.referee is not Modes.Mole.ArenaMoleManager mole)
             return report;
         return report with

@@ -100,6 +100,7 @@ public sealed class FunctionPanelController : Panel
     {
         engineerController = engineer;
         engineer.BuildMenuRequested += Open;
+        engineer.BuildMenuClosed += Close;
         SetTeam(team);
     }
 
@@ -124,6 +125,15 @@ public sealed class FunctionPanelController : Panel
         optionPanel.Visible = true;
         buildButton.Visible = false;
         Visible = true;
+    }
+
+    /// <summary>Closes the menu, back on its list of options for the next time.</summary>
+    public void Close()
+    {
+        indexToBuild = -1;
+        optionPanel.Visible = true;
+        buildButton.Visible = false;
+        Visible = false;
     }
 
     public void SelectBuild(int index)

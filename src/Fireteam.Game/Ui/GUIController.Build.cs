@@ -95,7 +95,7 @@ public sealed partial class GUIController
         txtTime = clock.Add(new Label("Clock", "") { Stretch = 0, FontSize = 34 });
         clockCaption = clock.Add(new Label("ClockCaption", "STARTS IN") { Size = new(150, 16), FontSize = 12, Color = UiTheme.TextMuted, Shadow = false, Visible = false });
         clockCaption.At(0.5f, 0, 0, 4);
-        clockValue = clock.Add(new Label("ClockCountdown", "") { Size = new(150, 36), FontSize = 30, Color = UiTheme.Coin, Visible = false });
+        clockValue = clock.Add(new Label("ClockCountdown", "") { Size = new(150, 36), FontSize = 30, Color = UiTheme.Warning, Visible = false });
         clockValue.At(0.5f, 1, 0, -4);
         for (var t = 0; t < 2; t++)
         {

@@ -103,7 +103,7 @@ public sealed partial class GUIController
                 disConnectPanel.Visible = true;
             }
             txtPing.Text = ms.ToString(CultureInfo.InvariantCulture) + "ms";
-            txtPing.Color = ms < 80 ? UiTheme.Success : ms < 200 ? UiTheme.Coin : UiTheme.Danger;
+            txtPing.Color = ms < 80 ? UiTheme.Success : ms < 200 ? UiTheme.Warning : UiTheme.Danger;
             yield return Wait.RealSeconds(1);
         }
     }

@@ -22,6 +22,9 @@ public interface IBuildingEngineer
     /// <summary>Raised when the Engineer's ability asks for the build menu.</summary>
     event Action? BuildMenuRequested;
 
+    /// <summary>Raised when the Engineer's build menu must close (he built, cancelled or died).</summary>
+    event Action? BuildMenuClosed;
+
     /// <summary>A kind's recharge in whole seconds left, or "-" when it is ready.</summary>
     string CooldownText(int index);
 

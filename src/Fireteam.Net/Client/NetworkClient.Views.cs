@@ -119,7 +119,7 @@ public sealed partial class NetworkClient
         }
         if (runHere && !view.Deliver(new RemoteCall(view, method, values, LocalActorNumber, LocalPlayer)))
         {
-            Stats.UndeliveredMessages++;
+            Undelivered(view, method, values);
         }
     }
 
@@ -158,11 +158,25 @@ public sealed partial class NetworkClient
 
     private void OnRpc(RpcEvent rpc)
     {
-        if (!views.TryGetValue(rpc.ViewId, out var view)
-            || !view.Deliver(new RemoteCall(view, rpc.Method, rpc.Arguments, rpc.Sender, CurrentRoom?.GetPlayer(rpc.Sender))))
+        if (!views.TryGetValue(rpc.ViewId, out var view))
         {
+            // a call can cross the destroy of its object on the wire: counted, not a fault
             Stats.UndeliveredMessages++;
+            Log?.Invoke(NetLogLevel.Info, $"\"{rpc.Method}\" from actor {rpc.Sender} for view {rpc.ViewId}, which this device does not have");
+            return;
         }
+        if (!view.Deliver(new RemoteCall(view, rpc.Method, rpc.Arguments, rpc.Sender, CurrentRoom?.GetPlayer(rpc.Sender))))
+        {
+            Undelivered(view, rpc.Method, rpc.Arguments);
+        }
+    }
+
+    /// <summary>A call reached its object and nothing there takes that name with those argument types.</summary>
+    private void Undelivered(NetworkView view, string method, IReadOnlyList<NetValue> arguments)
+    {
+        Stats.UndeliveredMessages++;
+        var types = string.Join(", ", arguments.Select(a => a.Kind.ToString().ToLowerInvariant()));
+        Log?.Invoke(NetLogLevel.Warning, $"\"{method}\"({types}) reached view {view.ViewId} ({view.Spawn?.ResourcePath ?? "scene object"}), which has no receiver for it; dropped");
     }
 
     private void OnSpawn(SpawnEvent message)

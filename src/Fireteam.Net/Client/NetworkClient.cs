@@ -149,6 +149,9 @@ public sealed partial class NetworkClient : IDisposable
     /// <summary>How far behind the newest received pose observed views are drawn, in milliseconds.</summary>
     public int InterpolationDelayMs { get; set; } = 100;
 
+    /// <summary>Where the client writes socket errors and calls it could not deliver; nowhere when null.</summary>
+    public NetLogSink? Log { get; set; }
+
     public string NickName
     {
         get => LocalPlayer.NickName;
@@ -594,9 +597,8 @@ public sealed partial class NetworkClient : IDisposable
 
         public void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo) => client.OnDisconnected(peer, disconnectInfo);
 
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-        {
-        }
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+            client.Log?.Invoke(NetLogLevel.Warning, $"socket error {socketError} with {endPoint}");
 
         public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
         {

@@ -26,4 +26,7 @@ public sealed record RelayOptions
     public TimeProvider? Time { get; init; }
 
     public NetworkSimulation? Simulation { get; init; }
+
+    /// <summary>Where the relay writes socket errors and its own faults; nowhere when null.</summary>
+    public NetLogSink? Log { get; init; }
 }

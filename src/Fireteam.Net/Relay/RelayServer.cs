@@ -531,9 +531,8 @@ public sealed partial class RelayServer : IDisposable
 
         public void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo) => relay.OnDisconnected(peer);
 
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-        {
-        }
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+            relay.options.Log?.Invoke(NetLogLevel.Warning, $"relay port {relay.Port}: socket error {socketError} with {endPoint}");
 
         public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
         {

@@ -4,6 +4,7 @@ using Fireteam.Engine.Audio;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Effects;
 using Fireteam.Engine.Rendering;
+using Fireteam.Game.Content;
 
 namespace Fireteam.Showcase;
 

@@ -5,6 +5,7 @@ using Fireteam.Engine.Effects;
 using Fireteam.Engine.Physics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
+using Fireteam.Game.Content;
 
 namespace Fireteam.Showcase;
 

@@ -5,6 +5,7 @@ using Fireteam.Engine.Input;
 using Fireteam.Engine.Navigation;
 using Fireteam.Engine.Physics;
 using Fireteam.Engine.Rendering;
+using Fireteam.Game.Content;
 
 namespace Fireteam.Showcase;
 

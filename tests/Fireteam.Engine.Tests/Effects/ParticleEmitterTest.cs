@@ -7,24 +7,36 @@ namespace Fireteam.Engine.Tests.Effects;
 
 public sealed class ParticleEmitterTest
 {
+    private static readonly ParticleSettings Sparks = new()
+    {
+        Burst = 16, LifetimeMin = 0.15f, LifetimeMax = 0.35f, SpeedMin = 3, SpeedMax = 8, SpreadAngle = 70, Gravity = 1,
+        StartSize = 0.09f, EndSize = 0.02f, Additive = true,
+    };
+
+    private static readonly ParticleSettings Flame = new()
+    {
+        RatePerSecond = 45, Looping = true, LifetimeMin = 0.35f, LifetimeMax = 0.75f, SpeedMin = 0.4f, SpeedMax = 1.4f,
+        SpreadAngle = 15, StartRadius = 0.25f, Gravity = -0.35f, StartSize = 0.45f, EndSize = 0.1f, Additive = true,
+    };
+
     [Fact]
     public void A_burst_simulates_only_when_asked_and_removes_itself_when_done()
     {
         using var world = new World();
         using var _ = world.Enter();
-        var burst = ParticleBurst.Spawn(ParticlePresets.HitSparks, new Vector3(1, 2, 3), Vector3.UnitY);
+        var burst = ParticleBurst.Spawn(Sparks, new Vector3(1, 2, 3), Vector3.UnitY);
         world.Step(0.1f);
         Assert.True(burst.Particles.IsEmpty); // headless: nobody asked, nothing was simulated
 
         burst.Simulate(world.Time.Time);
-        Assert.Equal(ParticlePresets.HitSparks.Burst, burst.Particles.Length);
+        Assert.Equal(Sparks.Burst, burst.Particles.Length);
         foreach (var p in burst.Particles)
         {
             Assert.True(Vector3.Distance(p.Position, new Vector3(1, 2, 3)) < 1.5f);
             Assert.True(p.Velocity.Y > -9.81f * 0.1f, "leaves upward, along the hit normal, bar gravity");
         }
 
-        world.Step(ParticlePresets.HitSparks.LifetimeMax);
+        world.Step(Sparks.LifetimeMax);
         burst.Simulate(world.Time.Time);
         Assert.True(burst.Particles.IsEmpty);
         world.Step(0.1f);
@@ -40,7 +52,7 @@ public sealed class ParticleEmitterTest
         using var world = new World();
         using var _ = world.Enter();
         var fire = new GameObject("Fire").AddComponent<ParticleEmitter>();
-        fire.Settings = ParticlePresets.Fire with { LifetimeMin = 0.5f, LifetimeMax = 0.5f, RatePerSecond = 40 };
+        fire.Settings = Flame with { LifetimeMin = 0.5f, LifetimeMax = 0.5f, RatePerSecond = 40 };
         for (var i = 0; i < 60; i++)
         {
             world.Step(1f / 60f);

@@ -5,35 +5,36 @@ using Fireteam.Engine.Core;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
 using Fireteam.Testing;
-using Microsoft.Extensions.Logging;
 
 namespace Fireteam.Game.Tests.Account;
 
-/// <summary>One real backend on 127.0.0.1 with its own SQLite file for a test class; every test registers its own players.</summary>
-public sealed class BackendFixture : IAsyncLifetime
+/// <summary>
+/// One real backend on 127.0.0.1 with its own SQLite file for a test class; every test registers its own players.
+/// Its clock keeps up with the last test world made on it, which plays faster than the wall clock.
+/// </summary>
+public class BackendFixture : IAsyncLifetime
 {
-    private static int names;
-    private readonly string folder = Directory.CreateTempSubdirectory("fireteam-front-").FullName;
+    private TestBackend backend = null!;
 
-    public BackendServer Server { get; private set; } = null!;
+    public BackendServer Server => backend.Server;
 
-    public async Task InitializeAsync() => Server = await BackendServer.StartAsync(new BackendOptions
+    public WorldClock Clock { get; } = new();
+
+    /// <summary>Title-data keys this backend's seed changes.</summary>
+    protected virtual IReadOnlyDictionary<string, string> TitleData => new Dictionary<string, string>();
+
+    /// <summary>What the server logged at warning and above; checked when the test class ends.</summary>
+    public LogGuard Log => backend.Log;
+
+    public async Task InitializeAsync() => backend = await TestBackend.StartAsync(o => o with
     {
-        DatabasePath = Path.Combine(folder, "backend.db"),
-        Url = "http://127.0.0.1:0",
-        PasswordIterations = 1000,
-        SignInAttemptsPerAddress = 100_000,
-        MinimumLogLevel = LogLevel.Warning,
-        LoggerProvider = Microsoft.Extensions.Logging.Abstractions.NullLoggerProvider.Instance,
+        Clock = Clock,
+        SeedDirectory = TitleData.Count > 0 ? TestBackend.WithTitleData(o, TitleData) : o.SeedDirectory,
     });
 
-    public async Task DisposeAsync()
-    {
-        await Server.StopAsync();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await backend.DisposeAsync();
 
-    public static string UniqueName() => $"u{Interlocked.Increment(ref names)}_{Guid.NewGuid().ToString("N")[..8]}";
+    public static string UniqueName() => TestBackend.UniqueName();
 
     /// <summary>A new player registered straight on the backend, with a client signed in as them.</summary>
     public async Task<(string Name, BackendClient Client)> NewPlayerAsync(string password = "secret-pass")
@@ -56,6 +57,7 @@ public sealed class FrontWorld : IDisposable
         Client = client ?? new BackendClient(backend.Server.Address);
         Test = new TestWorld(seed, preferencesPath: preferencesPath ?? Path.Combine(prefsFolder, "prefs.json"));
         World.AddSystem(new BackendCalls(Client, new Uri(backend.Server.Address, "/health")));
+        backend.Clock.Follow(World);
         FrontContent.Register(World);
     }
 

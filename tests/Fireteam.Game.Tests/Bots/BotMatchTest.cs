@@ -5,6 +5,7 @@ using Fireteam.Game.Bots;
 using Fireteam.Game.HeroClasses.Engineer;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Testing;
 
 namespace Fireteam.Game.Tests.Bots;
 
@@ -14,10 +15,13 @@ public sealed class BotMatchTest
     private static MatchReport Play(int seed, BotDifficulty difficulty = BotDifficulty.Normal, Action<World>? atEnd = null, List<string>? warnings = null)
     {
         using var world = new World(seed);
+        var guard = new LogGuard();
+        guard.Attach(world.Log);
         if (warnings != null)
             world.Log.AddSink(e => { if (e.Level >= LogLevel.Warning) warnings.Add($"{e.Category}: {e.Message}"); });
         var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, difficulty, matchSeconds: 240);
         Assert.True(match.RunToEnd(), "the match ends by its clock");
+        guard.Check();
         Assert.NotNull(match.Pilot);
         if (atEnd != null)
         {
@@ -33,7 +37,7 @@ public sealed class BotMatchTest
         var classes = new List<string>();
         var engineers = new List<EngineerController>();
         var warnings = new List<string>();
-        var r = Play(15, warnings: warnings, atEnd: _ =>
+        var r = Play(17, warnings: warnings, atEnd: _ =>
         {
             var bots = MatchProperties.instance!.characters.Where(c => c.characterMovement is { isBot: true }).ToList();
             classes.AddRange(bots.Select(c => c.heroName));
@@ -79,6 +83,8 @@ public sealed class BotMatchTest
     public void The_autopilot_takes_the_hero_over_and_moves_it_once_a_frame()
     {
         using var world = new World(3);
+        var guard = new LogGuard();
+        guard.Attach(world.Log);
         var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, BotDifficulty.Normal, matchSeconds: 240);
         match.Run(1);
         Assert.NotNull(match.Pilot);
@@ -91,6 +97,40 @@ public sealed class BotMatchTest
         match.Run(HeadlessMatch.FrameSeconds);
         // one fall a frame: the keys' walk and the pilot's stick both moving the hero would fall twice as fast
         Assert.Equal(movement.gravity * HeadlessMatch.FrameSeconds, movement.velocity.Y, 3);
+        guard.Check();
+    }
+
+    [Fact]
+    public void The_autopilot_engineer_builds_through_the_panel_and_wrenches_his_sentry()
+    {
+        using var world = new World(5);
+        var match = HeadlessMatch.Start(world, 0, 6, autopilot: true, BotDifficulty.Normal, matchSeconds: 240);
+        var opened = 0;
+        var levels = new HashSet<int>();
+        var repaired = 0f;
+        EngineerController engineer;
+        match.Run(1);
+        using (world.Enter())
+        {
+            engineer = (EngineerController)ArenaManager.instan!.playerCharacter!.characterController!;
+            engineer.BuildMenuRequested += () => opened++;
+        }
+        for (var i = 0; i < 90 * 5; i++)
+        {
+            match.Run(0.2f);
+            if (engineer.sentry is { death: false } s)
+            {
+                levels.Add(s.sentryIndex);
+                if (s.sentryIndex == 0)
+                    repaired = Math.Max(repaired, s.turretHealthController!.currentHealth);
+            }
+        }
+        Assert.NotNull(engineer.sentry);
+        // the panel opens once a build, not every frame the ability stays ready
+        Assert.InRange(opened, 1, 12);
+        Assert.Contains(0, levels);
+        // built at 150; only the wrench raises it
+        Assert.True(repaired > 150, $"the sentry was repaired to {repaired}");
     }
 
     [Fact]

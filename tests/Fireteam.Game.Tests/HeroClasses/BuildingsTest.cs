@@ -217,4 +217,50 @@ public class BuildingsTest
         Assert.NotEqual("-", ((Fireteam.Engine.Ui.Label)ui.Find("BuildCooldown0")!).Text);
         Assert.False(engineer.GetCanBuild(EngineerController.Sentry));
     }
+
+    [Fact]
+    public void The_build_menu_and_its_ghost_close_when_the_engineer_dies()
+    {
+        using var d = new Duel(Engineer);
+        ClearLane(d);
+        var ui = d.Arena.T.World.Ui;
+        var engineer = (EngineerController)d.Gun;
+        ui.Click("Ultimate");
+        ui.Click("BuildOption" + EngineerController.Sentry);
+        d.Frames(2);
+        Assert.True(ui.Find("BuildMenu")!.VisibleInHierarchy);
+
+        d.Player.healthController!.TakeDamage(1000, d.Enemy.playerID, false);
+        d.Frames(2);
+        Assert.True(d.Player.death);
+        Assert.False(engineer.buildPanelOpen);
+        Assert.False(ui.Find("BuildMenu")!.VisibleInHierarchy);
+        Assert.False(engineer.blueprintControllers[EngineerController.Sentry]!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bot_engineer_swings_the_wrench_at_its_sentry_and_builds_it_faster()
+    {
+        using var d = new Duel(0);
+        var brain = d.Arena.Driver.aiMineSpawns.OfType<Fireteam.Game.Bots.AIController>().Single(b => b.character!.heroID == Engineer);
+        var bot = brain.character!;
+        foreach (var c in d.Arena.Registry.characters.Where(c => c != bot))
+            Duel.Place(c, Duel.PlayerSpot + new Vector3(0, 0, 70));
+        brain.Transform.Position = Duel.PlayerSpot;
+        brain.Transform.EulerAngles = Vector3.Zero;
+        brain.agent!.Enabled = true;
+        brain.agent.Warp(Duel.PlayerSpot);
+        brain.FieldOfView!.StartFindTargets(0.75f);
+        var controller = (EngineerController)bot.characterController!;
+        controller.canUltimate = true;
+        brain.engineerCanBuild = true;
+        brain.StartBattle();
+        Assert.True(d.Until(() => controller.sentry != null, 60));
+        var sentry = controller.sentry!;
+        var placedAt = d.Time;
+        Assert.True(d.Until(() => sentry.realdy, 60 * 7));
+        // five seconds at the plain pace; every wrench hit plays the rest a tenth faster
+        Assert.InRange(d.Time - placedAt, 1, BuildingTemplates.SentryBuildSeconds - 0.5);
+        Assert.Equal(1, controller.currentWeapon);
+    }
 }

@@ -43,6 +43,27 @@ public class ClassesTest
     }
 
     [Theory]
+    [InlineData(50)]
+    [InlineData(144)]
+    public void The_beam_heals_by_game_time_whatever_the_frame_rate(int framesPerSecond)
+    {
+        using var d = new Duel(Medic);
+        var medic = (MedicController)d.Gun;
+        Duel.Place(d.Enemy, Duel.PlayerSpot + new Vector3(-1, 0, 40));
+        var mate = d.Mate.healthController!;
+        mate.currentHealth = 20;
+        medic.SwitchWeapon(0);
+        d.Arena.T.Host.FrameSeconds = 1f / framesPerSecond;
+        d.Fire(true);
+        d.Seconds(2);
+        d.Fire(false);
+        d.Frames(2);
+        // 30 a second of game time, less the beam's short start (fire delay and the lock's first frame)
+        Assert.InRange(mate.currentHealth - 20, 2 * HealthController.BeamHealPerSecond - 4, 2 * HealthController.BeamHealPerSecond + 1);
+        Assert.Equal(mate.currentHealth - 20, d.Arena.Registry.AllProperties[d.Player.playerID].healing, 2);
+    }
+
+    [Theory]
     [InlineData(32f, false, false)]
     [InlineData(32f, true, true)]
     [InlineData(36f, true, false)]

@@ -97,6 +97,8 @@ public sealed class HealthRosterTest
     {
         // the bots' eyes and the sentries pick the first counting collider the query gives: it must be the same one
         using var world = new World(seed);
+        var guard = new LogGuard();
+        guard.Attach(world.Log);
         var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, BotDifficulty.Normal, matchSeconds: 120);
         match.Run(45);
         var whole = new List<Collider>();
@@ -124,6 +126,7 @@ public sealed class HealthRosterTest
             }
         }
         Assert.True(compared > 50, $"the heroes met enemies in reach ({compared} colliders compared)");
+        guard.Check();
     }
 
     private static HealthController Holder(TestWorld t, string name, int team, Transform? parent)

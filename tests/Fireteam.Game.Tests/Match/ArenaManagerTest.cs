@@ -125,24 +125,6 @@ public class ArenaManagerTest
         Assert.All(a.Driver.botSpawns, b => Assert.Equal("Characters/Bot/AIController0", b.RigPath));
     }
 
-    [Theory]
-    [InlineData(6, 1)]
-    [InlineData(7, 2)]
-    [InlineData(8, 2)]
-    [InlineData(9, 3)]
-    [InlineData(10, 3)]
-    public void The_mole_draw_names_one_to_three_traitors(int heroes, int traitors)
-    {
-        using var t = new Fireteam.Testing.TestWorld();
-        var list = Enumerable.Range(0, heroes).Select(i => t.Object().AddComponent(new Character { playerID = 20 + i })).ToList();
-        var text = ArenaManager.DrawImposters(list, t.World.Random, out var count);
-        Assert.Equal(traitors, count);
-        var ids = text.Split('-');
-        Assert.Equal("", ids[^1]);
-        Assert.Equal(traitors, ids[..^1].Distinct().Count());
-        Assert.All(ids[..^1], id => Assert.InRange(int.Parse(id), 20, 20 + heroes - 1));
-    }
-
     [Fact]
     public void A_hero_without_a_tuning_record_is_refused_and_the_reason_logged()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fireteam.Net.Client;
-using Fireteam.Net.Tests.Support;
+using Fireteam.Testing;
 
 namespace Fireteam.Net.Tests.Client;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fireteam.Net.Client;
-using Fireteam.Net.Tests.Support;
+using Fireteam.Testing;
 
 namespace Fireteam.Net.Tests.Relay;
 
@@ -55,7 +55,8 @@ public class CachedEventTests
         view.Rpc("RPC_Note", RpcTarget.MasterClient, 3);
         members[0].FindView(7)!.Rpc("RPC_Note", RpcTarget.MasterClient, 4);
         loop.StepUntil(() => objects[2].Calls.Count == 2 && objects[0].Calls.Count == 4, "calls land");
-        loop.StepFor(TimeSpan.FromMilliseconds(100));
+        loop.Settle(members[1], members[0], members[2]);
+        loop.Settle(members[0], members[1], members[2]);
 
         Assert.Equal(["note 4", "note 1", "note 2", "note 3"], objects[0].Calls);
         Assert.Equal(["note 2"], objects[1].Calls);

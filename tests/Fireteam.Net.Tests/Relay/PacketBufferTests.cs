@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fireteam.Net.Client;
 using Fireteam.Net.Relay;
-using Fireteam.Net.Tests.Support;
+using Fireteam.Testing;
 
 namespace Fireteam.Net.Tests.Relay;
 

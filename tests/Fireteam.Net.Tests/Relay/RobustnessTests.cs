@@ -2,7 +2,7 @@ using System.Net;
 using Fireteam.Net.Client;
 using Fireteam.Net.Protocol;
 using Fireteam.Net.Relay;
-using Fireteam.Net.Tests.Support;
+using Fireteam.Testing;
 using LiteNetLib;
 
 namespace Fireteam.Net.Tests.Relay;
@@ -84,11 +84,11 @@ public class RobustnessTests
         byte[] nested = [(byte)MessageKind.Batch, 1, .. regionList];
         raw.Peer.Send([(byte)MessageKind.Batch, 2, .. relayOnly, 1, .. regionList, 3, .. nested, 1, .. regionList, 9, .. regionList], DeliveryMethod.ReliableOrdered);
         loop.StepUntil(() => { raw.Step(); return loop.Relay.Stats.BadPackets >= 3; }, "the relay-only, the nested and the broken frame counted");
-        loop.StepUntil(() => { raw.Step(); return raw.Received.Count > 0; }, "the two good requests answered");
-        loop.StepFor(TimeSpan.FromMilliseconds(100));
-        raw.Step();
+        // a third request on the same ordered channel is the marker: once it is answered, nothing more is coming
+        raw.Peer.Send(regionList, DeliveryMethod.ReliableOrdered);
+        loop.StepUntil(() => { raw.Step(); return raw.Received.SelectMany(Unbatch).Count() >= 3; }, "the two good requests and the marker answered");
         var answers = raw.Received.SelectMany(Unbatch).ToList();
-        Assert.Equal(2, answers.Count);
+        Assert.Equal(3, answers.Count);
         Assert.All(answers, answer => Assert.IsType<RegionList>(answer));
         Assert.Equal(3, loop.Relay.Stats.BadPackets);
         Assert.Null(raw.Disconnect);
@@ -134,7 +134,7 @@ public class RobustnessTests
             view.Rpc("RPC_Note", RpcTarget.Others, i);
         }
         loop.StepUntil(() => loop.Relay.Stats.RateLimited > 0, "flood limited");
-        loop.StepFor(TimeSpan.FromMilliseconds(300));
+        loop.Settle(members[0], members[1]);
         Assert.InRange(sink.Calls.Count, 1, 999);
         Assert.Equal(sink.Calls, sink.Calls.Order(Comparer<string>.Create((a, b) => int.Parse(a[5..]).CompareTo(int.Parse(b[5..])))));
     }

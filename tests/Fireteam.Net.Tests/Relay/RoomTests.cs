@@ -1,6 +1,6 @@
 using Fireteam.Net.Client;
 using Fireteam.Net.Protocol;
-using Fireteam.Net.Tests.Support;
+using Fireteam.Testing;
 
 namespace Fireteam.Net.Tests.Relay;
 

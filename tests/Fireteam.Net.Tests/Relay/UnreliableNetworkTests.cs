@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fireteam.Net.Client;
 using Fireteam.Net.Relay;
-using Fireteam.Net.Tests.Support;
+using Fireteam.Testing;
 
 namespace Fireteam.Net.Tests.Relay;
 
@@ -20,7 +20,7 @@ public class UnreliableNetworkTests
             view.Rpc("RPC_Note", i % 2 == 0 ? RpcTarget.Others : RpcTarget.OthersBuffered, i);
         }
         loop.StepUntil(() => sink.Calls.Count >= 200, "all calls arrive");
-        loop.StepFor(TimeSpan.FromMilliseconds(200));
+        loop.Settle(members[0], members[1]);
         Assert.Equal(Enumerable.Range(0, 200).Select(i => $"note {i}"), sink.Calls);
     }
 
@@ -39,9 +39,15 @@ public class UnreliableNetworkTests
         loop.StepUntil(() => Vector3.Distance(copy.Position, own.Position) < 0.01f, "the copy arrives at the owner's pose");
         Assert.True(Quaternion.Dot(copy.Rotation, turn) > 0.9999f);
 
+        // a second hero moved at the same time rides in the same pose updates: once its copy has moved, so would
+        // the first one's have, had it still been observed
+        var marker = members[0].Spawn("Characters/General/Scout", Vector3.Zero, Quaternion.Identity);
+        loop.StepUntil(() => members[1].FindView(marker.ViewId) is not null, "the marker hero spawned");
+        var markerCopy = (TestObject)members[1].FindView(marker.ViewId)!.Target!;
         members[1].FindView(hero.ViewId)!.StopObserving();
         own.Position = new Vector3(50, 0, 0);
-        loop.StepFor(TimeSpan.FromMilliseconds(400));
+        ((TestObject)marker.Target!).Position = new Vector3(0, 0, 30);
+        loop.StepUntil(() => markerCopy.Position.Z > 29.9f, "the marker hero's copy moves");
         Assert.True(copy.Position.X < 11f);
     }
 

@@ -1,5 +1,7 @@
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Diagnostics;
 using Fireteam.Engine.Scenes;
+using Fireteam.Net;
 using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Core.Networking;
@@ -27,6 +29,12 @@ public sealed class NetworkPump : WorldSystem
         if (world.GetSystem<NetworkPump>() is not null)
             throw new InvalidOperationException("this world already has a network client");
         client.Factory ??= new ResourceObjectFactory(world);
+        client.Log ??= (level, message) => world.Log.Write(level switch
+        {
+            NetLogLevel.Info => LogLevel.Info,
+            NetLogLevel.Warning => LogLevel.Warning,
+            _ => LogLevel.Error,
+        }, "network", message);
         world.Services.Set(client);
         var pump = world.AddSystem(new NetworkPump(client));
         client.SceneLoadRequested += pump.OnSceneLoadRequested;

@@ -4,6 +4,7 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Effects;
 using Fireteam.Engine.Physics;
 using Fireteam.Engine.Rendering;
+using Fireteam.Game.Content;
 using Fireteam.Game.Heroes;
 
 namespace Fireteam.Game.HeroClasses.Demoman;

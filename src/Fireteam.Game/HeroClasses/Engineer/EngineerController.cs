@@ -69,6 +69,9 @@ public sealed partial class EngineerController : CharacterControllerM, ISentryBu
     /// <summary>Raised when the local player opens the build panel, so the HUD can show it.</summary>
     public event Action? BuildMenuRequested;
 
+    /// <summary>Raised when the build panel closes: built, cancelled, or the Engineer died with it open.</summary>
+    public event Action? BuildMenuClosed;
+
     private Sequence? wrenchOff;
 
     public int IndexToBuild => indexToBuild;
@@ -93,6 +96,18 @@ public sealed partial class EngineerController : CharacterControllerM, ISentryBu
             StartSequence(InfoBoxLoop());
         for (var i = 0; i < canFunctions.Length; i++)
             canFunctions[i] = true;
+        // a dead Engineer builds nothing: the panel and its ghost must not stay up over the respawn screen
+        if (character?.healthController is { } health)
+        {
+            health.Died -= CloseOnDeath;
+            health.Died += CloseOnDeath;
+        }
+    }
+
+    private void CloseOnDeath(int killer)
+    {
+        if (buildPanelOpen || indexToBuild >= 0)
+            CancelBuild();
     }
 
     public override void Fire()
@@ -286,6 +301,28 @@ public sealed partial class EngineerController : CharacterControllerM, ISentryBu
 
     bool ISentryBuilder.SentryDestroyed => sentry is null || sentry.death || sentry.IsDestroyed;
 
+    bool ISentryBuilder.SentryWantsWrench =>
+        sentry is { death: false, IsDestroyed: false, turretHealthController: { } h } && (!sentry.realdy || h.currentHealth < h.NextLevelHealth);
+
+    bool ISentryBuilder.CanPlaceSentry => GetCanBuild(Sentry) && canUltimate;
+
+    void ISentryBuilder.ShowSentryGhost()
+    {
+        Ultimate();
+        SelectBuild(Sentry);
+    }
+
+    bool ISentryBuilder.BuildSentryAtGhost()
+    {
+        if (indexToBuild == Sentry && blueprintControllers.Length > Sentry && blueprintControllers[Sentry] is { reject: false })
+        {
+            Build();
+            return true;
+        }
+        CancelBuild();
+        return false;
+    }
+
     string IBuildingEngineer.OwnerName => character?.characterName ?? "";
 
     bool IBuildingEngineer.IsRejected(int index) =>
@@ -333,5 +370,6 @@ public sealed partial class EngineerController : CharacterControllerM, ISentryBu
     {
         buildPanelOpen = false;
         buildButtonShown = false;
+        BuildMenuClosed?.Invoke();
     }
 }

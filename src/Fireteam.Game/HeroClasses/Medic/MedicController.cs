@@ -9,7 +9,7 @@ using Fireteam.Game.Match;
 namespace Fireteam.Game.HeroClasses.Medic;
 
 /// <summary>
-/// The Medic: a healing beam (weapon 0) that locks on to a team mate in front of him and heals him every frame,
+/// The Medic: a healing beam (weapon 0) that locks on to a team mate in front of him and heals him by game time,
 /// and a gun (weapon 1). Healing is decided on the Medic's device and the healed value is sent to every device,
 /// the healed hero's owner included, which takes it over; the beam is drawn everywhere. Game thread only.
 /// </summary>
@@ -134,7 +134,9 @@ public sealed class MedicController : CharacterControllerM
         if (CheckTarget())
         {
             beam?.SetEnd(target!.Position + new Vector3(0, BeamHeight, 0));
-            targetHealth!.MedicUpHealth();
+            var healed = targetHealth!.MedicUpHealth(World.Time.DeltaTime);
+            if (healed > 0)
+                MatchProperties.instance?.AddHealing(Hero.playerID, healed);
             id = targetHealth.character?.playerID ?? -1;
             health = targetHealth.currentHealth;
         }

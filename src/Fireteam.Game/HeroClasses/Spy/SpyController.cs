@@ -2,6 +2,7 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Effects;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
+using Fireteam.Game.Content;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 

@@ -63,7 +63,7 @@ public sealed partial class ArenaMoleManager
     }
 
     /// <summary>Another device placed a bomb.</summary>
-    public override void DatBomFromSend(float x, float y, float z, string id) => PlaceBomb(new Vector3(x, y, z), id);
+    public void DatBomFromSend(float x, float y, float z, string id) => PlaceBomb(new Vector3(x, y, z), id);
 
     private TaskBase? PlaceBomb(Vector3 at, string id)
     {

@@ -58,7 +58,7 @@ public sealed partial class ArenaMoleManager
     }
 
     /// <summary>A meeting starts: the board lists every hero, the living get vote buttons, and the discussion runs.</summary>
-    public override void Discord()
+    public void Discord()
     {
         if (discording || ended)
             return;
@@ -124,7 +124,7 @@ public sealed partial class ArenaMoleManager
     }
 
     /// <summary>The discussion is over: the vote opens (the host tells the others).</summary>
-    public override void VotePhase()
+    public void VotePhase()
     {
         if (IsHost)
             Arena?.Network.SendOthers("RPC_VotePhase");
@@ -153,7 +153,7 @@ public sealed partial class ArenaMoleManager
     }
 
     /// <summary>A vote is counted; it shortens the vote by 5 s while more than 10 s remain.</summary>
-    public override void VoteToSend(string voter, string biVote)
+    public void VoteToSend(string voter, string biVote)
     {
         if (!discording)
             return;
@@ -183,7 +183,7 @@ public sealed partial class ArenaMoleManager
     }
 
     /// <summary>A skip: the voter is marked, and the vote is 5 s shorter in any case.</summary>
-    public override void APlayerSkipVote(string name)
+    public void APlayerSkipVote(string name)
     {
         if (!discording)
             return;
@@ -192,7 +192,7 @@ public sealed partial class ArenaMoleManager
     }
 
     /// <summary>The vote is closed: the meeting ends and the ejection plays (−1: nobody was voted out).</summary>
-    public override void EndVote(int playerdeath)
+    public void EndVote(int playerdeath)
     {
         if (!discording)
             return;

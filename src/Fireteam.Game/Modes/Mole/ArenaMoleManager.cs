@@ -4,6 +4,8 @@ using System.Text;
 using Fireteam.Engine.Audio;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Account;
+using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes.Mole.Tasks;
@@ -109,13 +111,85 @@ public sealed partial class ArenaMoleManager : ArenaReferee
     private bool battleStarted;
     private bool ended;
 
-    private ArenaManager? Arena => ArenaManager.instan;
-
     private bool IsHost => Arena?.Network.IsMasterClient ?? true;
 
     private Character? LocalHero => Arena?.playerCharacter;
 
     private IReadOnlyList<Character> Heroes => (IReadOnlyList<Character>?)MatchProperties.instance?.characters ?? Array.Empty<Character>();
+
+    private static readonly ModeRules rules = ModeRules.Standard with
+    {
+        PlayerTeam = Teams.Red,
+        RespawnSeconds = 5,
+        ShowsUltimate = false,
+        // the mode's own bots (our extension) are spawned by the referee itself, only offline or with bot filling
+        SpawnsBots = false,
+        HeroesBecomeGhosts = true,
+        HeadsShowNameOnly = true,
+        EndCountsHeroesOut = false,
+        DancesOnResultScreen = true,
+        PlaysEndClip = false,
+        KeepsEndCamera = true,
+        Board = ResultBoard.NoRows,
+        CoinCreditDelay = 5,
+    };
+
+    public override ModeRules Rules => rules;
+
+    public override void PlayerSpawned(Character hero) => hero.taskTeam = 0;
+
+    /// <summary>The host draws the traitors and tells everyone, as the first step of the battle.</summary>
+    public override void BattleStarting()
+    {
+        if (Arena is not { Network.IsMasterClient: true } arena || MatchProperties.instance is not { } registry || World.Singletons.Get<GameManagerAll>() is not { } global)
+            return;
+        var list = DrawImposters(registry.characters, World.Random, out global.numberImposter);
+        SetImposter(list);
+        arena.Network.SendOthers("RPC_SetImposter", list);
+    }
+
+    /// <summary>The clock ran out: the traitors held on.</summary>
+    public override void TimeUp()
+    {
+        TeamWin = 1;
+        if (How.Length == 0)
+            How = "time";
+    }
+
+    /// <summary>Each hero wins or loses with its side (its task team), whatever its colour.</summary>
+    public override MatchResult ResultFor(int team) =>
+        teamWin == (LocalHero?.taskTeam ?? team) ? MatchResult.Victory : MatchResult.Defeat;
+
+    public override bool? BoardVictory(int localTeam, Character? localHero) => teamWin == (localHero?.taskTeam ?? 0);
+
+    // the end presentation runs through the end camera, so the first-person camera goes off
+    public override void ResultBoardShown()
+    {
+        if (Arena?.camFPS is { } fps && fps.GameObject.ActiveSelf)
+            fps.GameObject.SetActive(false);
+    }
+
+    /// <summary>400 coins on the winning side, 200 on the losing side.</summary>
+    public override float MatchCoins(Func<float> byScore) => teamWin == (LocalHero?.taskTeam ?? 0) ? 400 : 200;
+
+    /// <summary>How many hidden traitors a match of <paramref name="heroes"/> heroes has.</summary>
+    public static int ImposterCount(int heroes) => heroes < 7 ? 1 : heroes < 9 ? 2 : 3;
+
+    /// <summary>Draws the traitors at random: their player ids, each followed by "-".</summary>
+    public static string DrawImposters(IReadOnlyList<Character> heroes, RandomSource random, out int count)
+    {
+        var pool = new List<Character>(heroes);
+        random.Shuffle(pool);
+        count = ImposterCount(pool.Count);
+        var text = new StringBuilder();
+        for (var n = 0; n < count && pool.Count > 0; n++)
+        {
+            var pick = random.RangeExclusive(0, pool.Count);
+            text.Append(pool[pick].playerID.ToString(CultureInfo.InvariantCulture)).Append('-');
+            pool.RemoveAt(pick);
+        }
+        return text.ToString();
+    }
 
     protected override void OnCreated()
     {
@@ -177,7 +251,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
     private static IEnumerable<string> Entries(string list) => list.Split('-', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>The traitors are named: each is marked; the local player learns whether it is one.</summary>
-    public override void SetImposter(string lisImposter)
+    public void SetImposter(string lisImposter)
     {
         var ids = Entries(lisImposter).Select(s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : int.MinValue)
             .Where(id => id != int.MinValue).ToList();
@@ -201,7 +275,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
     }
 
     /// <summary>The tasks of this match are shown, each with its minimap marker.</summary>
-    public override void SetActiveTask(string listTask)
+    public void SetActiveTask(string listTask)
     {
         foreach (var id in Entries(listTask))
         {
@@ -236,7 +310,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
     }
 
     /// <summary>A task was completed somewhere; unknown or already done ids change nothing.</summary>
-    public override void OnATaskDone(string id)
+    public void OnATaskDone(string id)
     {
         if (allTask.Find(t => t.ID == id) is not { done: false } task)
             return;
@@ -265,7 +339,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
     }
 
     /// <summary>Only the victim's owner applies a kill, and only to a hero that still counts; then it checks for a win.</summary>
-    public override void KillFromRPC(int killerID, int deathID)
+    public void KillFromRPC(int killerID, int deathID)
     {
         if (MatchProperties.instance?.getCharacter(deathID) is not { isMine: true } victim || !Counts(victim))
             return;
@@ -297,7 +371,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
         Arena?.Network.SendOthers("RPC_SetupEndGameMole", side);
     }
 
-    public override void SetupEndGameMole(int teamWin)
+    public void SetupEndGameMole(int teamWin)
     {
         if (ended)
             return;
@@ -321,8 +395,6 @@ public sealed partial class ArenaMoleManager : ArenaReferee
         var arena = Arena;
         if (arena?.playerCharacter is { } local && local.GetComponent<CharacterDetectTask>() is null)
             local.GameObject.AddComponent<CharacterDetectTask>();
-        if (arena is { endGame: true } && How.Length == 0)
-            How = "time";
         SpawnBotsWhenReady();
         WatchDeaths();
         GhostLooks.Refresh(Heroes, LocalHero);

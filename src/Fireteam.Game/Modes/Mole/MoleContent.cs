@@ -44,7 +44,6 @@ public static class MoleContent
             resources.Register(DropPath(l.HeroID), () => DropFigure(l));
         }
         resources.Register(ArenaManager.BotRigPath(GameModes.Mole), () => BotRig.Build("AIController" + GameModes.Mole, rig => rig.AddComponent<Bots.AIMoleController>()));
-        world.Scenes.Register(Scene, "Mole", BuildScene);
     }
 
     private static GameObject MiniGame<T>(string name) where T : VisualTaskController, new()
@@ -81,16 +80,11 @@ public static class MoleContent
         return o;
     }
 
-    private static void BuildScene(Scene scene)
+    /// <summary>Adds the mode's objects to the station's battle scene: consoles, the table, stages, cameras and screens.</summary>
+    public static void Furnish(ArenaManager arena)
     {
-        ArenaMoleManager? referee = null;
-        var arena = GameContent.BuildBattle(StationMap.Data, GameModes.Mole, o => referee = o.AddComponent<ArenaMoleManager>());
-        Furnish(referee!, arena, StationMap.Layout);
-    }
-
-    /// <summary>Adds the mode's objects to a battle scene with the station map: consoles, the table, stages, cameras and screens.</summary>
-    public static void Furnish(ArenaMoleManager referee, ArenaManager arena, StationLayout layout)
-    {
+        var referee = (ArenaMoleManager)arena.referee!;
+        var layout = StationMap.Layout;
         var root = new GameObject("Mole");
         var tasks = new GameObject("Tasks", root.Transform).Transform;
         foreach (var spot in layout.Tasks)

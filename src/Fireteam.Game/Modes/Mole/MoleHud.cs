@@ -137,7 +137,7 @@ public sealed class MoleHud : Component
         panelDiscord = root.Add(new Panel("Mole.Meeting") { Size = new(1080, 640), Color = new Color(16, 22, 36, 240), BorderColor = new Color(120, 170, 255, 90), BorderWidth = 2 });
         panelDiscord.At(0.5f, 0.5f);
         panelDiscord.Add(new Label("Mole.MeetingTitle", "Who is the Mole?") { FontSize = UiTheme.TitleSize, Size = new(700, 56) }).At(0.5f, 0, 0, 14);
-        txtCountTime = panelDiscord.Add(new Label("Mole.MeetingClock", "") { FontSize = 28, Size = new(360, 40), Color = UiTheme.Coin });
+        txtCountTime = panelDiscord.Add(new Label("Mole.MeetingClock", "") { FontSize = 28, Size = new(360, 40), Color = UiTheme.Warning });
         txtCountTime.At(0.5f, 0, 0, 70);
         var board = panelDiscord.Add(new Widget("Mole.Board") { Size = new(1020, 420) });
         board.At(0.5f, 0, 0, 118);

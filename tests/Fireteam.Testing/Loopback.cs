@@ -1,27 +1,35 @@
 using System.Diagnostics;
+using System.Numerics;
 using Fireteam.Net.Client;
 using Fireteam.Net.Relay;
 
-namespace Fireteam.Net.Tests.Support;
+namespace Fireteam.Testing;
 
 /// <summary>
 /// A real relay on 127.0.0.1 port 0 (one loop, or several on ports of their own) plus clients, all stepped by the
-/// test's own thread until a condition holds or a generous deadline passes.
+/// test's own thread until a condition holds or a generous deadline passes. The relay and every client made here
+/// write to <see cref="Log"/>; a warning nobody expected fails the test when the loopback is disposed.
 /// </summary>
 public sealed class Loopback : IDisposable
 {
+    /// <summary>The scene view id the settle markers travel on; tests leave it free.</summary>
+    public const int MarkerViewId = 999;
+
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(20);
     private readonly List<NetworkClient> clients = [];
     private readonly HashSet<NetworkClient> paused = [];
-
+    private int markers;
 
     public Loopback(RelayOptions? options = null, int loops = 1)
     {
-        Shards = new RelayShards((options ?? new RelayOptions()) with { Port = 0 }, loops, threads: 1);
+        Shards = new RelayShards((options ?? new RelayOptions()) with { Port = 0, Log = Log.NetSink("relay") }, loops, threads: 1);
         Shards.Start();
     }
 
     public RelayShards Shards { get; }
+
+    /// <summary>What the relay and the clients logged; expect a warning here before causing it.</summary>
+    public LogGuard Log { get; } = new();
 
     /// <summary>The packet pool the loops pass round, as they do on a relay thread.</summary>
     internal LoopPool Pool { get; } = new();
@@ -35,8 +43,7 @@ public sealed class Loopback : IDisposable
     /// <summary>A client connected to the relay's first region (or <paramref name="region"/>).</summary>
     public NetworkClient Connect(string nick, string? region = null, int timeoutMs = 10_000)
     {
-        var client = new NetworkClient { NickName = nick, Factory = new TestFactory() };
-        clients.Add(client);
+        var client = Track(new NetworkClient { NickName = nick, Factory = new TestFactory() });
         client.ConnectUsingSettings(Settings(region, timeoutMs));
         StepUntil(() => client.State == ClientState.ConnectedToMaster, $"{nick} connects");
         return client;
@@ -57,8 +64,10 @@ public sealed class Loopback : IDisposable
         return members;
     }
 
+    /// <summary>Services a client made by the test along with the others, and logs what it logs.</summary>
     public NetworkClient Track(NetworkClient client)
     {
+        client.Log ??= Log.NetSink(client.NickName.Length > 0 ? client.NickName : "client");
         clients.Add(client);
         return client;
     }
@@ -95,12 +104,30 @@ public sealed class Loopback : IDisposable
         }
     }
 
-    /// <summary>Steps for a while so that anything in flight lands (used to show that something does not happen).</summary>
-    public void StepFor(TimeSpan span)
+    /// <summary>
+    /// Shows that nothing more is on its way from <paramref name="sender"/> to <paramref name="receivers"/>: a
+    /// marker call follows everything the sender sent on the same ordered channel, and once it has landed
+    /// everywhere the rest has landed or was dropped. A marker the relay drops (a rate limit) is sent again.
+    /// </summary>
+    public void Settle(NetworkClient sender, params NetworkClient[] receivers)
     {
+        var sent = MarkerOf(sender);
+        var seen = receivers.Select(MarkerOf).ToArray();
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < span)
+        var resend = TimeSpan.Zero;
+        var marker = 0;
+        while (!seen.All(s => s.Seen.Contains(marker)))
         {
+            if (clock.Elapsed >= resend)
+            {
+                marker = ++markers;
+                sent.View.Rpc(nameof(SettleMarker.RPC_Marker), RpcTarget.Others, marker);
+                resend = clock.Elapsed + TimeSpan.FromMilliseconds(150);
+            }
+            if (clock.Elapsed > Deadline)
+            {
+                throw new TimeoutException($"waited {Deadline.TotalSeconds} s for {sender.NickName}'s marker");
+            }
             Step();
             Thread.Yield();
         }
@@ -113,5 +140,26 @@ public sealed class Loopback : IDisposable
             client.Dispose();
         }
         Shards.Dispose();
+        Log.Check();
+    }
+
+    private SettleMarker MarkerOf(NetworkClient client)
+    {
+        if (client.FindView(MarkerViewId)?.Target is SettleMarker existing)
+        {
+            return existing;
+        }
+        var marker = new SettleMarker();
+        marker.View = client.RegisterSceneView(MarkerViewId, marker);
+        return marker;
+    }
+
+    private sealed class SettleMarker
+    {
+        public NetworkView View { get; set; } = null!;
+
+        public HashSet<int> Seen { get; } = [];
+
+        public void RPC_Marker(int marker) => Seen.Add(marker);
     }
 }

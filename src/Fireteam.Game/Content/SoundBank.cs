@@ -1,6 +1,8 @@
-namespace Fireteam.Engine.Audio;
+using Fireteam.Engine.Audio;
 
-/// <summary>The engine's stock sounds, synthesised on first use and shared process-wide.</summary>
+namespace Fireteam.Game.Content;
+
+/// <summary>The game's stock sounds, synthesised on first use and shared process-wide.</summary>
 public static class SoundBank
 {
     private static readonly Lazy<AudioClip> gunShot = new(() => AudioSynth.Clip("gun shot", AudioSynth.Mix(

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fireteam.Net.Client;
 
-namespace Fireteam.Net.Tests.Support;
+namespace Fireteam.Testing;
 
 /// <summary>A stand-in game object: records the calls it receives and holds a pose.</summary>
 public class TestObject : IObservedTransform
@@ -27,22 +27,4 @@ public class TestObject : IObservedTransform
         Position = position;
         Rotation = rotation;
     }
-}
-
-/// <summary>Makes a <see cref="TestObject"/> per spawn and remembers what it made and destroyed.</summary>
-public sealed class TestFactory : INetworkObjectFactory
-{
-    public List<(string Path, int ViewId)> Spawned { get; } = [];
-
-    public List<int> Destroyed { get; } = [];
-
-    public object? Instantiate(NetworkView view, SpawnInfo spawn)
-    {
-        Spawned.Add((spawn.ResourcePath, view.ViewId));
-        var made = new TestObject { Position = spawn.Position, Rotation = spawn.Rotation };
-        view.Observe(made);
-        return made;
-    }
-
-    public void Destroy(NetworkView view) => Destroyed.Add(view.ViewId);
 }

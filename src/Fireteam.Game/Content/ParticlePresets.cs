@@ -1,6 +1,7 @@
+using Fireteam.Engine.Effects;
 using Fireteam.Engine.Rendering;
 
-namespace Fireteam.Engine.Effects;
+namespace Fireteam.Game.Content;
 
 /// <summary>The game's stock particle effects; tint them per team with the emitter's tint.</summary>
 public static class ParticlePresets
