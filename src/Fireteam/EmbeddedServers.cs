@@ -35,9 +35,10 @@ public sealed class EmbeddedServers : IAsyncDisposable
     /// each in this process.
     /// </summary>
     /// <param name="clock">The embedded backend's clock; null is the wall clock.</param>
-    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder, TimeProvider? clock = null)
+    /// <param name="region">The region the game plays in; null takes the relay's first.</param>
+    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder, TimeProvider? clock = null, string? region = null)
     {
-        var relay = EmbeddedRelay.ForOptions(relayAddress, out var relaySettings);
+        var relay = EmbeddedRelay.ForOptions(relayAddress, out var relaySettings, region);
         if (backendAddress != null)
             return new EmbeddedServers(null, backendAddress, relay, relaySettings);
         Directory.CreateDirectory(dataFolder);

@@ -44,9 +44,9 @@ if (options.Match is { } mode)
     {
         if (options.Online)
         {
-            relayHost = EmbeddedRelay.ForOptions(options.Relay, out var settings);
+            relayHost = EmbeddedRelay.ForOptions(options.Relay, out var settings, options.Region);
             match = MatchRun.StartOnline(world, mode, options.Hero, options.Camera, settings, options.Room, options.Players,
-                options.Name ?? "Player" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                options.Name ?? "Player" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), options.Autopilot, options.MatchSeconds);
         }
         else
         {
@@ -125,7 +125,7 @@ async Task<EmbeddedServers?> StartServers()
             clock = new WorldClock();
             clock.Follow(world);
         }
-        return await EmbeddedServers.StartAsync(options.Backend, options.Relay, dataFolder, clock);
+        return await EmbeddedServers.StartAsync(options.Backend, options.Relay, dataFolder, clock, options.Region);
     }
     catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or InvalidDataException)
     {

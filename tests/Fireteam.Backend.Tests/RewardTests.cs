@@ -26,7 +26,7 @@ public sealed class RewardTests
         var capped = (await client.AddCoinEndGameAsync(100_000, ticket)).Value!;
         Assert.Equal((450, 450), (capped.Amount, capped.Balance));
         Assert.Equal(ErrorCodes.MatchTicketUsed, (await client.AddCoinEndGameAsync(50, ticket)).ErrorCode);
-        Assert.Equal(ErrorCodes.NoMatchTicket, (await client.AddCoinEndGameAsync(50, "0" + ticket[1..])).ErrorCode);
+        Assert.Equal(ErrorCodes.NoMatchTicket, (await client.AddCoinEndGameAsync(50, (ticket[0] == '0' ? "1" : "0") + ticket[1..])).ErrorCode);
 
         // a newer match replaces the open one, so tickets cannot be stockpiled and cashed together
         var older = (await client.OpenMatchAsync(1)).Value!.MatchTicket!;

@@ -17,6 +17,8 @@ public static class ErrorCodes
     public const string Unauthorized = "Unauthorized";
     public const string Forbidden = "Forbidden";
     public const string InvalidUserData = "InvalidUserData";
+    public const string ServerOwnedKey = "ServerOwnedKey";
+    public const string NotOwned = "NotOwned";
     public const string ItemNotFound = "ItemNotFound";
     public const string UnknownCurrency = "UnknownCurrency";
     public const string NoPriceInCurrency = "NoPriceInCurrency";

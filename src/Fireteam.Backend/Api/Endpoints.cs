@@ -156,7 +156,11 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
                 throw InvalidUserData($"A user-data value holds at most {MaxUserDataValueLength} characters");
         }
         var count = await store.InPlayerTransactionAsync(player, options.Clock.GetUtcNow().ToUnixTimeMilliseconds(), null,
-            tx => tx.WriteUserDataAsync(request.Data, MaxUserDataKeys), c.RequestAborted);
+            async tx =>
+            {
+                await UserDataRules.CheckClientWriteAsync(tx, request.Data);
+                return await tx.WriteUserDataAsync(request.Data, MaxUserDataKeys);
+            }, c.RequestAborted);
         if (count < 0)
             throw InvalidUserData($"A player keeps at most {MaxUserDataKeys} user-data keys");
         return Results.Json(new UserDataUpdated(count), Client.BackendClient.Json);

@@ -162,6 +162,8 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
             return ApiAnswer.Error(Status409Conflict, ErrorCodes.BalanceLimit, "Balance limit reached");
         if (amount > 0)
             await tx.ChangeBalanceAsync(currency, amount, reason, "");
+        if (currency == Currencies.Diamonds)
+            await UserDataRules.FlagRichAccountAsync(tx);
         return null;
     }
 

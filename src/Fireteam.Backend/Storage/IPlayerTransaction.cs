@@ -44,6 +44,9 @@ internal interface IPlayerTransaction
     /// <summary>Replaces the player's match ticket.</summary>
     Task SetMatchTicketAsync(MatchTicket ticket);
 
+    /// <summary>One of the player's user-data values, or null when the key is absent.</summary>
+    Task<string?> GetUserDataValueAsync(string key);
+
     /// <summary>Applies writes and removals; answers the key count after them, or -1 (nothing written) when it would pass <paramref name="maxKeys"/>.</summary>
     Task<int> WriteUserDataAsync(IReadOnlyDictionary<string, string?> data, int maxKeys);
 }

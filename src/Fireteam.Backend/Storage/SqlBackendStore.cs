@@ -418,6 +418,9 @@ internal abstract class SqlBackendStore : IBackendStore
         public async Task<string?> GetTitleValueAsync(string key) =>
             await store.Scalar(c, t, "SELECT value FROM title_data WHERE key = @k", ("k", key)) as string;
 
+        public async Task<string?> GetUserDataValueAsync(string key) =>
+            await store.Scalar(c, t, "SELECT value FROM user_data WHERE player_id = @p AND key = @k", ("p", playerId), ("k", key)) as string;
+
         public async Task<MatchTicket?> GetMatchTicketAsync()
         {
             var rows = await store.Rows(c, t, "SELECT ticket_id, mode, opened_ms, used_ms FROM match_tickets WHERE player_id = @p",

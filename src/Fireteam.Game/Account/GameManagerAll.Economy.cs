@@ -251,7 +251,10 @@ public sealed partial class GameManagerAll
         });
     }
 
-    /// <summary>Flags an account whose diamonds are beyond what play can earn; the flag is never lowered here.</summary>
+    /// <summary>
+    /// Flags an account whose diamonds are beyond what play can earn; the flag is never lowered here. The backend
+    /// keeps the flag itself (it raises it as it credits diamonds and refuses it from a client), so this is the local copy.
+    /// </summary>
     public void CheckBan()
     {
         if (user.diamond > 100000)
@@ -260,9 +263,5 @@ public sealed partial class GameManagerAll
             SetBan(5);
     }
 
-    public void SetBan(int baned)
-    {
-        user.ban = baned;
-        Backend?.Send(c => c.UpdateUserDataAsync(new Dictionary<string, string?> { ["ban"] = Decimal(baned) }), _ => { });
-    }
+    public void SetBan(int baned) => user.ban = Math.Max(user.ban, baned);
 }

@@ -33,6 +33,10 @@ public sealed record MatchReport(
     [JsonPropertyName("how")]
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? How { get; init; }
+    /// <summary>Captures per team, for the modes won by captures; left out for the others.</summary>
+    [JsonPropertyName("captures")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int[]? Captures { get; init; }
 
     /// <summary>One registered hero's line of the report.</summary>
     public sealed record Hero(
@@ -63,7 +67,7 @@ public sealed record MatchReport(
         var s1 = registry.GetTeamScore(1);
         var winner = arena.referee is { teamWin: >= 0 } referee ? referee.teamWin : s0 == s1 ? -1 : s0 > s1 ? 0 : 1;
         var report = new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, winner,
-            (arena.referee as Modes.IMatchObjective)?.Objective);
+            (arena.referee as Modes.IMatchObjective)?.Objective) { Captures = (arena.referee as Modes.IMatchCaptures)?.Captures };
         if (arena.referee is not Modes.Mole.ArenaMoleManager mole)
             return report;
         return report with
