@@ -77,7 +77,7 @@ public sealed class AIMoleController : AIControllerBase, IMoleLegs
             agent.IsStopped = true;
     }
 
-    public void Face(Vector3 point)
+    public void FaceTowards(Vector3 point)
     {
         var flat = point - Transform.Position;
         flat.Y = 0;

@@ -77,7 +77,7 @@ public sealed class MoleAutopilot : Component, IMoleLegs
         corners.Clear();
     }
 
-    public void Face(Vector3 point) => faceAt = point;
+    public void FaceTowards(Vector3 point) => faceAt = point;
 
     private void Walk(CharacterMovement movement)
     {

@@ -18,7 +18,7 @@ public interface IMoleLegs
     void Stop();
 
     /// <summary>Turns the hero to face a point (a console, a victim), so what it does reads right.</summary>
-    void Face(Vector3 point);
+    void FaceTowards(Vector3 point);
 }
 
 /// <summary>
@@ -134,7 +134,7 @@ public sealed class MoleMind
             return true;
         }
         legs.Stop();
-        legs.Face(table);
+        legs.FaceTowards(table);
         referee.StartDiscordBy(hero);
         return true;
     }
@@ -159,7 +159,7 @@ public sealed class MoleMind
         legs.GoTo(victim.Transform.Position);
         if (gap < 2.2f && Alone(heroes, victim.Transform.Position, victim) && SeesClearly(legs.Position, victim.Transform.Position))
         {
-            legs.Face(victim.Transform.Position);
+            legs.FaceTowards(victim.Transform.Position);
             referee.KillBy(hero, victim);
             victim = null;
             nextKillAt = now + KillPause + random.Range(0, 20);
@@ -233,7 +233,7 @@ public sealed class MoleMind
             return;
         }
         legs.Stop();
-        legs.Face(at);
+        legs.FaceTowards(at);
         if (workUntil < 0)
             workUntil = now + TaskSeconds(task.kind) * random.Range(0.8f, 1.3f);
         if (now < workUntil)
