@@ -21,7 +21,7 @@ public sealed partial class ArenaManager
                 PlayAudio(3);
                 if (Network.IsMasterClient)
                 {
-                    SendStartBattle();
+                    Calls?.SendStartBattle();
                     StartBattle();
                     referee?.CountdownOver();
                 }
@@ -105,7 +105,7 @@ public sealed partial class ArenaManager
             SetClockText("00:00");
             if (Network.IsMasterClient && !endGame)
             {
-                SendEndGame();
+                Calls?.SendEndGame();
                 BeginEndGame();
             }
             yield break;

@@ -47,7 +47,7 @@ public sealed class ArenaMoleManager : ArenaReferee
             return;
         var list = DrawImposters(registry.characters, World.Random, out global.numberImposter);
         SetImposter(list);
-        arena.Network.SendOthers("RPC_SetImposter", list);
+        arena.Calls?.SendSetImposter(list);
     }
 
     public override MatchResult ResultFor(int team) => teamWin == team ? MatchResult.Victory : MatchResult.Defeat;
