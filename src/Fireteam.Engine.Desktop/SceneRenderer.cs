@@ -17,12 +17,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly MeshCache meshes = new();
     private readonly List<Camera> cameras = new();
+    private readonly List<Camera> pictureCameras = new();
+    private readonly Dictionary<int, RenderTexture2D> pictureTargets = new();
+    private readonly SpriteCache sprites;
     private readonly List<MeshRenderer> renderers = new();
     private readonly HashSet<CustomMesh> liveCustom = new();
     private Material material;
 
-    public SceneRenderer()
+    public SceneRenderer(SpriteCache sprites)
     {
+        this.sprites = sprites;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -36,31 +40,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         var settings = world.RenderSettings;
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
-
-        cameras.Clear();
-        renderers.Clear();
-        foreach (var scene in world.Scenes.LoadedScenes)
-        {
-            foreach (var obj in scene.AllObjects())
-            {
-                if (!obj.ActiveInHierarchy)
-                    continue;
-                foreach (var c in obj.Components)
-                {
-                    if (c is MeshRenderer { IsActiveAndEnabled: true, Visible: true } r)
-                        renderers.Add(r);
-                    else if (c is Camera { IsActiveAndEnabled: true } cam)
-                        cameras.Add(cam);
-                }
-            }
-        }
-        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        MainCamera = null;
-
+        Collect(world);
         var light = world.FindObjectOfType<DirectionalLight>();
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         var lightColor = light is null ? new Vector3(1f, 0.96f, 0.9f) : LitShader.ToVector(light.Color) * light.Intensity;
+        foreach (var cam in pictureCameras)
+            DrawPicture(settings, cam, lightDir, lightColor);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+
+        MainCamera = null;
 
         foreach (var cam in cameras)
         {
@@ -89,6 +77,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (world.Time.FrameCount % 120 == 0)
             meshes.Retain(liveCustom);
+    }
+
+    private void Collect(World world)
+    {
+        cameras.Clear();
+        pictureCameras.Clear();
+        renderers.Clear();
+        foreach (var scene in world.Scenes.LoadedScenes)
+        {
+            foreach (var obj in scene.AllObjects())
+            {
+                if (!obj.ActiveInHierarchy)
+                    continue;
+                foreach (var c in obj.Components)
+                {
+                    if (c is MeshRenderer { IsActiveAndEnabled: true, Visible: true } r)
+                        renderers.Add(r);
+                    else if (c is Camera { IsActiveAndEnabled: true } cam)
+                        (cam.TargetSprite is null ? cameras : pictureCameras).Add(cam);
+                }
+            }
+        }
+        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    // drawn offscreen, then copied the right way up into the sprite cache: UI images draw it like any picture
+    private void DrawPicture(RenderSettings settings, Camera cam, Vector3 lightDir, Vector3 lightColor)
+    {
+        var size = Math.Clamp(cam.TargetSize, 16, 1024);
+        if (!pictureTargets.TryGetValue(size, out var target))
+            pictureTargets[size] = target = Raylib.LoadRenderTexture(size, size);
+        var rl = ToRaylib(cam);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Raylib.BeginMode3D(rl);
+        shader.SetScene(settings, lightDir, lightColor, rl.Position);
+        foreach (var r in renderers)
+        {
+            if ((cam.CullingMask & (1 << r.RenderLayer)) != 0)
+                DrawRenderer(r);
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        sprites.Put(cam.TargetSprite!, texture);
     }
 
     private void DrawRenderer(MeshRenderer r)
@@ -137,6 +174,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in pictureTargets.Values)
+            Raylib.UnloadRenderTexture(t);
         meshes.Dispose();
         shader.Dispose();
     }

@@ -162,6 +162,9 @@ public sealed class FrontPilot(World world, Options options)
             case "matching" when h.matchingPanel.IsOnScreen:
                 Reached();
                 return;
+            case "shop" or "cart":
+                Shop();
+                return;
         }
         if (options.QuickPlay is not { } mode || requestedMatch)
             return;
@@ -173,6 +176,31 @@ public sealed class FrontPilot(World world, Options options)
         world.Ui.Click("Play");
         world.Ui.Click("Mode" + modeButtons[mode]);
         requestedMatch = true;
+    }
+
+    // the shop with a helmet tried on; for the cart, an accessory and a dance too and the coin confirmation open
+    private void Shop()
+    {
+        if (ShopManager.instan is not { } shop || !Shown("OpenShop"))
+            return;
+        if (!shop.shopPanel.Visible)
+            world.Ui.Click("OpenShop");
+        var fresh = shop.itemControllers.FirstOrDefault(c => !c.bought && c.coin > 0);
+        if (fresh is null)
+            return;
+        shop.SelectAItem(fresh, false);
+        if (options.Screen == "cart")
+        {
+            foreach (var itemClass in new[] { ShopCatalogue.Misc, ShopCatalogue.Dance })
+            {
+                shop.ShowClass(itemClass);
+                if (shop.itemControllers.FirstOrDefault(c => !c.bought && c.coin > 0) is { } more)
+                    shop.SelectAItem(more, false);
+            }
+            shop.ShowClass(ShopCatalogue.Helmet);
+            world.Ui.Click("BuyCoin");
+        }
+        Reached();
     }
 
     private void Battle(ArenaManager arena)

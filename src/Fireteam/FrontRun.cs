@@ -103,8 +103,8 @@ public sealed class FrontRun
                     Autopilot.Attach(hero, GameManagerAll.instan.botDifficulty);
             }
             // answers from the backend take wall time; do not spin through game time faster than needed meanwhile
-            if (world.GetSystem<BackendCalls>()?.Pending > 0)
-                Thread.Sleep(1);
+            if (world.GetSystem<BackendCalls>() is { Pending: > 0 } calls)
+                calls.WaitForAnswer(TimeSpan.FromMilliseconds(1));
         }
         if (pilot.Failure is { } failure)
             return Fail(failure);

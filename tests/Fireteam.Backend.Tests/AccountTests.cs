@@ -43,6 +43,7 @@ public sealed class AccountTests : IAsyncLifetime
     {
         using var client = await backend.NewPlayerAsync();
         Assert.Empty((await client.GetUserDataAsync()).Value!.Data);
+        Assert.True((await client.PurchaseItemAsync("HeavyUshanka", 400, Currencies.Coins)).IsSuccess);
 
         var written = await client.UpdateUserDataAsync(new Dictionary<string, string?> { ["character_use"] = "3", ["helmet_last"] = "HeavyUshanka", ["misc_last"] = "" });
         Assert.Equal(3, written.Value!.KeyCount);

@@ -75,7 +75,9 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
             var request = c.Request.ContentLength is 0 ? new FunctionRequest(null) : await RequestBody.ReadAsync<FunctionRequest>(c);
             if (request.InputValue is { Length: > 32 })
                 throw new ApiException(Status400BadRequest, ErrorCodes.InvalidInputValue, "inputValue is too long");
-            return (await economy.RunFunctionAsync(player, key, name, request.InputValue, c.RequestAborted)).ToResult(c);
+            if (request.MatchTicket is { Length: > 64 })
+                throw new ApiException(Status400BadRequest, ErrorCodes.InvalidInputValue, "matchTicket is too long");
+            return (await economy.RunFunctionAsync(player, key, name, request, c.RequestAborted)).ToResult(c);
         });
         app.MapGet(ApiPaths.Health, async (HttpContext c) =>
         {
@@ -154,7 +156,11 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
                 throw InvalidUserData($"A user-data value holds at most {MaxUserDataValueLength} characters");
         }
         var count = await store.InPlayerTransactionAsync(player, options.Clock.GetUtcNow().ToUnixTimeMilliseconds(), null,
-            tx => tx.WriteUserDataAsync(request.Data, MaxUserDataKeys), c.RequestAborted);
+            async tx =>
+            {
+                await UserDataRules.CheckClientWriteAsync(tx, request.Data);
+                return await tx.WriteUserDataAsync(request.Data, MaxUserDataKeys);
+            }, c.RequestAborted);
         if (count < 0)
             throw InvalidUserData($"A player keeps at most {MaxUserDataKeys} user-data keys");
         return Results.Json(new UserDataUpdated(count), Client.BackendClient.Json);

@@ -23,13 +23,23 @@ public sealed class Camera : Component
     /// <summary>When true the camera clears depth only, drawing over what lower-depth cameras drew.</summary>
     public bool Overlay { get; set; }
 
+    /// <summary>
+    /// When set, the camera draws into an offscreen square picture of <see cref="TargetSize"/> pixels instead of onto
+    /// the screen, every frame it is enabled; UI images show that picture under this sprite path, and the last frame
+    /// drawn stays there after the camera is gone. Such a camera is never the main one.
+    /// </summary>
+    public string? TargetSprite { get; set; }
+
+    /// <summary>Side of the offscreen picture in pixels.</summary>
+    public int TargetSize { get; set; } = 256;
+
     /// <summary>The enabled camera with the lowest depth, or null.</summary>
     public static Camera? Main(World world)
     {
         Camera? best = null;
         foreach (var c in world.FindObjectsOfType<Camera>())
         {
-            if (c.IsActiveAndEnabled && !c.Overlay && (best is null || c.Depth < best.Depth))
+            if (c.IsActiveAndEnabled && !c.Overlay && c.TargetSprite is null && (best is null || c.Depth < best.Depth))
                 best = c;
         }
         return best;

@@ -21,6 +21,7 @@ public static class GameContent
         HeroRoster.Register(world.Resources);
         ProjectileTemplates.Register(world);
         Items.MedkitTemplate.Register(world.Resources);
+        Cosmetics.ItemModels.Register(world.Resources);
         HeroClasses.Kits.ClassKits.Register(world);
         for (var mode = 0; mode <= 4; mode++)
         {
@@ -29,7 +30,11 @@ public static class GameContent
         }
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
         foreach (var battle in BattleScenes.All)
-            world.Scenes.Register(battle.BuildIndex, battle.Name, _ => BuildBattle(battle.Map(), battle.GameMode, battle.AddReferee));
+            world.Scenes.Register(battle.BuildIndex, battle.Name, _ =>
+            {
+                var arena = BuildBattle(battle.Map(), battle.GameMode, battle.AddReferee);
+                battle.Furnish?.Invoke(arena);
+            });
     }
 
     /// <summary>

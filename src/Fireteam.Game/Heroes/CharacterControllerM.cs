@@ -72,7 +72,7 @@ public partial class CharacterControllerM : Component
     public GameObject?[] weapons = Array.Empty<GameObject?>();
     public float[] distanceAttacks = Array.Empty<float>();
     public string[] weaponIcons = Array.Empty<string>();
-    public Component? alignBones;
+    public AlignBones? alignBones;
     public Transform?[] origin = Array.Empty<Transform?>();
     public GameObject? miscObj;
     private int lastDanceID;
@@ -213,11 +213,16 @@ public partial class CharacterControllerM : Component
             return;
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalRotation = Quaternion.Identity;
+        helmetObj?.Destroy();
         helmetObj = obj;
         stat?.defaultHelmet?.SetActive(false);
+        HideInFirstPerson(obj);
     }
 
-    /// <summary>Wears the accessory "Items/Miscs/" + <paramref name="misc"/> on the third-person model.</summary>
+    /// <summary>
+    /// Wears the accessory "Items/Miscs/" + <paramref name="misc"/> on the third-person model, its bones bound to
+    /// the hero's; the part it may cover is hidden when it asks for that and shown otherwise.
+    /// </summary>
     public void WearMisc(string misc)
     {
         if (character is { isMine: true })
@@ -228,7 +233,23 @@ public partial class CharacterControllerM : Component
             return;
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalRotation = Quaternion.Identity;
+        miscObj?.Destroy();
         miscObj = obj;
+        var stat = character?.characterStat;
+        alignBones = obj.GetComponent<AlignBones>();
+        if (alignBones != null && stat?.bone is { } bone)
+            alignBones.Setup(bone, character?.team ?? 0, character);
+        stat?.forNeedTurnOff?.SetActive(alignBones is not { needTurnOff: true });
+        HideInFirstPerson(obj);
+    }
+
+    // the local player's own body is hidden in first person; what it wears goes with it
+    private void HideInFirstPerson(GameObject worn)
+    {
+        if (character is not { FPSMode: true })
+            return;
+        foreach (var r in worn.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true))
+            r.Visible = false;
     }
 
     /// <summary>Shows the melee volume for a moment (an attack animation's event).</summary>

@@ -97,7 +97,7 @@ public sealed partial class HomeManager
             b.Label.Pivot = new Vector2(0.5f, 1);
             b.Label.Position = new Vector2(0, -6);
             b.Add(new Image("Swatch") { Size = new(50, 50), Round = true, Color = look.Accent.Lerp(look.Team, 0.25f) }).At(0.5f, 0, 0, 14);
-            b.Clicked += () => Show(id);
+            b.Clicked += () => ChooseHero(id);
             heroButtons.Add(b);
         }
     }

@@ -76,6 +76,9 @@ public sealed partial class ArenaManager
     public static int RespawnWait(float elapsed, int matchSeconds, int startWait) =>
         matchSeconds <= 0 ? startWait : (int)(elapsed / matchSeconds * 15 + startWait);
 
+    /// <summary>Seconds past time-up that a device waits for the master's end call before it ends the match itself.</summary>
+    public const float EndCallGraceSeconds = 10;
+
     private IEnumerator<Wait> CountTime()
     {
         while (!endGame)
@@ -103,11 +106,15 @@ public sealed partial class ArenaManager
             referee?.TimeUp();
             PlayAudioByScore();
             SetClockText("00:00");
-            if (Network.IsMasterClient && !endGame)
-            {
+            // the master ends the match for everybody; a device whose master left in the last second, or whose
+            // end call never came, must not wait on it for ever: it ends by itself as the new master, or after a grace
+            for (var waited = 0f; !endGame && !Network.IsMasterClient && waited < EndCallGraceSeconds; waited += 0.5f)
+                yield return Wait.Seconds(0.5f);
+            if (endGame)
+                yield break;
+            if (Network.IsMasterClient)
                 Calls?.SendEndGame();
-                BeginEndGame();
-            }
+            BeginEndGame();
             yield break;
         }
     }

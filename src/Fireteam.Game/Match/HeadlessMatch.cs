@@ -59,7 +59,7 @@ public sealed class HeadlessMatch
         var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
         global.botDifficulty = difficulty;
         if (matchSeconds is { } s)
-            global.matchTime[mode] = s;
+            global.matchTime[Core.GameModes.GameModeOf(mode)] = s;
         configure?.Invoke(global);
         var match = new HeadlessMatch(world, world.Random.Seed, autopilot);
         using var scope = world.Enter();

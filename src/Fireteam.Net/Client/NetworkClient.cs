@@ -393,6 +393,7 @@ public sealed partial class NetworkClient : IDisposable
                 DisconnectCode.SlowConsumer => DisconnectCause.SlowConsumer,
                 DisconnectCode.ServerFull => DisconnectCause.ServerFull,
                 DisconnectCode.ProtocolMismatch => DisconnectCause.ProtocolMismatch,
+                DisconnectCode.Idle => DisconnectCause.Idle,
                 _ => info.Reason == DisconnectReason.ConnectionRejected ? DisconnectCause.ServerFull : DisconnectCause.ServerClosed,
             },
         };

@@ -37,7 +37,7 @@ public sealed class BotMatchTest
         var classes = new List<string>();
         var engineers = new List<EngineerController>();
         var warnings = new List<string>();
-        var r = Play(15, warnings: warnings, atEnd: _ =>
+        var r = Play(17, warnings: warnings, atEnd: _ =>
         {
             var bots = MatchProperties.instance!.characters.Where(c => c.characterMovement is { isBot: true }).ToList();
             classes.AddRange(bots.Select(c => c.heroName));

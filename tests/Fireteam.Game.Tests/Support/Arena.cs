@@ -6,14 +6,14 @@ using Fireteam.Testing;
 
 namespace Fireteam.Game.Tests.Support;
 
-/// <summary>An offline Competitive match on the headless host, with the shipped seed configuration.</summary>
+/// <summary>An offline match (Competitive unless another home mode is given) on the headless host, with the shipped seed configuration.</summary>
 public sealed class Arena : IDisposable
 {
-    public Arena(int hero = 0, int seed = 1, Action<GameManagerAll>? configure = null)
+    public Arena(int hero = 0, int seed = 1, Action<GameManagerAll>? configure = null, int homeMode = 0)
     {
         T = new TestWorld(seed);
         GameContent.Register(T.World);
-        Global = OfflineMatch.Start(T.World, 0, hero, SeedContent.Load());
+        Global = OfflineMatch.Start(T.World, homeMode, hero, SeedContent.Load());
         configure?.Invoke(Global);
         Driver = ArenaManager.instan!;
         Driver.ClipPlayed += (clip, _) => Clips.Add(clip);

@@ -16,6 +16,9 @@ public sealed class NetView : Component
     /// <summary>For scene objects: the view id (1 to 99999) shared by every device; 0 for spawned objects.</summary>
     public int sceneViewId;
 
+    /// <summary>For scene objects: the deciding device keeps the object's pose in step on the others (a moving objective).</summary>
+    public bool observeTransform;
+
     /// <summary>The service's view, or null while no network is installed.</summary>
     public NetworkView? View { get; private set; }
 
@@ -42,6 +45,8 @@ public sealed class NetView : Component
         if (client.FindView(sceneViewId) is { } stale)
             client.Forget(stale);
         Bind(client.RegisterSceneView(sceneViewId, GameObject));
+        if (observeTransform)
+            View!.Observe(new ObservedTransform(Transform));
     }
 
     protected override void OnDestroyed()
