@@ -15,6 +15,8 @@ public sealed class TeleportHealthController : BuildingHealthController
     /// <summary>Health steps; a finished teleporter takes the last.</summary>
     public new float[] health = { 150, 180, 216 };
 
+    public override float AimHeight => 0.2f;
+
     protected override float TextInterval => 0.4f;
 
     protected override bool Owner => teleportController?.IsMine ?? false;

@@ -22,6 +22,8 @@ public sealed class TurretHealthController : BuildingHealthController
     /// <summary>Raised on every hit this copy applies to the sentry: amount and attacker id.</summary>
     public event Action<float, int>? Hurt;
 
+    public override float AimHeight => 0.7f;
+
     protected override float TextInterval => 0.5f;
 
     protected override bool Owner => sentryController?.IsMine ?? false;

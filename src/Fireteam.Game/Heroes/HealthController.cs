@@ -155,6 +155,9 @@ public partial class HealthController : Component
         ShowHealth(currentHealth);
     }
 
+    /// <summary>Height above the holder's origin that shots at it aim for: a hero's chest.</summary>
+    public virtual float AimHeight => 1.1f;
+
     /// <summary>Health a Medic's beam restores per second of game time.</summary>
     public const float BeamHealPerSecond = 30;
 
