@@ -29,6 +29,7 @@ public static class GameContent
             world.Resources.Register(ArenaManager.BotRigPath(m), () => BotRig.Build("AIController" + m, rig => BotRig.BrainFor(m, rig)));
         }
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
+        Modes.Mole.MoleContent.Register(world);
         foreach (var battle in BattleScenes.All)
             world.Scenes.Register(battle.BuildIndex, battle.Name, _ =>
             {

@@ -2,6 +2,7 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Shop;
 using Fireteam.Game.Tests.Support;
 
 namespace Fireteam.Game.Tests.Match;
@@ -143,5 +144,33 @@ public class ArenaManagerTest
         a.Driver.ConfirmQuitGame();
         a.T.Seconds(3);
         Assert.Equal(2, home - at, 0.05);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void Confirming_quit_plays_the_interstitial_where_adverts_are_on_and_going_home_ends_the_advert_object(int qc, bool advert)
+    {
+        using var a = new Arena(configure: g => g.QC = qc);
+        var adverts = new GameObject("AdvertManager").AddComponent<AdvertManager>();
+        a.T.Frames(1);
+        var home = false;
+        a.Driver.LeavingToScene += i => home = i == 1;
+        a.Driver.ConfirmQuitGame();
+        Assert.Equal(advert ? adverts.interAdId : null, adverts.Service.Showing);
+        Assert.Equal(advert ? 0 : 1, a.T.World.Time.TimeScale);
+        if (advert)
+        {
+            // game time stands still under the advert: home waits for it
+            a.T.Seconds(adverts.Service.interstitialSeconds + 0.2f);
+            Assert.False(home);
+            a.T.World.Ui.Click("AdvertClose");
+        }
+        a.T.Seconds(2.2f);
+        Assert.True(home);
+        Assert.True(adverts.IsDestroyed);
+        Assert.Null(AdvertManager.instan);
+        Assert.Equal(1, a.T.World.Time.TimeScale);
     }
 }
