@@ -65,7 +65,6 @@ public sealed class HeadlessMatch
         var match = new HeadlessMatch(world, world.Random.Seed, autopilot);
         using var scope = world.Enter();
         var arena = ArenaManager.instan ?? throw new InvalidOperationException("the battle scene has no match driver");
-        arena.Network.RecordSent = false;
         arena.BattleStarted += () => match.battleAt = world.Time.Time;
         arena.MatchEnded += () => match.endedAt = world.Time.Time;
         return match;

@@ -145,7 +145,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
             return;
         var list = DrawImposters(registry.characters, World.Random, out global.numberImposter);
         SetImposter(list);
-        arena.Network.SendOthers("RPC_SetImposter", list);
+        arena.Calls?.SendSetImposter(list);
     }
 
     /// <summary>The clock ran out: the traitors held on.</summary>
