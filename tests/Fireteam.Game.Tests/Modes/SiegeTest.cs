@@ -19,8 +19,11 @@ public sealed class SiegeTest
             World = world;
             Match = HeadlessMatch.Start(world, GameModes.Siege, 0, autopilot: false, BotDifficulty.Normal, matchSeconds);
             using var scope = world.Enter();
-            ArenaManager.instan!.Network.RecordSent = true;
+            ArenaManager.instan!.Network.Client.CallSent += (_, method, _, args) =>
+                sent.Add(method + (args.Length > 0 ? "(" + string.Join(",", args.ToArray().Select(a => a.ToObject())) + ")" : ""));
         }
+
+        private readonly List<string> sent = new();
 
         public World World { get; }
         public HeadlessMatch Match { get; }
@@ -50,7 +53,8 @@ public sealed class SiegeTest
         /// <summary>Every bot and robot stands still and holds fire, so only the test moves the match on.</summary>
         public void HoldEveryone() => Do(_ => ArenaManager.instan!.aiMineSpawns.ForEach(Duel.Hold));
 
-        public List<string> Sent => Read(_ => ArenaManager.instan!.Network.Sent.Select(s => s.Method + (s.Args.Length > 0 ? "(" + string.Join(",", s.Args) + ")" : "")).ToList());
+        /// <summary>Every remote call this device sent, in order, with its arguments.</summary>
+        public List<string> Sent => sent;
     }
 
     [Fact]

@@ -132,13 +132,11 @@ public sealed class AISiegeController : AIControllerBase
                         Referee.DeployToEndGame(ArenaSiegeController.BombDeploySeconds);
                         if (character?.tPSLookAt is { } rig)
                             rig.Enabled = false;
-                        if (character != null)
-                            Arena?.Network.SendHero(character, "RPC_DeployBoom");
+                        character?.GetComponent<RelayRPC_Functions>()?.SendDeployGame();
                         yield return Wait.Seconds(1.5f);
                         World.Time.TimeScale = 0.75f;
                         character?.characterMovement?.TPSAnimator?.SetTrigger("Deploy");
-                        if (character != null)
-                            Arena?.Network.SendHero(character, "RPC_DeployBoomEndGame");
+                        character?.GetComponent<RelayRPC_Functions>()?.SendDeployBoomEndGame();
                         continue;
                     }
                 }

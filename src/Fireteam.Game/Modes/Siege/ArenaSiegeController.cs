@@ -98,7 +98,7 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
         if (arena.Network.IsMasterClient)
         {
             StartSequence(WaitStartBomb());
-            arena.Network.SendOthers("RPC_StartTimeLine");
+            arena.Calls?.SendStartTimeLine();
         }
     }
 
@@ -136,10 +136,13 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
         }
         yield return At(20);
         if (IsMaster)
-            Announce("RPC_SetSatrtBoom", () => startBomb = true, true);
+        {
+            startBomb = true;
+            Arena?.Calls?.SendSetSatrtBoom(true);
+        }
         yield return At(100);
         if (IsMaster)
-            Announce("RPC_SetSpawnBot", () => spawnRobot = false, false);
+            AnnounceSpawnRobot(false);
         yield return At(120);
         if (IsMaster)
             Announcer(1);
@@ -148,7 +151,7 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
             yield break;
         if (IsMaster)
         {
-            Announce("RPC_SetSpawnBot", () => spawnRobot = true, true);
+            AnnounceSpawnRobot(true);
             Announcer(2);
         }
         yield return At(128);
@@ -156,7 +159,7 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
             yield break;
         if (IsMaster)
         {
-            Arena!.Network.SendOthers("RPC_StartTank");
+            Arena!.Calls?.SendStartTank();
             if (bombController is { state: BombSiegeController.Carried, holder: { } holder })
                 holder.DropBomb();
             StartTank();
@@ -164,7 +167,7 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
         yield return At(130);
         if (!MatchOver && IsMaster)
         {
-            Arena!.Network.SendOthers("RPC_TankGo");
+            Arena!.Calls?.SendTankGo();
             TankGo();
         }
     }
@@ -173,16 +176,16 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
 
     private static bool MatchOver => Arena is not { endGame: false };
 
-    private void Announce(string call, Action apply, bool state)
+    private void AnnounceSpawnRobot(bool state)
     {
-        apply();
-        Arena?.Network.SendOthers(call, state);
+        spawnRobot = state;
+        Arena?.Calls?.SendSetSpawnBot(state);
     }
 
     private static void Announcer(int clip)
     {
         Arena?.PlayAudio(clip);
-        Arena?.Network.SendOthers("RPC_PlayAudio", clip);
+        Arena?.Calls?.SendPlayAudio(clip);
     }
 
     public void SetSpawnRobot(bool state) => spawnRobot = state;
