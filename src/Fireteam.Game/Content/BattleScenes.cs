@@ -5,6 +5,7 @@ using Fireteam.Game.Modes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes.CaptureTheFlag;
 using Fireteam.Game.Modes.Competitive;
+using Fireteam.Game.Modes.Mole;
 using Fireteam.Game.Modes.Payload;
 
 namespace Fireteam.Game.Content;
@@ -25,5 +26,6 @@ public static class BattleScenes
         new(GameModes.Payload + 2, "Payload", GameModes.Payload, () => PayloadMap.Data, o => o.AddComponent<ArenaPayloadManager>(), PayloadScene.Furnish),
         new(FlagScene.TurbineScene, "Turbine", GameModes.CaptureTheFlag, () => TurbineMap.Data.Map, o => FlagScene.AddReferee(o, TurbineMap.Data)),
         new(FlagScene.TwinkeepScene, "Twinkeep", GameModes.CaptureTheFlag, () => TwinkeepMap.Data.Map, o => FlagScene.AddReferee(o, TwinkeepMap.Data)),
+        new(MoleContent.Scene, "Mole", GameModes.Mole, () => StationMap.Data, o => o.AddComponent<ArenaMoleManager>(), MoleContent.Furnish),
     ];
 }

@@ -38,5 +38,6 @@ public static class HomeScene
         home.openShopHeroPos = shopPose.Transform;
         new GameObject("ShopManager").AddComponent<ShopManager>();
         new GameObject("ItemPictureStudio").AddComponent<ItemPictureStudio>();
+        new GameObject("FortuneWheel").AddComponent<FortuneWheelManager>();
     }
 }
