@@ -20,7 +20,7 @@ public sealed class SiegeTest
             Match = HeadlessMatch.Start(world, GameModes.Siege, 0, autopilot: false, BotDifficulty.Normal, matchSeconds);
             using var scope = world.Enter();
             ArenaManager.instan!.Network.Client.CallSent += (_, method, _, args) =>
-                sent.Add(method + (args.Length > 0 ? "(" + string.Join(",", args.ToArray().Select(a => a.ToObject())) + ")" : ""));
+                sent.Add(method + (args.Count > 0 ? "(" + string.Join(",", args.Select(a => a.ToObject())) + ")" : ""));
         }
 
         private readonly List<string> sent = new();
