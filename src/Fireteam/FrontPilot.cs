@@ -144,6 +144,8 @@ public sealed class FrontPilot(World world, Options options)
             return;
         foreach (var close in new[] { "CancelQC", "CloseTaunt", "OkComplete", "OkLimitAds" })
         {
+            if (close == "OkComplete" && options.Screen == "prize" && FortuneWheelManager.instan?.LastPrize is not null)
+                continue;
             if (Shown(close))
             {
                 world.Ui.Click(close);
@@ -164,6 +166,9 @@ public sealed class FrontPilot(World world, Options options)
                 return;
             case "shop" or "cart":
                 Shop();
+                return;
+            case "wheel" or "prize":
+                Wheel();
                 return;
         }
         if (options.LobbyRoom is { } roomName && options.QuickPlay is null)
@@ -278,6 +283,21 @@ public sealed class FrontPilot(World world, Options options)
         Reached();
     }
 
+    // the wheel: a video for a spin (skipped: a skipped spin video still earns it), then the spin
+    private void Wheel()
+    {
+        if (FortuneWheelManager.instan is not { } wheel)
+            return;
+        if (wheel.isClose)
+            world.Ui.Click("WheelToggle");
+        else if (Shown("WatchForSpin"))
+            world.Ui.Click("WatchForSpin");
+        else if (!wheel.rotating && wheel.LastPrize is null && Shown("WheelSpin"))
+            world.Ui.Click("WheelSpin");
+        else if (options.Screen == "wheel" ? wheel._isStarted && wheel._currentLerpRotationTime > 1.2f : wheel.LastPrize is not null && Shown("OkComplete"))
+            Reached();
+    }
+
     private void Battle(ArenaManager arena)
     {
         if (arena != watchedArena)
@@ -289,6 +309,12 @@ public sealed class FrontPilot(World world, Options options)
         }
         if (CoinEndGame.instan?.creditRefusal is { } refusal)
         {
+            // a refused credit is still the coin screen, telling why
+            if (options.Screen == "coins")
+            {
+                Reached();
+                return;
+            }
             Failure = "the backend refused the coin credit: " + refusal;
             return;
         }

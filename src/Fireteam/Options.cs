@@ -40,13 +40,13 @@ public sealed record Options
     /// <summary>Where to write the JSON report of a headless run.</summary>
     public string? ReportPath { get; init; }
 
-    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins, shop, cart).</summary>
+    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins, shop, cart, wheel, prize).</summary>
     public string? Screen { get; init; }
 
     /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
     public int? MatchSeconds { get; init; }
 
-    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "rooms", "room", "chat" };
+    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize", "rooms", "room", "chat" };
 
     /// <summary>With <c>--autopilot</c> or a screen from the home screen on: the online room to join (or create) and play in.</summary>
     public string? LobbyRoom { get; init; }
@@ -102,8 +102,9 @@ public sealed record Options
           --autopilot           drive the screens and let a bot brain play the local hero
           --report PATH         write the JSON report of a headless run or match
           --match-seconds N     shorten the battle (quick play, or an online --match) to N seconds
-          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart)
-          --match N             play an offline match of game mode N (0 Competitive, 3 Payload)
+          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize,
+                                rooms, room with --room; chat in a room game)
+          --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 2 Siege, 3 Payload, 4 Mole, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
           --online              play the match online (with --match): join or create the room

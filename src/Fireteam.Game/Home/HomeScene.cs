@@ -39,5 +39,6 @@ public static class HomeScene
         LobbyMainPanel.Create(world);
         new GameObject("ShopManager").AddComponent<ShopManager>();
         new GameObject("ItemPictureStudio").AddComponent<ItemPictureStudio>();
+        new GameObject("FortuneWheel").AddComponent<FortuneWheelManager>();
     }
 }
