@@ -480,7 +480,7 @@ public sealed partial class LobbyMainPanel : Component
         });
         Global.user.team = RoomKeys.NoTeam;
         entry.PlayerReadyButton.Clicked += () => ToggleReady(entry);
-        entry.dropdown.ValueChanged += option => ChooseTeam(entry, PlayerListEntry.TeamOf(option));
+        entry.TeamChosen += option => ChooseTeam(entry, PlayerListEntry.TeamOf(option));
     }
 
     private void ToggleReady(PlayerListEntry entry)
@@ -498,9 +498,9 @@ public sealed partial class LobbyMainPanel : Component
         {
             room.limitPanel.Visible = true;
             room.limitPanel.BringToFront();
-            entry.SetTeam(RoomKeys.NoTeam);
             team = RoomKeys.NoTeam;
         }
+        entry.SetTeam(team);
         client.SetLocalPlayerProperties(new Dictionary<string, NetValue> { [RoomKeys.PlayerTeam] = team });
         Global.user.team = team;
     }
