@@ -316,8 +316,7 @@ public sealed partial class LobbyMainPanel : Component
     {
         if (PingRefused())
             return;
-        if (client.InLobby)
-            client.LeaveLobby();
+        // entering a room takes the connection out of the lobby on the relay
         client.JoinRoom(name);
     }
 
