@@ -135,7 +135,7 @@ public sealed partial class ArenaMoleManager
     /// <summary>The vote button of board slot <paramref name="playerID"/>: the local player votes for that hero, once.</summary>
     public void Vote(int playerID)
     {
-        if (voted || LocalHero is not { } local || hud?.SlotName(playerID) is not { } name)
+        if (voted || LocalHero is not { } local || !Counts(local) || hud?.SlotName(playerID) is not { } name)
             return;
         voted = true;
         hud.ShowVotes(false);
@@ -165,7 +165,7 @@ public sealed partial class ArenaMoleManager
     /// <summary>The skip button: the local player gives up its vote, once.</summary>
     public void Skip()
     {
-        if (voted || LocalHero is not { } local)
+        if (voted || LocalHero is not { } local || !Counts(local))
             return;
         voted = true;
         hud?.ShowVotes(false);
