@@ -44,7 +44,7 @@ public sealed class MoleTasksTest
         Assert.Equal("Task complete!", game.Status!.Text);
         Assert.Equal(1, t.Referee.taskCount);
         Assert.Equal("Tasks: 1/10", t.Hud.txtTaskProcess.Text);
-        Assert.Contains(t.Arena.Driver.Network.Sent, s => s.Method == "RPC_OnATaskDone" && (string)s.Args[0] == task.ID);
+        Assert.Contains(t.Arena.Sent, s => s.Method == "RPC_OnATaskDone" && (string)s.Args[0] == task.ID);
         Assert.False(t.Referee.minimap!.taskIcons.ContainsKey(task.ID));
         t.Seconds(1.2f);
         Assert.Null(t.Referee.OpenTask);
@@ -173,7 +173,7 @@ public sealed class MoleTasksTest
             Assert.True(t.Hud.killBtn.Visible);
             t.Ui.Click("Mole.Kill");
             Assert.True(victim.death);
-            Assert.Contains(t.Arena.Driver.Network.Sent, s => s.Method == "RPC_KillBuImposter" && (int)s.Args[1] == victim.playerID);
+            Assert.Contains(t.Arena.Sent, s => s.Method == "RPC_KillBuImposter" && (int)s.Args[1] == victim.playerID);
             t.Seconds(6);
             t.Face(victim.Transform, 2);
             Assert.False(t.Hud.killBtn.Visible, "a ghost is no victim");
