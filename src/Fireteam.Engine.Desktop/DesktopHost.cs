@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fireteam.Engine.Audio;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Input;
@@ -20,6 +21,9 @@ public sealed class DesktopHost
 
     /// <summary>Raised after the 3D scene and before the UI, inside 2D drawing; for debug overlays.</summary>
     public event Action<World>? DrawingOverlay;
+
+    /// <summary>Raised after each frame is presented with where its time went; for benchmarks and the FPS display.</summary>
+    public event Action<FrameTiming>? FrameTimed;
 
     /// <summary>Opens the window and runs until it is closed, <paramref name="keepRunning"/> says stop, or a screenshot is taken.</summary>
     /// <returns>0 on a normal close; 1 when the window could not be created or the screenshot failed.</returns>
@@ -55,6 +59,7 @@ public sealed class DesktopHost
             var cursorLocked = false;
             while (!Raylib.WindowShouldClose() && (keepRunning?.Invoke() ?? true))
             {
+                var started = Stopwatch.GetTimestamp();
                 ReadInput(world.Input);
                 HandleWindowKeys();
                 world.Ui.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -68,15 +73,33 @@ public sealed class DesktopHost
 
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
+                var stepped = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(SceneRenderer.ToRaylib(world.RenderSettings.SkyColor));
                 effects.Collect(world);
+                var collected = Stopwatch.GetTimestamp();
                 scene.Draw(world, width, height);
+                var sceneDone = Stopwatch.GetTimestamp();
                 effects.DrawTexts(world, scene.MainCamera, fonts.Font, width, height);
                 DrawingOverlay?.Invoke(world);
+                // what the batch still holds is the effects' and the texts' share
+                Rlgl.DrawRenderBatchActive();
+                var effectsDone = Stopwatch.GetTimestamp();
                 ui.Draw(world.Ui, width, height);
+                Rlgl.DrawRenderBatchActive();
+                var uiDone = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 FramesDrawn++;
+                if (FrameTimed is { } timed)
+                {
+                    var effectsInScene = scene.EffectsTicks;
+                    timed(new FrameTiming(
+                        Ms(started, stepped),
+                        Ms(collected, sceneDone) - Ms(effectsInScene),
+                        Ms(stepped, collected) + Ms(effectsInScene) + Ms(sceneDone, effectsDone),
+                        Ms(effectsDone, uiDone),
+                        Ms(uiDone, Stopwatch.GetTimestamp())));
+                }
 
                 if (options.ScreenshotPath != null && (options.ScreenshotWhen?.Invoke() ?? FramesDrawn >= options.ScreenshotFrame))
                 {
@@ -90,6 +113,10 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         return status;
     }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static bool SaveScreenshot(World world, string path)
     {

@@ -11,13 +11,16 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -28,6 +31,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -42,7 +46,8 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 base = colDiffuse.rgb;
+            // merged level meshes carry their colours in the vertices; a lone mesh has white there
+            vec3 base = colDiffuse.rgb * fragColor.rgb;
             vec3 color = base;
             if (lit > 0.5)
             {
@@ -79,15 +84,18 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public void SetScene(RenderSettings settings, Vector3 lightDir, Vector3 light, Vector3 view)
+    /// <param name="reach">The draw distance: the fog is complete there at the latest, so nothing pops out of view.</param>
+    public void SetScene(RenderSettings settings, Vector3 lightDir, Vector3 light, Vector3 view, float reach)
     {
+        var fogEnd = MathF.Min(settings.FogEnd, reach);
+        var fogStart = MathF.Min(settings.FogStart, fogEnd * 0.45f);
         Raylib.SetShaderValue(Shader, lightDirection, Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientColor, ToVector(settings.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, skyColor, ToVector(settings.SkyColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewPosition, view, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColor, ToVector(settings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
     public void SetSurface(float glow, bool isLit)

@@ -10,21 +10,25 @@ namespace Fireteam.Engine.Desktop;
 
 /// <summary>
 /// Draws a world's 3D scene: the sky, then every enabled camera in depth order with the mesh renderers on its
-/// layers. Reads the world only; never changes it.
+/// layers. The level's static geometry goes as a few merged meshes; what a camera cannot see, or what lies past
+/// the quality level's draw distance, is skipped. Reads the world only; never changes it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly LitShader shader = new();
     private readonly MeshCache meshes = new();
+    private readonly StaticBatch level;
     private readonly List<Camera> cameras = new();
-    private readonly List<MeshRenderer> renderers = new();
     private readonly HashSet<CustomMesh> liveCustom = new();
     private Material material;
+    private float surfaceEmission = float.NaN;
+    private bool surfaceLit;
 
     public SceneRenderer()
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        level = new StaticBatch(meshes);
     }
 
     /// <summary>Raylib camera of the last main camera drawn, for projecting world points onto the screen.</summary>
@@ -33,34 +37,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Called after each camera's meshes, inside its 3D mode, so effects draw with the same camera.</summary>
     public event Action<World, Camera, Camera3D>? DrawingCamera;
 
+    /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent in <see cref="DrawingCamera"/> (the effects' share).</summary>
+    public long EffectsTicks { get; private set; }
+
+    /// <summary>Draw calls of the last frame's meshes (merged level chunks included), for the benchmark.</summary>
+    public int MeshDraws { get; private set; }
+
     public void Draw(World world, int width, int height)
     {
         var settings = world.RenderSettings;
+        var quality = QualityProfile.For(settings.QualityLevel);
         Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
 
+        var registry = RenderRegistry.Of(world);
+        level.Update(registry);
         cameras.Clear();
-        renderers.Clear();
-        foreach (var scene in world.Scenes.LoadedScenes)
-        {
-            foreach (var obj in scene.AllObjects())
-            {
-                if (!obj.ActiveInHierarchy)
-                    continue;
-                foreach (var c in obj.Components)
-                {
-                    if (c is MeshRenderer { IsActiveAndEnabled: true, Visible: true } r)
-                        renderers.Add(r);
-                    else if (c is Camera { IsActiveAndEnabled: true } cam)
-                        cameras.Add(cam);
-                }
-            }
-        }
+        for (var i = 0; i < registry.Cameras.Count; i++)
+            cameras.Add(registry.Cameras[i]);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         MainCamera = null;
+        EffectsTicks = 0;
+        MeshDraws = 0;
 
         var light = world.FindObjectOfType<DirectionalLight>();
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         var lightColor = light is null ? new Vector3(1f, 0.96f, 0.9f) : LitShader.ToVector(light.Color) * light.Intensity;
+        var aspect = width / (float)Math.Max(1, height);
 
         foreach (var cam in cameras)
         {
@@ -69,49 +71,78 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ClearDepth();
             else
                 MainCamera ??= rl;
+            var reach = MathF.Min(cam.FarClip, quality.DrawDistance);
+            var t = cam.Transform;
+            // a little wider than the lens, so nothing pops at the edges while the view turns
+            var frustum = Frustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
             Raylib.BeginMode3D(rl);
-            shader.SetScene(settings, lightDir, lightColor, rl.Position);
-            foreach (var r in renderers)
+            shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
+            surfaceEmission = float.NaN;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            foreach (var chunk in level.Chunks)
             {
-                if ((cam.CullingMask & (1 << r.RenderLayer)) == 0)
+                if ((cam.CullingMask & (1 << chunk.Layer)) == 0 || !frustum.Sees(chunk.Centre, chunk.Radius))
                     continue;
-                DrawRenderer(r);
+                SetSurface(chunk.Emission, chunk.Lit);
+                Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
+                MeshDraws++;
             }
-            DrawingCamera?.Invoke(world, cam, rl);
+            for (var i = 0; i < registry.Meshes.Count; i++)
+            {
+                var r = registry.Meshes[i];
+                if (!r.Visible || (cam.CullingMask & (1 << r.RenderLayer)) == 0)
+                    continue;
+                DrawRenderer(r, frustum);
+            }
+            if (DrawingCamera is { } drawing)
+            {
+                // the meshes still in the batch belong to the scene's share
+                Rlgl.DrawRenderBatchActive();
+                var effectsStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                drawing(world, cam, rl);
+                Rlgl.DrawRenderBatchActive();
+                EffectsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - effectsStart;
+            }
             Raylib.EndMode3D();
         }
 
-        liveCustom.Clear();
-        foreach (var r in renderers)
-        {
-            if (r.CustomMesh != null)
-                liveCustom.Add(r.CustomMesh);
-        }
         if (world.Time.FrameCount % 120 == 0)
+        {
+            liveCustom.Clear();
+            for (var i = 0; i < registry.Meshes.Count; i++)
+            {
+                if (registry.Meshes[i].CustomMesh is { } m)
+                    liveCustom.Add(m);
+            }
             meshes.Retain(liveCustom);
+        }
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void SetSurface(float emission, bool lit)
     {
-        var model = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.LocalOffset) * r.Transform.LocalToWorld;
-        shader.SetSurface(r.Emission, r.Lit);
+        if (emission == surfaceEmission && lit == surfaceLit)
+            return;
+        surfaceEmission = emission;
+        surfaceLit = lit;
+        shader.SetSurface(emission, lit);
+    }
+
+    private void DrawRenderer(MeshRenderer r, in Frustum frustum)
+    {
+        if (r.Shape == MeshShape.Custom && r.CustomMesh is null)
+            return;
+        var world = r.Transform.LocalToWorld;
+        var model = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.LocalOffset) * world;
+        // a bounding sphere: the shape fits in its unit box (the capsule in two), stretched by the largest axis
+        var axis = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        var radius = r.Shape == MeshShape.Custom ? float.PositiveInfinity : axis * (r.Shape == MeshShape.Capsule ? 1.1f : 0.87f);
+        if (!frustum.Sees(model.Translation, radius))
+            return;
+        SetSurface(r.Emission, r.Lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Color);
-        if (r.Shape == MeshShape.Custom)
-        {
-            if (r.CustomMesh != null)
-                Raylib.DrawMesh(meshes.Get(r.CustomMesh), material, Matrix4x4.Transpose(model));
-            return;
-        }
-        if (r.Shape == MeshShape.Capsule)
-        {
-            // a capsule of height 2: a unit cylinder between two unit spheres
-            var sphere = meshes.Get(MeshShape.Sphere);
-            Raylib.DrawMesh(meshes.Get(MeshShape.Cylinder), material, Matrix4x4.Transpose(MeshCache.ShapeAdjust(MeshShape.Cylinder) * model));
-            Raylib.DrawMesh(sphere, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0.5f, 0) * model));
-            Raylib.DrawMesh(sphere, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -0.5f, 0) * model));
-            return;
-        }
-        Raylib.DrawMesh(meshes.Get(r.Shape), material, Matrix4x4.Transpose(MeshCache.ShapeAdjust(r.Shape) * model));
+        var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(MeshCache.ShapeAdjust(r.Shape) * model));
+        MeshDraws++;
     }
 
     private static void ClearDepth()
@@ -137,6 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        level.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

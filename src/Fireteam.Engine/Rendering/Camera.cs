@@ -23,6 +23,10 @@ public sealed class Camera : Component
     /// <summary>When true the camera clears depth only, drawing over what lower-depth cameras drew.</summary>
     public bool Overlay { get; set; }
 
+    protected override void OnEnabled() => RenderRegistry.Of(World).Cameras.Add(this);
+
+    protected override void OnDisabled() => RenderRegistry.Of(World).Cameras.Remove(this);
+
     /// <summary>The enabled camera with the lowest depth, or null.</summary>
     public static Camera? Main(World world)
     {
