@@ -18,6 +18,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly MeshCache meshes = new();
     private readonly StaticBatch level;
+    private readonly DynamicBatch moving = new();
+    private ShadowMap? shadows;
     private readonly List<Camera> cameras = new();
     private readonly HashSet<CustomMesh> liveCustom = new();
     private Material material;
@@ -63,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         var lightColor = light is null ? new Vector3(1f, 0.96f, 0.9f) : LitShader.ToVector(light.Color) * light.Intensity;
         var aspect = width / (float)Math.Max(1, height);
+        DrawShadows(quality, registry, lightDir);
 
         foreach (var cam in cameras)
         {
@@ -94,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 DrawRenderer(r, frustum);
             }
+            DrawMoving();
             if (DrawingCamera is { } drawing)
             {
                 // the meshes still in the batch belong to the scene's share
@@ -118,6 +122,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>At a quality with shadows, renders the sun's depth around the main camera and hands it to the shader.</summary>
+    private void DrawShadows(QualityProfile quality, RenderRegistry registry, Vector3 lightDir)
+    {
+        // off while the depth is drawn: the shader must not read the texture it is writing
+        shader.SetShadow(null);
+        var main = cameras.FirstOrDefault(c => !c.Overlay);
+        if (!quality.Shadows || main is null)
+            return;
+        shadows ??= new ShadowMap();
+        if (!shadows.Ready)
+            return;
+        var eye = main.Transform.Position;
+        shadows.Render(lightDir, eye, main.Transform.Forward, () =>
+        {
+            surfaceEmission = float.NaN;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            foreach (var chunk in level.Chunks)
+            {
+                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, eye) < chunk.Radius + ShadowMap.Extent)
+                    Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
+            }
+            for (var i = 0; i < registry.Meshes.Count; i++)
+            {
+                var r = registry.Meshes[i];
+                if (r.Visible && r.Lit && (main.CullingMask & (1 << r.RenderLayer)) != 0 && Vector3.DistanceSquared(r.Transform.Position, eye) < ShadowMap.Extent * ShadowMap.Extent)
+                    DrawRenderer(r, default, cull: false);
+            }
+            DrawMoving();
+        });
+        shader.SetShadow(shadows.LightViewProjection);
+        shadows.Bind();
+    }
+
+    /// <summary>Draws the plain moving shapes gathered since the last call as one mesh.</summary>
+    private void DrawMoving()
+    {
+        if (moving.VertexCount == 0)
+            return;
+        SetSurface(0, true);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        moving.Draw(material);
+        MeshDraws++;
+    }
+
     private void SetSurface(float emission, bool lit)
     {
         if (emission == surfaceEmission && lit == surfaceLit)
@@ -127,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetSurface(emission, lit);
     }
 
-    private void DrawRenderer(MeshRenderer r, in Frustum frustum)
+    private void DrawRenderer(MeshRenderer r, in Frustum frustum, bool cull = true)
     {
         if (r.Shape == MeshShape.Custom && r.CustomMesh is null)
             return;
@@ -136,8 +184,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // a bounding sphere: the shape fits in its unit box (the capsule in two), stretched by the largest axis
         var axis = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         var radius = r.Shape == MeshShape.Custom ? float.PositiveInfinity : axis * (r.Shape == MeshShape.Capsule ? 1.1f : 0.87f);
-        if (!frustum.Sees(model.Translation, radius))
+        if (cull && !frustum.Sees(model.Translation, radius))
             return;
+        if (DynamicBatch.Takes(r))
+        {
+            moving.Add(meshes.Triangles(r.Shape), model, r.Color);
+            return;
+        }
         SetSurface(r.Emission, r.Lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Color);
         var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape);
@@ -169,6 +222,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         level.Dispose();
+        moving.Dispose();
+        shadows?.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
