@@ -77,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var reach = MathF.Min(cam.FarClip, quality.DrawDistance);
             var t = cam.Transform;
             // a little wider than the lens, so nothing pops at the edges while the view turns
-            var frustum = Frustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
+            var frustum = ViewFrustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
             Raylib.BeginMode3D(rl);
             shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
             surfaceEmission = float.NaN;
@@ -175,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetSurface(emission, lit);
     }
 
-    private void DrawRenderer(MeshRenderer r, in Frustum frustum, bool cull = true)
+    private void DrawRenderer(MeshRenderer r, in ViewFrustum frustum, bool cull = true)
     {
         if (r.Shape == MeshShape.Custom && r.CustomMesh is null)
             return;

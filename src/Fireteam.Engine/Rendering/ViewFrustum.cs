@@ -1,14 +1,14 @@
 using System.Numerics;
 
-namespace Fireteam.Engine.Desktop;
+namespace Fireteam.Engine.Rendering;
 
 /// <summary>The six planes of a camera's view volume, for skipping what it cannot see.</summary>
-internal readonly struct Frustum
+public readonly struct ViewFrustum
 {
     private readonly Vector4 left, right, bottom, top, near, far;
 
     /// <param name="viewProjection">View then projection, in System.Numerics' row-vector order.</param>
-    public Frustum(Matrix4x4 viewProjection)
+    public ViewFrustum(Matrix4x4 viewProjection)
     {
         var m = viewProjection;
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
@@ -24,7 +24,7 @@ internal readonly struct Frustum
         far = Normalise(c4 - c3);
     }
 
-    public static Frustum Of(Vector3 eye, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float nearClip, float farClip) =>
+    public static ViewFrustum Of(Vector3 eye, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float nearClip, float farClip) =>
         new(Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(fovYDegrees * MathF.PI / 180, aspect, nearClip, farClip));
 
