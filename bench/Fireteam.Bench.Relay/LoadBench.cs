@@ -23,7 +23,7 @@ public static class LoadBench
         var port = 20000 + Environment.ProcessId % 20000;
         var settings = Path.Combine(Path.GetTempPath(), $"relay-bench-{port}.json");
         File.WriteAllText(settings, "{\"Regions\":{\"eu\":\"127.0.0.1:" + port + "\"}}");
-        var relay = Start(Path.Combine(AppContext.BaseDirectory, "Fireteam.Relay.dll"), ["--port", port.ToString(CultureInfo.InvariantCulture), "--settings", settings, "--max-per-address", "5000", .. layout]);
+        var relay = Start(Path.Combine(AppContext.BaseDirectory, "Fireteam.Relay.dll"), ["--port", port.ToString(CultureInfo.InvariantCulture), "--settings", settings, "--max-per-address", "5000", "--connects-per-address", "5000", .. layout]);
         var workers = new List<Process>();
         try
         {

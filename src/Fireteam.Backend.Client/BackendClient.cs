@@ -93,11 +93,15 @@ public sealed class BackendClient : IDisposable
 
     /// <summary>Calls a server function by name.</summary>
     public Task<BackendResult<FunctionResult>> ExecuteFunctionAsync(string functionName, string? inputValue = null, string? idempotencyKey = null, string? playerId = null, CancellationToken ct = default) =>
-        WithPlayer<FunctionResult>(playerId, id => SendAsync<FunctionResult>(HttpMethod.Post, ApiPaths.Function(id, functionName), new FunctionRequest(inputValue), true, true, idempotencyKey ?? NewKey(), ct));
+        Function(functionName, new FunctionRequest(inputValue), idempotencyKey, playerId, ct);
 
-    /// <summary>"AddCoinEndGame": credits the match's coins (the server caps them).</summary>
-    public Task<BackendResult<FunctionResult>> AddCoinEndGameAsync(int coins, string? idempotencyKey = null, CancellationToken ct = default) =>
-        ExecuteFunctionAsync(FunctionNames.AddCoinEndGame, coins.ToString(System.Globalization.CultureInfo.InvariantCulture), idempotencyKey, null, ct);
+    /// <summary>"OpenMatch": opens the match a battle of <paramref name="gameMode"/> plays; <see cref="FunctionResult.MatchTicket"/> is its ticket.</summary>
+    public Task<BackendResult<FunctionResult>> OpenMatchAsync(int gameMode, string? idempotencyKey = null, CancellationToken ct = default) =>
+        ExecuteFunctionAsync(FunctionNames.OpenMatch, gameMode.ToString(System.Globalization.CultureInfo.InvariantCulture), idempotencyKey, null, ct);
+
+    /// <summary>"AddCoinEndGame": credits the coins of the match <paramref name="matchTicket"/> opened (the server caps them; once a ticket).</summary>
+    public Task<BackendResult<FunctionResult>> AddCoinEndGameAsync(int coins, string? matchTicket, string? idempotencyKey = null, CancellationToken ct = default) =>
+        Function(FunctionNames.AddCoinEndGame, new FunctionRequest(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), matchTicket), idempotencyKey, null, ct);
 
     /// <summary>"WatchedAdsEndGame": the end-of-match video reward.</summary>
     public Task<BackendResult<FunctionResult>> WatchedAdsEndGameAsync(string? idempotencyKey = null, CancellationToken ct = default) =>
@@ -112,6 +116,9 @@ public sealed class BackendClient : IDisposable
         ExecuteFunctionAsync(FunctionNames.LuckyRotate, null, idempotencyKey, null, ct);
 
     public void Dispose() => http.Dispose();
+
+    private Task<BackendResult<FunctionResult>> Function(string functionName, FunctionRequest request, string? idempotencyKey, string? playerId, CancellationToken ct) =>
+        WithPlayer<FunctionResult>(playerId, id => SendAsync<FunctionResult>(HttpMethod.Post, ApiPaths.Function(id, functionName), request, true, true, idempotencyKey ?? NewKey(), ct));
 
     private static string NewKey() => Guid.NewGuid().ToString("N");
 

@@ -55,10 +55,11 @@ public sealed class DesktopHost
         if (audio != null)
             AudioSystem.For(world).Device = audio;
         using (var fonts = new FontLibrary())
-        using (var scene = new SceneRenderer())
+        using (var sprites = new SpriteCache())
+        using (var scene = new SceneRenderer(sprites))
         using (var effects = new EffectsRenderer())
         {
-            using var ui = new UiRenderer(fonts);
+            using var ui = new UiRenderer(fonts, sprites);
             scene.DrawingCamera += effects.DrawCamera;
             var cursorLocked = false;
             while (!Raylib.WindowShouldClose() && (keepRunning?.Invoke() ?? true))

@@ -21,13 +21,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DynamicBatch moving = new();
     private ShadowMap? shadows;
     private readonly List<Camera> cameras = new();
+    private readonly List<Camera> pictureCameras = new();
+    private readonly Dictionary<int, RenderTexture2D> pictureTargets = new();
+    private readonly SpriteCache sprites;
     private readonly HashSet<CustomMesh> liveCustom = new();
     private Material material;
     private float surfaceEmission = float.NaN;
     private bool surfaceLit;
 
-    public SceneRenderer()
+    public SceneRenderer(SpriteCache sprites)
     {
+        this.sprites = sprites;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         level = new StaticBatch(meshes);
@@ -54,8 +58,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = RenderRegistry.Of(world);
         level.Update(registry);
         cameras.Clear();
+        pictureCameras.Clear();
         for (var i = 0; i < registry.Cameras.Count; i++)
-            cameras.Add(registry.Cameras[i]);
+            (registry.Cameras[i].TargetSprite is null ? cameras : pictureCameras).Add(registry.Cameras[i]);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         MainCamera = null;
         EffectsTicks = 0;
@@ -65,6 +70,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         var lightColor = light is null ? new Vector3(1f, 0.96f, 0.9f) : LitShader.ToVector(light.Color) * light.Intensity;
         var aspect = width / (float)Math.Max(1, height);
+        if (pictureCameras.Count > 0)
+        {
+            shader.SetShadow(null);
+            foreach (var cam in pictureCameras)
+                DrawPicture(settings, registry, cam, lightDir, lightColor);
+            // the pictures went to their own targets: the screen's sky is drawn again under the scene
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+        }
         DrawShadows(quality, registry, lightDir);
 
         foreach (var cam in cameras)
@@ -120,6 +133,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             meshes.Retain(liveCustom);
         }
+    }
+
+    // drawn offscreen, then copied the right way up into the sprite cache: UI images draw it like any picture
+    private void DrawPicture(RenderSettings settings, RenderRegistry registry, Camera cam, Vector3 lightDir, Vector3 lightColor)
+    {
+        var size = Math.Clamp(cam.TargetSize, 16, 1024);
+        if (!pictureTargets.TryGetValue(size, out var target))
+            pictureTargets[size] = target = Raylib.LoadRenderTexture(size, size);
+        var rl = ToRaylib(cam);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Raylib.BeginMode3D(rl);
+        shader.SetScene(settings, lightDir, lightColor, rl.Position, cam.FarClip);
+        surfaceEmission = float.NaN;
+        var frustum = ViewFrustum.Of(cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView * 1.15f, 1.1f, cam.NearClip, cam.FarClip);
+        for (var i = 0; i < registry.Meshes.Count; i++)
+        {
+            var r = registry.Meshes[i];
+            if (r.Visible && (cam.CullingMask & (1 << r.RenderLayer)) != 0)
+                DrawRenderer(r, frustum);
+        }
+        DrawMoving();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        sprites.Put(cam.TargetSprite!, texture);
     }
 
     /// <summary>At a quality with shadows, renders the sun's depth around the main camera and hands it to the shader.</summary>
@@ -221,6 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in pictureTargets.Values)
+            Raylib.UnloadRenderTexture(t);
         level.Dispose();
         moving.Dispose();
         shadows?.Dispose();

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Fireteam.Engine.Desktop;
 
 /// <summary>
-/// UI pictures by resource path, loaded once from the Assets folder beside the executable ("Sprites/coin" →
+/// UI pictures by resource path: pictures drawn by offscreen cameras, or loaded once from the Assets folder beside the executable ("Sprites/coin" →
 /// Assets/Sprites/coin.png). A missing picture is remembered as missing so the disk is asked only once.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
@@ -31,6 +31,14 @@ internal sealed class SpriteCache : IDisposable
         }
         textures[path] = loaded;
         return loaded;
+    }
+
+    /// <summary>Shows <paramref name="texture"/> under <paramref name="path"/> from now on; the cache owns it.</summary>
+    public void Put(string path, Texture2D texture)
+    {
+        if (textures.TryGetValue(path, out var old) && old is { } tex)
+            Raylib.UnloadTexture(tex);
+        textures[path] = texture;
     }
 
     public void Dispose()

@@ -12,12 +12,16 @@ internal sealed class UiRenderer : IDisposable
 {
     private const int Segments = 10;
     private readonly FontLibrary fonts;
-    private readonly SpriteCache sprites = new();
+    private readonly SpriteCache sprites;
     private readonly Stack<Rectangle> clips = new();
     private readonly Dictionary<(string Text, float Size), Vector2> measured = new();
     private float scale = 1;
 
-    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+    public UiRenderer(FontLibrary fonts, SpriteCache sprites)
+    {
+        this.fonts = fonts;
+        this.sprites = sprites;
+    }
 
     public void Draw(UiRoot ui, int width, int height)
     {
@@ -30,7 +34,7 @@ internal sealed class UiRenderer : IDisposable
             DrawWidget(canvas.Root, screen, 1);
     }
 
-    public void Dispose() => sprites.Dispose();
+    public void Dispose() { }
 
     private void DrawWidget(Widget widget, UiRect parent, float opacity)
     {

@@ -27,15 +27,15 @@ public sealed class EmbeddedRelay : IDisposable
     /// The relay to use for "--relay <paramref name="relayOption"/>": that address, or (when null) one hosted here on
     /// 127.0.0.1:5055, or the one another window already hosts there. Returns the hosted relay, if any.
     /// </summary>
-    public static EmbeddedRelay? ForOptions(string? relayOption, out ConnectSettings settings)
+    public static EmbeddedRelay? ForOptions(string? relayOption, out ConnectSettings settings, string? region = null)
     {
         if (relayOption is not null)
         {
             var colon = relayOption.LastIndexOf(':');
-            settings = new ConnectSettings { NameServerHost = relayOption[..colon], NameServerPort = int.Parse(relayOption[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture) };
+            settings = new ConnectSettings { NameServerHost = relayOption[..colon], NameServerPort = int.Parse(relayOption[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture), FixedRegion = region };
             return null;
         }
-        settings = new ConnectSettings { NameServerHost = "127.0.0.1", NameServerPort = DefaultPort };
+        settings = new ConnectSettings { NameServerHost = "127.0.0.1", NameServerPort = DefaultPort, FixedRegion = region };
         var relay = new RelayServer(new RelayOptions { Port = DefaultPort, Log = (level, message) => { if (level >= NetLogLevel.Warning) Console.Error.WriteLine($"relay: {message}"); } });
         try
         {

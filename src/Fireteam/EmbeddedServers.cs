@@ -34,9 +34,11 @@ public sealed class EmbeddedServers : IAsyncDisposable
     /// Uses <paramref name="backendAddress"/> and <paramref name="relayAddress"/> (host:port) when given, else starts
     /// each in this process.
     /// </summary>
-    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder)
+    /// <param name="clock">The embedded backend's clock; null is the wall clock.</param>
+    /// <param name="region">The region the game plays in; null takes the relay's first.</param>
+    public static async Task<EmbeddedServers> StartAsync(Uri? backendAddress, string? relayAddress, string dataFolder, TimeProvider? clock = null, string? region = null)
     {
-        var relay = EmbeddedRelay.ForOptions(relayAddress, out var relaySettings);
+        var relay = EmbeddedRelay.ForOptions(relayAddress, out var relaySettings, region);
         if (backendAddress != null)
             return new EmbeddedServers(null, backendAddress, relay, relaySettings);
         Directory.CreateDirectory(dataFolder);
@@ -45,6 +47,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
             Url = "http://127.0.0.1:0",
             DatabasePath = Path.Combine(dataFolder, "backend.db"),
             MinimumLogLevel = LogLevel.Warning,
+            Clock = clock ?? TimeProvider.System,
         });
         return new EmbeddedServers(server, server.Address, relay, relaySettings);
     }

@@ -144,6 +144,8 @@ public sealed class FrontPilot(World world, Options options)
             return;
         foreach (var close in new[] { "CancelQC", "CloseTaunt", "OkComplete", "OkLimitAds" })
         {
+            if (close == "OkComplete" && options.Screen == "prize" && FortuneWheelManager.instan?.LastPrize is not null)
+                continue;
             if (Shown(close))
             {
                 world.Ui.Click(close);
@@ -162,6 +164,12 @@ public sealed class FrontPilot(World world, Options options)
             case "matching" when h.matchingPanel.IsOnScreen:
                 Reached();
                 return;
+            case "shop" or "cart":
+                Shop();
+                return;
+            case "wheel" or "prize":
+                Wheel();
+                return;
         }
         if (options.QuickPlay is not { } mode || requestedMatch)
             return;
@@ -175,6 +183,46 @@ public sealed class FrontPilot(World world, Options options)
         requestedMatch = true;
     }
 
+    // the shop with a helmet tried on; for the cart, an accessory and a dance too and the coin confirmation open
+    private void Shop()
+    {
+        if (ShopManager.instan is not { } shop || !Shown("OpenShop"))
+            return;
+        if (!shop.shopPanel.Visible)
+            world.Ui.Click("OpenShop");
+        var fresh = shop.itemControllers.FirstOrDefault(c => !c.bought && c.coin > 0);
+        if (fresh is null)
+            return;
+        shop.SelectAItem(fresh, false);
+        if (options.Screen == "cart")
+        {
+            foreach (var itemClass in new[] { ShopCatalogue.Misc, ShopCatalogue.Dance })
+            {
+                shop.ShowClass(itemClass);
+                if (shop.itemControllers.FirstOrDefault(c => !c.bought && c.coin > 0) is { } more)
+                    shop.SelectAItem(more, false);
+            }
+            shop.ShowClass(ShopCatalogue.Helmet);
+            world.Ui.Click("BuyCoin");
+        }
+        Reached();
+    }
+
+    // the wheel: a video for a spin (skipped: a skipped spin video still earns it), then the spin
+    private void Wheel()
+    {
+        if (FortuneWheelManager.instan is not { } wheel)
+            return;
+        if (wheel.isClose)
+            world.Ui.Click("WheelToggle");
+        else if (Shown("WatchForSpin"))
+            world.Ui.Click("WatchForSpin");
+        else if (!wheel.rotating && wheel.LastPrize is null && Shown("WheelSpin"))
+            world.Ui.Click("WheelSpin");
+        else if (options.Screen == "wheel" ? wheel._isStarted && wheel._currentLerpRotationTime > 1.2f : wheel.LastPrize is not null && Shown("OkComplete"))
+            Reached();
+    }
+
     private void Battle(ArenaManager arena)
     {
         if (arena != watchedArena)
@@ -186,6 +234,12 @@ public sealed class FrontPilot(World world, Options options)
         }
         if (CoinEndGame.instan?.creditRefusal is { } refusal)
         {
+            // a refused credit is still the coin screen, telling why
+            if (options.Screen == "coins")
+            {
+                Reached();
+                return;
+            }
             Failure = "the backend refused the coin credit: " + refusal;
             return;
         }

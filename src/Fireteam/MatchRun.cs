@@ -46,14 +46,16 @@ public sealed class MatchRun
         if (ArenaManager.instan is not { playerCharacter: { } hero })
             return;
         pilotAttached = true;
-        Autopilot.Attach(hero, GameManagerAll.instan.botDifficulty);
+        MatchPilot.Attach(hero, GameManagerAll.instan.botDifficulty);
     }
 
     /// <summary>Joins or creates <paramref name="room"/> on the relay; the battle loads once <paramref name="players"/> are in.</summary>
-    public static MatchRun StartOnline(World world, int mode, int hero, string camera, ConnectSettings relay, string room, int players, string name)
+    public static MatchRun StartOnline(World world, int mode, int hero, string camera, ConnectSettings relay, string room, int players, string name, bool autopilot = false, int? matchSeconds = null)
     {
         GameContent.Register(world);
-        var run = new MatchRun(world, camera, autopilot: false, fire: false) { online = OnlineMatch.Start(world, relay, room, mode, hero, SeedContent.Load(), name, players) };
+        var run = new MatchRun(world, camera, autopilot, fire: false) { online = OnlineMatch.Start(world, relay, room, mode, hero, SeedContent.Load(), name, players) };
+        if (matchSeconds is { } seconds)
+            run.online!.Global.matchTime[mode] = seconds;
         return run;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fireteam.Game.Core;
 
 namespace Fireteam;
 
@@ -39,13 +40,13 @@ public sealed record Options
     /// <summary>Where to write the JSON report of a headless run.</summary>
     public string? ReportPath { get; init; }
 
-    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins).</summary>
+    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins, shop, cart, wheel, prize).</summary>
     public string? Screen { get; init; }
 
     /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
     public int? MatchSeconds { get; init; }
 
-    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins" };
+    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize" };
 
     /// <summary>Game mode of an offline match to open (0 Competitive), or null for the showcase.</summary>
     public int? Match { get; init; }
@@ -63,6 +64,9 @@ public sealed record Options
     public string? Relay { get; init; }
 
     public string Room { get; init; } = "fireteam";
+
+    /// <summary>Region code to play in (the relay's first region when null; the home screen's region choice remembers one).</summary>
+    public string? Region { get; init; }
 
     /// <summary>Players the first device waits for before it loads the battle.</summary>
     public int Players { get; init; } = 2;
@@ -94,14 +98,15 @@ public sealed record Options
           --quick-play N        quick-play home mode N from the home screen (0 Competitive)
           --autopilot           drive the screens and let a bot brain play the local hero
           --report PATH         write the JSON report of a headless run or match
-          --match-seconds N     shorten the quick-played battle to N seconds
-          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins)
-          --match N             play an offline match of game mode N (0 Competitive)
+          --match-seconds N     shorten the battle (quick play, or an online --match) to N seconds
+          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize)
+          --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 3 Payload, 4 Mole, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
           --online              play the match online (with --match): join or create the room
           --relay HOST:PORT     relay to use; without it one runs inside this process on 127.0.0.1:5055
           --room NAME           room to join or create (default fireteam)
+          --region CODE         region to play in, as the relay names it (eu, us, ...; default: the relay's first)
           --players N           players the room waits for before the battle loads (default 2)
           --name NAME           the player's name in the room
           --difficulty NAME     bots: easy, normal or hard
@@ -142,12 +147,13 @@ public sealed record Options
                 "--autopilot" => o with { Autopilot = true },
                 "--report" => o with { ReportPath = Next() },
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
-                "--match" => o with { Match = InRange(NextInt(), a, 0, 0) },
+                "--match" => o with { Match = OneOf(NextInt(), a, GameModes.WithScene) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
                 "--online" => o with { Online = true },
                 "--relay" => o with { Relay = Endpoint(Next(), a) },
                 "--room" => o with { Room = NonEmpty(Next(), a) },
+                "--region" => o with { Region = Next() is var r && r.Length is > 0 and <= 16 && r.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '-') ? r : throw new OptionsException($"--region takes a region code such as eu or us, not '{r}'") },
                 "--players" => o with { Players = InRange(NextInt(), a, 1, 10) },
                 "--name" => o with { Name = NonEmpty(Next(), a) },
                 "--difficulty" => o with { Difficulty = Next() is var d && d is "easy" or "normal" or "hard" ? d : throw new OptionsException($"--difficulty takes easy, normal or hard, not '{d}'") },
@@ -186,6 +192,9 @@ public sealed record Options
 
     private static int InRange(int n, string option, int min, int max) =>
         n >= min && n <= max ? n : throw new OptionsException(min == max ? $"{option} supports only {min} so far" : $"{option} must be {min} to {max}");
+
+    private static int OneOf(int n, string option, int[] allowed) =>
+        allowed.Contains(n) ? n : throw new OptionsException($"{option} must be one of {string.Join(", ", allowed)}");
 
     private static int Positive(int n, string option) => n > 0 ? n : throw new OptionsException($"{option} must be above 0");
 }

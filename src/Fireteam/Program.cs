@@ -5,6 +5,7 @@ using Fireteam.Engine.Desktop;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Engine.Hosting;
 using Fireteam.Engine.Preferences;
+using Fireteam.Game.Account;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
 using Fireteam.Showcase;
@@ -46,9 +47,9 @@ if (options.Match is { } mode)
     {
         if (options.Online)
         {
-            relayHost = EmbeddedRelay.ForOptions(options.Relay, out var settings);
+            relayHost = EmbeddedRelay.ForOptions(options.Relay, out var settings, options.Region);
             match = MatchRun.StartOnline(world, mode, options.Hero, options.Camera, settings, options.Room, options.Players,
-                options.Name ?? "Player" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                options.Name ?? "Player" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), options.Autopilot, options.MatchSeconds);
         }
         else
         {
@@ -146,7 +147,15 @@ async Task<EmbeddedServers?> StartServers()
 {
     try
     {
-        return await EmbeddedServers.StartAsync(options.Backend, options.Relay, dataFolder);
+        // headless, the game plays faster than the wall clock; its own backend keeps the game's time, so the match it
+        // played is as old as it was long when its coins are asked for
+        WorldClock? clock = null;
+        if (options.Headless)
+        {
+            clock = new WorldClock();
+            clock.Follow(world);
+        }
+        return await EmbeddedServers.StartAsync(options.Backend, options.Relay, dataFolder, clock, options.Region);
     }
     catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or InvalidDataException)
     {

@@ -42,6 +42,14 @@ public sealed class EconomyTests : IAsyncLifetime
     public async Task ParallelFirstDailyClaimsPayOnce() => await Scenarios.ParallelDailyClaims(backend);
 
     [Fact]
+    public async Task ParallelCreditsOfOneMatchPayOnce()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var own = await TestBackend.StartAsync(o => o with { Clock = clock });
+        await Scenarios.ParallelCreditsOfOneMatch(own, clock);
+    }
+
+    [Fact]
     public async Task OneHundredPurchasesAgainstABalanceForTenSucceedTenTimes()
     {
         await using var rich = await TestBackend.StartAsync(o => o with { StartingCoins = 10 * 7, SeedDirectory = WriteUniformCatalogue(o, 100, 7) });
@@ -113,10 +121,13 @@ public sealed class EconomyTests : IAsyncLifetime
     [Fact]
     public async Task ARefusalIsRememberedUnderItsKeyToo()
     {
-        await using var poor = await TestBackend.StartAsync(o => o with { StartingCoins = 0 });
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var poor = await TestBackend.StartAsync(o => o with { StartingCoins = 0, Clock = clock });
         using var client = await poor.NewPlayerAsync();
         Assert.Equal(ErrorCodes.InsufficientFunds, (await client.PurchaseItemAsync("0_bow", 200, Currencies.Coins, "k")).ErrorCode);
-        Assert.True((await client.AddCoinEndGameAsync(300)).IsSuccess);
+        var ticket = (await client.OpenMatchAsync(0)).Value!.MatchTicket;
+        clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.True((await client.AddCoinEndGameAsync(300, ticket)).IsSuccess);
         Assert.Equal(ErrorCodes.InsufficientFunds, (await client.PurchaseItemAsync("0_bow", 200, Currencies.Coins, "k")).ErrorCode);
         Assert.True((await client.PurchaseItemAsync("0_bow", 200, Currencies.Coins, "k2")).IsSuccess);
     }

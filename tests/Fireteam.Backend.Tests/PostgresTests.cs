@@ -32,6 +32,14 @@ public sealed class PostgresTests
     }
 
     [PostgresFact]
+    public async Task ParallelCreditsOfOneMatchPayOnce()
+    {
+        var clock = new ManualClock(DateTimeOffset.UtcNow);
+        await using var backend = await TestBackend.StartAsync(o => o with { Clock = clock }, postgres: true);
+        await Scenarios.ParallelCreditsOfOneMatch(backend, clock);
+    }
+
+    [PostgresFact]
     public async Task RetriedPurchaseAppliesOnce()
     {
         await using var backend = await TestBackend.StartAsync(postgres: true);

@@ -1,3 +1,4 @@
+using Fireteam.Backend.Client;
 using Fireteam.Backend.Client.Contracts;
 using Fireteam.Backend.Economy;
 using Fireteam.Testing;
@@ -9,33 +10,97 @@ public sealed class RewardTests
     private static readonly DateTimeOffset Morning = new(2030, 5, 1, 8, 0, 0, TimeSpan.Zero);
 
     [Fact]
-    public async Task MatchCoinsAreCappedAndPaidAtMostOncePerMatchLength()
+    public async Task MatchCoinsArePaidOncePerOpenedMatchNoSoonerThanItsShareOfTheBattle()
     {
         var clock = new ManualClock(Morning);
         await using var backend = await TestBackend.StartAsync(o => o with { Clock = clock, StartingCoins = 0 });
         using var client = await backend.NewPlayerAsync();
 
-        var capped = await client.AddCoinEndGameAsync(100_000);
-        Assert.Equal(450, capped.Value!.Amount);
-        Assert.Equal(450, capped.Value.Balance);
+        Assert.Equal(ErrorCodes.NoMatchTicket, (await client.AddCoinEndGameAsync(50, null)).ErrorCode);
+        // team fight lasts 240 s in the seed: a quarter of it, 60 s, must have passed
+        var ticket = (await client.OpenMatchAsync(0)).Value!.MatchTicket!;
+        clock.Advance(TimeSpan.FromSeconds(59));
+        var early = await client.AddCoinEndGameAsync(50, ticket);
+        Assert.Equal((ErrorCodes.TooSoon, 429), (early.ErrorCode, early.Status));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var capped = (await client.AddCoinEndGameAsync(100_000, ticket)).Value!;
+        Assert.Equal((450, 450), (capped.Amount, capped.Balance));
+        Assert.Equal(ErrorCodes.MatchTicketUsed, (await client.AddCoinEndGameAsync(50, ticket)).ErrorCode);
+        Assert.Equal(ErrorCodes.NoMatchTicket, (await client.AddCoinEndGameAsync(50, (ticket[0] == '0' ? "1" : "0") + ticket[1..])).ErrorCode);
 
-        clock.Advance(TimeSpan.FromSeconds(30));
-        Assert.Equal(ErrorCodes.TooSoon, (await client.AddCoinEndGameAsync(50)).ErrorCode);
-        clock.Advance(TimeSpan.FromSeconds(31));
-        Assert.Equal(500, (await client.AddCoinEndGameAsync(50)).Value!.Balance);
+        // a newer match replaces the open one, so tickets cannot be stockpiled and cashed together
+        var older = (await client.OpenMatchAsync(1)).Value!.MatchTicket!;
+        var newer = (await client.OpenMatchAsync(1)).Value!.MatchTicket!;
+        clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.Equal(ErrorCodes.NoMatchTicket, (await client.AddCoinEndGameAsync(50, older)).ErrorCode);
+        Assert.Equal(500, (await client.AddCoinEndGameAsync(50, newer)).Value!.Balance);
+
+        // another player's ticket pays nothing to anyone
+        using var other = await backend.NewPlayerAsync();
+        var theirs = (await other.OpenMatchAsync(0)).Value!.MatchTicket!;
+        clock.Advance(TimeSpan.FromMinutes(10));
+        Assert.Equal(ErrorCodes.NoMatchTicket, (await client.AddCoinEndGameAsync(50, theirs)).ErrorCode);
+        Assert.Equal(500, (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins]);
+    }
+
+    [Fact]
+    public async Task ARetriedCreditOfOneMatchAnswersTheSamePayment()
+    {
+        var clock = new ManualClock(Morning);
+        await using var backend = await TestBackend.StartAsync(o => o with { Clock = clock, StartingCoins = 0 });
+        using var client = await backend.NewPlayerAsync();
+        var ticket = (await client.OpenMatchAsync(4)).Value!.MatchTicket!;
+        clock.Advance(TimeSpan.FromMinutes(7));
+        var first = await client.AddCoinEndGameAsync(200, ticket, "credit-1");
+        Assert.Equal(first.Value, (await client.AddCoinEndGameAsync(200, ticket, "credit-1")).Value);
+        Assert.Equal(200, (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins]);
     }
 
     [Theory]
-    [InlineData("-5")]
-    [InlineData("12abc")]
-    [InlineData("")]
-    [InlineData("99999999999999")]
-    public async Task MatchCoinsNeedAWholeNumber(string input)
+    [InlineData(FunctionNames.AddCoinEndGame, "-5")]
+    [InlineData(FunctionNames.AddCoinEndGame, "12abc")]
+    [InlineData(FunctionNames.AddCoinEndGame, "")]
+    [InlineData(FunctionNames.AddCoinEndGame, "99999999999999")]
+    [InlineData(FunctionNames.OpenMatch, "8")]
+    [InlineData(FunctionNames.OpenMatch, "-1")]
+    [InlineData(FunctionNames.OpenMatch, null)]
+    public async Task MatchFunctionsNeedAWholeNumber(string function, string? input)
     {
         await using var backend = await TestBackend.StartAsync();
         using var client = await backend.NewPlayerAsync();
-        var result = await client.ExecuteFunctionAsync(FunctionNames.AddCoinEndGame, input);
+        var result = await client.ExecuteFunctionAsync(function, input);
         Assert.Equal(ErrorCodes.InvalidInputValue, result.ErrorCode);
+    }
+
+    [Theory]
+    [InlineData(FunctionNames.AddCoinEndGame, "max_match_credits_per_day")]
+    [InlineData(FunctionNames.WatchedAdsEndGame, "max_ads_end_game_per_day")]
+    [InlineData(FunctionNames.WatchedAdsInHome, "max_ads_home_per_day")]
+    [InlineData(FunctionNames.LuckyRotate, "max_spins_per_day")]
+    public async Task TheRemoteConfigurationBoundsEachRewardPerDay(string function, string key)
+    {
+        var clock = new ManualClock(Morning);
+        await using var backend = await TestBackend.StartAsync(o => o with
+        {
+            Clock = clock,
+            SeedDirectory = TestBackend.WithTitleData(o, new Dictionary<string, string> { [key] = "2" }),
+        });
+        using var client = await backend.NewPlayerAsync();
+        async Task<BackendResult<FunctionResult>> Claim()
+        {
+            if (function != FunctionNames.AddCoinEndGame)
+                return await client.ExecuteFunctionAsync(function);
+            var ticket = (await client.OpenMatchAsync(0)).Value!.MatchTicket;
+            clock.Advance(TimeSpan.FromMinutes(5));
+            return await client.AddCoinEndGameAsync(50, ticket);
+        }
+
+        Assert.True((await Claim()).IsSuccess);
+        Assert.True((await Claim()).IsSuccess);
+        var refused = await Claim();
+        Assert.Equal((ErrorCodes.DailyLimit, 429), (refused.ErrorCode, refused.Status));
+        clock.Advance(TimeSpan.FromHours(16));
+        Assert.True((await Claim()).IsSuccess);
     }
 
     [Theory]

@@ -58,4 +58,20 @@ internal static class Scenarios
         Assert.Equal(0, inventory.VirtualCurrency[Currencies.Coins]);
         Assert.Equal(10, inventory.Items.Count);
     }
+
+    /// <summary>20 credits of one match at once: its ticket pays once, the others are refused as used.</summary>
+    public static async Task ParallelCreditsOfOneMatch(TestBackend backend, ManualClock clock)
+    {
+        using var client = await backend.NewPlayerAsync();
+        var before = (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins];
+        var ticket = (await client.OpenMatchAsync(0)).Value!.MatchTicket;
+        clock.Advance(TimeSpan.FromMinutes(5));
+
+        var results = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => client.AddCoinEndGameAsync(100, ticket)));
+
+        var paid = Assert.Single(results, r => r.IsSuccess);
+        Assert.Equal(before + 100, paid.Value!.Balance);
+        Assert.All(results.Where(r => !r.IsSuccess), r => Assert.Equal(ErrorCodes.MatchTicketUsed, r.ErrorCode));
+        Assert.Equal(before + 100, (await client.GetInventoryAsync()).Value!.VirtualCurrency[Currencies.Coins]);
+    }
 }

@@ -61,6 +61,21 @@ public sealed class TestBackend : IAsyncDisposable
         return new TestBackend(options, await BackendServer.StartAsync(options), folder, log);
     }
 
+    /// <summary>A copy of the options' seed with some title-data keys set, in the test's folder; answers the folder for <see cref="BackendOptions.SeedDirectory"/>.</summary>
+    public static string WithTitleData(BackendOptions options, IReadOnlyDictionary<string, string> keys)
+    {
+        var folder = Path.Combine(Path.GetDirectoryName(options.DatabasePath)!, "seed-title");
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.GetFiles(options.SeedDirectory))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+        var path = Path.Combine(folder, "title_data.json");
+        var data = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+        foreach (var (key, value) in keys)
+            data[key] = value;
+        File.WriteAllText(path, System.Text.Json.JsonSerializer.Serialize(data));
+        return folder;
+    }
+
     public static string UniqueName() => $"p{Interlocked.Increment(ref names)}_{Guid.NewGuid().ToString("N")[..8]}";
 
     public BackendClient NewClient() => new(Server.Address);

@@ -17,6 +17,8 @@ public static class ErrorCodes
     public const string Unauthorized = "Unauthorized";
     public const string Forbidden = "Forbidden";
     public const string InvalidUserData = "InvalidUserData";
+    public const string ServerOwnedKey = "ServerOwnedKey";
+    public const string NotOwned = "NotOwned";
     public const string ItemNotFound = "ItemNotFound";
     public const string UnknownCurrency = "UnknownCurrency";
     public const string NoPriceInCurrency = "NoPriceInCurrency";
@@ -29,6 +31,8 @@ public static class ErrorCodes
     public const string FunctionNotFound = "FunctionNotFound";
     public const string InvalidInputValue = "InvalidInputValue";
     public const string TooSoon = "TooSoon";
+    public const string NoMatchTicket = "NoMatchTicket";
+    public const string MatchTicketUsed = "MatchTicketUsed";
     public const string DailyLimit = "DailyLimit";
     public const string AlreadyClaimed = "AlreadyClaimed";
 

@@ -19,6 +19,9 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
 {
     private const long DayMs = 86_400_000;
 
+    /// <summary>Highest game-mode number a battle scene can have.</summary>
+    private const int MaxGameMode = 7;
+
     public Task<ApiAnswer> PurchaseAsync(string playerId, string? key, PurchaseRequest request, CancellationToken ct)
     {
         // written before the transaction: the event of a purchase that goes through names the asked price, which is the catalogue's
@@ -64,32 +67,59 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
             return ApiAnswer.Ok(new CurrencyResult(Currencies.Diamonds, amount, tx.Balance(Currencies.Diamonds)));
         }, ct);
 
-    public Task<ApiAnswer> RunFunctionAsync(string playerId, string? key, string name, string? inputValue, CancellationToken ct) =>
+    public Task<ApiAnswer> RunFunctionAsync(string playerId, string? key, string name, FunctionRequest request, CancellationToken ct) =>
         name switch
         {
-            FunctionNames.AddCoinEndGame => Once(playerId, key, Hash(name, inputValue ?? ""), tx => AddCoinEndGame(tx, inputValue), ct),
-            FunctionNames.WatchedAdsEndGame => Once(playerId, key, Hash(name), tx => DailyCapped(tx, name, "diamond_per_ads", rules.AdsEndGamePerDay), ct),
-            FunctionNames.WatchedAdsInHome => Once(playerId, key, Hash(name), tx => DailyCapped(tx, name, "diamond_per_ads_home", rules.AdsInHomePerDay), ct),
+            FunctionNames.OpenMatch => Once(playerId, key, Hash(name, request.InputValue ?? ""), tx => OpenMatch(tx, request.InputValue), ct),
+            FunctionNames.AddCoinEndGame => Once(playerId, key, Hash(name, request.InputValue ?? "", request.MatchTicket ?? ""),
+                tx => AddCoinEndGame(tx, request.InputValue, request.MatchTicket), ct),
+            FunctionNames.WatchedAdsEndGame => Once(playerId, key, Hash(name),
+                async tx => await DailyCapped(tx, name, "diamond_per_ads", await Limit(tx, RewardLimits.AdsEndGamePerDay, rules.AdsEndGamePerDay)), ct),
+            FunctionNames.WatchedAdsInHome => Once(playerId, key, Hash(name),
+                async tx => await DailyCapped(tx, name, "diamond_per_ads_home", await Limit(tx, RewardLimits.AdsInHomePerDay, rules.AdsInHomePerDay)), ct),
             FunctionNames.LuckyRotate => Once(playerId, key, Hash(name), LuckyRotate, ct),
             _ => Task.FromResult(ApiAnswer.Error(Status404NotFound, ErrorCodes.FunctionNotFound, "Unknown function")),
         };
 
-    private async Task<ApiAnswer> AddCoinEndGame(IPlayerTransaction tx, string? inputValue)
+    /// <summary>Opens the match a battle plays; its ticket is what "AddCoinEndGame" later pays, once. Replaces an earlier open ticket.</summary>
+    private async Task<ApiAnswer> OpenMatch(IPlayerTransaction tx, string? inputValue)
+    {
+        if (!int.TryParse(inputValue, NumberStyles.None, CultureInfo.InvariantCulture, out var mode) || mode > MaxGameMode)
+            return ApiAnswer.Error(Status400BadRequest, ErrorCodes.InvalidInputValue, $"inputValue must be a game mode number from 0 to {MaxGameMode}");
+        var (_, now) = Today();
+        var ticket = new MatchTicket(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), mode, now, 0);
+        await tx.SetMatchTicketAsync(ticket);
+        await tx.RecordEventAsync(FunctionNames.OpenMatch, Event(new { mode }));
+        return ApiAnswer.Ok(new FunctionResult(FunctionNames.OpenMatch, Currencies.Coins, 0, tx.Balance(Currencies.Coins), null, ticket.TicketId));
+    }
+
+    private async Task<ApiAnswer> AddCoinEndGame(IPlayerTransaction tx, string? inputValue, string? ticketId)
     {
         if (!int.TryParse(inputValue, NumberStyles.None, CultureInfo.InvariantCulture, out var asked))
             return ApiAnswer.Error(Status400BadRequest, ErrorCodes.InvalidInputValue, "inputValue must be a whole number of coins");
+        var ticket = await tx.GetMatchTicketAsync();
+        if (string.IsNullOrEmpty(ticketId) || ticket is null || !CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(ticket.TicketId), Encoding.UTF8.GetBytes(ticketId)))
+            return ApiAnswer.Error(Status409Conflict, ErrorCodes.NoMatchTicket, "No coins: this match was not opened on the server, or a newer match replaced it");
+        if (ticket.IsUsed)
+            return ApiAnswer.Error(Status409Conflict, ErrorCodes.MatchTicketUsed, "This match's coins were already paid");
         var (today, now) = Today();
-        var state = await tx.GetRewardStateAsync(FunctionNames.AddCoinEndGame);
-        var wait = state.LastMs + (long)rules.MinMatchLength.TotalMilliseconds - now;
+        var length = await Limit(tx, RewardLimits.MatchTimeKey(ticket.Mode), 0);
+        var minAgeMs = (long)length * 1000 * await Limit(tx, RewardLimits.MatchTicketMinAgePercent, rules.MatchTicketMinAgePercent) / 100;
+        var wait = ticket.OpenedMs + minAgeMs - now;
         if (wait > 0)
-            return ApiAnswer.Error(Status429TooManyRequests, ErrorCodes.TooSoon, $"A match reward was paid less than one match ago; try again in {(wait + 999) / 1000} s");
+            return ApiAnswer.Error(Status429TooManyRequests, ErrorCodes.TooSoon, $"No coins yet: a match pays no sooner than {(minAgeMs + 999) / 1000} s after it started; try again in {(wait + 999) / 1000} s");
+        var state = await tx.GetRewardStateAsync(FunctionNames.AddCoinEndGame);
+        var used = state.CountOn(today);
+        if (used >= await Limit(tx, RewardLimits.MatchCreditsPerDay, rules.MatchCreditsPerDay))
+            return ApiAnswer.Error(Status429TooManyRequests, ErrorCodes.DailyLimit, "No coins: today's matches have paid all they can; come back tomorrow");
         var cap = await Amount(tx, "max_coin_per_match");
         var amount = Math.Min(asked, cap);
         var refused = await Credit(tx, Currencies.Coins, amount, FunctionNames.AddCoinEndGame);
         if (refused is not null)
             return refused;
-        await tx.SetRewardStateAsync(FunctionNames.AddCoinEndGame, new RewardState(today, state.CountOn(today) + 1, now));
-        await tx.RecordEventAsync(FunctionNames.AddCoinEndGame, Event(new { asked, amount }));
+        await tx.SetMatchTicketAsync(ticket with { UsedMs = now });
+        await tx.SetRewardStateAsync(FunctionNames.AddCoinEndGame, new RewardState(today, used + 1, now));
+        await tx.RecordEventAsync(FunctionNames.AddCoinEndGame, Event(new { asked, amount, ticket.Mode }));
         return ApiAnswer.Ok(new FunctionResult(FunctionNames.AddCoinEndGame, Currencies.Coins, amount, tx.Balance(Currencies.Coins), null));
     }
 
@@ -114,7 +144,7 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
         var (today, now) = Today();
         var state = await tx.GetRewardStateAsync(FunctionNames.LuckyRotate);
         var used = state.CountOn(today);
-        if (used >= rules.SpinsPerDay)
+        if (used >= await Limit(tx, RewardLimits.SpinsPerDay, rules.SpinsPerDay))
             return ApiAnswer.Error(Status429TooManyRequests, ErrorCodes.DailyLimit, "Daily limit reached; come back tomorrow");
         var (number, sector) = WheelPrizes.Draw();
         var refused = await Credit(tx, sector.Currency, sector.Amount, FunctionNames.LuckyRotate);
@@ -132,12 +162,18 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
             return ApiAnswer.Error(Status409Conflict, ErrorCodes.BalanceLimit, "Balance limit reached");
         if (amount > 0)
             await tx.ChangeBalanceAsync(currency, amount, reason, "");
+        if (currency == Currencies.Diamonds)
+            await UserDataRules.FlagRichAccountAsync(tx);
         return null;
     }
 
     /// <summary>A reward amount from the title data, read the way the game reads it (unsigned 16-bit); 0 when absent.</summary>
     private static async Task<int> Amount(IPlayerTransaction tx, string key) =>
         ushort.TryParse(await tx.GetTitleValueAsync(key), NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : 0;
+
+    /// <summary>A limit from the title data (a whole number, 0 or more), or <paramref name="fallback"/> when the key is absent or unreadable.</summary>
+    private static async Task<int> Limit(IPlayerTransaction tx, string key, int fallback) =>
+        int.TryParse(await tx.GetTitleValueAsync(key), NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : fallback;
 
     private (long Day, long NowMs) Today()
     {

@@ -38,6 +38,15 @@ internal interface IPlayerTransaction
 
     Task<string?> GetTitleValueAsync(string key);
 
+    /// <summary>The player's last opened match, or null when none was ever opened.</summary>
+    Task<MatchTicket?> GetMatchTicketAsync();
+
+    /// <summary>Replaces the player's match ticket.</summary>
+    Task SetMatchTicketAsync(MatchTicket ticket);
+
+    /// <summary>One of the player's user-data values, or null when the key is absent.</summary>
+    Task<string?> GetUserDataValueAsync(string key);
+
     /// <summary>Applies writes and removals; answers the key count after them, or -1 (nothing written) when it would pass <paramref name="maxKeys"/>.</summary>
     Task<int> WriteUserDataAsync(IReadOnlyDictionary<string, string?> data, int maxKeys);
 }

@@ -106,5 +106,16 @@ internal static class Schema
             // nothing reads the ledger by player on a request, and each index is one more page written per balance change
             "DROP INDEX ledger_player",
         ],
+        [
+            // one open match a player: opening a new one replaces the row, so tickets cannot be stockpiled
+            """
+            CREATE TABLE match_tickets (
+                player_id TEXT PRIMARY KEY,
+                ticket_id TEXT NOT NULL,
+                mode INTEGER NOT NULL,
+                opened_ms BIGINT NOT NULL,
+                used_ms BIGINT NOT NULL)
+            """,
+        ],
     ];
 }

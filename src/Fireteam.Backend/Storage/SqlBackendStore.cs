@@ -418,6 +418,22 @@ internal abstract class SqlBackendStore : IBackendStore
         public async Task<string?> GetTitleValueAsync(string key) =>
             await store.Scalar(c, t, "SELECT value FROM title_data WHERE key = @k", ("k", key)) as string;
 
+        public async Task<string?> GetUserDataValueAsync(string key) =>
+            await store.Scalar(c, t, "SELECT value FROM user_data WHERE player_id = @p AND key = @k", ("p", playerId), ("k", key)) as string;
+
+        public async Task<MatchTicket?> GetMatchTicketAsync()
+        {
+            var rows = await store.Rows(c, t, "SELECT ticket_id, mode, opened_ms, used_ms FROM match_tickets WHERE player_id = @p",
+                r => new MatchTicket(r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3)), ("p", playerId));
+            return rows.FirstOrDefault();
+        }
+
+        public Task SetMatchTicketAsync(MatchTicket ticket) =>
+            store.Exec(c, t,
+                "INSERT INTO match_tickets (player_id, ticket_id, mode, opened_ms, used_ms) VALUES (@p, @i, @m, @o, @u) " +
+                "ON CONFLICT (player_id) DO UPDATE SET ticket_id = @i, mode = @m, opened_ms = @o, used_ms = @u",
+                ("p", playerId), ("i", ticket.TicketId), ("m", ticket.Mode), ("o", ticket.OpenedMs), ("u", ticket.UsedMs));
+
         public async Task<int> WriteUserDataAsync(IReadOnlyDictionary<string, string?> data, int maxKeys)
         {
             var existing = new HashSet<string>(await store.Rows(c, t, "SELECT key FROM user_data WHERE player_id = @p", r => r.GetString(0), ("p", playerId)), StringComparer.Ordinal);

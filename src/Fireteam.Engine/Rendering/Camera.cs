@@ -23,6 +23,16 @@ public sealed class Camera : Component
     /// <summary>When true the camera clears depth only, drawing over what lower-depth cameras drew.</summary>
     public bool Overlay { get; set; }
 
+    /// <summary>
+    /// When set, the camera draws into an offscreen square picture of <see cref="TargetSize"/> pixels instead of onto
+    /// the screen, every frame it is enabled; UI images show that picture under this sprite path, and the last frame
+    /// drawn stays there after the camera is gone. Such a camera is never the main one.
+    /// </summary>
+    public string? TargetSprite { get; set; }
+
+    /// <summary>Side of the offscreen picture in pixels.</summary>
+    public int TargetSize { get; set; } = 256;
+
     protected override void OnEnabled() => RenderRegistry.Of(World).Cameras.Add(this);
 
     protected override void OnDisabled() => RenderRegistry.Of(World).Cameras.Remove(this);
@@ -33,7 +43,7 @@ public sealed class Camera : Component
         Camera? best = null;
         foreach (var c in world.FindObjectsOfType<Camera>())
         {
-            if (c.IsActiveAndEnabled && !c.Overlay && (best is null || c.Depth < best.Depth))
+            if (c.IsActiveAndEnabled && !c.Overlay && c.TargetSprite is null && (best is null || c.Depth < best.Depth))
                 best = c;
         }
         return best;

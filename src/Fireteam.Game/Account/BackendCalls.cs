@@ -12,6 +12,7 @@ namespace Fireteam.Game.Account;
 public sealed class BackendCalls : WorldSystem
 {
     private readonly ConcurrentQueue<Action> answered = new();
+    private readonly ManualResetEventSlim answerWaiting = new();
     private int pending;
 
     /// <param name="client">Typed client of the backend (owned by the caller).</param>
@@ -52,8 +53,15 @@ public sealed class BackendCalls : WorldSystem
         {
             var result = t.IsCompletedSuccessfully ? t.Result : BackendResult<T>.Failure("InternalError", t.Exception?.GetBaseException().Message ?? "cancelled");
             answered.Enqueue(() => answer(result));
+            answerWaiting.Set();
         }, TaskScheduler.Default);
     }
+
+    /// <summary>
+    /// Blocks until an answer waits for the next frame, or the timeout; false on timeout. A headless run that plays
+    /// faster than the wall clock waits here instead of letting game time run far past the backend's.
+    /// </summary>
+    public bool WaitForAnswer(TimeSpan timeout) => answerWaiting.Wait(timeout);
 
     /// <summary>Fetches the probe page; <paramref name="online"/> gets true when it answered more than 0 bytes.</summary>
     public void CheckConnection(Action<bool> online) =>
@@ -61,6 +69,7 @@ public sealed class BackendCalls : WorldSystem
 
     public override void FrameStarted()
     {
+        answerWaiting.Reset();
         while (answered.TryDequeue(out var answer))
         {
             Interlocked.Decrement(ref pending);

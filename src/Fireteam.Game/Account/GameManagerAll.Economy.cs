@@ -24,6 +24,9 @@ public sealed partial class GameManagerAll
     /// <summary>The wheel's prize number arrived from "LuckyRotate": the wheel spins to it.</summary>
     public event Action<int>? SpinDrawn;
 
+    /// <summary>The backend refused a spin (its error code): the wheel stops waiting for it.</summary>
+    public event Action<string>? SpinRefused;
+
     private BackendCalls? Backend
     {
         get
@@ -113,26 +116,48 @@ public sealed partial class GameManagerAll
         });
     }
 
+    /// <summary>The ticket of the match under way, from "OpenMatch"; null before its answer and after its coins were asked for.</summary>
+    public string? matchTicket;
+
+    /// <summary>Opens the battle's match on the backend; its ticket is what the match's coins are paid against, once.</summary>
+    public void OpenMatch(int gameMode)
+    {
+        matchTicket = null;
+        Backend?.Send(c => c.OpenMatchAsync(gameMode), r =>
+        {
+            if (!r.IsSuccess)
+            {
+                LogError(r);
+                return;
+            }
+            matchTicket = r.Value!.MatchTicket;
+        });
+    }
+
     public void AddCoinForMatch(int coinNumber)
     {
         if (Backend is not { } backend)
         {
-            CoinEndGame.instan?.CreditRefused("no backend");
+            CoinEndGame.instan?.CreditRefused("Coins are paid only for matches played signed in");
             return;
         }
-        backend.Send(c => c.AddCoinEndGameAsync(coinNumber), r => CoinsCredited(coinNumber, r));
+        // the ticket pays once: forgotten as it is sent, so nothing here can ask twice for the same match
+        var ticket = matchTicket;
+        matchTicket = null;
+        backend.Send(c => c.AddCoinEndGameAsync(coinNumber, ticket), CoinsCredited);
     }
 
-    private void CoinsCredited(int coinNumber, BackendResult<FunctionResult> r)
+    // the backend's answer is the truth: it may have paid less than asked (its cap), and its balance is the one shown
+    private void CoinsCredited(BackendResult<FunctionResult> r)
     {
         if (!r.IsSuccess)
         {
             LogError(r);
-            CoinEndGame.instan?.CreditRefused(r.ErrorCode + ": " + r.ErrorMessage);
+            CoinEndGame.instan?.CreditRefused(r.ErrorMessage ?? r.ErrorCode ?? "");
             return;
         }
-        user.coin += coinNumber;
-        CoinEndGame.instan?.ShowCoin();
+        user.coin = r.Value!.Balance;
+        CoinEndGame.instan?.ShowCoin(r.Value.Amount);
     }
 
     public void AddDiamondReward() => Backend?.Send(c => c.WatchedAdsEndGameAsync(), r =>
@@ -169,6 +194,7 @@ public sealed partial class GameManagerAll
             if (!r.IsSuccess)
             {
                 LogError(r);
+                SpinRefused?.Invoke(r.ErrorCode ?? "");
                 return;
             }
             if (r.Value!.MessageValue is { } prize)
@@ -229,7 +255,10 @@ public sealed partial class GameManagerAll
         });
     }
 
-    /// <summary>Flags an account whose diamonds are beyond what play can earn; the flag is never lowered here.</summary>
+    /// <summary>
+    /// Flags an account whose diamonds are beyond what play can earn; the flag is never lowered here. The backend
+    /// keeps the flag itself (it raises it as it credits diamonds and refuses it from a client), so this is the local copy.
+    /// </summary>
     public void CheckBan()
     {
         if (user.diamond > 100000)
@@ -238,9 +267,5 @@ public sealed partial class GameManagerAll
             SetBan(5);
     }
 
-    public void SetBan(int baned)
-    {
-        user.ban = baned;
-        Backend?.Send(c => c.UpdateUserDataAsync(new Dictionary<string, string?> { ["ban"] = Decimal(baned) }), _ => { });
-    }
+    public void SetBan(int baned) => user.ban = Math.Max(user.ban, baned);
 }

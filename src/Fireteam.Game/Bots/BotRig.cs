@@ -49,6 +49,8 @@ public static class BotRig
     public static AIControllerBase BrainFor(int gameMode, GameObject rig) => gameMode switch
     {
         GameModes.Competitive => rig.AddComponent<AIController>(),
+        GameModes.CaptureTheFlag => rig.AddComponent<Modes.CaptureTheFlag.AICTFController>(),
+        GameModes.Payload => rig.AddComponent<Modes.Payload.AIPayLoadController>(),
         _ => rig.AddComponent<AIControllerBase>(),
     };
 }

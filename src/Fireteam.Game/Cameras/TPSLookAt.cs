@@ -35,6 +35,7 @@ public sealed class TPSLookAt : Component
                 foreach (var bone in boneTransforms)
                     AimTarget(bone, goal, weight);
             }
+            character.characterController?.alignBones?.FollowBone();
             return;
         }
         // the aim origin does not hang under the bones, so every pass asks for the same turn: apply all passes of a
@@ -50,6 +51,7 @@ public sealed class TPSLookAt : Component
                 turned = Quaternion.Normalize(part * turned);
             bone.WorldRotation = turned;
         }
+        character.characterController?.alignBones?.FollowBone();
     }
 
     private bool AimFollowsBones()

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
-using Fireteam.Engine.Scenes;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Content.Maps;
 using Fireteam.Game.Content.Roster;
-using Fireteam.Game.Core;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
 using Fireteam.Game.Match.Online;
-using Fireteam.Game.Modes.Competitive;
+using Fireteam.Game.Modes;
 using Fireteam.Game.Ui;
+using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Content;
 
@@ -21,6 +21,7 @@ public static class GameContent
         HeroRoster.Register(world.Resources);
         ProjectileTemplates.Register(world);
         Items.MedkitTemplate.Register(world.Resources);
+        Cosmetics.ItemModels.Register(world.Resources);
         HeroClasses.Kits.ClassKits.Register(world);
         for (var mode = 0; mode <= 4; mode++)
         {
@@ -28,7 +29,13 @@ public static class GameContent
             world.Resources.Register(ArenaManager.BotRigPath(m), () => BotRig.Build("AIController" + m, rig => BotRig.BrainFor(m, rig)));
         }
         world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
-        world.Scenes.Register(GameModes.CompetitiveScene, "Competitive", BuildCompetitive);
+        Modes.Mole.MoleContent.Register(world);
+        foreach (var battle in BattleScenes.All)
+            world.Scenes.Register(battle.BuildIndex, battle.Name, _ =>
+            {
+                var arena = BuildBattle(battle.Map(), battle.GameMode, battle.AddReferee);
+                battle.Furnish?.Invoke(arena);
+            });
     }
 
     /// <summary>
@@ -36,9 +43,12 @@ public static class GameContent
     /// the driver. With <paramref name="newMasterTakesOver"/> a new master takes over bots and leavers' heroes;
     /// without it a master change sends every device home.
     /// </summary>
-    public static ArenaManager BuildBattle(MapData map, int gameMode, Func<GameObject, Component> addReferee, bool newMasterTakesOver = true)
+    public static ArenaManager BuildBattle(MapData map, int gameMode, Func<GameObject, ArenaReferee> addReferee, bool newMasterTakesOver = true)
     {
         var world = World.Current;
+        // the scene's call objects bind their views when made, so the client (offline when none) comes first
+        if (world.Services.Get<NetworkClient>() is null)
+            NetworkPump.InstallOffline(world);
         var built = MapBuilder.Build(map, world);
         var calls = ArenaRPC_Functions.Create().GameObject;
         calls.AddComponent<All_RPC_Functions>();
@@ -49,7 +59,7 @@ public static class GameContent
         new GameObject("MatchProperties").AddComponent<MatchProperties>();
         new GameObject("TimeCounter").AddComponent<TimeCounter>();
         var hud = new GameObject("HUD").AddComponent<GUIController>();
-        addReferee(new GameObject("Referee"));
+        var referee = addReferee(new GameObject("Referee"));
         new GameObject("CoinEndGame").AddComponent<CoinEndGame>();
 
         var fps = new GameObject("CamFPS");
@@ -65,6 +75,7 @@ public static class GameContent
 
         var arena = new GameObject("ArenaManager").AddComponent<ArenaManager>();
         arena.gameMode = gameMode;
+        arena.referee = referee;
         arena.gUIController = hud;
         arena.tranformTeams = built.PlayerSpawns.ToList();
         arena.trasformAITeams = built.BotSpawns;
@@ -76,7 +87,4 @@ public static class GameContent
         arena.heroes = HeroRoster.Templates();
         return arena;
     }
-
-    private static void BuildCompetitive(Scene scene) =>
-        BuildBattle(CompetitiveArena.Data, GameModes.Competitive, o => o.AddComponent<ArenaCompetitiveController>());
 }

@@ -1,5 +1,4 @@
 using Fireteam.Engine.Sequences;
-using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Heroes;
@@ -18,7 +17,7 @@ public partial class CharacterControllerM
         SetAimRig(false);
         if (IsMine)
         {
-            HeroRemoteCalls.SendDance(Hero, danceId);
+            Hero.Calls?.SendDance(danceId);
             if (danceId == MusicDance && !IsBot)
                 ArenaManager.instan?.PlayDanceMusic(Hero.kazokick);
         }
@@ -38,7 +37,7 @@ public partial class CharacterControllerM
     public void CancelDance()
     {
         if (IsMine && dancing)
-            HeroRemoteCalls.SendCancelDance(Hero);
+            Hero.Calls?.SendCancelDance();
         character?.characterMovement?.TPSAnimator?.SetBool("Dancing", false);
         _DanceEnd();
     }
@@ -48,7 +47,7 @@ public partial class CharacterControllerM
     {
         if (Hero.isROBOT || !dancing)
             return;
-        if (ArenaManager.instan is { gameMode: GameModes.Mole, endGame: true })
+        if (ArenaManager.instan is { endGame: true, Rules.DancesOnResultScreen: true })
         {
             // on the result screen the heroes keep dancing
             Dance(World.Random.RangeInclusive(0, 6));
@@ -145,7 +144,7 @@ public partial class CharacterControllerM
         if (!isHoldVali)
             return;
         if (ArenaManager.instan?.Network.IsMasterClient == true && IsMine)
-            HeroRemoteCalls.SendValiBackHome(Hero);
+            Hero.Calls?.SendValiBackHome();
         isHoldVali = false;
         ReleaseVali();
     }
@@ -180,7 +179,7 @@ public partial class CharacterControllerM
         if (!Hero.isROBOT)
             return;
         SetAimRig(false);
-        ArenaManager.instan?.referee?.DeployToEndGame(5);
+        Modes.Siege.ArenaSiegeController.instan?.DeployToEndGame(5);
     }
 
     public void DeployEndGame()

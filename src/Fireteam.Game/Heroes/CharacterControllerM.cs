@@ -72,7 +72,7 @@ public partial class CharacterControllerM : Component
     public GameObject?[] weapons = Array.Empty<GameObject?>();
     public float[] distanceAttacks = Array.Empty<float>();
     public string[] weaponIcons = Array.Empty<string>();
-    public Component? alignBones;
+    public AlignBones? alignBones;
     public Transform?[] origin = Array.Empty<Transform?>();
     public GameObject? miscObj;
     private int lastDanceID;
@@ -136,7 +136,7 @@ public partial class CharacterControllerM : Component
         {
             isShoting = false;
             if (IsMine && character != null)
-                HeroRemoteCalls.SendAttackAnimator(character, false);
+                character.Calls?.SendAttackAnimator(false);
         }
     }
 
@@ -206,29 +206,50 @@ public partial class CharacterControllerM : Component
     public void WearHelmet(string helmet)
     {
         if (character is { isMine: true })
-            ArenaManager.instan?.Network.SendHero(character, "RPC_WereHelmet", helmet);
+            character.Calls?.SendWereHelmet(helmet);
         var stat = character?.characterStat;
         var obj = World.Resources.Instantiate("Items/Helmets/" + helmet, Vector3.Zero, Quaternion.Identity, stat?.helmetPos ?? Transform);
         if (obj is null)
             return;
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalRotation = Quaternion.Identity;
+        helmetObj?.Destroy();
         helmetObj = obj;
         stat?.defaultHelmet?.SetActive(false);
+        HideInFirstPerson(obj);
     }
 
-    /// <summary>Wears the accessory "Items/Miscs/" + <paramref name="misc"/> on the third-person model.</summary>
+    /// <summary>
+    /// Wears the accessory "Items/Miscs/" + <paramref name="misc"/> on the third-person model, its bones bound to
+    /// the hero's; the part it may cover is hidden when it asks for that and shown otherwise.
+    /// </summary>
     public void WearMisc(string misc)
     {
         if (character is { isMine: true })
-            ArenaManager.instan?.Network.SendHero(character, "RPC_WereMisc", misc);
+            character.Calls?.SendWereMisc(misc);
         var root = character?.characterMovement?.TPS ?? Transform;
         var obj = World.Resources.Instantiate("Items/Miscs/" + misc, Vector3.Zero, Quaternion.Identity, root);
         if (obj is null)
             return;
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalRotation = Quaternion.Identity;
+        miscObj?.Destroy();
         miscObj = obj;
+        var stat = character?.characterStat;
+        alignBones = obj.GetComponent<AlignBones>();
+        if (alignBones != null && stat?.bone is { } bone)
+            alignBones.Setup(bone, character?.team ?? 0, character);
+        stat?.forNeedTurnOff?.SetActive(alignBones is not { needTurnOff: true });
+        HideInFirstPerson(obj);
+    }
+
+    // the local player's own body is hidden in first person; what it wears goes with it
+    private void HideInFirstPerson(GameObject worn)
+    {
+        if (character is not { FPSMode: true })
+            return;
+        foreach (var r in worn.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true))
+            r.Visible = false;
     }
 
     /// <summary>Shows the melee volume for a moment (an attack animation's event).</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Sequences;
-using Fireteam.Game.Core;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Heroes;
@@ -16,21 +15,20 @@ public partial class HealthController
         var arena = Arena;
         if (IsMine)
         {
-            HeroRemoteCalls.SendDeath(character, killerCharacterID);
+            character.Calls?.SendDeath(killerCharacterID);
             character.takeDamage?.SetActive(false);
             if (World.Random.RangeInclusive(1, 5) == 1 && GroundUnder() is { } ground)
                 DropMedkit(ground);
         }
         character.death = true;
         death = true;
-        if (arena is { gameMode: GameModes.Mole })
+        if (arena is { Rules.HeroesBecomeGhosts: true })
             isGhost = true;
         arena?.AddKilled(character.playerID, killerCharacterID);
         var controller = character.characterController;
         controller?._EndShoot();
         controller?.CancelDance();
-        if (arena is { gameMode: GameModes.CaptureTheFlag })
-            controller?.DropVali();
+        arena?.referee?.HeroDied(character);
         if (character.characterMovement is { isBot: true })
         {
             if (character.characterMovement.characterController is { } body)
@@ -65,7 +63,7 @@ public partial class HealthController
         RaiseDied(killerCharacterID);
         if (IsMine)
         {
-            HeroRemoteCalls.SendStartWaitRespawn(character);
+            character.Calls?.SendStartWaitRespawn();
             StartWaitRespawn();
         }
     }
@@ -92,7 +90,7 @@ public partial class HealthController
         {
             yield return Wait.Seconds(1);
             tps?.GameObject.SetActive(false);
-            while (arena?.referee is not { spawnRobot: true })
+            while (arena?.referee is not { RobotMayRespawn: true })
                 yield return Wait.Seconds(0.5f);
             tps?.GameObject.SetActive(true);
             if (IsMine)
@@ -100,7 +98,7 @@ public partial class HealthController
             yield break;
         }
         var slot = character?.indexInGui ?? -1;
-        timeRespawn = arena is { gameMode: GameModes.Mole } ? 5 : arena?.maxTimeRespawn ?? 10;
+        timeRespawn = arena is null ? 10 : arena.referee?.RespawnWait(arena.maxTimeRespawn) ?? arena.maxTimeRespawn;
         hud?.SetTeamBar(slot, true, timeRespawn);
         if (IsLocalPlayer)
             hud?.SetRespawnText(RespawnText(timeRespawn));
@@ -143,16 +141,16 @@ public partial class HealthController
             return;
         if (IsMine)
         {
-            HeroRemoteCalls.SendRespawn(character);
+            character.Calls?.SendRespawn();
             character.takeDamage?.SetActive(true);
         }
         character.death = false;
         death = false;
-        var mole = arena is { gameMode: GameModes.Mole };
-        if (mole)
+        var ghost = arena is { Rules.HeroesBecomeGhosts: true };
+        if (ghost)
         {
             isGhost = true;
-            ghost?.SetActive(!IsLocalPlayer);
+            this.ghost?.SetActive(!IsLocalPlayer);
             character.characterMovement?.TPS?.GameObject.SetActive(false);
             HeadUI?.SetActive(false);
         }
@@ -174,7 +172,7 @@ public partial class HealthController
         {
             controller?.SwitchFPS();
         }
-        else if (!mole && !character.isROBOT && controller != null)
+        else if (!ghost && !character.isROBOT && controller != null)
         {
             if (movement is { isBot: true })
                 controller.SwitchWeapon(character.heroID is 7 or 1 ? 0 : 1);
@@ -188,8 +186,7 @@ public partial class HealthController
         character.PlayAudioRandom();
         currentHealth = maxHealth;
         movement?.UpdateSpeed(character.characterConfig?.speed ?? character.characterStat?.speed ?? 0);
-        if (arena is { gameMode: GameModes.CaptureTheFlag })
-            controller?.ClearVali();
+        arena?.referee?.HeroRespawned(character);
         ShowHealth(currentHealth);
         RaiseRespawned();
     }

@@ -24,6 +24,9 @@ public sealed class HeroDance : Component
 
     public int Current => dance;
 
+    /// <summary>Between dances the model breathes (the turntable); otherwise it is left to the rest of the game.</summary>
+    public bool idleBreath = true;
+
     protected override void OnCreated()
     {
         armL = Transform.Find("ArmL");
@@ -52,9 +55,42 @@ public sealed class HeroDance : Component
         t = 0;
     }
 
+    /// <summary>Holds dance <paramref name="danceId"/> at <paramref name="seconds"/> into it (a still picture of it).</summary>
+    public void Pose(int danceId, float seconds)
+    {
+        dance = danceId;
+        t = seconds;
+        Apply();
+        enabledPose = false;
+    }
+
+    /// <summary>Ends a dance at once, back in the rest pose, without raising <see cref="Ended"/>.</summary>
+    public void Stop()
+    {
+        if (dance < 0)
+            return;
+        dance = -1;
+        t = 0;
+        Apply();
+    }
+
+    private bool enabledPose = true;
+
     protected override void OnFrame()
     {
+        if (!enabledPose || (dance < 0 && !idleBreath))
+            return;
         t += World.Time.DeltaTime;
+        Apply();
+        if (dance >= 0 && t >= DanceSeconds)
+        {
+            dance = -1;
+            Ended?.Invoke();
+        }
+    }
+
+    private void Apply()
+    {
         var w = t * MathF.PI * 2;
         float swingL = 0, swingR = 0, raiseL = 0, raiseR = 0, bob = 0.01f * MathF.Sin(w * 0.4f), yaw = 0, nod = 0, step = 0;
         switch (dance)
@@ -76,11 +112,6 @@ public sealed class HeroDance : Component
         {
             body.LocalPosition = bodyRest + new Vector3(0, bob, 0);
             body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
-        }
-        if (dance >= 0 && t >= DanceSeconds)
-        {
-            dance = -1;
-            Ended?.Invoke();
         }
     }
 

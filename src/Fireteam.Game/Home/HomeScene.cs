@@ -36,5 +36,8 @@ public static class HomeScene
         var home = new GameObject("HomeManager").AddComponent<HomeManager>();
         home.heroPos = turntable.Transform;
         home.openShopHeroPos = shopPose.Transform;
+        new GameObject("ShopManager").AddComponent<ShopManager>();
+        new GameObject("ItemPictureStudio").AddComponent<ItemPictureStudio>();
+        new GameObject("FortuneWheel").AddComponent<FortuneWheelManager>();
     }
 }

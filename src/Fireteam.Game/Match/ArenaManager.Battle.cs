@@ -1,9 +1,8 @@
-using System.Text;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Account;
-using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Modes;
 
 namespace Fireteam.Game.Match;
 
@@ -22,10 +21,9 @@ public sealed partial class ArenaManager
                 PlayAudio(3);
                 if (Network.IsMasterClient)
                 {
-                    SendStartBattle();
+                    Calls?.SendStartBattle();
                     StartBattle();
-                    if (gameMode == GameModes.Siege)
-                        referee?.StartBattle();
+                    referee?.CountdownOver();
                 }
                 else
                 {
@@ -49,55 +47,25 @@ public sealed partial class ArenaManager
         if (startedGame)
             yield break;
         StartBattle();
-        if (gameMode == GameModes.Siege)
-            referee?.StartBattle();
+        referee?.CountdownOver();
     }
 
-    /// <summary>Starts the battle once: traitors (Mole, master), the battle length, bots and hero, doors, the clock.</summary>
+    /// <summary>Starts the battle once: the referee's start, the battle length, bots and hero, the clock, the referee's battle.</summary>
     public void StartBattle()
     {
         if (startedGame)
             return;
         startedGame = true;
         var global = Global;
-        if (gameMode == GameModes.Mole && Network.IsMasterClient && MatchProperties.instance is { } registry)
-        {
-            var list = DrawImposters(registry.characters, World.Random, out global.numberImposter);
-            referee?.SetImposter(list);
-            SendSetImposter(list);
-        }
+        referee?.BattleStarting();
         timeOfMatch = gameMode >= 0 && gameMode < global.matchTime.Length ? global.matchTime[gameMode] : 0;
         startTime = TimeCounterOrNew().GetTime();
         foreach (var brain in aiMineSpawns)
             brain.StartBattle();
         playerCharacter?.characterController?.StartBattle();
         StartSequence(CountTime());
-        if (gameMode is GameModes.Mole or GameModes.Payload)
-            referee?.StartBattle();
+        referee?.StartBattle();
         BattleStarted?.Invoke();
-    }
-
-    /// <summary>How many hidden traitors a Mole match of <paramref name="heroes"/> heroes has.</summary>
-    public static int ImposterCount(int heroes) => heroes < 7 ? 1 : heroes < 9 ? 2 : 3;
-
-    /// <summary>Draws the traitors at random: their player ids, each followed by "-".</summary>
-    public static string DrawImposters(IReadOnlyList<Character> heroes, RandomSource random, out int count)
-    {
-        var pool = new List<Character>(heroes);
-        for (var i = pool.Count - 1; i > 0; i--)
-        {
-            var j = random.RangeInclusive(0, i);
-            (pool[i], pool[j]) = (pool[j], pool[i]);
-        }
-        count = ImposterCount(pool.Count);
-        var text = new StringBuilder();
-        for (var n = 0; n < count && pool.Count > 0; n++)
-        {
-            var pick = random.RangeExclusive(0, pool.Count);
-            text.Append(Decimal(pool[pick].playerID)).Append('-');
-            pool.RemoveAt(pick);
-        }
-        return text.ToString();
     }
 
     /// <summary>The clock text for seconds remaining: "0" + minutes + ":" + two-digit seconds.</summary>
@@ -107,6 +75,9 @@ public sealed partial class ArenaManager
     /// <summary>The respawn wait after <paramref name="elapsed"/> of <paramref name="matchSeconds"/>: grows by 15 s over the battle.</summary>
     public static int RespawnWait(float elapsed, int matchSeconds, int startWait) =>
         matchSeconds <= 0 ? startWait : (int)(elapsed / matchSeconds * 15 + startWait);
+
+    /// <summary>Seconds past time-up that a device waits for the master's end call before it ends the match itself.</summary>
+    public const float EndCallGraceSeconds = 10;
 
     private IEnumerator<Wait> CountTime()
     {
@@ -132,29 +103,24 @@ public sealed partial class ArenaManager
                 }
                 continue;
             }
+            referee?.TimeUp();
             PlayAudioByScore();
             SetClockText("00:00");
-            if (Network.IsMasterClient && !endGame)
-            {
-                SendEndGame();
-                BeginEndGame();
-            }
+            // the master ends the match for everybody; a device whose master left in the last second, or whose
+            // end call never came, must not wait on it for ever: it ends by itself as the new master, or after a grace
+            for (var waited = 0f; !endGame && !Network.IsMasterClient && waited < EndCallGraceSeconds; waited += 0.5f)
+                yield return Wait.Seconds(0.5f);
+            if (endGame)
+                yield break;
+            if (Network.IsMasterClient)
+                Calls?.SendEndGame();
+            BeginEndGame();
             yield break;
         }
     }
 
-    /// <summary>How the finished match went for a team: the higher score wins, a draw counts as a win for both.</summary>
-    public MatchResult ResultFor(int team)
-    {
-        if (gameMode is GameModes.Payload or GameModes.Mole && referee != null)
-            return referee.teamWin == team ? MatchResult.Victory : MatchResult.Defeat;
-        var registry = MatchProperties.instance;
-        var s0 = registry?.GetTeamScore(0) ?? 0;
-        var s1 = registry?.GetTeamScore(1) ?? 0;
-        if (s0 == s1)
-            return MatchResult.Draw;
-        return (s0 > s1) == (team == Teams.Red) ? MatchResult.Victory : MatchResult.Defeat;
-    }
+    /// <summary>How the finished match went for a team, as the referee rules it; by default the higher score wins.</summary>
+    public MatchResult ResultFor(int team) => referee?.ResultFor(team) ?? ArenaReferee.ResultByScore(team);
 
     /// <summary>Plays <see cref="victory"/> or <see cref="lose"/> for the local team; a draw plays victory on both.</summary>
     public void PlayAudioByScore() => PlayClip(ResultFor(playerTeam) == MatchResult.Defeat ? lose : victory, 1);
@@ -162,7 +128,7 @@ public sealed partial class ArenaManager
     /// <summary>Ends the match on this device: bots and heroes stop, the result board opens.</summary>
     public void BeginEndGame()
     {
-        if (gUIController is not { offMusic: true } && gameMode != GameModes.Mole)
+        if (gUIController is not { offMusic: true } && Rules.PlaysEndClip)
             PlayClip(audioClips[0], 0.75f);
         var first = !endGame;
         endGame = true;

@@ -67,8 +67,9 @@ public sealed partial class ArenaManager
         {
             foreach (var (name, dance, itemId) in DanceButtonsFor(hero))
                 hud.InstanDanceButton(name, dance, itemId);
-            var hasUltimateButton = hero.hasUltimate && gameMode != GameModes.Mole;
-            hud.ultimateIcon = gameMode != GameModes.Mole && playerTeam < hero.ultimateIcon.Length ? hero.ultimateIcon[playerTeam] : "";
+            var showsUltimate = Rules.ShowsUltimate;
+            var hasUltimateButton = hero.hasUltimate && showsUltimate;
+            hud.ultimateIcon = showsUltimate && playerTeam < hero.ultimateIcon.Length ? hero.ultimateIcon[playerTeam] : "";
             hud.ultimate.Visible = hasUltimateButton;
             hud.avt = hud.avtInEndGamePanel = playerTeam < hero.heroPic.Length ? hero.heroPic[playerTeam] : "";
         }
@@ -89,15 +90,7 @@ public sealed partial class ArenaManager
             hero.characterMovement.rotationSpeed = hud.rotateSpeed;
         if (hud is not { offMusic: true })
             PlayClip(music, 1);
-        switch (gameMode)
-        {
-            case GameModes.Mole:
-                hero.taskTeam = 0;
-                break;
-            case GameModes.Payload or GameModes.CaptureTheFlag when referee != null:
-                referee.player = hero.Transform;
-                break;
-        }
+        referee?.PlayerSpawned(hero);
     }
 
     /// <summary>The dance buttons the local hero gets: inventory dances whose catalogue tags fit the hero's class.</summary>
@@ -131,23 +124,40 @@ public sealed partial class ArenaManager
                 yield return Wait.Frame;
             }
         }
-        SendSpawnBot();
+        Calls?.SendSpawnBot();
         SpawnBot();
     }
 
     /// <summary>This device's position in the room order for bot sharing, or −1 when it spawns no bots.</summary>
-    public int BotDeviceIndex()
+    public int BotDeviceIndex() => Network.OfflineMode ? 0 : BotDeviceIndex(Global.roomActors, Network.LocalActorNumber);
+
+    /// <summary>Position of <paramref name="actor"/> in the room order; the first six devices share the bots, the rest spawn none (−1).</summary>
+    public static int BotDeviceIndex(IList<int> roomActors, int actor)
     {
-        if (Network.OfflineMode)
-            return 0;
-        var position = Global.roomActors.IndexOf(Network.LocalActorNumber);
+        var position = roomActors.IndexOf(actor);
         return position is < 0 or > 5 ? -1 : position;
+    }
+
+    /// <summary>
+    /// The bots device <paramref name="device"/> of <paramref name="players"/> spawns to fill <paramref name="teams"/>
+    /// teams of <paramref name="humans"/> players up to five: bot slot k goes to the device k modulo the player count.
+    /// </summary>
+    public static IEnumerable<BotSpawn> BotShare(IReadOnlyList<int> humans, int players, int device, int teams, string rigPath)
+    {
+        for (var t = 0; t < teams; t++)
+        {
+            for (var k = 0; k < Teams.Size - humans[t]; k++)
+            {
+                if (k % players == device)
+                    yield return new BotSpawn(rigPath, t, k, t == 0 ? 20 + players + k : 25 + humans[1] + k, humans[t] + k);
+            }
+        }
     }
 
     /// <summary>Spawns this device's share of the bots that fill each team up to five heroes.</summary>
     public void SpawnBot()
     {
-        if (gameMode == GameModes.Mole || !Global.autoMatching)
+        if (!Rules.SpawnsBots || !Global.autoMatching)
             return;
         var device = BotDeviceIndex();
         if (device < 0)
@@ -155,29 +165,18 @@ public sealed partial class ArenaManager
         var registry = MatchProperties.instance;
         var h = new[] { registry?.GetNumberPlayerInATeam(0) ?? 0, registry?.GetNumberPlayerInATeam(1) ?? 0 };
         var p = Network.OfflineMode ? 1 : Network.PlayerCount;
-        var teams = gameMode == GameModes.Siege ? 1 : aIInteams.Length;
-        for (var t = 0; t < teams; t++)
-        {
-            for (var k = 0; k < Teams.Size - h[t]; k++)
-            {
-                if (k % p != device)
-                    continue;
-                var id = t == 0 ? 20 + p + k : 25 + h[1] + k;
-                SpawnRig(BotRigPath(gameMode), t, k, id, trasformAITeams.Length > t ? trasformAITeams[t] : null, h[t] + k, DrawBotHero);
-            }
-        }
-        if (gameMode == GameModes.Siege)
-            SpawnMachine();
+        foreach (var bot in BotShare(h, p, device, Math.Min(Rules.BotTeams, aIInteams.Length), BotRigPath(gameMode)))
+            SpawnRig(bot.RigPath, bot.Team, bot.Slot, bot.PlayerID, trasformAITeams.Length > bot.Team ? trasformAITeams[bot.Team] : null, bot.SpawnPoint, DrawBotHero);
+        referee?.SpawnExtras();
     }
 
-    /// <summary>Spawns this device's share of the five Siege robots on team 1.</summary>
-    public void SpawnMachine()
+    /// <summary>Spawns this device's share of five robots on team 1, each drawn from <paramref name="robots"/>.</summary>
+    public void SpawnMachine(IReadOnlyList<HeroTemplate> robots)
     {
         var device = BotDeviceIndex();
         if (device < 0)
             return;
         var p = Network.OfflineMode ? 1 : Network.PlayerCount;
-        var robots = referee?.allRobots ?? Array.Empty<HeroTemplate>();
         for (var k = 0; k < 5; k++)
         {
             if (k % p == device)

@@ -4,6 +4,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Account;
 using Fireteam.Game.Bots;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match.Online;
@@ -79,11 +80,14 @@ public sealed partial class ArenaManager : Component
     public Color[] teamColors = { new(214, 64, 52), new(48, 112, 214) };
     public bool playEndgameAudio;
 
-    /// <summary>The networking service as the match sees it: the world's client when one is installed, else the offline stand-in.</summary>
-    public MatchNetwork Network { get; set; } = new();
+    /// <summary>The networking service as the match sees it: the world's client, in offline mode when none was installed.</summary>
+    public MatchNetwork Network { get; private set; } = null!;
 
-    /// <summary>The mode's referee, found in the scene when the battle scene starts.</summary>
+    /// <summary>The mode's referee, set by the scene (or found in it when the battle scene starts).</summary>
     public ArenaReferee? referee;
+
+    /// <summary>The mode's fixed rules; the team fight's while the scene has no referee.</summary>
+    public ModeRules Rules => referee?.Rules ?? ModeRules.Standard;
 
     /// <summary>Every clip asked for: name and volume. The audio device plays them on the scene's source.</summary>
     public event Action<string, float>? ClipPlayed;
@@ -104,15 +108,13 @@ public sealed partial class ArenaManager : Component
     protected override void OnCreated()
     {
         World.Singletons.Replace(this);
-        if (World.Services.Get<NetworkClient>() is { } client)
-            Network = new ClientMatchNetwork(client);
+        Network = new MatchNetwork(World.Services.Get<NetworkClient>() ?? NetworkPump.InstallOffline(World).Client);
     }
 
     protected override void OnDestroyed() => World.Singletons.Release(this);
 
     protected override void OnStarted()
     {
-        Network.Receiver = Receive;
         referee ??= World.FindObjectOfType<ArenaReferee>();
         if (gUIController != null)
             gUIController.loadingPanel.Visible = true;
@@ -128,15 +130,15 @@ public sealed partial class ArenaManager : Component
         playerTeam = ChooseTeam();
         playerHero = Global.user.character_use;
         startTimeRespawn = maxTimeRespawn;
-        OnThisLoaded(Network.LocalActorNumber);
+        Calls?.OnThisLoaded(Network.LocalActorNumber);
         StartSequence(WaitTimeOutPlayerJoin());
     }
 
     /// <summary>The local player's team: a full team sends the player to the other, else the wish, else a coin toss.</summary>
     public int ChooseTeam()
     {
-        if (gameMode is GameModes.Siege or GameModes.Mole)
-            return Teams.Red;
+        if (Rules.PlayerTeam is { } team)
+            return team;
         var registry = MatchProperties.instance;
         if (registry?.GetNumberPlayerInATeam(Teams.Red) >= Teams.Size)
             return Teams.Blue;
@@ -198,28 +200,17 @@ public sealed partial class ArenaManager : Component
 
     private void PlayClip(string clip, float volume) => ClipPlayed?.Invoke(clip, volume);
 
-    // the remote calls of the match that reach this device, by method name
-    private void Receive(string method, object[] args)
+    /// <summary>The match's call catalogue; a battle scene without one is a build fault, logged once per call.</summary>
+    public ArenaRPC_Functions? Calls
     {
-        switch (method)
+        get
         {
-            case "ThisLoadedScene": CheckAllLoaded((int)args[0]); break;
-            case "RPC_SpawnBot": SpawnBot(); break;
-            case "RPC_StartBattle": StartBattle(); break;
-            case "RPC_EndGame": BeginEndGame(); break;
-            case "RPC_PlayAudio": PlayAudio((int)args[0]); break;
-            case "RPC_SetImposter": referee?.SetImposter((string)args[0]); break;
+            var calls = ArenaRPC_Functions.instance;
+            if (calls is null)
+                World.Log.Warning("network", "the battle scene has no match call object; the call stays on this device");
+            return calls;
         }
     }
-
-    /// <summary>Delivers a match call that another device sent.</summary>
-    public void OnRemoteCall(string method, params object[] args) => Receive(method, args);
-
-    private void OnThisLoaded(int actor) => Network.SendAllBuffered("ThisLoadedScene", actor);
-    private void SendSpawnBot() => Network.SendOthers("RPC_SpawnBot");
-    private void SendStartBattle() => Network.SendOthers("RPC_StartBattle");
-    private void SendEndGame() => Network.SendOthers("RPC_EndGame");
-    private void SendSetImposter(string list) => Network.SendOthers("RPC_SetImposter", list);
 
     private void GoToScene(int buildIndex)
     {

@@ -6,7 +6,6 @@ using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
-using Fireteam.Game.Core;
 using Fireteam.Game.Shop;
 
 namespace Fireteam.Game.Match;
@@ -34,6 +33,9 @@ public sealed class CoinEndGame : Component
     public Label txtRecievedDiamond = new("RecievedDiamondText", "") { FontSize = UiTheme.HeadingSize, Color = CurrencyColors.Diamond, Size = new(480, 44) };
     public Label txtBtnWatchAdsReward = null!;
 
+    /// <summary>Why this match paid no coins, on the result board where the coin panel would be.</summary>
+    public Label txtCreditRefusal = new("CreditRefusal", "") { FontSize = UiTheme.BodySize, Color = UiTheme.Warning, Size = new(700, 40), Visible = false };
+
     /// <summary>Coins the backend confirmed for this match; null until it answered.</summary>
     public int? credited;
 
@@ -60,16 +62,19 @@ public sealed class CoinEndGame : Component
         txtBtnWatchAdsReward.Text = "Watch Video and get " + d + " diamonds";
         txtConfirmWatchAds.Text = "Watch a Video and get " + d + " diamonds?";
         txtRecievedDiamond.Text = "Take " + d + " diamonds";
+        Global.OpenMatch(ArenaManager.instan?.gameMode ?? Core.GameModes.Competitive);
         // the result board starts the reward at the end of its sequence; without a board, the same 2 s after the end
         if (Ui.GUIController.instan is { } hud)
         {
             hud.CoinEndGameRequested += CoinEndGameActive;
             hud.InterstitialRequested += () => AdvertManager.instan?.PlayInterAd();
             hud.coinEndGameSlot.Add(coinPanel).At(0.5f, 0.5f);
+            hud.coinEndGameSlot.Add(txtCreditRefusal).At(0.5f, 0.5f);
         }
         else
         {
             canvas.Add(coinPanel).At(0.5f, 0.6f);
+            canvas.Add(txtCreditRefusal).At(0.5f, 0.6f);
             if (ArenaManager.instan is { } arena)
                 arena.MatchEnded += () => StartSequence(StartAfterResult());
         }
@@ -91,12 +96,9 @@ public sealed class CoinEndGame : Component
         if (global.user.ban > 0 || global.QC == 1)
             AdvertManager.instan?.PlayInterAd();
         var arena = ArenaManager.instan;
-        var mode = arena?.gameMode ?? GameModes.Competitive;
-        if (mode == GameModes.Mole)
-            coinRecevie = arena?.referee != null && arena.referee.teamWin == arena.playerTeam ? 400 : 200;
-        else
-            coinRecevie = MatchProperties.instance?.GetPlayerCharacter(arena?.playerCharacter?.playerID ?? -1) ?? 50;
-        StartSequence(Credit(mode == GameModes.Mole ? 5 : 1));
+        float ByScore() => MatchProperties.instance?.GetPlayerCharacter(arena?.playerCharacter?.playerID ?? -1) ?? 50;
+        coinRecevie = arena?.referee?.MatchCoins(ByScore) ?? ByScore();
+        StartSequence(Credit(arena?.Rules.CoinCreditDelay ?? 1));
     }
 
     private IEnumerator<Wait> Credit(float seconds)
@@ -105,10 +107,11 @@ public sealed class CoinEndGame : Component
         Global.AddCoinForMatch((int)coinRecevie);
     }
 
-    /// <summary>The backend credited the coins: the panel opens and counts up to them.</summary>
-    public void ShowCoin()
+    /// <summary>The backend credited <paramref name="amount"/> coins (its cap may make it less than earned): the panel opens and counts up to them.</summary>
+    public void ShowCoin(int amount)
     {
-        credited = (int)coinRecevie;
+        credited = amount;
+        txtCreditRefusal.Visible = false;
         coinPanel.Visible = true;
         coinPanel.BringToFront();
         btnWatchAdsReward.Visible = Global.QC != 0;
@@ -118,7 +121,7 @@ public sealed class CoinEndGame : Component
     private IEnumerator<Wait> CountUp()
     {
         var current = int.TryParse(txtCoin.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        var target = (int)coinRecevie;
+        var target = credited ?? 0;
         var step = Math.Max(1, (target - current) / 10);
         while (true)
         {
@@ -144,6 +147,9 @@ public sealed class CoinEndGame : Component
     public void CreditRefused(string reason)
     {
         creditRefusal = reason;
+        txtCreditRefusal.Text = reason;
+        txtCreditRefusal.Visible = true;
+        txtCreditRefusal.BringToFront();
         ArenaManager.instan?.SetupButton();
     }
 

@@ -1,77 +1,83 @@
 using Fireteam.Engine.Core;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Modes;
 
 /// <summary>
-/// The referee of one mode: the match driver and the match calls talk to it through these calls. Defaults do
-/// nothing; the mode events a referee does not handle are logged, since they mean a call reached the wrong mode.
+/// The referee of one mode: the match driver, health, the HUD and the rewards ask it instead of knowing modes by
+/// number. Every hook has the team fight's default, so a mode overrides only what it does differently; a mode's
+/// own calls and objects live beside its referee in its folder.
 /// </summary>
 public abstract class ArenaReferee : Component
 {
-    /// <summary>The local hero's transform, handed over by modes that track the player.</summary>
-    public Transform? player;
-
-    /// <summary>Team that wins when the time is up, for modes that decide it themselves; −1 for none.</summary>
+    /// <summary>Team that wins, for modes that decide it themselves; −1 while undecided.</summary>
     public int teamWin = -1;
 
-    /// <summary>The Siege robots' templates.</summary>
-    public virtual IReadOnlyList<HeroTemplate> allRobots => Array.Empty<HeroTemplate>();
+    /// <summary>The mode's fixed rules.</summary>
+    public virtual ModeRules Rules => ModeRules.Standard;
 
+    protected static ArenaManager? Arena => ArenaManager.instan;
+
+    /// <summary>The local hero was spawned and dressed.</summary>
+    public virtual void PlayerSpawned(Character hero) { }
+
+    /// <summary>After the bots of <see cref="ModeRules.BotTeams"/>: this device spawns what else the mode fields.</summary>
+    public virtual void SpawnExtras() { }
+
+    /// <summary>The battle is starting on this device, before the driver starts its clock, bots and hero.</summary>
+    public virtual void BattleStarting() { }
+
+    /// <summary>The battle has started on this device: the driver's clock, bots and hero run.</summary>
     public virtual void StartBattle() { }
 
-    /// <summary>Siege: set while the mode lets dead robots come back.</summary>
-    public bool spawnRobot;
+    /// <summary>
+    /// This device's countdown started the battle (the master's countdown or another device's fall-back start),
+    /// after <see cref="StartBattle"/>.
+    /// </summary>
+    public virtual void CountdownOver() { }
 
-    /// <summary>Siege: a robot deployed the bomb; the match ends after <paramref name="seconds"/>.</summary>
-    public virtual void DeployToEndGame(int seconds) { }
+    /// <summary>The clock ran out, on every device, before the end clip and the end.</summary>
+    public virtual void TimeUp() { }
 
-    /// <summary>The Mole mode's traitors, their player ids each followed by "-".</summary>
-    public virtual void SetImposter(string lisImposter) => Unhandled("RPC_SetImposter");
+    /// <summary>How the finished match went for <paramref name="team"/>; by default the team scores decide.</summary>
+    public virtual MatchResult ResultFor(int team) => ResultByScore(team);
 
-    /// <summary>Flag mode: flag of <paramref name="team"/> is now 0 at home, 1 carried, 2 dropped.</summary>
-    public virtual void SetValiState(int team, int state) => Unhandled("RPC_SetValiState");
+    /// <summary>The higher team score wins; equal scores are a draw.</summary>
+    public static MatchResult ResultByScore(int team)
+    {
+        var registry = MatchProperties.instance;
+        var s0 = registry?.GetTeamScore(0) ?? 0;
+        var s1 = registry?.GetTeamScore(1) ?? 0;
+        if (s0 == s1)
+            return MatchResult.Draw;
+        return (s0 > s1) == (team == Core.Teams.Red) ? MatchResult.Victory : MatchResult.Defeat;
+    }
 
-    /// <summary>Flag mode: a capture credited to <paramref name="team"/>.</summary>
-    public virtual void OnCaptureDone(int team) => Unhandled("RPC_OnAValiDone");
+    /// <summary>
+    /// Whether the result board says "Victory" to the local player of <paramref name="localTeam"/>, or null to let
+    /// the board's team scores decide.
+    /// </summary>
+    public virtual bool? BoardVictory(int localTeam, Character? localHero) => null;
 
-    /// <summary>Siege: run the timeline (its wait for the bomb).</summary>
-    public virtual void WaitStartBomb() => Unhandled("RPC_StartTimeLine");
+    /// <summary>The result board has opened, a second after the match's end.</summary>
+    public virtual void ResultBoardShown() { }
 
-    public virtual void SetSpawnRobot(bool state) => Unhandled("RPC_SetSpawnBot");
+    /// <summary>Seconds the respawn countdown of a dead hero runs; <paramref name="standard"/> is the driver's wait.</summary>
+    public int RespawnWait(int standard) => Rules.RespawnSeconds ?? standard;
 
-    public virtual void SetStartBomb(bool state) => Unhandled("RPC_SetSatrtBoom");
+    /// <summary>Coins the local player earns; <paramref name="byScore"/> is the team fight's rule from the match statistics.</summary>
+    public virtual float MatchCoins(Func<float> byScore) => byScore();
 
-    /// <summary>Siege: hide the bomb, stop the bomb run and start the tank.</summary>
-    public virtual void StartTank() => Unhandled("RPC_StartTank");
+    /// <summary>A hero died, on every device; its controller has stopped shooting and dancing.</summary>
+    public virtual void HeroDied(Character hero) { }
 
-    /// <summary>Siege: the tank sets off (announcer, tank door, started flag).</summary>
-    public virtual void TankGo() => Unhandled("RPC_TankGo");
+    /// <summary>A hero came back at full health, on every device.</summary>
+    public virtual void HeroRespawned(Character hero) { }
 
-    /// <summary>Payload: the cart is deployed.</summary>
-    public virtual void Deploy() => Unhandled("RPC_DeployPayload");
+    /// <summary>Whether a dead robot may come back now.</summary>
+    public virtual bool RobotMayRespawn => false;
 
-    public virtual void Discord() => Unhandled("RPC_Discord");
-
-    public virtual void VotePhase() => Unhandled("RPC_VotePhase");
-
-    public virtual void SetActiveTask(string listTask) => Unhandled("RPC_SetTask");
-
-    public virtual void OnATaskDone(string id) => Unhandled("RPC_OnATaskDone");
-
-    public virtual void KillFromRPC(int killerID, int deathID) => Unhandled("RPC_KillBuImposter");
-
-    /// <summary>Mole: the vote's result, the player id voted out or −1 for nobody.</summary>
-    public virtual void EndVote(int playerdeath) => Unhandled("RPC_EndVote");
-
-    public virtual void VoteToSend(string voter, string biVote) => Unhandled("RPC_Vote");
-
-    public virtual void DatBomFromSend(float x, float y, float z, string id) => Unhandled("RPC_DatBomb");
-
-    public virtual void APlayerSkipVote(string name) => Unhandled("RPC_SkipVote");
-
-    /// <summary>Mole: the winner (0 crew, 1 traitors) is set and the end is shown.</summary>
-    public virtual void SetupEndGameMole(int teamWin) => Unhandled("RPC_SetupEndGameMole");
-
-    private void Unhandled(string call) => World.Log.Warning("match", $"{GetType().Name} does not take the call \"{call}\"; it is dropped");
+    /// <summary>Logs a mode call that reached a referee which does not take it yet.</summary>
+    protected void Unhandled(string call) => World.Log.Warning("match", $"{GetType().Name} does not take the call \"{call}\" yet; it is dropped");
 }

@@ -3,9 +3,9 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
-using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Modes;
 
 namespace Fireteam.Game.Ui;
 
@@ -122,8 +122,7 @@ public sealed partial class GUIController
         txtResult.Visible = true;
         yield return Wait.Seconds(1);
         SetResult();
-        if (ArenaManager.instan is { gameMode: GameModes.Mole } arena && arena.camFPS is { } fps && fps.GameObject.ActiveSelf)
-            fps.GameObject.SetActive(false);
+        ArenaManager.instan?.referee?.ResultBoardShown();
         yield return Wait.Seconds(1);
         var qc = World.Singletons.Get<GameManagerAll>()?.QC ?? 0;
         wathcAdsDonate.Visible = qc != 0 && qc != 3;
@@ -153,13 +152,13 @@ public sealed partial class GUIController
         scores[0] = scores[1] = 0;
         var arena = ArenaManager.instan;
         var registry = MatchProperties.instance;
-        var mode = arena?.gameMode ?? 0;
-        if (mode != GameModes.Mole && registry != null)
+        var board = arena?.Rules.Board ?? ResultBoard.BothTeams;
+        if (board != ResultBoard.NoRows && registry != null)
         {
             FillTeam(registry, 0, txtPlayerName, txtKills, txtDamage, txtDeaths, boardRows);
             scores[0] = registry.GetTeamScore(0);
             txtTeamScore[0].Text = Decimal(scores[0]);
-            if (mode != GameModes.Siege)
+            if (board != ResultBoard.RedTeamOnly)
             {
                 FillTeam(registry, 1, txtPlayerName, txtKills, txtDamage, txtDeaths, boardRows);
                 scores[1] = registry.GetTeamScore(1);
@@ -168,8 +167,8 @@ public sealed partial class GUIController
             if (arena is { hints.Length: > 0 })
                 txtHint.Text = arena.hints[World.Random.RangeExclusive(0, arena.hints.Length)];
         }
-        playerResult[1].Parent!.Visible = mode != GameModes.Siege;
-        SetVictoryText(mode, arena);
+        playerResult[1].Parent!.Visible = board != ResultBoard.RedTeamOnly;
+        SetVictoryText(arena);
     }
 
     private void FillTeam(MatchProperties registry, int team, Label[] names, Label[] kills, Label[] damage, Label[] deaths, Image[] rows)
@@ -187,26 +186,13 @@ public sealed partial class GUIController
         }
     }
 
-    private void SetVictoryText(int mode, ArenaManager? arena)
+    private void SetVictoryText(ArenaManager? arena)
     {
         var localTeam = character?.team ?? arena?.playerTeam ?? 0;
-        var winner = arena?.referee?.teamWin ?? -1;
-        switch (mode)
-        {
-            case GameModes.CaptureTheFlag when winner >= 0:
-            case GameModes.Payload:
-                SetResultText(winner == localTeam);
-                break;
-            case GameModes.Siege:
-                SetResultText(winner == Teams.Red);
-                break;
-            case GameModes.Mole:
-                SetResultText(winner == (character?.taskTeam ?? 0));
-                break;
-            default:
-                SetWinByScore();
-                break;
-        }
+        if (arena?.referee?.BoardVictory(localTeam, character) is { } victory)
+            SetResultText(victory);
+        else
+            SetWinByScore();
     }
 
     /// <summary>Equal scores give "Match Draw"; otherwise "Victory" for the higher team's players, "Defeated" for the others.</summary>
@@ -245,7 +231,7 @@ public sealed partial class GUIController
             return;
         var arena = ArenaManager.instan;
         if (victim.indexInGui >= 0 && !victim.isROBOT)
-            ShowDeadCover(victim.indexInGui, arena?.gameMode == GameModes.Mole ? 5 : arena?.maxTimeRespawn ?? 10);
+            ShowDeadCover(victim.indexInGui, arena is null ? 10 : arena.referee?.RespawnWait(arena.maxTimeRespawn) ?? arena.maxTimeRespawn);
         if (victim == character)
         {
             txtKilled.Text = killer is null ? "You fell" : string.Format(CultureInfo.InvariantCulture, "Killed by {0} ({1})", killer.characterName, killer.heroName);

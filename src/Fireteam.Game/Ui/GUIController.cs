@@ -217,7 +217,7 @@ public sealed partial class GUIController : Component
             FPSCam = cam;
             fieldOfView = cam.FieldOfView;
         }
-        ultimate.Visible = _character.hasUltimate && ArenaManager.instan?.gameMode != Core.GameModes.Mole;
+        ultimate.Visible = _character.hasUltimate && (ArenaManager.instan?.Rules.ShowsUltimate ?? true);
         HeroBadge.Portrait(healthPortrait, _character.heroName, _character.team);
         functionPanelButton.Visible = _character.heroID == 6;
         if (_character.characterController is IBuildingEngineer engineer && functionPanel.engineerController != engineer)

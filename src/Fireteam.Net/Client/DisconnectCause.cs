@@ -19,6 +19,8 @@ public enum DisconnectCause
     ProtocolMismatch,
     /// <summary>The region asked for is not served.</summary>
     UnknownRegion,
+    /// <summary>The connection stayed in neither a lobby nor a room for the relay's grace, and the relay closed it.</summary>
+    Idle,
     /// <summary>The relay closed the connection for another reason (for example shutting down).</summary>
     ServerClosed,
 }

@@ -9,4 +9,5 @@ internal enum DisconnectCode : byte
     ServerFull = 3,
     ProtocolMismatch = 4,
     ServerShutdown = 5,
+    Idle = 6,
 }

@@ -5,11 +5,25 @@ public sealed record RelayLimits
 {
     public int MaxPeers { get; init; } = 5000;
 
-    /// <summary>Connections from one address (loopback load tests need many).</summary>
-    public int MaxPeersPerAddress { get; init; } = 1200;
+    /// <summary>
+    /// Connections from one address: a household or a small shared connection, not a farm (loopback load tests raise it).
+    /// </summary>
+    public int MaxPeersPerAddress { get; init; } = 64;
 
     /// <summary>Connection attempts accepted per second over the whole relay (token bucket; the burst is ten times this).</summary>
     public int ConnectsPerSecond { get; init; } = 500;
+
+    /// <summary>
+    /// Connection attempts accepted per second from one address, taken before the relay-wide budget so that one
+    /// flooding source cannot spend it (the burst is four times this).
+    /// </summary>
+    public int ConnectsPerAddressPerSecond { get; init; } = 5;
+
+    /// <summary>
+    /// Milliseconds a connected peer may stay in neither a lobby nor a room (picking a region, between a room and the
+    /// lobby) before the relay drops it, so idle connections cannot hold the relay's places.
+    /// </summary>
+    public int IdleGraceMs { get; init; } = 15_000;
 
     /// <summary>Messages a client may send per second (burst: twice this).</summary>
     public int MessagesPerSecond { get; init; } = 240;

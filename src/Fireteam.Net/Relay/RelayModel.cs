@@ -27,6 +27,9 @@ internal sealed class RelaySession(LiteNetPeer peer, IPAddress address, RelayLim
 
     public RelayRegion? Region { get; set; }
 
+    /// <summary>When the peer was last seen in a lobby or a room, or connected (relay clock, ms).</summary>
+    public long LastPlacedMs { get; set; } = nowMs;
+
     public bool InLobby { get; set; }
 
     public RelayRoom? Room { get; set; }

@@ -41,6 +41,7 @@ public sealed partial class RelayServer : IDisposable
     private readonly RelayLimits limits;
     private readonly TimeProvider time;
     private readonly LiteNetManager manager;
+    private readonly HandshakeGate gate;
     private readonly PacketWriter writer = new(1024);
     private readonly Dictionary<string, RelayRegion> served = new(StringComparer.Ordinal);
     private readonly RegionEntry[] regionList;
@@ -79,7 +80,8 @@ public sealed partial class RelayServer : IDisposable
             }
         }
         regionList = options.Regions.Select(pair => new RegionEntry(pair.Key, pair.Value?.Host ?? string.Empty, pair.Value?.Port ?? 0)).ToArray();
-        manager = new LiteNetManager(new Listener(this))
+        gate = new HandshakeGate(ConnectMagic);
+        manager = new LiteNetManager(new Listener(this), gate)
         {
             DisconnectTimeout = options.DisconnectTimeoutMs,
             MaxFragmentsCount = ProtocolLimits.MaxFragments,
@@ -213,6 +215,17 @@ public sealed partial class RelayServer : IDisposable
                     outgoing = true;
                     manager.DisconnectPeer(session.Peer, [(byte)DisconnectCode.SlowConsumer]);
                 }
+                else if (session.Room is not null || session.InLobby)
+                {
+                    session.LastPlacedMs = now;
+                }
+                else if (now - session.LastPlacedMs > limits.IdleGraceMs)
+                {
+                    // a connection that never settles in a lobby or a room only holds a place a player could use
+                    Stats.IdleDrop();
+                    outgoing = true;
+                    manager.DisconnectPeer(session.Peer, [(byte)DisconnectCode.Idle]);
+                }
             }
         }
     }
@@ -222,7 +235,7 @@ public sealed partial class RelayServer : IDisposable
         outgoing = true;
         // every refusal is forced and at most one byte long, so a forged request never earns a larger answer
         var address = request.RemoteEndPoint.Address;
-        if (!shared.TakeConnect(NowMs))
+        if (!shared.TakeConnect(address, NowMs))
         {
             Refuse(request, null);
             return;
@@ -244,6 +257,7 @@ public sealed partial class RelayServer : IDisposable
             return;
         }
         var peer = request.Accept();
+        gate.Admit(peer);
         PacketBuffers.ShareMergeBuffer(peer, mergeBuffers);
         peer.ResendFixedDelay = ProtocolLimits.ResendDelayMs;
         var session = new RelaySession(peer, address, limits, NowMs);
@@ -267,6 +281,7 @@ public sealed partial class RelayServer : IDisposable
     private void OnDisconnected(LiteNetPeer peer)
     {
         outgoing = true;
+        gate.Forget(peer);
         if (peer.Tag is not RelaySession session || !sessions.Remove(session))
         {
             return;

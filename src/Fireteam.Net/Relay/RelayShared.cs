@@ -13,7 +13,9 @@ internal sealed class RelayShared
     private readonly object gate = new();
     private readonly RelayLimits limits;
     private readonly TokenBucket connects;
+    private const int MaxTrackedConnectSources = 65_536;
     private readonly Dictionary<IPAddress, int> peersPerAddress = [];
+    private readonly Dictionary<IPAddress, TokenBucket> connectsPerAddress = [];
     private readonly Dictionary<string, RegionDirectory> regions = new(StringComparer.Ordinal);
     private int peers;
 
@@ -51,11 +53,43 @@ internal sealed class RelayShared
         return (int)(hash % (uint)ShardCount);
     }
 
-    public bool TakeConnect(long nowMs)
+    /// <summary>
+    /// Spends one connection attempt of <paramref name="address"/>'s own budget, then one of the relay's: a source
+    /// past its own budget is refused without touching the relay-wide one, which stays for everybody else.
+    /// </summary>
+    public bool TakeConnect(IPAddress address, long nowMs)
     {
         lock (gate)
         {
-            return connects.TryTake(nowMs);
+            if (!connectsPerAddress.TryGetValue(address, out var own))
+            {
+                if (connectsPerAddress.Count >= MaxTrackedConnectSources)
+                {
+                    ForgetRestedSources(nowMs);
+                }
+                own = new TokenBucket(limits.ConnectsPerAddressPerSecond, limits.ConnectsPerAddressPerSecond * 4, nowMs);
+                connectsPerAddress[address] = own;
+            }
+            return own.TryTake(nowMs) && connects.TryTake(nowMs);
+        }
+    }
+
+    // a source whose bucket has refilled is no different from a new one: forgetting it bounds the table under a
+    // spread of forged sources without lifting anyone's limit
+    private void ForgetRestedSources(long nowMs)
+    {
+        var refillMs = 4_000;
+        foreach (var (address, bucket) in connectsPerAddress)
+        {
+            if (nowMs - bucket.LastMs >= refillMs)
+            {
+                connectsPerAddress.Remove(address);
+            }
+        }
+        if (connectsPerAddress.Count >= MaxTrackedConnectSources)
+        {
+            // every source is busy: the relay-wide budget alone holds until they rest
+            connectsPerAddress.Clear();
         }
     }
 

@@ -10,6 +10,7 @@ public sealed class RelayStats
     private long slowConsumers;
     private long cacheOverflows;
     private long connectsRefused;
+    private long idleDrops;
 
     public long Messages => Interlocked.Read(ref messages);
 
@@ -30,6 +31,9 @@ public sealed class RelayStats
 
     public long ConnectsRefused => Interlocked.Read(ref connectsRefused);
 
+    /// <summary>Peers dropped for staying in neither a lobby nor a room past the grace.</summary>
+    public long IdleDrops => Interlocked.Read(ref idleDrops);
+
     internal void Message() => Interlocked.Increment(ref messages);
 
     internal void BadPacket() => Interlocked.Increment(ref badPackets);
@@ -43,4 +47,6 @@ public sealed class RelayStats
     internal void CacheOverflow() => Interlocked.Increment(ref cacheOverflows);
 
     internal void ConnectRefused() => Interlocked.Increment(ref connectsRefused);
+
+    internal void IdleDrop() => Interlocked.Increment(ref idleDrops);
 }

@@ -15,6 +15,9 @@ internal sealed class TokenBucket
         lastMs = nowMs;
     }
 
+    /// <summary>When the bucket was last refilled or spent (relay clock, ms).</summary>
+    public long LastMs => lastMs;
+
     public bool TryTake(long nowMs, double amount = 1)
     {
         if (nowMs > lastMs)

@@ -8,17 +8,29 @@ using Fireteam.Testing;
 
 namespace Fireteam.Game.Tests.Account;
 
-/// <summary>One real backend on 127.0.0.1 with its own SQLite file for a test class; every test registers its own players.</summary>
-public sealed class BackendFixture : IAsyncLifetime
+/// <summary>
+/// One real backend on 127.0.0.1 with its own SQLite file for a test class; every test registers its own players.
+/// Its clock keeps up with the last test world made on it, which plays faster than the wall clock.
+/// </summary>
+public class BackendFixture : IAsyncLifetime
 {
     private TestBackend backend = null!;
 
     public BackendServer Server => backend.Server;
 
+    public WorldClock Clock { get; } = new();
+
+    /// <summary>Title-data keys this backend's seed changes.</summary>
+    protected virtual IReadOnlyDictionary<string, string> TitleData => new Dictionary<string, string>();
+
     /// <summary>What the server logged at warning and above; checked when the test class ends.</summary>
     public LogGuard Log => backend.Log;
 
-    public async Task InitializeAsync() => backend = await TestBackend.StartAsync();
+    public async Task InitializeAsync() => backend = await TestBackend.StartAsync(o => o with
+    {
+        Clock = Clock,
+        SeedDirectory = TitleData.Count > 0 ? TestBackend.WithTitleData(o, TitleData) : o.SeedDirectory,
+    });
 
     public async Task DisposeAsync() => await backend.DisposeAsync();
 
@@ -45,6 +57,7 @@ public sealed class FrontWorld : IDisposable
         Client = client ?? new BackendClient(backend.Server.Address);
         Test = new TestWorld(seed, preferencesPath: preferencesPath ?? Path.Combine(prefsFolder, "prefs.json"));
         World.AddSystem(new BackendCalls(Client, new Uri(backend.Server.Address, "/health")));
+        backend.Clock.Follow(World);
         FrontContent.Register(World);
     }
 

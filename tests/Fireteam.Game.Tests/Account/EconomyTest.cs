@@ -107,7 +107,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
     [InlineData(15001, 5)]
     [InlineData(100000, 5)]
     [InlineData(100001, 11)]
-    public async Task Diamonds_beyond_what_play_earns_flag_the_account(int diamonds, int flag)
+    public async Task Diamonds_beyond_what_play_earns_flag_the_account_locally_and_leave_the_backends_flag_to_the_backend(int diamonds, int flag)
     {
         var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
@@ -115,8 +115,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
         global.CheckBan();
         w.Settle();
         Assert.Equal(flag, global.user.ban);
-        var data = w.Ask(c => c.GetUserDataAsync()).Data;
-        Assert.Equal(flag == 0 ? null : flag.ToString(), data.TryGetValue("ban", out var v) ? v.Value : null);
+        Assert.DoesNotContain("ban", w.Ask(c => c.GetUserDataAsync()).Data.Keys);
         global.user.diamond = 0;
         global.CheckBan();
         Assert.Equal(flag, global.user.ban);
@@ -127,6 +126,7 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
     {
         var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
+        w.Ask(c => c.PurchaseItemAsync("HeavyUshanka", 400, "CO"));
         global.user.helmet = "HeavyUshanka";
         global.SetCharacterLastUse(4);
         w.Settle();
@@ -138,5 +138,12 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
         global.SetCharacterLastUse(5);
         w.Settle();
         Assert.Equal("4", w.Ask(c => c.GetUserDataAsync()).Data["character_use"].Value);
+
+        // a helmet the player does not own is not equipped on the backend, nor the hero saved with it
+        global.user.helmet = "SpyFedora";
+        global.SetCharacterLastUse(6);
+        w.Settle();
+        var kept = w.Ask(c => c.GetUserDataAsync()).Data;
+        Assert.Equal(("4", "HeavyUshanka"), (kept["character_use"].Value, kept["helmet_last"].Value));
     }
 }

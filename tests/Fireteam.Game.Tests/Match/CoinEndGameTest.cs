@@ -9,7 +9,8 @@ namespace Fireteam.Game.Tests.Match;
 
 public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixture>
 {
-    private static (FrontWorld World, GameManagerAll Global) Battle(BackendFixture backend, BackendClient client, int seconds = 5)
+    // long enough that the match, countdown included, is past a quarter of the team fight's configured 240 s
+    internal static (FrontWorld World, GameManagerAll Global) Battle(BackendFixture backend, BackendClient client, int seconds = 30)
     {
         var w = new FrontWorld(backend, client);
         var global = w.SignedInGlobal();
@@ -19,6 +20,12 @@ public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixt
         global.roomActors = new List<int> { 1 };
         global.roomPlayer = new List<int> { 1 };
         w.World.Scenes.Load(GameModes.CompetitiveScene);
+        // the match opens on the backend as the battle starts; the world waits for it, as a real one would, rather
+        // than play on at full speed while the request is in flight and leave the ticket younger than the match
+        w.Until(() => w.Calls.Pending > 0, "the match's opening");
+        Assert.True(w.Calls.WaitForAnswer(TimeSpan.FromSeconds(30)), "the backend did not open the match");
+        w.Settle();
+        Assert.NotNull(global.matchTicket);
         return (w, global);
     }
 
@@ -53,19 +60,38 @@ public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixt
     }
 
     [Fact]
-    public async Task A_refused_credit_adds_nothing_but_still_opens_the_way_home()
+    public async Task A_credit_for_a_match_the_server_did_not_open_adds_nothing_says_why_and_still_opens_the_way_home()
     {
         var client = (await backend.NewPlayerAsync()).Client;
-        Assert.True((await client.AddCoinEndGameAsync(50)).IsSuccess);
         var (w, global) = Battle(backend, client);
+        using var _ = w;
+        w.Test.Log.Expect(LogLevel.Error, "NoMatchTicket");
+        // the same account opens another match elsewhere: this one's ticket is no longer open
+        w.Ask(c => c.OpenMatchAsync(0));
+        var coins = CoinEndGame.instan!;
+        w.Until(() => coins.creditRefusal != null, "the refusal", 60);
+        Assert.True(coins.txtCreditRefusal.IsOnScreen);
+        Assert.StartsWith("No coins", coins.txtCreditRefusal.Text);
+        w.Until(() => w.World.Ui.Find("GoHome") is { IsUsable: true }, "the home button");
+        Assert.False(coins.coinPanel.Visible);
+        Assert.Null(coins.credited);
+        Assert.Null(global.matchTicket);
+        Assert.Equal(500, global.user.coin);
+        Assert.Equal(500, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"]);
+    }
+
+    [Fact]
+    public async Task A_match_that_ends_before_its_share_of_the_battle_is_refused_as_too_soon()
+    {
+        var client = (await backend.NewPlayerAsync()).Client;
+        var (w, global) = Battle(backend, client, seconds: 3);
         using var _ = w;
         w.Test.Log.Expect(LogLevel.Error, "TooSoon");
         var coins = CoinEndGame.instan!;
         w.Until(() => coins.creditRefusal != null, "the refusal", 60);
-        w.Until(() => w.World.Ui.Find("GoHome") is { IsUsable: true }, "the home button");
-        Assert.False(coins.coinPanel.Visible);
-        Assert.Null(coins.credited);
-        Assert.Equal(550, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"]);
+        Assert.True(coins.txtCreditRefusal.IsOnScreen);
+        Assert.Contains("no sooner than 60 s", coins.txtCreditRefusal.Text);
+        Assert.Equal(500, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"]);
     }
 
     [Fact]
@@ -79,5 +105,31 @@ public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixt
         Assert.True(w.Until(() => w.World.Ui.Find("GoHome") is { IsUsable: true }, 60 * 5), "no way home");
         Assert.Null(CoinEndGame.instan!.credited);
         Assert.Equal(0, global.user.coin);
+    }
+}
+
+/// <summary>A backend whose matches pay at most 30 coins, below the 50 the game always asks for.</summary>
+public sealed class CappedCoinsBackend : BackendFixture
+{
+    protected override IReadOnlyDictionary<string, string> TitleData => new Dictionary<string, string> { ["max_coin_per_match"] = "30" };
+}
+
+public class CappedCoinEndGameTest(CappedCoinsBackend backend) : IClassFixture<CappedCoinsBackend>
+{
+    [Fact]
+    public async Task A_clamped_credit_shows_what_the_backend_paid_and_its_balance()
+    {
+        var client = (await backend.NewPlayerAsync()).Client;
+        var (w, global) = CoinEndGameTest.Battle(backend, client);
+        using var _ = w;
+        var coins = CoinEndGame.instan!;
+        w.Until(() => coins.coinPanel.Visible, "the coin panel", 60);
+        Assert.Equal(50, (int)coins.coinRecevie);
+        Assert.Equal(30, coins.credited);
+        w.Until(() => coins.txtCoin.Text == "30", "the count to 30");
+        w.Test.Seconds(1);
+        Assert.Equal("30", coins.txtCoin.Text);
+        Assert.Equal(530, global.user.coin);
+        Assert.Equal(530, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"]);
     }
 }

@@ -6,17 +6,18 @@ using Fireteam.Testing;
 
 namespace Fireteam.Game.Tests.Support;
 
-/// <summary>An offline Competitive match on the headless host, with the shipped seed configuration.</summary>
+/// <summary>An offline match (Competitive unless another home mode is given) on the headless host, with the shipped seed configuration.</summary>
 public sealed class Arena : IDisposable
 {
-    public Arena(int hero = 0, int seed = 1, Action<GameManagerAll>? configure = null)
+    public Arena(int hero = 0, int seed = 1, Action<GameManagerAll>? configure = null, int homeMode = 0)
     {
         T = new TestWorld(seed);
         GameContent.Register(T.World);
-        Global = OfflineMatch.Start(T.World, 0, hero, SeedContent.Load());
+        Global = OfflineMatch.Start(T.World, homeMode, hero, SeedContent.Load());
         configure?.Invoke(Global);
         Driver = ArenaManager.instan!;
         Driver.ClipPlayed += (clip, _) => Clips.Add(clip);
+        Driver.Network.Client.CallSent += (_, method, _, args) => Sent.Add((method, args.Select(a => a.ToObject()!).ToArray()));
     }
 
     public TestWorld T { get; }
@@ -24,6 +25,9 @@ public sealed class Arena : IDisposable
     public ArenaManager Driver { get; }
     public MatchProperties Registry => MatchProperties.instance!;
     public List<string> Clips { get; } = new();
+
+    /// <summary>Every remote call this device sent, in order: method name and arguments.</summary>
+    public List<(string Method, object[] Args)> Sent { get; } = new();
     public string ClockText => Driver.gUIController!.txtTime.Text;
 
     public void Dispose() => T.Dispose();

@@ -49,7 +49,8 @@ public class MasterMigrationTests
     public void A_reserved_slot_keeps_the_actor_number_until_it_expires()
     {
         var clock = new ManualClock();
-        using var loop = new Loopback(new RelayOptions { Time = clock });
+        // the leaver waits outside any room on a clock that jumps: the idle grace must not end it first
+        using var loop = new Loopback(new RelayOptions { Time = clock, Limits = new RelayLimits { IdleGraceMs = 60_000 } });
         var members = loop.Room("slot", 2, new RoomOptions { PlayerTtlMs = 20_000, MaxPlayers = 2 });
         var leaver = members[1];
         var removed = new List<int>();

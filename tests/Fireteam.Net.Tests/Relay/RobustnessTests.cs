@@ -116,8 +116,9 @@ public class RobustnessTests
     {
         using var loop = new Loopback();
         using var raw = new RawPeer(loop.Relay.Port, data);
+        // a foreign handshake is dropped unanswered (the peer gives up), an older version is told why
         loop.StepUntil(() => { raw.Step(); return raw.Disconnect is not null; }, "refused");
-        Assert.True(loop.Relay.Stats.ConnectsRefused >= 1);
+        Assert.Equal(data.Length == Hello.Length ? DisconnectReason.ConnectionRejected : DisconnectReason.ConnectionFailed, raw.Disconnect);
         Assert.Equal(0, loop.Relay.PeerCount);
     }
 

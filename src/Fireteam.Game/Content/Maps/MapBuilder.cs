@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Navigation;
 using Fireteam.Engine.Physics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Game.Match;
@@ -10,7 +11,8 @@ namespace Fireteam.Game.Content.Maps;
 public static class MapBuilder
 {
     /// <summary>The level's objects, grouped under one root.</summary>
-    public sealed record Built(GameObject Root, Transform[] PlayerSpawns, Transform[] BotSpawns, Transform PatrolRoute, Transform SpectatorCameras, CheckDeath KillVolume);
+    public sealed record Built(GameObject Root, Transform[] PlayerSpawns, Transform[] BotSpawns, Transform PatrolRoute, Transform SpectatorCameras, CheckDeath KillVolume,
+        HomeConrtoller[] Homes);
 
     public static Built Build(MapData map, World world)
     {
@@ -53,6 +55,8 @@ public static class MapBuilder
             slope.AddComponent<RampCollider>().Size = r.Size;
         }
 
+        var homes = BuildDoors(map, root.Transform, world);
+
         var spawns = new Transform[2];
         var bots = new Transform[2];
         for (var t = 0; t < 2; t++)
@@ -80,7 +84,32 @@ public static class MapBuilder
         kill.Transform.LocalPosition = map.KillVolumeCenter;
         var volume = kill.AddComponent<CheckDeath>();
         volume.halfExtents = map.KillVolumeHalfExtents;
-        return new Built(root, spawns, bots, route, cams.Transform, volume);
+        return new Built(root, spawns, bots, route, cams.Transform, volume, homes);
+    }
+
+    /// <summary>Per team that has doors, the spawn room's door keeper with its doors.</summary>
+    private static HomeConrtoller[] BuildDoors(MapData map, Transform root, World world)
+    {
+        // doors stand only until the battle starts: routes are planned through the doorways
+        world.Navigation().Settings.ObstacleLayers &= ~(1 << Door.Layer);
+        var homes = new List<HomeConrtoller>();
+        foreach (var team in map.Doors.Select(d => d.Team).Distinct().Order())
+        {
+            var home = new GameObject($"HomeDoors{team}", root).AddComponent<HomeConrtoller>();
+            home.team = team;
+            var n = 0;
+            foreach (var d in map.Doors.Where(d => d.Team == team))
+            {
+                var o = new GameObject($"Door {n++}", home.Transform) { Layer = Door.Layer };
+                o.Transform.LocalPosition = d.Center;
+                o.Transform.LocalEulerAngles = new Vector3(d.Yaw, 0, 0);
+                MeshRenderer.Add(o, MeshShape.Cube, d.Color, d.Size);
+                o.AddComponent<BoxCollider>().Size = d.Size;
+                home.animator.Add(o.AddComponent<Door>());
+            }
+            homes.Add(home);
+        }
+        return homes.ToArray();
     }
 
     private static Transform Points(Transform parent, string name, IReadOnlyList<MapPoint> points)

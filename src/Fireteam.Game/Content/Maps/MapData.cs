@@ -15,6 +15,12 @@ public enum MeshShapeKind { Box, Cylinder }
 /// <summary>A ramp rising along its facing: low at the start, <see cref="Size"/>.Y high at the far end.</summary>
 public sealed record Ramp(Vector3 Center, Vector3 Size, float Yaw, Color Color);
 
+/// <summary>
+/// A door of <paramref name="Team"/>'s spawn room, shut until the battle starts: a box like a wall, turned by
+/// <paramref name="Yaw"/> degrees, painted <paramref name="Color"/>.
+/// </summary>
+public sealed record MapDoor(int Team, Vector3 Center, Vector3 Size, Color Color, float Yaw = 0);
+
 /// <summary>A point with a facing (yaw in degrees).</summary>
 public sealed record MapPoint(Vector3 Position, float Yaw = 0, float Pitch = 0);
 
@@ -32,7 +38,11 @@ public sealed record MapData(
     IReadOnlyList<MapPoint> SpectatorCameras,
     Vector3 KillVolumeCenter,
     Vector3 KillVolumeHalfExtents,
-    MapLook Look);
+    MapLook Look)
+{
+    /// <summary>The spawn rooms' doors; a map without spawn rooms has none.</summary>
+    public IReadOnlyList<MapDoor> Doors { get; init; } = Array.Empty<MapDoor>();
+}
 
 /// <summary>Sky, ambient, fog and sun of a map.</summary>
 public sealed record MapLook(Color Sky, Color Horizon, Color Ambient, Color Fog, float FogStart, float FogEnd, Vector3 SunEuler, Color SunColor, float SunIntensity);

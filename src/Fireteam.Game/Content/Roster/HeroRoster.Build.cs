@@ -87,7 +87,8 @@ public static partial class HeroRoster
         stat.helmetPos = helmetPos;
         stat.defaultHelmet = defaultHelmet;
         stat.weapon = weapon0.Length > 0 ? weapon0[0].GameObject : null;
-        stat.bone = torso;
+        // accessories bind to every bone of the body by name, so the root is the whole third-person model
+        stat.bone = tps;
         stat.forNeedTurnOff = backpack?[0].GameObject;
 
         var tpsAnimator = tps.GameObject.AddComponent<Animator>();
@@ -124,10 +125,9 @@ public static partial class HeroRoster
         c.handBlue = BlueSet(c.FPSMesh);
         c.weapon0Materials = BlueSet(c.weapon0);
         c.weapon1Materials = weapon1 is null ? null : BlueSet(weapon1);
-        var tpsRenderers = tps.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        // the local player's own body would fill the first-person camera: hide it, keep the hands
-        c.OnFPSMode = () => { foreach (var r in tpsRenderers) r.Visible = false; };
-        c.OnTPSMode = () => { foreach (var r in tpsRenderers) r.Visible = true; };
+        // the local player's own body, and what it wears, would fill the first-person camera: hide it, keep the hands
+        c.OnFPSMode = () => { foreach (var r in tps.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Visible = false; };
+        c.OnTPSMode = () => { foreach (var r in tps.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Visible = true; };
         root.AddComponent(c);
         root.AddComponent<RelayRPC_Functions>();
         root.AddComponent<AIRunAround>();

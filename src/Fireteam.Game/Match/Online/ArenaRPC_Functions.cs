@@ -1,15 +1,21 @@
 using Fireteam.Engine.Core;
 using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Modes;
+using Fireteam.Game.Modes.CaptureTheFlag;
+using Fireteam.Game.Modes.Mole;
+using Fireteam.Game.Modes.Payload;
+using Fireteam.Game.Modes.Siege;
 using Fireteam.Net.Client;
 using Fireteam.Net.Protocol;
 
 namespace Fireteam.Game.Match.Online;
 
 /// <summary>
-/// The battle scene's object for the calls that concern the whole match: load announcements, bots, start, end
-/// and the mode referees' events. Senders build the arguments in their fixed order; receivers only forward to
-/// the driver or the referee, which carry their own guards. Offline, calls to others reach nobody. Game thread only.
+/// The catalogue of the calls that concern the whole match: load announcements, bots, start, end and the mode
+/// referees' events. It is the one place where such a call's name, arguments and target stand: the driver and the
+/// referees send through its senders, and its receivers forward to the driver or the referee, which carry their own
+/// guards. A mode event that reaches a match of another mode is logged and dropped. Offline, calls to others reach
+/// nobody. Game thread only.
 /// </summary>
 public sealed class ArenaRPC_Functions : Component
 {
@@ -101,45 +107,45 @@ public sealed class ArenaRPC_Functions : Component
 
     private void RPC_EndGame() => Arena("RPC_EndGame")?.BeginEndGame();
 
-    private void RPC_SetValiState(int team, int state) => Referee("RPC_SetValiState")?.SetValiState(team, state);
+    private void RPC_SetValiState(int team, int state) => Referee<ArenaCTFController>("RPC_SetValiState")?.SetValiState(team, state);
 
-    private void RPC_OnAValiDone(int team) => Referee("RPC_OnAValiDone")?.OnCaptureDone(team);
+    private void RPC_OnAValiDone(int team) => Referee<ArenaCTFController>("RPC_OnAValiDone")?.OnCaptureDone(team);
 
-    private void RPC_StartTimeLine() => Referee("RPC_StartTimeLine")?.WaitStartBomb();
+    private void RPC_StartTimeLine() => Referee<ArenaSiegeController>("RPC_StartTimeLine")?.WaitStartBomb();
 
-    private void RPC_SetSpawnBot(bool state) => Referee("RPC_SetSpawnBot")?.SetSpawnRobot(state);
+    private void RPC_SetSpawnBot(bool state) => Referee<ArenaSiegeController>("RPC_SetSpawnBot")?.SetSpawnRobot(state);
 
-    private void RPC_SetSatrtBoom(bool state) => Referee("RPC_SetSatrtBoom")?.SetStartBomb(state);
+    private void RPC_SetSatrtBoom(bool state) => Referee<ArenaSiegeController>("RPC_SetSatrtBoom")?.SetStartBomb(state);
 
     private void RPC_PlayAudio(int audio) => Arena("RPC_PlayAudio")?.PlayAudio(audio);
 
-    private void RPC_StartTank() => Referee("RPC_StartTank")?.StartTank();
+    private void RPC_StartTank() => Referee<ArenaSiegeController>("RPC_StartTank")?.StartTank();
 
-    private void RPC_TankGo() => Referee("RPC_TankGo")?.TankGo();
+    private void RPC_TankGo() => Referee<ArenaSiegeController>("RPC_TankGo")?.TankGo();
 
-    private void RPC_DeployPayload() => Referee("RPC_DeployPayload")?.Deploy();
+    private void RPC_DeployPayload() => Referee<ArenaPayloadManager>("RPC_DeployPayload")?.Deploy();
 
-    private void RPC_Discord() => Referee("RPC_Discord")?.Discord();
+    private void RPC_Discord() => Referee<ArenaMoleManager>("RPC_Discord")?.Discord();
 
-    private void RPC_VotePhase() => Referee("RPC_VotePhase")?.VotePhase();
+    private void RPC_VotePhase() => Referee<ArenaMoleManager>("RPC_VotePhase")?.VotePhase();
 
-    private void RPC_SetTask(string listTask) => Referee("RPC_SetTask")?.SetActiveTask(listTask);
+    private void RPC_SetTask(string listTask) => Referee<ArenaMoleManager>("RPC_SetTask")?.SetActiveTask(listTask);
 
-    private void RPC_OnATaskDone(string id) => Referee("RPC_OnATaskDone")?.OnATaskDone(id);
+    private void RPC_OnATaskDone(string id) => Referee<ArenaMoleManager>("RPC_OnATaskDone")?.OnATaskDone(id);
 
-    private void RPC_KillBuImposter(int killerID, int deathID) => Referee("RPC_KillBuImposter")?.KillFromRPC(killerID, deathID);
+    private void RPC_KillBuImposter(int killerID, int deathID) => Referee<ArenaMoleManager>("RPC_KillBuImposter")?.KillFromRPC(killerID, deathID);
 
-    private void RPC_SetImposter(string lisImposter) => Referee("RPC_SetImposter")?.SetImposter(lisImposter);
+    private void RPC_SetImposter(string lisImposter) => Referee<ArenaMoleManager>("RPC_SetImposter")?.SetImposter(lisImposter);
 
-    private void RPC_EndVote(int playerDeath) => Referee("RPC_EndVote")?.EndVote(playerDeath);
+    private void RPC_EndVote(int playerDeath) => Referee<ArenaMoleManager>("RPC_EndVote")?.EndVote(playerDeath);
 
-    private void RPC_Vote(string mName, string otherName) => Referee("RPC_Vote")?.VoteToSend(mName, otherName);
+    private void RPC_Vote(string mName, string otherName) => Referee<ArenaMoleManager>("RPC_Vote")?.VoteToSend(mName, otherName);
 
-    private void RPC_DatBomb(float x, float y, float z, string id) => Referee("RPC_DatBomb")?.DatBomFromSend(x, y, z, id);
+    private void RPC_DatBomb(float x, float y, float z, string id) => Referee<ArenaMoleManager>("RPC_DatBomb")?.DatBomFromSend(x, y, z, id);
 
-    private void RPC_SkipVote(string Name) => Referee("RPC_SkipVote")?.APlayerSkipVote(Name);
+    private void RPC_SkipVote(string Name) => Referee<ArenaMoleManager>("RPC_SkipVote")?.APlayerSkipVote(Name);
 
-    private void RPC_SetupEndGameMole(int teamWin) => Referee("RPC_SetupEndGameMole")?.SetupEndGameMole(teamWin);
+    private void RPC_SetupEndGameMole(int teamWin) => Referee<ArenaMoleManager>("RPC_SetupEndGameMole")?.SetupEndGameMole(teamWin);
 
     private void Send(string method, RpcTarget target, params ReadOnlySpan<NetValue> arguments)
     {
@@ -159,11 +165,14 @@ public sealed class ArenaRPC_Functions : Component
         return arena;
     }
 
-    private ArenaReferee? Referee(string call)
+    private T? Referee<T>(string call) where T : ArenaReferee
     {
         var referee = ArenaManager.instan?.referee ?? World.FindObjectOfType<ArenaReferee>();
-        if (referee is null)
-            World.Log.Warning("match", $"\"{call}\" arrived with no mode referee in the scene");
-        return referee;
+        if (referee is T mode)
+            return mode;
+        World.Log.Warning("match", referee is null
+            ? $"\"{call}\" arrived with no mode referee in the scene"
+            : $"\"{call}\" arrived in a match refereed by {referee.GetType().Name}; it is dropped");
+        return null;
     }
 }

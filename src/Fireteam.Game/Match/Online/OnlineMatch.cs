@@ -90,7 +90,7 @@ public sealed class OnlineMatch
     private void OnJoinedRoom()
     {
         var room = Client.CurrentRoom!;
-        world.Log.Info("network", $"in room '{room.Name}' as actor {Client.LocalActorNumber} of {room.PlayerCount}{(Client.IsMasterClient ? ", master" : "")}");
+        world.Log.Info("network", $"in room '{room.Name}' of region {Client.CurrentRegion} as actor {Client.LocalActorNumber} of {room.PlayerCount}{(Client.IsMasterClient ? ", master" : "")}");
         OnRoomChanged();
     }
 
