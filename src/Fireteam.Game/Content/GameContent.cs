@@ -28,7 +28,7 @@ public static class GameContent
             var m = mode;
             world.Resources.Register(ArenaManager.BotRigPath(m), () => BotRig.Build("AIController" + m, rig => BotRig.BrainFor(m, rig)));
         }
-        world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
+        world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<Modes.Siege.AISiegeController>()));
         Modes.Mole.MoleContent.Register(world);
         foreach (var battle in BattleScenes.All)
             world.Scenes.Register(battle.BuildIndex, battle.Name, _ =>

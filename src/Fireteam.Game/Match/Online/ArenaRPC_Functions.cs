@@ -111,7 +111,7 @@ public sealed class ArenaRPC_Functions : Component
 
     private void RPC_OnAValiDone(int team) => Referee<ArenaCTFController>("RPC_OnAValiDone")?.OnCaptureDone(team);
 
-    private void RPC_StartTimeLine() => Referee<ArenaSiegeController>("RPC_StartTimeLine")?.WaitStartBomb();
+    private void RPC_StartTimeLine() => Referee<ArenaSiegeController>("RPC_StartTimeLine")?.StartBoom();
 
     private void RPC_SetSpawnBot(bool state) => Referee<ArenaSiegeController>("RPC_SetSpawnBot")?.SetSpawnRobot(state);
 

@@ -58,7 +58,7 @@ public sealed partial class ArenaMoleManager
         var id = allTask.Count.ToString(CultureInfo.InvariantCulture) + "b" + numbomb.ToString(CultureInfo.InvariantCulture);
         if (PlaceBomb(hit.Point, id) is null)
             return false;
-        Arena?.Network.SendOthers("RPC_DatBomb", hit.Point.X, hit.Point.Y, hit.Point.Z, id);
+        Arena?.Calls?.SendDatBomb(hit.Point.X, hit.Point.Y, hit.Point.Z, id);
         return true;
     }
 

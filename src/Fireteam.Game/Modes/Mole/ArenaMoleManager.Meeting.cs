@@ -44,7 +44,7 @@ public sealed partial class ArenaMoleManager
         if (discording)
             return;
         hud?.HideCallPanel();
-        Arena?.Network.SendOthers("RPC_Discord");
+        Arena?.Calls?.SendDiscord();
         Discord();
     }
 
@@ -53,7 +53,7 @@ public sealed partial class ArenaMoleManager
     {
         if (!CanCallMeeting || !Counts(caller))
             return;
-        Arena?.Network.SendOthers("RPC_Discord");
+        Arena?.Calls?.SendDiscord();
         Discord();
     }
 
@@ -119,7 +119,7 @@ public sealed partial class ArenaMoleManager
         var heroes = Heroes;
         var name = MoleRules.Ejected(voteCount, heroes.Count(Counts));
         var id = name is null ? -1 : heroes.FirstOrDefault(c => c.characterName == name)?.playerID ?? -1;
-        Arena?.Network.SendOthers("RPC_EndVote", id);
+        Arena?.Calls?.SendEndVote(id);
         EndVote(id);
     }
 
@@ -127,7 +127,7 @@ public sealed partial class ArenaMoleManager
     public void VotePhase()
     {
         if (IsHost)
-            Arena?.Network.SendOthers("RPC_VotePhase");
+            Arena?.Calls?.SendVotePhase();
         votePhase = true;
         currTimeVote = maxTimeVote;
     }
@@ -135,12 +135,12 @@ public sealed partial class ArenaMoleManager
     /// <summary>The vote button of board slot <paramref name="playerID"/>: the local player votes for that hero, once.</summary>
     public void Vote(int playerID)
     {
-        if (voted || LocalHero is not { } local || hud?.SlotName(playerID) is not { } name)
+        if (voted || LocalHero is not { } local || !Counts(local) || hud?.SlotName(playerID) is not { } name)
             return;
         voted = true;
         hud.ShowVotes(false);
         VoteToSend(local.characterName, name);
-        Arena?.Network.SendOthers("RPC_Vote", local.characterName, name);
+        Arena?.Calls?.SendVote(local.characterName, name);
     }
 
     /// <summary>A bot this device runs votes for the hero named <paramref name="votedName"/>.</summary>
@@ -149,7 +149,7 @@ public sealed partial class ArenaMoleManager
         if (!votePhase || !Counts(voter))
             return;
         VoteToSend(voter.characterName, votedName);
-        Arena?.Network.SendOthers("RPC_Vote", voter.characterName, votedName);
+        Arena?.Calls?.SendVote(voter.characterName, votedName);
     }
 
     /// <summary>A vote is counted; it shortens the vote by 5 s while more than 10 s remain.</summary>
@@ -165,12 +165,12 @@ public sealed partial class ArenaMoleManager
     /// <summary>The skip button: the local player gives up its vote, once.</summary>
     public void Skip()
     {
-        if (voted || LocalHero is not { } local)
+        if (voted || LocalHero is not { } local || !Counts(local))
             return;
         voted = true;
         hud?.ShowVotes(false);
         APlayerSkipVote(local.characterName);
-        Arena?.Network.SendOthers("RPC_SkipVote", local.characterName);
+        Arena?.Calls?.SendSkipVote(local.characterName);
     }
 
     /// <summary>A bot this device runs skips.</summary>
@@ -179,7 +179,7 @@ public sealed partial class ArenaMoleManager
         if (!votePhase || !Counts(voter))
             return;
         APlayerSkipVote(voter.characterName);
-        Arena?.Network.SendOthers("RPC_SkipVote", voter.characterName);
+        Arena?.Calls?.SendSkipVote(voter.characterName);
     }
 
     /// <summary>A skip: the voter is marked, and the vote is 5 s shorter in any case.</summary>

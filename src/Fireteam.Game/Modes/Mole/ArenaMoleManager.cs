@@ -235,7 +235,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
         World.Random.Shuffle(pool);
         var chosen = pool.Take(maxTaskActive).ToList();
         var list = IdList(chosen.Select(t => t.ID));
-        Arena?.Network.SendOthers("RPC_SetTask", list);
+        Arena?.Calls?.SendSettask(list);
         SetActiveTask(list);
     }
 
@@ -305,7 +305,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
     /// <summary>This device completed a task: the others are told, then it is counted here.</summary>
     public void OnATaskDoneLocal(string id)
     {
-        Arena?.Network.SendOthers("RPC_OnATaskDone", id);
+        Arena?.Calls?.SendOnATaskDone(id);
         OnATaskDone(id);
     }
 
@@ -333,7 +333,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
     /// <summary>A traitor (the local player or a bot this device runs) kills <paramref name="victim"/>.</summary>
     public void KillBy(Character killer, Character victim)
     {
-        Arena?.Network.SendOthers("RPC_KillBuImposter", killer.playerID, victim.playerID);
+        Arena?.Calls?.SendKillMole(killer.playerID, victim.playerID);
         // a victim run by this device (a bot) dies here; any other victim dies on its owner's device
         KillFromRPC(killer.playerID, victim.playerID);
     }
@@ -368,7 +368,7 @@ public sealed partial class ArenaMoleManager : ArenaReferee
         TeamWin = side;
         How = how;
         SetupEndGame();
-        Arena?.Network.SendOthers("RPC_SetupEndGameMole", side);
+        Arena?.Calls?.SendSetupEndGameMole(side);
     }
 
     public void SetupEndGameMole(int teamWin)
