@@ -12,6 +12,7 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> shapes = new();
     private readonly Dictionary<MeshShape, ShapeTriangles> triangles = new();
+    private readonly Dictionary<MeshShape, ShapeTriangles> coarse = new();
     private readonly Dictionary<CustomMesh, (int Version, Mesh Mesh)> custom = new();
 
     public MeshCache()
@@ -31,6 +32,19 @@ internal sealed unsafe class MeshCache : IDisposable
             triangles[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, 0.5f, 0)),
             triangles[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, -0.5f, 0)));
         shapes[MeshShape.Capsule] = Upload(triangles[MeshShape.Capsule]);
+
+        // the round shapes with fewer sides, for parts far enough away that the facets do not show
+        foreach (var (shape, mesh) in new[] { (MeshShape.Sphere, Raylib.GenMeshSphere(0.5f, 7, 10)), (MeshShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 10)), (MeshShape.Cone, Raylib.GenMeshCone(0.5f, 1, 10)) })
+        {
+            coarse[shape] = Read(mesh, ShapeAdjust(shape));
+            Raylib.UnloadMesh(mesh);
+        }
+        coarse[MeshShape.Capsule] = ShapeTriangles.Join(
+            coarse[MeshShape.Cylinder],
+            coarse[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            coarse[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, -0.5f, 0)));
+        foreach (var shape in new[] { MeshShape.Cube, MeshShape.Plane, MeshShape.Wedge })
+            coarse[shape] = triangles[shape];
     }
 
     /// <summary>Offset that centres raylib's base-at-origin shapes the way the engine defines them.</summary>
@@ -43,8 +57,8 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>The GPU mesh of a unit shape, already centred (draw it with the renderer's model matrix alone, bar <see cref="ShapeAdjust"/>).</summary>
     public Mesh Get(MeshShape shape) => shapes[shape];
 
-    /// <summary>The unit shape's triangles, centred as the engine defines the shape.</summary>
-    public ShapeTriangles Triangles(MeshShape shape) => triangles[shape];
+    /// <summary>The unit shape's triangles, centred as the engine defines the shape; <paramref name="far"/> asks for fewer sides.</summary>
+    public ShapeTriangles Triangles(MeshShape shape, bool far = false) => far ? coarse[shape] : triangles[shape];
 
     /// <summary>A custom mesh's triangles (flat-shaded), for merging.</summary>
     public static ShapeTriangles Triangles(CustomMesh mesh) => Flat(mesh.Vertices, mesh.Indices);

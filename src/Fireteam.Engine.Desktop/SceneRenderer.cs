@@ -92,6 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // a little wider than the lens, so nothing pops at the edges while the view turns
             var frustum = ViewFrustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
             Raylib.BeginMode3D(rl);
+            eye = rl.Position;
             shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
@@ -145,6 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Raylib.BeginMode3D(rl);
+        eye = rl.Position;
         shader.SetScene(settings, lightDir, lightColor, rl.Position, cam.FarClip);
         surfaceEmission = float.NaN;
         var frustum = ViewFrustum.Of(cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView * 1.15f, 1.1f, cam.NearClip, cam.FarClip);
@@ -176,24 +178,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows ??= new ShadowMap();
         if (!shadows.Ready)
             return;
-        var eye = main.Transform.Position;
-        shadows.Render(lightDir, eye, main.Transform.Forward, () =>
+        var viewer = main.Transform.Position;
+        // shadows are soft at the edges anyway: every caster goes with few sides
+        eye = viewer + new Vector3(0, 1e5f, 0);
+        material.Shader = shadows.DepthShader;
+        shadows.Render(lightDir, viewer, main.Transform.Forward, () =>
         {
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             foreach (var chunk in level.Chunks)
             {
-                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, eye) < chunk.Radius + ShadowMap.Extent)
+                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, viewer) < chunk.Radius + ShadowMap.Extent)
                     Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
             }
             for (var i = 0; i < registry.Meshes.Count; i++)
             {
                 var r = registry.Meshes[i];
-                if (r.Visible && r.Lit && (main.CullingMask & (1 << r.RenderLayer)) != 0 && Vector3.DistanceSquared(r.Transform.Position, eye) < ShadowMap.Extent * ShadowMap.Extent)
+                if (r.Visible && r.Lit && (main.CullingMask & (1 << r.RenderLayer)) != 0 && Vector3.DistanceSquared(r.Transform.Position, viewer) < ShadowMap.Extent * ShadowMap.Extent)
                     DrawRenderer(r, default, cull: false);
             }
             DrawMoving();
         });
+        material.Shader = shader.Shader;
         shader.SetShadow(shadows.LightViewProjection);
         shadows.Bind();
     }
@@ -203,6 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (moving.VertexCount == 0)
             return;
+
         SetSurface(0, true);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         moving.Draw(material);
@@ -218,6 +225,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetSurface(emission, lit);
     }
 
+    /// <summary>Distance, in the part's own radii, within which round parts keep all their sides (about 2° of view).</summary>
+    private const float FineRange = 28;
+
+    /// <summary>Where the camera being drawn stands, for the parts' level of detail.</summary>
+    private Vector3 eye;
+
     private void DrawRenderer(MeshRenderer r, in ViewFrustum frustum, bool cull = true)
     {
         if (r.Shape == MeshShape.Custom && r.CustomMesh is null)
@@ -231,7 +244,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         if (DynamicBatch.Takes(r))
         {
-            moving.Add(meshes.Triangles(r.Shape), model, r.Color);
+            // a part looks round with few sides once it covers only a few dozen pixels
+            var fine = FineRange * radius;
+            var far = Vector3.DistanceSquared(model.Translation, eye) > fine * fine;
+            moving.Add(meshes.Triangles(r.Shape, far), model, r.Color);
             return;
         }
         SetSurface(r.Emission, r.Lit);

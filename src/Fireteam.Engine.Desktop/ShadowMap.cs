@@ -18,16 +18,34 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Texture slot the depth is bound to while the scene draws (raylib's own draws use the first ones).</summary>
     public const int Slot = 10;
 
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // only the depth is kept: the colour is written nowhere, so the cheapest fragment will do
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     private readonly uint framebuffer;
     private readonly uint depth;
 
     public ShadowMap()
     {
+        DepthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
         framebuffer = Rlgl.LoadFramebuffer();
         depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(framebuffer);
     }
+
+    /// <summary>What the casters are drawn with: positions only.</summary>
+    public Shader DepthShader { get; }
 
     /// <summary>False when the driver refused the depth-only target; the scene then draws without shadows.</summary>
     public bool Ready { get; }
@@ -72,6 +90,7 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadShader(DepthShader);
         Rlgl.UnloadFramebuffer(framebuffer);
         Rlgl.UnloadTexture(depth);
     }
