@@ -114,9 +114,14 @@ public sealed class Autopilot : Component
         else
         {
             Release(controller);
-            if (corners.Count == 0 || nextCorner >= corners.Count || now >= replanAt && Vector3.Distance(hero.Transform.Position, goal) < 2)
-                goal = PatrolPoint(arena);
-            Walk(movement, goal, now);
+            if ((arena.referee as Modes.IObjectiveGoal)?.GoalFor(hero) is { } objective)
+                Walk(movement, objective, now);
+            else
+            {
+                if (corners.Count == 0 || nextCorner >= corners.Count || now >= replanAt && Vector3.Distance(hero.Transform.Position, goal) < 2)
+                    goal = PatrolPoint(arena);
+                Walk(movement, goal, now);
+            }
             lookAt = (nextCorner < corners.Count ? corners[nextCorner] : goal) + new Vector3(0, 1.6f, 0);
         }
         Turn(movement, hero, lookAt);

@@ -93,7 +93,7 @@ public static class FlagScene
     {
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = 11;
-        var board = canvas.Add(new Panel("CaptureBoard") { Size = new Vector2(300, 56), BlocksPointer = false, Color = new Color(20, 24, 30, 170) }.At(0.5f, 0, 0, 64));
+        var board = canvas.Add(new Panel("CaptureBoard") { Size = new Vector2(300, 56), BlocksPointer = false, Color = new Color(20, 24, 30, 170) }.At(0.5f, 0, 0, 86));
         for (var team = 0; team < 2; team++)
         {
             var side = team == 0 ? -1 : 1;
