@@ -79,6 +79,13 @@ public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures, IObjectiv
 
     public int[] Captures => captureOfTeams.ToArray();
 
+    /// <summary>The board tells the result: the capture counters and arrows make way for it.</summary>
+    public override void ResultBoardShown()
+    {
+        if (GetComponent<Canvas>() is { } hud)
+            hud.Root.Visible = false;
+    }
+
     /// <summary>A carrier heads for its capture zone; anyone else for the own briefcase when it is carried off, else for the enemy's.</summary>
     public Vector3? GoalFor(Character hero)
     {
