@@ -39,8 +39,17 @@ public sealed record BackendOptions
     /// <summary>How long a session ticket stays valid after sign-in.</summary>
     public TimeSpan TicketLifetime { get; init; } = TimeSpan.FromHours(24);
 
-    /// <summary>Sign-in attempts allowed per user name within <see cref="SignInWindow"/>.</summary>
+    /// <summary>Sign-in attempts allowed per user name from one address within <see cref="SignInWindow"/>; a right password starts the count over.</summary>
     public int SignInAttemptsPerName { get; init; } = 10;
+
+    /// <summary>
+    /// Sign-in attempts per user name from all addresses within <see cref="SignInWindow"/> before each further one
+    /// waits a doubling delay (up to <see cref="SignInMaxDelay"/>); addresses the account signed in from are exempt.
+    /// </summary>
+    public int SignInAttemptsPerNameAnywhere { get; init; } = 50;
+
+    /// <summary>Longest wait the name's limit imposes: the owner signing in from a new address waits at most this.</summary>
+    public TimeSpan SignInMaxDelay { get; init; } = TimeSpan.FromSeconds(60);
 
     /// <summary>Sign-in and registration attempts allowed per client address within <see cref="SignInWindow"/>.</summary>
     public int SignInAttemptsPerAddress { get; init; } = 60;

@@ -130,6 +130,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new RequestMetrics());
         builder.Services.AddSingleton(new SignInRateLimiter(options.Clock, options.SignInWindow));
+        builder.Services.AddSingleton(new SignInGuard(options.Clock, options.SignInWindow, options.SignInAttemptsPerName, options.SignInAttemptsPerNameAnywhere, options.SignInMaxDelay));
         builder.Services.AddSingleton(new PlayerAuth(store, options.Clock));
         builder.Services.AddSingleton(new EconomyService(store, options.Rewards, options.Clock, options.AfterDebit));
         builder.Services.AddSingleton<Endpoints>();

@@ -61,11 +61,17 @@ public sealed class AccountTests : IAsyncLifetime
     [InlineData("semi;colon'--", ErrorCodes.InvalidUsername)]
     [InlineData("waytoolongusername_123", ErrorCodes.InvalidUsername)]
     [InlineData("ünïcode", ErrorCodes.InvalidUsername)]
-    public async Task RegistrationRefusesInvalidNames(string name, string code)
+    [InlineData("abc", ErrorCodes.InvalidUsername, "Username must longer 3 characters")]
+    [InlineData("", ErrorCodes.InvalidUsername, "Username must longer 3 characters")]
+    [InlineData("enoo", ErrorCodes.UsernameTaken, "Name is exis")]
+    [InlineData("Huxy_gg", ErrorCodes.UsernameTaken, "Name is exis")]
+    public async Task RegistrationRefusesInvalidNames(string name, string code, string? message = null)
     {
         using var client = backend.NewClient();
         var result = await client.RegisterAsync(name, "secret-pass");
         Assert.Equal(code, result.ErrorCode);
+        if (message is not null)
+            Assert.Equal(message, result.ErrorMessage);
     }
 
     [Fact]
@@ -78,7 +84,8 @@ public sealed class AccountTests : IAsyncLifetime
         var duplicate = await client.RegisterAsync(name.ToUpperInvariant(), "other-pass");
         Assert.Equal(ErrorCodes.UsernameTaken, duplicate.ErrorCode);
         Assert.Equal("Username already taken", duplicate.ErrorMessage);
-        Assert.Equal(ErrorCodes.InvalidPasswordFormat, (await client.RegisterAsync(TestBackend.UniqueName(), "12345")).ErrorCode);
+        var shortPassword = await client.RegisterAsync(TestBackend.UniqueName(), "12345");
+        Assert.Equal((ErrorCodes.InvalidPasswordFormat, "Password must be 6 or more characters"), (shortPassword.ErrorCode, shortPassword.ErrorMessage));
     }
 
     [Fact]
@@ -222,6 +229,25 @@ public sealed class AccountTests : IAsyncLifetime
         var text = await response.Content.ReadAsStringAsync();
         Assert.DoesNotContain("   at ", text);
         Assert.Equal(code, System.Text.Json.JsonSerializer.Deserialize<ErrorBody>(text, BackendClient.Json)!.Code);
+    }
+
+    [Theory]
+    [InlineData("""{"itemId":"HeavyUshanka","currency":"CO","price":"400"}""")]
+    [InlineData("""{"itemId":"HeavyUshanka","currency":"CO","price":400.5}""")]
+    [InlineData("""{"itemId":"HeavyUshanka","currency":"CO","price":true}""")]
+    public async Task APriceOfTheWrongTypeIsRefusedAndNothingIsBought(string body)
+    {
+        using var client = await backend.NewPlayerAsync();
+        using var http = new HttpClient { BaseAddress = backend.Server.Address };
+        using var request = new HttpRequestMessage(HttpMethod.Post, ApiPaths.Purchases(client.PlayerId!))
+        {
+            Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", client.Ticket);
+        using var response = await http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(ErrorCodes.InvalidRequest, (await response.Content.ReadFromJsonAsync<ErrorBody>(BackendClient.Json))!.Code);
+        Assert.Empty((await client.GetInventoryAsync()).Value!.Items);
     }
 
     [Fact]

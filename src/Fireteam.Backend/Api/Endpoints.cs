@@ -11,7 +11,7 @@ using static Microsoft.AspNetCore.Http.StatusCodes;
 namespace Fireteam.Backend.Api;
 
 /// <summary>The HTTP routes of the API. Every route after sign-in needs a ticket and acts only on the ticket's player.</summary>
-internal sealed class Endpoints(IBackendStore store, EconomyService economy, PlayerAuth auth, SignInRateLimiter limiter, RequestMetrics metrics, BackendOptions options)
+internal sealed class Endpoints(IBackendStore store, EconomyService economy, PlayerAuth auth, SignInRateLimiter limiter, SignInGuard guard, RequestMetrics metrics, BackendOptions options)
 {
     private const int MaxUserDataKeys = 100;
     private const int MaxUserDataKeysPerUpdate = 50;
@@ -103,6 +103,13 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
     {
         ThrottleAddress(c);
         var request = await RequestBody.ReadAsync<Credentials>(c);
+        // the game's own checks, in its order and with its words, then the server's stricter form
+        if (request.Username is not { Length: >= AccountRules.MinUsername })
+            throw new ApiException(Status400BadRequest, ErrorCodes.InvalidUsername, AccountRules.UsernameTooShort);
+        if (request.Password is not { Length: >= AccountRules.MinPassword })
+            throw new ApiException(Status400BadRequest, ErrorCodes.InvalidPasswordFormat, AccountRules.PasswordTooShort);
+        if (ReservedNames.Bots.Contains(request.Username, StringComparer.Ordinal))
+            throw new ApiException(Status409Conflict, ErrorCodes.UsernameTaken, AccountRules.NameOfABot);
         if (!AccountRules.IsValidUsername(request.Username))
             throw new ApiException(Status400BadRequest, ErrorCodes.InvalidUsername, AccountRules.UsernameRule);
         if (!AccountRules.IsValidPassword(request.Password))
@@ -118,6 +125,7 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
         if (!created)
             throw Taken();
         auth.Remember(session.TicketHash, playerId, session.ExpiresMs);
+        guard.Succeeded(request.Username.ToLowerInvariant(), Address(c));
         c.Items[RequestPipeline.PlayerItem] = playerId;
         return Results.Json(new SignInResult(playerId, ticket, session.ExpiresMs), Client.BackendClient.Json);
     }
@@ -129,11 +137,15 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
         if (string.IsNullOrEmpty(request.Username) || request.Username.Length > AccountRules.MaxUsername || string.IsNullOrEmpty(request.Password) ||
             request.Password.Length > AccountRules.MaxPassword)
             throw new ApiException(Status400BadRequest, ErrorCodes.InvalidRequest, "Enter a user name and a password");
-        Throttle("name:" + request.Username.ToLowerInvariant(), options.SignInAttemptsPerName);
+        var name = request.Username.ToLowerInvariant();
+        var address = Address(c);
+        if (guard.TryAttempt(name, address) is { } wait)
+            throw TooManyAttempts(wait);
         var stored = await store.FindCredentialsAsync(request.Username, c.RequestAborted)
             ?? throw new ApiException(Status404NotFound, ErrorCodes.UserNotFound, "User not found");
         if (!await Hashed(() => PasswordHasher.Verify(request.Password, stored.PasswordHash), c))
             throw new ApiException(Status401Unauthorized, ErrorCodes.WrongPassword, "Invalid password");
+        guard.Succeeded(name, address);
         var now = options.Clock.GetUtcNow().ToUnixTimeMilliseconds();
         var (ticket, session) = NewSession(stored.PlayerId, now);
         await store.CreateSessionAsync(session, c.RequestAborted);
@@ -185,15 +197,16 @@ internal sealed class Endpoints(IBackendStore store, EconomyService economy, Pla
         }
     }
 
-    private void ThrottleAddress(HttpContext c) =>
-        Throttle("addr:" + (c.Connection.RemoteIpAddress?.ToString() ?? "unknown"), options.SignInAttemptsPerAddress);
+    private static string Address(HttpContext c) => c.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
-    private void Throttle(string key, int limit)
+    private void ThrottleAddress(HttpContext c)
     {
-        if (limiter.TryAcquire(key, limit) is { } wait)
-            throw new ApiException(Status429TooManyRequests, ErrorCodes.TooManyAttempts,
-                $"Too many sign-in attempts; try again in {Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds))} s");
+        if (limiter.TryAcquire("addr:" + Address(c), options.SignInAttemptsPerAddress) is { } wait)
+            throw TooManyAttempts(wait);
     }
+
+    private static ApiException TooManyAttempts(TimeSpan wait) =>
+        new(Status429TooManyRequests, ErrorCodes.TooManyAttempts, $"Too many sign-in attempts; try again in {Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds))} s");
 
     private static ApiException Taken() => new(Status409Conflict, ErrorCodes.UsernameTaken, "Username already taken");
 

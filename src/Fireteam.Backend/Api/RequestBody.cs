@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Fireteam.Backend.Client;
 using Fireteam.Backend.Client.Contracts;
 using Microsoft.AspNetCore.Http;
@@ -8,11 +9,14 @@ namespace Fireteam.Backend.Api;
 /// <summary>Reads a request's JSON body and its idempotency key, refusing malformed input with a clear error.</summary>
 internal static class RequestBody
 {
+    // the wire's shape, but a number must be a JSON number: a price sent as "50" is a wrong type like any other
+    private static readonly JsonSerializerOptions Strict = new(BackendClient.Json) { NumberHandling = JsonNumberHandling.Strict };
+
     public static async Task<T> ReadAsync<T>(HttpContext context)
     {
         try
         {
-            return await JsonSerializer.DeserializeAsync<T>(context.Request.Body, BackendClient.Json, context.RequestAborted)
+            return await JsonSerializer.DeserializeAsync<T>(context.Request.Body, Strict, context.RequestAborted)
                 ?? throw Invalid("The request body is empty");
         }
         catch (JsonException)

@@ -12,6 +12,11 @@ internal static class AccountRules
 
     public static string PasswordRule => $"Password must be {MinPassword} to {MaxPassword} characters";
 
+    /// <summary>The messages the game shows for the same rules, so both sides say the same.</summary>
+    public const string UsernameTooShort = "Username must longer 3 characters";
+    public const string PasswordTooShort = "Password must be 6 or more characters";
+    public const string NameOfABot = "Name is exis";
+
     public static bool IsValidUsername(string? name) =>
         name is { Length: >= MinUsername and <= MaxUsername } && name.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_');
 

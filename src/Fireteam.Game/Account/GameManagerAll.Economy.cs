@@ -24,6 +24,9 @@ public sealed partial class GameManagerAll
     /// <summary>The wheel's prize number arrived from "LuckyRotate": the wheel spins to it.</summary>
     public event Action<int>? SpinDrawn;
 
+    /// <summary>The backend refused a spin (its error code): the wheel stops waiting for it.</summary>
+    public event Action<string>? SpinRefused;
+
     private BackendCalls? Backend
     {
         get
@@ -191,6 +194,7 @@ public sealed partial class GameManagerAll
             if (!r.IsSuccess)
             {
                 LogError(r);
+                SpinRefused?.Invoke(r.ErrorCode ?? "");
                 return;
             }
             if (r.Value!.MessageValue is { } prize)

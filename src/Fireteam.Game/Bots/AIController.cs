@@ -55,14 +55,29 @@ public class AIController : AIControllerBase
         CommonRelive(RandomPatrolPoint, Moment);
     }
 
-    /// <summary>The patrol loop, one pass per frame.</summary>
+    /// <summary>Seconds between two looks at the class's own patrol goal (a team mate to follow, the front).</summary>
+    private const float GoalSeconds = 1;
+
+    /// <summary>
+    /// The patrol loop, one pass per frame. The class's own task (a Medic's heal, an Engineer's wrench) comes first;
+    /// between fights the bot walks where its class wants to be, or to a patrol point.
+    /// </summary>
     protected IEnumerator<Wait> Moment()
     {
+        var goalAt = -1.0;
         while (true)
         {
             if (BodyDead || MatchEnded)
+            {
+                EndSupport();
                 yield break;
+            }
             LeaveDodge();
+            if (RunSupport(LiveTarget))
+            {
+                yield return Wait.Frame;
+                continue;
+            }
             if (LiveTarget is { } seen)
             {
                 var at = seen.Transform.Position;
@@ -70,13 +85,28 @@ public class AIController : AIControllerBase
                 StartSequence(SpyMoment(at));
                 yield break;
             }
+            if (World.Time.Time >= goalAt && character != null)
+            {
+                goalAt = World.Time.Time + GoalSeconds;
+                if (Play.PatrolGoal(character, out var stop) is { } goal)
+                {
+                    if (agent != null)
+                        agent.StoppingDistance = stop;
+                    SetDestination(goal);
+                }
+            }
             FeedMovement();
             if (Arrived)
             {
-                yield return Wait.Seconds(World.Random.Range(0.2f, 1f));
+                var hold = Play.HoldSeconds(World.Random);
+                yield return Wait.Seconds(hold >= 0 ? hold : World.Random.Range(0.2f, 1f));
                 if (BodyDead || MatchEnded)
                     yield break;
-                SetDestination(RandomPatrolPoint());
+                if (agent != null && character != null)
+                    agent.StoppingDistance = character.distanceActtack * 0.85f;
+                goalAt = -1;
+                if (character is null || Play.PatrolGoal(character, out _) is null)
+                    SetDestination(RandomPatrolPoint());
             }
             if (LiveTarget != null)
             {
@@ -86,7 +116,7 @@ public class AIController : AIControllerBase
             }
             if (botMoment is { aim: true })
                 botMoment.EndShoot();
-            else if (character is { heroID: 6, characterController.canUltimate: true } && engineerCanBuild)
+            else if (character is { heroID: 6, characterController.canUltimate: true } && engineerCanBuild && Play.BuildsHere(character))
             {
                 StartSequence(EngineerUltimate(Moment));
                 yield break;
@@ -115,10 +145,14 @@ public class AIController : AIControllerBase
                 yield break;
             FeedMovement();
             var target = LiveTarget;
-            if (target?.character is null)
+            if (target?.character is null || character is null)
+                break;
+            // a Medic leaves the fight for a team mate who needs him
+            if (Play.Support(character, target) != null)
                 break;
             var now = World.Time.Time;
             var at = target.Transform.Position;
+            HoldFightWeapon(target);
             if (target != tracked)
             {
                 // a person needs a moment between spotting someone and pulling the trigger
@@ -148,28 +182,36 @@ public class AIController : AIControllerBase
             }
             if (aIRunAround is { idle: true })
                 aIRunAround.StartRunAround();
-            if (!(Vector3.Distance(chasePoint, at) < ReplanDistance) && now >= replanAt)
+            // the class picks the spot: straight at it, round its side, at its back, outside a sentry's reach
+            var spot = Play.FightSpot(character, target, out var stop);
+            if (agent != null)
+                agent.StoppingDistance = stop;
+            if (!(Vector3.Distance(chasePoint, spot) < ReplanDistance) && now >= replanAt)
             {
-                chasePoint = at;
+                chasePoint = spot;
                 replanAt = now + ReplanSeconds;
-                SetDestination(at);
+                SetDestination(spot);
             }
             if (now >= lineTestedUntil)
             {
                 clear = HasLineOfFire(target);
                 lineTestedUntil = now + LineOfFireSeconds;
             }
-            if (clear && now >= fireFrom && InRange(at))
+            var strike = Play.MayAttack(character, target);
+            if (clear && strike && now >= fireFrom && InRange(at))
                 botMoment?.Aim(target.Transform);
-            else if (!clear && botMoment is { aim: true })
+            else if ((!clear || !strike) && botMoment is { aim: true })
                 botMoment.EndShoot();
-            UseUltimateWhenReady();
+            if (Play.WantsAbility(character, target))
+                UseUltimateWhenReady();
             yield return Wait.Frame;
         }
         if (botMoment is { aim: true })
             botMoment.EndShoot();
         isAttack = false;
         aIRunAround?.Back();
+        if (agent != null && character != null)
+            agent.StoppingDistance = character.distanceActtack * 0.85f;
         SetDestination(RandomPatrolPoint());
         StartSequence(Moment());
     }

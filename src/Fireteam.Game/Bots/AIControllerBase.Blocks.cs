@@ -66,7 +66,7 @@ public partial class AIControllerBase
 
     /// <summary>The first listed enemy when it is still alive, else null.</summary>
     protected HealthController? LiveTarget =>
-        FieldOfView is { enemies.Count: > 0 } fov && fov.enemies[0].character is { death: false } ? fov.enemies[0] : null;
+        FieldOfView is { enemies.Count: > 0 } fov && FieldOfView.IsAlive(fov.enemies[0]) ? fov.enemies[0] : null;
 
     protected bool InRange(Vector3 point, float extra = 0) =>
         character != null && Vector3.Distance(Transform.Position, point) < character.distanceActtack + extra;
@@ -88,13 +88,15 @@ public partial class AIControllerBase
     }
 
     /// <summary>Whether a shot from the body's chest would reach <paramref name="target"/> without meeting the level.</summary>
-    public bool HasLineOfFire(HealthController target)
+    public bool HasLineOfFire(HealthController target) => character != null && LineOfFire(character, target);
+
+    /// <summary>Whether a shot from <paramref name="shooter"/>'s chest would reach <paramref name="target"/> without meeting the level.</summary>
+    public static bool LineOfFire(Character shooter, HealthController target)
     {
-        if (character is null || target.character is null)
-            return false;
-        var from = character.Transform.Position + new Vector3(0, 1.3f, 0);
-        var to = target.character.Transform.Position + new Vector3(0, 1.1f, 0);
-        return !World.Physics().Linecast(from, to, out _, CoverMask);
+        var from = shooter.Transform.Position + new Vector3(0, 1.3f, 0);
+        var to = target.Transform.Position + new Vector3(0, target.AimHeight, 0);
+        // the target's own body (a building is a prop) does not hide it
+        return !shooter.World.Physics().Linecast(from, to, out var hit, CoverMask) || hit.Collider.GameObject.GetComponentInParent<HealthController>() == target;
     }
 
     /// <summary>
@@ -197,6 +199,7 @@ public partial class AIControllerBase
     /// <summary>What every brain does when its body dies, on the owning device.</summary>
     protected void CommonDeath()
     {
+        EndSupport();
         if (agent != null)
         {
             agent.Speed = 0;

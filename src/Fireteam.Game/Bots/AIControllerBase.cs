@@ -144,6 +144,7 @@ public partial class AIControllerBase : Component
         {
             FieldOfView.character = this.character;
             FieldOfView.team = _team;
+            FieldOfView.viewRadius = Play.SightRange(this.character, FieldOfView.viewRadius);
         }
         aIRunAround = this.character.GetComponent<AIRunAround>();
         defaultPos = Transform.Position;

@@ -23,6 +23,9 @@ public sealed class BotMovement : CharacterMovement
     /// <summary>Where the body aims: the enemy's chest, each shot scattered by the brain's skill.</summary>
     public static readonly Vector3 ChestHeight = new(0, 1.1f, 0);
 
+    /// <summary>Height above the aim target's origin the shots go for: a hero's chest, a building's middle.</summary>
+    private float enemyAimHeight = ChestHeight.Y;
+
     protected override void OnCreated()
     {
         agent = GetComponent<NavMeshAgent>();
@@ -67,10 +70,10 @@ public sealed class BotMovement : CharacterMovement
         if (character?.characterController is not { } controller || enemy is null)
             return;
         var skill = BotSkill.For(aIController?.difficulty ?? BotDifficulty.Normal);
-        var chest = enemy.Position + ChestHeight;
+        var chest = enemy.Position + new Vector3(0, enemyAimHeight, 0);
         foreach (var muzzle in controller.shootPoints)
         {
-            var point = skill.Scatter(muzzle.Position, chest, World.Random);
+            var point = skill.Scatter(muzzle.Position, chest, World.Random, aIController?.Play.SpreadShare ?? 1);
             var dir = point - muzzle.Position;
             if (dir.LengthSquared() > 1e-6f)
                 muzzle.WorldRotation = Rotation.LookRotation(dir, Vector3.UnitY);
@@ -100,7 +103,7 @@ public sealed class BotMovement : CharacterMovement
         var y = 2 * input.Length();
         animator?.SetFloat("Y", y, 0.01f, World.Time.DeltaTime);
         if (character != null)
-            HeroRemoteCalls.SendMomentAnimator(character, 0, y);
+            character.Calls?.SendMomentAnimator(0, y);
     }
 
     /// <summary>Aims at <paramref name="target"/> and switches the attack animation on (once). Owner only.</summary>
@@ -109,13 +112,15 @@ public sealed class BotMovement : CharacterMovement
         if (BodyDead || character is null || !(ArenaManager.instan?.Network.IsMine(character.GameObject) ?? true))
             return;
         aim = true;
+        if (enemy != target)
+            enemyAimHeight = target.GameObject.GetComponent<HealthController>()?.AimHeight ?? ChestHeight.Y;
         enemy = target;
         if (targetLook != null && Vector3.Distance(target.Position, Transform.Position) >= 3)
             targetLook.Position = target.Position + new Vector3(0, 3, 0);
         if (!animatorShoot)
         {
             animator?.SetBool("Shoot", true);
-            ArenaManager.instan?.Network.SendHero(character, "RPC_AttackAnimator", true);
+            character.Calls?.SendAttackAnimator(true);
             animatorShoot = true;
         }
     }
@@ -129,7 +134,7 @@ public sealed class BotMovement : CharacterMovement
             return;
         animator?.SetBool("Shoot", false);
         if (character != null)
-            ArenaManager.instan?.Network.SendHero(character, "RPC_AttackAnimator", false);
+            character.Calls?.SendAttackAnimator(false);
         animatorShoot = false;
     }
 

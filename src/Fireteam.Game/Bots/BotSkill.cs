@@ -25,9 +25,10 @@ public sealed record BotSkill(float ReactionSeconds, float SpreadDegrees)
 
     /// <summary>
     /// Where one shot from <paramref name="from"/> at <paramref name="target"/> goes: the target point moved
-    /// sideways and up or down within the spread cone (denser near the middle).
+    /// sideways and up or down within the spread cone (denser near the middle), narrowed by
+    /// <paramref name="steadiness"/> for a weapon that aims finer than others (a scoped rifle).
     /// </summary>
-    public Vector3 Scatter(Vector3 from, Vector3 target, RandomSource random)
+    public Vector3 Scatter(Vector3 from, Vector3 target, RandomSource random, float steadiness = 1)
     {
         var to = target - from;
         var distance = to.Length();
@@ -37,7 +38,7 @@ public sealed record BotSkill(float ReactionSeconds, float SpreadDegrees)
         var side = Vector3.Cross(Vector3.UnitY, forward);
         side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
         var up = Vector3.Cross(forward, side);
-        var radius = distance * MathF.Tan(SpreadDegrees * Rotation.Deg2Rad) * random.Value;
+        var radius = distance * MathF.Tan(SpreadDegrees * steadiness * Rotation.Deg2Rad) * random.Value;
         var angle = random.Range(0, MathF.Tau);
         return target + (side * MathF.Cos(angle) + up * MathF.Sin(angle)) * radius;
     }

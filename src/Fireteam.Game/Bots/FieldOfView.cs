@@ -18,7 +18,11 @@ public sealed class FieldOfView : Component
     /// <summary>Full width of the view cone in degrees; a target must be strictly inside half of it.</summary>
     public float viewAngle = 150;
 
-    public int targetMask = 1 << Layers.Default;
+    /// <summary>
+    /// Heroes' capsules and damage volumes lie on Default, buildings on Prop (a building's damage volume lives only
+    /// on its owner's device, its body everywhere), so a bot sees an enemy sentry or teleporter on any device.
+    /// </summary>
+    public int targetMask = (1 << Layers.Default) | (1 << Layers.Prop);
     public int obstacleMask = 1 << Layers.Wall;
 
     public readonly List<Transform> visibleTargets = new();
@@ -91,5 +95,19 @@ public sealed class FieldOfView : Component
         }
     }
 
-    private bool IsEnemy(HealthController h) => h.character is { } hero && hero.team != team && !hero.death && !h.hided;
+    private bool IsEnemy(HealthController h) => h.character != null && h.team != team && IsAlive(h) && !h.hided;
+
+    /// <summary>
+    /// Whether a target still stands: a hero while his body lives, a building while its own health does (its
+    /// <see cref="HealthController.character"/> is the Engineer who built it, who may live on without it).
+    /// </summary>
+    public static bool IsAlive(HealthController? h) => h switch
+    {
+        null => false,
+        Buildings.BuildingHealthController b => !b.death && !b.IsDestroyed,
+        _ => h.character is { death: false, IsDestroyed: false },
+    };
+
+    /// <summary>Whether <paramref name="h"/> is a building (sentry or teleporter), not a hero.</summary>
+    public static bool IsBuilding(HealthController? h) => h is Buildings.BuildingHealthController;
 }

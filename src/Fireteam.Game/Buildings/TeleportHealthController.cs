@@ -15,6 +15,8 @@ public sealed class TeleportHealthController : BuildingHealthController
     /// <summary>Health steps; a finished teleporter takes the last.</summary>
     public new float[] health = { 150, 180, 216 };
 
+    public override float AimHeight => 0.2f;
+
     protected override float TextInterval => 0.4f;
 
     protected override bool Owner => teleportController?.IsMine ?? false;
@@ -53,7 +55,7 @@ public sealed class TeleportHealthController : BuildingHealthController
         {
             if (pad.building && attacker != owner)
                 return;
-            BuildingRemoteCalls.SendTakeDamage(pad, damage, otherCharacterID);
+            pad.SendTakeDamage(damage, otherCharacterID);
         }
         if (attacker is null)
             return;
@@ -63,7 +65,7 @@ public sealed class TeleportHealthController : BuildingHealthController
             ArenaManager.instan?.AddDamageGaven(otherCharacterID, damage);
             if (Owner && currentHealth <= 0)
             {
-                BuildingRemoteCalls.SendDeath(pad, otherCharacterID);
+                pad.SendDeath(otherCharacterID);
                 Death(otherCharacterID);
             }
             ShowDamage(damage);

@@ -22,6 +22,8 @@ public sealed class TurretHealthController : BuildingHealthController
     /// <summary>Raised on every hit this copy applies to the sentry: amount and attacker id.</summary>
     public event Action<float, int>? Hurt;
 
+    public override float AimHeight => 0.7f;
+
     protected override float TextInterval => 0.5f;
 
     protected override bool Owner => sentryController?.IsMine ?? false;
@@ -69,7 +71,7 @@ public sealed class TurretHealthController : BuildingHealthController
         {
             if (sentry.building && sentry.sentryIndex >= 0)
                 return;
-            BuildingRemoteCalls.SendTakeDamage(sentry, damage, otherCharacterID);
+            sentry.SendTakeDamage(damage, otherCharacterID);
         }
         var attacker = MatchProperties.instance?.getCharacter(otherCharacterID);
         if (attacker is null)
@@ -81,7 +83,7 @@ public sealed class TurretHealthController : BuildingHealthController
             ArenaManager.instan?.AddDamageGaven(otherCharacterID, damage);
             if (Owner && currentHealth <= 0 && !sentry.building)
             {
-                BuildingRemoteCalls.SendDeath(sentry, otherCharacterID);
+                sentry.SendDeath(otherCharacterID);
                 Death(otherCharacterID);
             }
             ShowDamage(damage);

@@ -17,7 +17,7 @@ public partial class CharacterControllerM
         SetAimRig(false);
         if (IsMine)
         {
-            HeroRemoteCalls.SendDance(Hero, danceId);
+            Hero.Calls?.SendDance(danceId);
             if (danceId == MusicDance && !IsBot)
                 ArenaManager.instan?.PlayDanceMusic(Hero.kazokick);
         }
@@ -37,7 +37,7 @@ public partial class CharacterControllerM
     public void CancelDance()
     {
         if (IsMine && dancing)
-            HeroRemoteCalls.SendCancelDance(Hero);
+            Hero.Calls?.SendCancelDance();
         character?.characterMovement?.TPSAnimator?.SetBool("Dancing", false);
         _DanceEnd();
     }
@@ -145,7 +145,7 @@ public partial class CharacterControllerM
             return;
         // the master decides captures, whoever owns the carrier: its copies on every device let go on its word
         if (ArenaManager.instan?.Network.IsMasterClient == true)
-            HeroRemoteCalls.SendValiBackHome(Hero);
+            Hero.Calls?.SendValiBackHome();
         isHoldVali = false;
         ReleaseVali();
     }

@@ -110,7 +110,7 @@ public partial class HealthController : Component
         if (attacker != null && attacker.team == team && !nl)
             return;
         if (IsMine)
-            HeroRemoteCalls.SendTakeDamage(character, damage, otherCharacterID);
+            character.Calls?.SendTakeDamage(damage, otherCharacterID);
         currentHealth -= damage;
         if (attacker is { damageType: 3 } && !activeFire && fires.Length > 0)
             StartSequence(BurnFor(fires[World.Random.RangeExclusive(0, fires.Length)], 5));
@@ -154,6 +154,9 @@ public partial class HealthController : Component
         currentHealth = currentHealth + healthAdd < maxHealth ? currentHealth + healthAdd : maxHealth;
         ShowHealth(currentHealth);
     }
+
+    /// <summary>Height above the holder's origin that shots at it aim for: a hero's chest.</summary>
+    public virtual float AimHeight => 1.1f;
 
     /// <summary>Health a Medic's beam restores per second of game time.</summary>
     public const float BeamHealPerSecond = 30;

@@ -152,6 +152,9 @@ public sealed partial class HomeManager
 
     public void _GetMoreCoin()
     {
+        // with adverts off no video can play, so there is nothing to offer
+        if (Global.QC == 0 || advertManager == null)
+            return;
         txtConfirmWatch.Text = "Watch a video and get " + Global.diamondPerAdsInHome.ToString(CultureInfo.InvariantCulture) + " diamonds?";
         confirmWatchPanel.Visible = true;
         confirmWatchPanel.BringToFront();

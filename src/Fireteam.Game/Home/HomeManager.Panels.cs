@@ -30,10 +30,10 @@ public sealed partial class HomeManager
         txtVersion.Alignment = TextAlignment.Left;
         Pill(top, "CoinPill", CurrencyColors.Coin, txtCoin, -470);
         Pill(top, "DiamondPill", CurrencyColors.Diamond, txtDiamond, -250);
-        var more = top.Add(UiTheme.Button("MoreDiamonds", "+", ButtonKind.Secondary, 44));
-        more.Size = new(44, 44);
-        more.At(1, 0.5f, -168, 0);
-        more.Clicked += _GetMoreCoin;
+        top.Add(moreDiamondsButton);
+        moreDiamondsButton.Size = new(44, 44);
+        moreDiamondsButton.At(1, 0.5f, -168, 0);
+        moreDiamondsButton.Clicked += _GetMoreCoin;
         var gear = top.Add(UiTheme.Button("Settings", "SETTINGS", ButtonKind.Quiet, 130));
         gear.Size = new(130, 48);
         gear.At(1, 0.5f, -20, 0);

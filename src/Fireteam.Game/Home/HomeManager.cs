@@ -69,6 +69,9 @@ public sealed partial class HomeManager : Component
     public string[] allAvtClasses = HeroRoster.Classes.Select(c => "Avatars/" + c.Name).ToArray();
     public AudioClip? danceSpecialClip;
     public Button videoButton = UiTheme.Button("VideoButton", "FREE DIAMONDS", ButtonKind.Secondary, 250);
+
+    /// <summary>The "+" beside the diamonds: the same video offer, shown wherever a video can play.</summary>
+    public Button moreDiamondsButton = UiTheme.Button("MoreDiamonds", "+", ButtonKind.Secondary, 44);
     public AdvertManager? advertManager;
     public Label textBan = new("TextBan", "Your account is under review: adverts are shown more often.") { FontSize = UiTheme.SmallSize, Color = UiTheme.Danger, Size = new(700, 30) };
     public int lastDanceID;
@@ -133,10 +136,12 @@ public sealed partial class HomeManager : Component
             if (advertManager != null)
                 advertManager.Enabled = false;
             videoButton.Visible = false;
+            moreDiamondsButton.Visible = false;
             user.team = Core.Teams.Any;
             return;
         }
         videoButton.Visible = global.QC is 1 or 2;
+        moreDiamondsButton.Visible = advertManager != null;
         if (advertManager != null)
             advertManager.Enabled = true;
         if (user.ban > 3)

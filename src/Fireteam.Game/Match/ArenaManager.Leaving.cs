@@ -1,6 +1,7 @@
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Core.Networking;
+using Fireteam.Game.Shop;
 
 namespace Fireteam.Game.Match;
 
@@ -96,6 +97,13 @@ public sealed partial class ArenaManager
 
     public void _GoHome()
     {
+        // the advert component outlives scenes; the home scene makes a fresh one. A show cut short here would never
+        // hand game time back, so the time scale comes back with it
+        if (AdvertManager.instan is { } adverts)
+        {
+            adverts.GameObject.Destroy();
+            World.Time.TimeScale = 1;
+        }
         if (gUIController != null)
             gUIController.loadingPanel.Visible = true;
         GoToScene(1);
@@ -118,6 +126,8 @@ public sealed partial class ArenaManager
         LeaveRoom();
         if (gUIController != null)
             gUIController.loadingPanel.Visible = true;
+        if (Global.IsShowAds() && Global.QC != 0 && AdvertManager.instan is { } adverts)
+            adverts.PlayInterAd();
         StartSequence(WaitQuitGame());
     }
 

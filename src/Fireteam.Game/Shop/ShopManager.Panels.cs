@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Content;
+using Fireteam.Game.Home;
 
 namespace Fireteam.Game.Shop;
 
@@ -24,7 +25,7 @@ public sealed partial class ShopManager
     public readonly Image[] imgConfirmAvt = new Image[3];
     public readonly Button coinBtn = UiTheme.Button("OpenShop", "SHOP", ButtonKind.Secondary, 200);
     public readonly Panel hidePanel = UiTheme.Overlay("ShopBusy");
-    public readonly Image moreClassAvt = new("ShopHeroAvatar") { Size = new(40, 40), Round = true, Color = UiTheme.Accent };
+    public readonly Image moreClassAvt = new("ShopHeroAvatar") { Size = new(30, 30), Round = true, Color = UiTheme.Accent };
     public readonly Image avtClassInsideRoom = new("RoomHeroAvatar");
     public readonly LayoutGroup shopContent = new("ShopContent", LayoutDirection.Grid) { Columns = CellsPerRow, CellSize = new(132, 182), Spacing = 10 };
     private readonly ScrollView shopScroll = new("ShopScroll") { Size = new(576, 300), ClipChildren = true };
@@ -51,13 +52,13 @@ public sealed partial class ShopManager
 
     private void BuildPanels()
     {
-        var canvas = GameObject.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
+        // on the home screen's canvas, so its reward panel can come to the front over the shop and the wheel
+        var canvas = HomeManager.instan?.GameObject.GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         canvas.Add(coinBtn).At(1, 1, -360, -40);
         coinBtn.Size = new(200, 96);
         coinBtn.Label.FontSize = 34;
         coinBtn.Visible = false;
-        coinBtn.Add(moreClassAvt).At(0, 0.5f, 14, 0);
+        coinBtn.Add(moreClassAvt).At(0, 0.5f, 10, 0);
         coinBtn.Clicked += OpenShop;
 
         canvas.Add(shopPanel).At(1, 1, -20, -14);

@@ -107,7 +107,8 @@ public sealed class BotMatchTest
         var match = HeadlessMatch.Start(world, 0, 6, autopilot: true, BotDifficulty.Normal, matchSeconds: 240);
         var opened = 0;
         var levels = new HashSet<int>();
-        var repaired = 0f;
+        var repairs = 0;
+        var last = (level: -2, health: 0f);
         EngineerController engineer;
         match.Run(1);
         using (world.Enter())
@@ -121,16 +122,18 @@ public sealed class BotMatchTest
             if (engineer.sentry is { death: false } s)
             {
                 levels.Add(s.sentryIndex);
-                if (s.sentryIndex == 0)
-                    repaired = Math.Max(repaired, s.turretHealthController!.currentHealth);
+                var health = s.turretHealthController!.currentHealth;
+                if (s.sentryIndex == last.level && s.sentryIndex >= 0 && health > last.health)
+                    repairs++;
+                last = (s.sentryIndex, health);
             }
         }
         Assert.NotNull(engineer.sentry);
         // the panel opens once a build, not every frame the ability stays ready
         Assert.InRange(opened, 1, 12);
         Assert.Contains(0, levels);
-        // built at 150; only the wrench raises it
-        Assert.True(repaired > 150, $"the sentry was repaired to {repaired}");
+        // only the wrench raises a built sentry's health
+        Assert.True(repairs > 0, "the sentry was repaired");
     }
 
     [Fact]

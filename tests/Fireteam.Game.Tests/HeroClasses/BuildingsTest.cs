@@ -239,13 +239,14 @@ public class BuildingsTest
     }
 
     [Fact]
-    public void A_bot_engineer_swings_the_wrench_at_its_sentry_and_builds_it_faster()
+    public void A_bot_engineer_swings_the_wrench_at_its_sentry_to_build_it_faster_and_repair_it()
     {
         using var d = new Duel(0);
         var brain = d.Arena.Driver.aiMineSpawns.OfType<Fireteam.Game.Bots.AIController>().Single(b => b.character!.heroID == Engineer);
         var bot = brain.character!;
+        // nobody near: no fight to build at, no enemy to break off for
         foreach (var c in d.Arena.Registry.characters.Where(c => c != bot))
-            Duel.Place(c, Duel.PlayerSpot + new Vector3(0, 0, 70));
+            Duel.Place(c, Duel.PlayerSpot + new Vector3(0, 0, c.team == bot.team ? 70 : -70));
         brain.Transform.Position = Duel.PlayerSpot;
         brain.Transform.EulerAngles = Vector3.Zero;
         brain.agent!.Enabled = true;
@@ -261,6 +262,8 @@ public class BuildingsTest
         Assert.True(d.Until(() => sentry.realdy, 60 * 7));
         // five seconds at the plain pace; every wrench hit plays the rest a tenth faster
         Assert.InRange(d.Time - placedAt, 1, BuildingTemplates.SentryBuildSeconds - 0.5);
-        Assert.Equal(1, controller.currentWeapon);
+        // built, it is below its repair limit: the wrench keeps going and repairs it
+        Assert.Equal(0, controller.currentWeapon);
+        Assert.True(d.Until(() => sentry.turretHealthController!.currentHealth > 150, 60 * 4));
     }
 }

@@ -81,33 +81,22 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
         }
     }
 
-    [Fact]
-    public async Task Modes_not_built_yet_say_so_instead_of_loading_an_empty_scene()
-    {
-        var (w, _, home) = Home((await backend.NewPlayerAsync()).Client, g => g.showedPanelQC = true);
-        using var _ = w;
-        if (home.giveTauntPanel.Visible)
-            w.World.Ui.Click("CloseTaunt");
-        w.World.Ui.Click("Play");
-        w.World.Ui.Click("ModeSiege");
-        w.Test.Seconds(1);
-        Assert.False(home.matching);
-        Assert.Equal(1, w.World.Scenes.ActiveScene.BuildIndex);
-        Assert.Contains("COMING SOON", w.World.Ui.Find<Fireteam.Engine.Ui.Label>("Toast")!.Text);
-    }
-
     [Theory]
     [InlineData(0, false, false)]
     [InlineData(1, true, true)]
     [InlineData(2, true, true)]
     [InlineData(3, false, true)]
-    public async Task The_advert_level_sets_the_video_button_and_the_adverts(int qc, bool videoButton, bool adverts)
+    public async Task The_advert_level_sets_the_video_button_the_plus_offer_and_the_adverts(int qc, bool videoButton, bool adverts)
     {
         var (w, _, home) = Home((await backend.NewPlayerAsync()).Client, g => g.QC = qc);
         using var _ = w;
         Assert.Equal(videoButton, home.videoButton.Visible);
         Assert.Equal(adverts, AdvertManager.instan!.Enabled);
         Assert.Equal(Core.Teams.Any, GameManagerAll.instan.user.team);
+        // the "+" offers the video wherever one can play, and nothing where none can
+        Assert.Equal(adverts, home.moreDiamondsButton.Visible);
+        home._GetMoreCoin();
+        Assert.Equal(adverts, home.confirmWatchPanel.Visible);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Diagnostics;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Shop;
 using Fireteam.Game.Tests.Support;
 
 namespace Fireteam.Game.Tests.Match;
@@ -113,16 +114,11 @@ public class ArenaManagerTest
     [InlineData(6, "")]
     public void Bots_of_a_three_player_room_are_shared_by_room_position(int position, string expected)
     {
-        using var a = new Arena();
-        a.Global.roomActors = new List<int> { 1, 2, 3, 4, 5, 6, 7 };
-        a.Driver.Network = new MatchNetwork { OfflineMode = false, IsMasterClient = position == 0, PlayerCount = 3, LocalActorNumber = position + 1 };
-        Register(a, 0, 0);
-        Register(a, 1, 1);
-        Register(a, 2, 1);
-        a.Driver.SpawnBot();
-        var got = string.Join(",", a.Driver.botSpawns.Select(b => $"{b.Team}:{b.Slot}:{b.PlayerID}:{b.SpawnPoint}"));
-        Assert.Equal(expected, got);
-        Assert.All(a.Driver.botSpawns, b => Assert.Equal("Characters/Bot/AIController0", b.RigPath));
+        // one human on red and two on blue; seven devices in the room order, three of them players
+        var device = ArenaManager.BotDeviceIndex(new List<int> { 1, 2, 3, 4, 5, 6, 7 }, position + 1);
+        var bots = device < 0 ? [] : ArenaManager.BotShare([1, 2], 3, device, 2, ArenaManager.BotRigPath(0)).ToList();
+        Assert.Equal(expected, string.Join(",", bots.Select(b => $"{b.Team}:{b.Slot}:{b.PlayerID}:{b.SpawnPoint}")));
+        Assert.All(bots, b => Assert.Equal("Characters/Bot/AIController0", b.RigPath));
     }
 
     [Fact]
@@ -148,5 +144,33 @@ public class ArenaManagerTest
         a.Driver.ConfirmQuitGame();
         a.T.Seconds(3);
         Assert.Equal(2, home - at, 0.05);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void Confirming_quit_plays_the_interstitial_where_adverts_are_on_and_going_home_ends_the_advert_object(int qc, bool advert)
+    {
+        using var a = new Arena(configure: g => g.QC = qc);
+        var adverts = new GameObject("AdvertManager").AddComponent<AdvertManager>();
+        a.T.Frames(1);
+        var home = false;
+        a.Driver.LeavingToScene += i => home = i == 1;
+        a.Driver.ConfirmQuitGame();
+        Assert.Equal(advert ? adverts.interAdId : null, adverts.Service.Showing);
+        Assert.Equal(advert ? 0 : 1, a.T.World.Time.TimeScale);
+        if (advert)
+        {
+            // game time stands still under the advert: home waits for it
+            a.T.Seconds(adverts.Service.interstitialSeconds + 0.2f);
+            Assert.False(home);
+            a.T.World.Ui.Click("AdvertClose");
+        }
+        a.T.Seconds(2.2f);
+        Assert.True(home);
+        Assert.True(adverts.IsDestroyed);
+        Assert.Null(AdvertManager.instan);
+        Assert.Equal(1, a.T.World.Time.TimeScale);
     }
 }

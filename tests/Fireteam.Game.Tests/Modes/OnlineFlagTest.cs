@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Game.Modes.CaptureTheFlag;
 using Fireteam.Game.Tests.Support;
+using Fireteam.Net.Client;
 using Fireteam.Testing;
 
 namespace Fireteam.Game.Tests.Modes;
@@ -18,6 +19,9 @@ public sealed class OnlineFlagTest
         using var a = new OnlineArena();
         var alice = a.Join("alice", hero: 0, waitFor: 2, homeMode: 1, battleSeconds: 240);
         var bob = a.Join("bob", hero: 1, waitFor: 2, homeMode: 1, battleSeconds: 240);
+        var sent = new List<(string Method, int Count, RpcTarget Target)>();
+        foreach (var device in a.Devices)
+            device.Client!.CallSent += (_, method, target, args) => sent.Add((method, args.Count, target));
         a.StartBattle();
         a.HoldBots();
         Assert.True(alice.Read(() => OnlineArena.Arena(alice)!.Network.IsMasterClient));
@@ -52,6 +56,12 @@ public sealed class OnlineFlagTest
         Assert.All(a.Devices, d => Assert.Equal(home, d.Read(() => Vali(d, team).Transform.Position)));
         Assert.All(a.Copies(1), c => Assert.False(c!.characterController!.isHoldVali));
         Assert.All(a.Devices, d => Assert.Equal("1", d.Read(() => ArenaCTFController.instan!.txtCaptureTeam[thief.team]!.Text)));
+        // the briefcase's and the mode's calls went out, each as its catalogue line says
+        foreach (var method in new[] { "RPC_PickupVali", "RPC_ValieBackHome", "RPC_SetValiState", "RPC_OnAValiDone", "RPC_ValiBackHome" })
+        {
+            var line = Online.CallCatalogueTest.Catalogue.First(c => c.Method == method);
+            Assert.Contains(sent, s => s.Method == method && s.Count == line.Kinds.Length && s.Target == line.Target);
+        }
         a.Table.CheckLogs();
     }
 }

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Fireteam.Engine.Core;
+using Fireteam.Engine.Physics;
+using Fireteam.Game.Bots;
+using Fireteam.Game.Bots.ClassPlay;
+using Fireteam.Game.Buildings;
+using Fireteam.Game.HeroClasses.Spy;
+using Fireteam.Game.Heroes;
+using Fireteam.Game.Tests.HeroClasses;
+using Fireteam.Game.Tests.Support;
+
+namespace Fireteam.Game.Tests.Bots;
+
+/// <summary>Team-fight bots playing their class in a held duel lane: everyone else stands far off, still.</summary>
+public sealed class ClassPlayTest
+{
+    private const int Soldier = 0, Spy = 3, Medic = 5;
+
+    private static AIController BrainOf(Duel d, Func<Character, bool> which) =>
+        d.Arena.Driver.aiMineSpawns.OfType<AIController>().First(b => b.character is { } c && which(c));
+
+    /// <summary>Moves everyone but <paramref name="keep"/> 70 m off, each team on its own side, out of any fight.</summary>
+    private static void Clear(Duel d, params Character[] keep)
+    {
+        foreach (var c in d.Arena.Registry.characters.Where(c => !keep.Contains(c)))
+        {
+            if (c == d.Player)
+                c.characterMovement!.PlaceAt(Duel.PlayerSpot + new Vector3(30, 0, c.team == 0 ? 70 : -70));
+            else
+                Duel.Place(c, Duel.PlayerSpot + new Vector3(c.playerID % 5 * 2, 0, c.team == 0 ? 70 : -70));
+        }
+    }
+
+    /// <summary>Puts a held bot's rig (its body under it) at <paramref name="at"/> facing <paramref name="yaw"/> and lets its brain run.</summary>
+    private static void Wake(AIController brain, Vector3 at, float yaw)
+    {
+        brain.Transform.Position = at;
+        brain.Transform.WorldRotation = Rotation.FromEuler(yaw, 0);
+        brain.character!.Transform.LocalPosition = Vector3.Zero;
+        brain.character.Transform.LocalRotation = Quaternion.Identity;
+        brain.agent!.Enabled = true;
+        brain.agent.Warp(at);
+        if (brain.aIRunAround != null)
+            brain.aIRunAround.Enabled = true;
+        brain.FieldOfView!.StartFindTargets(AIControllerBase.TargetPeriod);
+        brain.StartBattle();
+    }
+
+    private static void StandAt(Character hero, Vector3 at, float yaw)
+    {
+        hero.Transform.Position = at;
+        hero.Transform.WorldRotation = Rotation.FromEuler(yaw, 0);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bot_finds_and_shoots_an_enemy_sentry_in_view_but_not_one_behind_a_wall(bool wall)
+    {
+        using var d = new Duel(BuildingsTest.Engineer);
+        var sentry = BuildingsTest.ReadySentry(d);
+        // the sentry stands as a target only: its own search and fire stay off
+        sentry.StopAllSequences();
+        var health = sentry.turretHealthController!;
+        var bot = BrainOf(d, c => c.team != d.Player.team && c.heroID is not (Spy or Medic));
+        Clear(d, bot.character!);
+        var at = sentry.Transform.Position;
+        if (wall)
+        {
+            var block = new GameObject("Wall") { Layer = Layers.Wall };
+            block.Transform.Position = at + new Vector3(0, 2, 5);
+            block.AddComponent<BoxCollider>().Size = new Vector3(14, 4, 1);
+        }
+        Wake(bot, at + new Vector3(0, 0, 12), 180);
+        // it looks before its first step can turn it away
+        bot.FieldOfView!.FindVisibleTargets();
+        var seen = false;
+        for (var i = 0; i < 8 * 60 && health.currentHealth >= 150; i++)
+        {
+            d.Frames(1);
+            seen |= bot.FieldOfView!.enemies.Contains(health);
+        }
+        Assert.Equal(!wall, seen);
+        if (wall)
+            Assert.Equal(150, health.currentHealth);
+        else
+            Assert.True(health.currentHealth < 150, $"the {bot.character!.heroName} bot shot the sentry");
+    }
+
+    [Fact]
+    public void A_medic_bot_goes_to_a_hurt_team_mate_in_reach_and_heals_him_with_the_beam()
+    {
+        using var d = new Duel(Soldier);
+        var medic = BrainOf(d, c => c.heroID == Medic);
+        var mate = d.Arena.Registry.characters.First(c => c.team == medic.character!.team && c != medic.character && c.characterMovement is { isBot: true });
+        Clear(d, medic.character!, mate);
+        var mateHealth = mate.healthController!;
+        mateHealth.currentHealth = mateHealth.maxHealth * 0.3f;
+        var hurt = mateHealth.currentHealth;
+        StandAt(mate, Duel.PlayerSpot + new Vector3(-6, 0, 14), 0);
+        Wake(medic, Duel.PlayerSpot, 0);
+        d.Seconds(5);
+        Assert.True(mateHealth.currentHealth > hurt + 40, $"healed from {hurt} to {mateHealth.currentHealth}");
+        Assert.Equal(0, medic.character!.characterController!.currentWeapon);
+        Assert.True(d.Arena.Registry.AllProperties[medic.character.playerID].healing > 40);
+        Assert.True(Vector3.Distance(medic.Transform.Position, mate.Transform.Position) < MedicPlay.BeamStand + 2);
+    }
+
+    [Fact]
+    public void A_spy_bot_cloaks_goes_round_to_its_targets_back_and_knifes_it_only_there()
+    {
+        using var d = new Duel(Soldier);
+        var spy = BrainOf(d, c => c.heroID == Spy);
+        var victim = d.Arena.Registry.characters.First(c => c.team != spy.character!.team && c.characterMovement is { isBot: true });
+        Clear(d, spy.character!, victim);
+        var victimHealth = victim.healthController!;
+        // the victim faces the Spy, who starts in front of it
+        StandAt(victim, Duel.PlayerSpot + new Vector3(0, 0, 10), 180);
+        spy.character!.characterController!.canUltimate = true;
+        var strikes = new List<bool>();
+        victimHealth.Damaged += (_, attacker) =>
+        {
+            if (attacker == spy.character.playerID)
+                strikes.Add(SpyPlay.IsBehind(spy.character, victimHealth));
+        };
+        Wake(spy, Duel.PlayerSpot, 0);
+        spy.FieldOfView!.FindVisibleTargets();
+        Assert.True(d.Until(() => strikes.Count > 0, 60 * 8), "the Spy struck");
+        Assert.True(((SpyController)spy.character.characterController).ultimated);
+        Assert.All(strikes, behind => Assert.True(behind));
+    }
+}
