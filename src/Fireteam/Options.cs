@@ -46,6 +46,9 @@ public sealed record Options
     /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
     public int? MatchSeconds { get; init; }
 
+    /// <summary>An item the autopilot buys with coins in the shop (and wears) before it quick-plays.</summary>
+    public string? Buy { get; init; }
+
     public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize" };
 
     /// <summary>Game mode of an offline match to open (0 Competitive), or null for the showcase.</summary>
@@ -98,6 +101,7 @@ public sealed record Options
           --quick-play N        quick-play home mode N from the home screen (0 Competitive)
           --autopilot           drive the screens and let a bot brain play the local hero
           --report PATH         write the JSON report of a headless run or match
+          --buy ITEM            with --autopilot: buy this shop item with coins and wear it before quick play
           --match-seconds N     shorten the battle (quick play, or an online --match) to N seconds
           --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize)
           --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 3 Payload, 5 Twinkeep flag)
@@ -144,6 +148,7 @@ public sealed record Options
                 "--password" => o with { Password = Next() },
                 "--quick-play" => o with { QuickPlay = InRange(NextInt(), a, 0, 5) },
                 "--match-seconds" => o with { MatchSeconds = Positive(NextInt(), a) },
+                "--buy" => o with { Buy = Next() },
                 "--autopilot" => o with { Autopilot = true },
                 "--report" => o with { ReportPath = Next() },
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
