@@ -22,7 +22,7 @@ public sealed class OnlineArena : IDisposable
     public List<NetworkedWorld> Devices { get; } = new();
 
     /// <param name="newMasterTakesOver">False builds the arena whose master change sends everybody home.</param>
-    public NetworkedWorld Join(string name, int hero, int waitFor, bool newMasterTakesOver = true, string helmet = "")
+    public NetworkedWorld Join(string name, int hero, int waitFor, bool newMasterTakesOver = true, string helmet = "", string misc = "")
     {
         var device = Table.Add(name, Devices.Count + 1, world =>
         {
@@ -33,6 +33,7 @@ public sealed class OnlineArena : IDisposable
             var match = OnlineMatch.Start(world, Table.Settings, "arena", 0, hero, Seed, name, waitFor);
             match.Global.matchTime[0] = BattleSeconds;
             match.Global.user.helmet = helmet;
+            match.Global.user.misc = misc;
         });
         Devices.Add(device);
         return device;
