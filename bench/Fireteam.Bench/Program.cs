@@ -1,9 +1,10 @@
 using Fireteam.Bench;
 
-// "bots N" plays N seeds instead of the default 40
-if (args is ["bots", var count] && int.TryParse(count, out var seeds) && seeds > 0)
+// "bots N [FIRST]" plays N seeds from FIRST (default 1) instead of the default 40
+if (args is ["bots", var count, ..] && int.TryParse(count, out var seeds) && seeds > 0)
 {
-    Fireteam.Bench.Bots.BotBalanceBenchmark.Run(seeds);
+    var first = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 1;
+    Fireteam.Bench.Bots.BotBalanceBenchmark.Run(seeds, first);
     return;
 }
 

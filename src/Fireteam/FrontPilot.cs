@@ -298,6 +298,12 @@ public sealed class FrontPilot(World world, Options options)
         }
         if (CoinEndGame.instan?.creditRefusal is { } refusal)
         {
+            // a refused credit is still the coin screen, telling why
+            if (options.Screen == "coins")
+            {
+                Reached();
+                return;
+            }
             Failure = "the backend refused the coin credit: " + refusal;
             return;
         }

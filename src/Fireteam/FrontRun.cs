@@ -99,8 +99,8 @@ public sealed class FrontRun
                 if (CoinEndGame.instan?.credited is { } c)
                     credited = c;
                 // the autopilot plays the hero too, through the same operations as the HUD
-                if (options.Autopilot && ArenaManager.instan is { playerCharacter: { } hero } && hero.GetComponent<Autopilot>() is null)
-                    Autopilot.Attach(hero, GameManagerAll.instan.botDifficulty);
+                if (options.Autopilot && ArenaManager.instan is { playerCharacter: { } hero } && !MatchPilot.HasPilot(hero))
+                    MatchPilot.Attach(hero, GameManagerAll.instan.botDifficulty);
             }
             // answers from the backend take wall time; do not spin through game time faster than needed meanwhile
             if (world.GetSystem<BackendCalls>() is { Pending: > 0 } calls)

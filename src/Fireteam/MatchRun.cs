@@ -56,7 +56,7 @@ public sealed class MatchRun
         if (ArenaManager.instan is not { playerCharacter: { } hero })
             return;
         pilotAttached = true;
-        Autopilot.Attach(hero, GameManagerAll.instan.botDifficulty);
+        MatchPilot.Attach(hero, GameManagerAll.instan.botDifficulty);
     }
 
     /// <summary>Joins or creates <paramref name="room"/> on the relay; the battle loads once <paramref name="players"/> are in.</summary>

@@ -108,7 +108,7 @@ public sealed record Options
           --buy ITEM            with --autopilot: buy this shop item with coins and wear it before quick play
           --match-seconds N     shorten the battle (quick play, or an online --match) to N seconds
           --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize)
-          --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 3 Payload, 5 Twinkeep flag)
+          --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 2 Siege, 3 Payload, 4 Mole, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
           --online              play the match online (with --match): join or create the room

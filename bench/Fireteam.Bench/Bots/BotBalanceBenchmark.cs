@@ -16,12 +16,12 @@ public static class BotBalanceBenchmark
 
     public static void Run() => Run(40);
 
-    public static void Run(int seeds)
+    public static void Run(int seeds, int first = 1)
     {
         var reports = new MatchReport[seeds];
         Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 3, 1, 4) }, i =>
         {
-            var seed = i + 1;
+            var seed = i + first;
             using var world = new World(seed);
             reports[i] = HeadlessMatch.Play(world, 0, seed % ClassCount, BotDifficulty.Normal);
         });
@@ -55,7 +55,7 @@ public static class BotBalanceBenchmark
         var pilotWins = reports.Count(r => r.Heroes.FirstOrDefault(h => !h.Bot) is { } pilot && r.Winner == pilot.Team);
         var lines = reports.SelectMany(r => r.Heroes).ToList();
         var overall = Median(lines.Select(Contribution));
-        Console.WriteLine($"bots: {reports.Count} seeds (1..{reports.Count}), normal difficulty, median battle {Median(reports.Select(r => r.GameSeconds)):0} s");
+        Console.WriteLine($"bots: {reports.Count} seeds ({reports[0].Seed}..{reports[^1].Seed}), normal difficulty, median battle {Median(reports.Select(r => r.GameSeconds)):0} s");
         Console.WriteLine($"bots: Engineer team won {engineerWins} of {engineerMatches} matches with one Engineer ({Share(engineerWins, engineerMatches)}; {draws} drawn); target 40-60 %");
         Console.WriteLine($"bots: the autopilot's team won {pilotWins} of {reports.Count} ({Share(pilotWins, reports.Count)})");
         Console.WriteLine($"bots: matches with a team at 0 points: {shutOuts} of {reports.Count} ({Share(shutOuts, reports.Count)}); target < 10 %");

@@ -74,7 +74,7 @@ public sealed class AIRunAround : Component
         animator?.SetFloat("Y", 2 * n.Z, 0.2f, dt);
         animator?.SetFloat("X", 2 * n.X, 0.2f, dt);
         if (character != null)
-            HeroRemoteCalls.SendMomentAnimator(character, n.X, n.Z);
+            character.Calls?.SendMomentAnimator(n.X, n.Z);
     }
 
     /// <summary>Starts dodging between the four points around the rig.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Navigation;
 using Fireteam.Engine.Physics;
+using Fireteam.Game.Bots.ClassPlay;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 
@@ -10,8 +11,9 @@ namespace Fireteam.Game.Bots;
 /// <summary>
 /// A bot brain for the local player's own hero, for automated runs and demos: it plays through the same operations
 /// the HUD calls (joystick <see cref="CharacterMovement.Move"/>, drag <see cref="CharacterMovement.Look"/>, the fire
-/// button, the ability and the jump), never by moving the hero itself. It patrols, fights what it sees with the
-/// reaction and spread of its difficulty, and holds fire while the level is in the way.
+/// button, the ability and the jump), never by moving the hero itself. It plays the hero's class as the bots do
+/// (the same class play: a Medic heals, a Spy stabs from behind, an Engineer builds and wrenches), fights what it
+/// sees with the reaction and spread of its difficulty, and holds fire while the level is in the way.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -31,7 +33,7 @@ public sealed class Autopilot : Component
     private Vector3 aimError;
     private double aimErrorUntil;
     private double ghostShownAt = -1;
-    private bool tending;
+    private BotClassPlay? play;
 
     /// <summary>Puts an autopilot on <paramref name="hero"/> and starts it.</summary>
     public static Autopilot Attach(Character hero, BotDifficulty difficulty)
@@ -63,7 +65,7 @@ public sealed class Autopilot : Component
         }
         if (eyes != null)
             eyes.team = hero.team;
-        var target = eyes is { enemies.Count: > 0 } && eyes.enemies[0].character is { death: false } ? eyes.enemies[0] : null;
+        var target = eyes is { enemies.Count: > 0 } && FieldOfView.IsAlive(eyes.enemies[0]) ? eyes.enemies[0] : null;
         var now = World.Time.Time;
         if (target != tracked)
         {
@@ -76,112 +78,128 @@ public sealed class Autopilot : Component
             movement.Move(Vector3.Zero);
             return;
         }
+        play ??= BotClassPlay.For(hero);
         Vector3 lookAt;
-        if (target is null && controller is ISentryBuilder builder && Build(builder, controller, movement, hero, now) is { } tendAt)
+        if (controller is ISentryBuilder builder && Place(builder, controller, movement, hero, target, now) is { } ghostAt)
+            lookAt = ghostAt;
+        else if (play.Support(hero, target) is { } task)
+            lookAt = Support(task, controller, movement, hero, now);
+        else if (target != null)
+            lookAt = Fight(target, controller, movement, hero, now);
+        else
+            lookAt = Patrol(arena, controller, movement, hero, now);
+        Turn(movement, hero, lookAt);
+    }
+
+    /// <summary>One frame of the class's own task: walk to it, face it, and hold fire (the beam, the wrench) once in reach.</summary>
+    private Vector3 Support(SupportTask task, CharacterControllerM controller, CharacterMovement movement, Character hero, double now)
+    {
+        Hold(controller, task.Weapon);
+        var here = hero.Transform.Position;
+        Walk(movement, Flat(task.GoTo - here).Length() < task.Stop ? here : task.GoTo, now);
+        var subject = task.Subject.Position;
+        if (Vector3.Distance(here, subject) < task.Reach)
+            Press(controller);
+        else
+            Release(controller);
+        var height = task.Subject.GameObject.GetComponent<HealthController>()?.AimHeight ?? BotMovement.ChestHeight.Y;
+        return subject + new Vector3(0, height, 0);
+    }
+
+    /// <summary>One frame of a fight as the class plays it: its spot, its weapon, its moment to strike, its ability.</summary>
+    private Vector3 Fight(HealthController target, CharacterControllerM controller, CharacterMovement movement, Character hero, double now)
+    {
+        var play = this.play!;
+        var weapon = play.FightWeapon(hero, target);
+        if (weapon >= 0)
+            Hold(controller, weapon);
+        var at = target.Transform.Position;
+        var chest = at + new Vector3(0, target.AimHeight, 0);
+        if (now >= aimErrorUntil)
         {
-            lookAt = tendAt;
+            var eye = hero.camFPSPos?.Position ?? hero.Transform.Position;
+            aimError = Skill.Scatter(eye, chest, World.Random, play.SpreadShare) - chest;
+            aimErrorUntil = now + 0.3;
         }
-        else if (target?.character is { } enemy)
+        var here = hero.Transform.Position;
+        var spot = play.FightSpot(hero, target, out var stop);
+        Walk(movement, Flat(spot - here).Length() < stop ? here : spot, now);
+        // the bots' cadence: a test holds a moment, a new target is tested at once
+        if (now >= lineTestedUntil)
         {
-            EndTending(controller);
-            var chest = enemy.Transform.Position + BotMovement.ChestHeight;
-            if (now >= aimErrorUntil)
-            {
-                var eye = hero.camFPSPos?.Position ?? hero.Transform.Position;
-                aimError = Skill.Scatter(eye, chest, World.Random) - chest;
-                aimErrorUntil = now + 0.3;
-            }
-            lookAt = chest + aimError;
-            var distance = Vector3.Distance(hero.Transform.Position, enemy.Transform.Position);
-            var stand = distance < hero.distanceActtack * 0.85f;
-            Walk(movement, stand ? hero.Transform.Position : enemy.Transform.Position, now);
-            // the bots' cadence: a test holds a moment, a new target is tested at once
-            if (now >= lineTestedUntil)
-            {
-                clear = LineOfFire(hero, enemy);
-                lineTestedUntil = now + AIController.LineOfFireSeconds;
-            }
-            if (clear && now >= fireFrom && distance < hero.distanceActtack && !fireHeld)
-            {
-                controller.UITouchFireDown();
-                fireHeld = true;
-            }
-            else if (!clear)
-            {
-                Release(controller);
-            }
+            clear = AIControllerBase.LineOfFire(hero, target);
+            lineTestedUntil = now + AIController.LineOfFireSeconds;
+        }
+        if (clear && play.MayAttack(hero, target) && now >= fireFrom && Vector3.Distance(here, at) < hero.distanceActtack)
+            Press(controller);
+        else
+            Release(controller);
+        // the Engineer's ability opens the build panel, which only the placing step answers
+        if (controller is { canUltimate: true, battleStarted: true } && controller is not ISentryBuilder && play.WantsAbility(hero, target))
+            controller.Ultimate();
+        return chest + aimError;
+    }
+
+    private Vector3 Patrol(ArenaManager arena, CharacterControllerM controller, CharacterMovement movement, Character hero, double now)
+    {
+        Release(controller);
+        if (play!.PatrolGoal(hero, out var stop) is { } wanted)
+        {
+            Walk(movement, Flat(wanted - hero.Transform.Position).Length() < stop ? hero.Transform.Position : wanted, now);
         }
         else
         {
-            Release(controller);
             if (corners.Count == 0 || nextCorner >= corners.Count || now >= replanAt && Vector3.Distance(hero.Transform.Position, goal) < 2)
                 goal = PatrolPoint(arena);
             Walk(movement, goal, now);
-            lookAt = (nextCorner < corners.Count ? corners[nextCorner] : goal) + new Vector3(0, 1.6f, 0);
         }
-        Turn(movement, hero, lookAt);
-        // the Engineer's ability opens the build panel, which the build step above answers
-        if (controller.canUltimate && controller.battleStarted && controller is not ISentryBuilder)
-            controller.Ultimate();
+        return (nextCorner < corners.Count ? corners[nextCorner] : goal) + new Vector3(0, 1.6f, 0);
     }
 
     /// <summary>
-    /// An Engineer with no enemy in sight builds as a player does, through the build panel (ghost, then confirm a
-    /// moment later, when the ghost has judged the ground), then swings the wrench at the sentry while it is
-    /// under construction or below its repair limit. Answers where to look while doing so, or null when there is
-    /// nothing to build or tend.
+    /// An Engineer with no enemy in sight, at his team's front, places a sentry as a player does: the build panel's
+    /// ghost, then the confirm a moment later, once the ghost has judged the ground (the wrench work that follows
+    /// is his class's task). Answers where to look while placing, or null when not placing.
     /// </summary>
-    private Vector3? Build(ISentryBuilder builder, CharacterControllerM controller, CharacterMovement movement, Character hero, double now)
+    private Vector3? Place(ISentryBuilder builder, CharacterControllerM controller, CharacterMovement movement, Character hero, HealthController? target, double now)
     {
+        var ahead = hero.Transform.Position + Flat(hero.Transform.Forward) * 3;
         if (ghostShownAt >= 0)
         {
             movement.Move(Vector3.Zero);
             if (now < ghostShownAt + GhostSeconds)
-                return hero.Transform.Position + Flat(hero.Transform.Forward) * 3;
+                return ahead;
             ghostShownAt = -1;
             builder.BuildSentryAtGhost();
-        }
-        if (builder.CanPlaceSentry && !tending)
-        {
-            Release(controller);
-            builder.ShowSentryGhost();
-            ghostShownAt = now;
-            movement.Move(Vector3.Zero);
-            return hero.Transform.Position + Flat(hero.Transform.Forward) * 3;
-        }
-        if (!builder.SentryWantsWrench || builder.sentry is not { } sentry)
-        {
-            EndTending(controller);
             return null;
         }
-        if (!tending)
-        {
-            tending = true;
-            Release(controller);
-            controller.SwitchWeapon(0);
-        }
-        var at = sentry.Position;
-        var near = Flat(at - hero.Transform.Position).Length() < AIControllerBase.WrenchStand + 0.3f;
-        Walk(movement, near ? hero.Transform.Position : at, now);
-        if (!fireHeld)
-        {
-            controller.UITouchFireDown();
-            fireHeld = true;
-        }
-        return at + new Vector3(0, 0.7f, 0);
-    }
-
-    private void EndTending(CharacterControllerM controller)
-    {
-        if (!tending)
-            return;
-        tending = false;
+        if (target != null || !builder.CanPlaceSentry || !play!.BuildsHere(hero))
+            return null;
         Release(controller);
-        controller.SwitchWeapon(1);
+        builder.ShowSentryGhost();
+        ghostShownAt = now;
+        movement.Move(Vector3.Zero);
+        return ahead;
     }
 
     /// <summary>Seconds the sentry's ghost shows before the build is confirmed.</summary>
     private const float GhostSeconds = 0.15f;
+
+    private void Press(CharacterControllerM controller)
+    {
+        if (fireHeld)
+            return;
+        controller.UITouchFireDown();
+        fireHeld = true;
+    }
+
+    private void Hold(CharacterControllerM controller, int weapon)
+    {
+        if (controller.currentWeapon == weapon)
+            return;
+        Release(controller);
+        controller.SwitchWeapon(weapon);
+    }
 
     private void Release(CharacterControllerM controller)
     {

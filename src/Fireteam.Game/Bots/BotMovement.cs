@@ -103,7 +103,7 @@ public sealed class BotMovement : CharacterMovement
         var y = 2 * input.Length();
         animator?.SetFloat("Y", y, 0.01f, World.Time.DeltaTime);
         if (character != null)
-            HeroRemoteCalls.SendMomentAnimator(character, 0, y);
+            character.Calls?.SendMomentAnimator(0, y);
     }
 
     /// <summary>Aims at <paramref name="target"/> and switches the attack animation on (once). Owner only.</summary>
@@ -120,7 +120,7 @@ public sealed class BotMovement : CharacterMovement
         if (!animatorShoot)
         {
             animator?.SetBool("Shoot", true);
-            ArenaManager.instan?.Network.SendHero(character, "RPC_AttackAnimator", true);
+            character.Calls?.SendAttackAnimator(true);
             animatorShoot = true;
         }
     }
@@ -134,7 +134,7 @@ public sealed class BotMovement : CharacterMovement
             return;
         animator?.SetBool("Shoot", false);
         if (character != null)
-            ArenaManager.instan?.Network.SendHero(character, "RPC_AttackAnimator", false);
+            character.Calls?.SendAttackAnimator(false);
         animatorShoot = false;
     }
 

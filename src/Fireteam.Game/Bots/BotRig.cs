@@ -50,6 +50,7 @@ public static class BotRig
     {
         GameModes.Competitive => rig.AddComponent<AIController>(),
         GameModes.CaptureTheFlag => rig.AddComponent<Modes.CaptureTheFlag.AICTFController>(),
+        GameModes.Siege => rig.AddComponent<Modes.Siege.AIManController>(),
         GameModes.Payload => rig.AddComponent<Modes.Payload.AIPayLoadController>(),
         _ => rig.AddComponent<AIControllerBase>(),
     };

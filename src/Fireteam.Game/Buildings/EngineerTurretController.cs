@@ -4,7 +4,9 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Physics;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
+using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Buildings;
 
@@ -106,7 +108,7 @@ public sealed class EngineerTurretController : Component
     public void _Shoot()
     {
         if (IsMine)
-            BuildingRemoteCalls.SendTurretShoot(this);
+            SendShoot();
         if (shootPoints.Length == 0 || bulletPrefap.Length == 0)
             return;
         var at = shootPoints[nextShootPoint++ % shootPoints.Length];
@@ -115,6 +117,9 @@ public sealed class EngineerTurretController : Component
     }
 
     private void SetOwner(int characterID) => character = MatchProperties.instance?.getCharacter(characterID);
+
+    // the turret's calls: the owner sends, its copies receive
+    private void SendShoot() => GameObject.GetComponentInParent<NetView>()?.Rpc("RPC_Shoot", RpcTarget.Others);
 
     public void RPC_SetupSentry(int characterID)
     {

@@ -5,7 +5,9 @@ using Fireteam.Engine.Core;
 using Fireteam.Engine.Physics;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
+using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Buildings;
 
@@ -115,7 +117,7 @@ public sealed class SentryController : Component
         turretHealthController?.SetUp(this);
         if (IsMine)
         {
-            BuildingRemoteCalls.SendSetup(this, characterID);
+            SendSetup(characterID);
             search = StartSequence(SearchLoop());
         }
         if (character.team == 1)
@@ -147,7 +149,7 @@ public sealed class SentryController : Component
         if (sentryIndex < 0 || sentryIndex + 1 >= refrences.Length)
             return;
         if (IsMine)
-            BuildingRemoteCalls.SendUpgrade(this);
+            SendUpgrade();
         building = true;
         refrences[sentryIndex]?.SetActive(false);
         refrences[sentryIndex + 1]?.SetActive(true);
@@ -177,7 +179,7 @@ public sealed class SentryController : Component
     public void ShootRocket()
     {
         if (IsMine)
-            BuildingRemoteCalls.SendFireRocket(this);
+            SendFireRocket();
         if (animators.Length > 3)
             animators[3]?.SetTrigger("FireRocket");
         rocketPref?.SetActive(false);
@@ -207,7 +209,15 @@ public sealed class SentryController : Component
             a?.SetTrigger("Death");
     }
 
-    // receivers of the owner's calls
+    // the sentry's calls: the owner sends, its copies receive; set-up and upgrades are kept for later joiners
+    private void SendSetup(int characterID) => View?.Rpc("RPC_Setup", RpcTarget.OthersBuffered, characterID);
+    private void SendUpgrade() => View?.Rpc("RPC_Upgrade", RpcTarget.OthersBuffered);
+    private void SendShoot(bool state) => View?.Rpc("RPC_Shoot", RpcTarget.Others, state);
+    private void SendFireRocket() => View?.Rpc("RPC_FireRocket", RpcTarget.Others);
+    public void SendTakeDamage(float damage, int otherID) => View?.Rpc("RPC_TakeDamage", RpcTarget.Others, damage, otherID);
+    public void SendDeath(int killerID) => View?.Rpc("RPC_Death", RpcTarget.Others, killerID);
+    private NetView? View => GameObject.GetComponentInParent<NetView>();
+
     public void RPC_Setup(int characterID) => Setup(characterID);
     public void RPC_Upgrade() => Upgrade();
     public void RPC_Shoot(bool state)
@@ -227,7 +237,7 @@ public sealed class SentryController : Component
 
     private void SetFire(bool state)
     {
-        BuildingRemoteCalls.SendShoot(this, state);
+        SendShoot(state);
         LevelAnimator()?.SetBool("Fire", state);
         shooting = state;
     }

@@ -6,7 +6,9 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.HeroClasses.Engineer;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
+using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Buildings;
 
@@ -86,7 +88,7 @@ public sealed class TeleportController : Component, ITeleporterEntrance
         team = owner.team;
         if (IsMine)
         {
-            BuildingRemoteCalls.SendSetup(this, characterID);
+            SendSetup(characterID);
         }
         else
         {
@@ -201,6 +203,12 @@ public sealed class TeleportController : Component, ITeleporterEntrance
                 engineer.teleportExit = null;
         }
     }
+
+    // the pad's calls: the owner sends, its copies receive; the set-up is kept for later joiners
+    private void SendSetup(int characterID) => View?.Rpc("RPC_Setup", RpcTarget.OthersBuffered, characterID);
+    public void SendTakeDamage(float damage, int otherID) => View?.Rpc("RPC_TakeDamage", RpcTarget.Others, damage, otherID);
+    public void SendDeath(int killerID) => View?.Rpc("RPC_Death", RpcTarget.Others, killerID);
+    private NetView? View => GameObject.GetComponentInParent<NetView>();
 
     public void RPC_Setup(int characterID) => Setup(characterID);
     public void RPC_TakeDamage(float damage, int otherID) => teleportHealth?.TakeDamage(damage, otherID, false);

@@ -55,7 +55,7 @@ public sealed class TeleportHealthController : BuildingHealthController
         {
             if (pad.building && attacker != owner)
                 return;
-            BuildingRemoteCalls.SendTakeDamage(pad, damage, otherCharacterID);
+            pad.SendTakeDamage(damage, otherCharacterID);
         }
         if (attacker is null)
             return;
@@ -65,7 +65,7 @@ public sealed class TeleportHealthController : BuildingHealthController
             ArenaManager.instan?.AddDamageGaven(otherCharacterID, damage);
             if (Owner && currentHealth <= 0)
             {
-                BuildingRemoteCalls.SendDeath(pad, otherCharacterID);
+                pad.SendDeath(otherCharacterID);
                 Death(otherCharacterID);
             }
             ShowDamage(damage);

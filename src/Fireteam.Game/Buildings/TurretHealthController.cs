@@ -71,7 +71,7 @@ public sealed class TurretHealthController : BuildingHealthController
         {
             if (sentry.building && sentry.sentryIndex >= 0)
                 return;
-            BuildingRemoteCalls.SendTakeDamage(sentry, damage, otherCharacterID);
+            sentry.SendTakeDamage(damage, otherCharacterID);
         }
         var attacker = MatchProperties.instance?.getCharacter(otherCharacterID);
         if (attacker is null)
@@ -83,7 +83,7 @@ public sealed class TurretHealthController : BuildingHealthController
             ArenaManager.instan?.AddDamageGaven(otherCharacterID, damage);
             if (Owner && currentHealth <= 0 && !sentry.building)
             {
-                BuildingRemoteCalls.SendDeath(sentry, otherCharacterID);
+                sentry.SendDeath(otherCharacterID);
                 Death(otherCharacterID);
             }
             ShowDamage(damage);

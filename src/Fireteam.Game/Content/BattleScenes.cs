@@ -5,7 +5,9 @@ using Fireteam.Game.Modes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes.CaptureTheFlag;
 using Fireteam.Game.Modes.Competitive;
+using Fireteam.Game.Modes.Mole;
 using Fireteam.Game.Modes.Payload;
+using Fireteam.Game.Modes.Siege;
 
 namespace Fireteam.Game.Content;
 
@@ -22,8 +24,10 @@ public static class BattleScenes
     public static IReadOnlyList<BattleScene> All { get; } =
     [
         new(GameModes.CompetitiveScene, "Competitive", GameModes.Competitive, () => CompetitiveArena.Data, o => o.AddComponent<ArenaCompetitiveController>()),
+        new(GameModes.Siege + 2, "Siege", GameModes.Siege, () => SiegeMap.Data, o => o.AddComponent<ArenaSiegeController>(), SiegeScene.Furnish),
         new(GameModes.Payload + 2, "Payload", GameModes.Payload, () => PayloadMap.Data, o => o.AddComponent<ArenaPayloadManager>(), PayloadScene.Furnish),
         new(FlagScene.TurbineScene, "Turbine", GameModes.CaptureTheFlag, () => TurbineMap.Data.Map, o => FlagScene.AddReferee(o, TurbineMap.Data)),
         new(FlagScene.TwinkeepScene, "Twinkeep", GameModes.CaptureTheFlag, () => TwinkeepMap.Data.Map, o => FlagScene.AddReferee(o, TwinkeepMap.Data)),
+        new(MoleContent.Scene, "Mole", GameModes.Mole, () => StationMap.Data, o => o.AddComponent<ArenaMoleManager>(), MoleContent.Furnish),
     ];
 }

@@ -4,10 +4,12 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Content.Maps;
 using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
 using Fireteam.Game.Match.Online;
 using Fireteam.Game.Modes;
 using Fireteam.Game.Ui;
+using Fireteam.Net.Client;
 
 namespace Fireteam.Game.Content;
 
@@ -26,7 +28,8 @@ public static class GameContent
             var m = mode;
             world.Resources.Register(ArenaManager.BotRigPath(m), () => BotRig.Build("AIController" + m, rig => BotRig.BrainFor(m, rig)));
         }
-        world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<AIControllerBase>()));
+        world.Resources.Register(ArenaManager.MachineRigPath, () => BotRig.Build("AIControllerMachine", rig => rig.AddComponent<Modes.Siege.AISiegeController>()));
+        Modes.Mole.MoleContent.Register(world);
         foreach (var battle in BattleScenes.All)
             world.Scenes.Register(battle.BuildIndex, battle.Name, _ =>
             {
@@ -43,6 +46,9 @@ public static class GameContent
     public static ArenaManager BuildBattle(MapData map, int gameMode, Func<GameObject, ArenaReferee> addReferee, bool newMasterTakesOver = true)
     {
         var world = World.Current;
+        // the scene's call objects bind their views when made, so the client (offline when none) comes first
+        if (world.Services.Get<NetworkClient>() is null)
+            NetworkPump.InstallOffline(world);
         var built = MapBuilder.Build(map, world);
         var calls = ArenaRPC_Functions.Create().GameObject;
         calls.AddComponent<All_RPC_Functions>();

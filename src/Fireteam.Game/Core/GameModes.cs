@@ -10,7 +10,7 @@ public static class GameModes
     public const int Mole = 4;
 
     /// <summary>The home modes whose battle scene is part of this build, for the executable's <c>--match</c>.</summary>
-    public static readonly int[] WithScene = { Competitive, CaptureTheFlag, Payload, TwinkeepHome };
+    public static readonly int[] WithScene = { Competitive, CaptureTheFlag, Siege, Payload, Mole, TwinkeepHome };
 
     /// <summary>Build index of the Competitive arena.</summary>
     public const int CompetitiveScene = 2;

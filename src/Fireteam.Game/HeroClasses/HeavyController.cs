@@ -84,7 +84,7 @@ public sealed class HeavyController : CharacterControllerM
         if (SpawnProjectile(point, damage) is { } bullet)
             bulletDamage = bullet.GetComponent<Damage>();
         if (IsMine)
-            HeroRemoteCalls.SendShoot(Hero);
+            Hero.Calls?.SendShoot();
         nextShotPointFPS = shotPointsFPS.Length == 0 ? 0 : (nextShotPointFPS + 1) % shotPointsFPS.Length;
         kick?.Kick(0.12f);
     }

@@ -28,7 +28,7 @@ public sealed class PyroController : CharacterControllerM
             return;
         base.UITouchFireDown();
         if (IsMine)
-            HeroRemoteCalls.SendShoot(Hero);
+            Hero.Calls?.SendShoot();
         if (character?.audioSource is { } source)
         {
             source.Clip = HeroSounds.FlameLoop;

@@ -17,7 +17,7 @@ public sealed class SniperController : CharacterControllerM
             return;
         timeNextShot = Now + timeShot;
         if (IsMine)
-            HeroRemoteCalls.SendShoot(Hero);
+            Hero.Calls?.SendShoot();
         SpawnProjectile(shotPointFPS, BaseDamage);
         animator?.SetTrigger("Fire");
         PlayOnce(ShootSound(currentWeapon));

@@ -11,7 +11,7 @@ public sealed class SoldierController : CharacterControllerM
             return;
         timeNextShot = Now + timeShot;
         if (IsMine)
-            HeroRemoteCalls.SendShoot(Hero);
+            Hero.Calls?.SendShoot();
         SpawnProjectile(shotPointFPS, BaseDamage);
         UseClip();
         animator?.SetTrigger("Fire");

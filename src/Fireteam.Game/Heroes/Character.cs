@@ -24,6 +24,11 @@ public sealed class Character : Component
 
     public HealthController? healthController;
 
+    /// <summary>The hero's call catalogue: every call to the hero's copies goes through it.</summary>
+    public RelayRPC_Functions? Calls => calls ??= GetComponent<RelayRPC_Functions>();
+
+    private RelayRPC_Functions? calls;
+
     /// <summary>True from death to respawn, and for every hero once the match has ended.</summary>
     public bool death;
 
@@ -142,7 +147,7 @@ public sealed class Character : Component
     {
         var arena = ArenaManager.instan;
         if (isMine)
-            arena?.Network.SendHero(this, "RPC_SetInfor", _team, _name, id);
+            Calls?.SendSetInfor(_team, _name, id);
         playerID = id;
         team = _team;
         enemyTeam = 1;
@@ -173,7 +178,7 @@ public sealed class Character : Component
         this.team = team;
         var arena = ArenaManager.instan;
         if (isMine)
-            arena?.Network.SendHero(this, "RPC_SetParent", index, team, aiViewID);
+            Calls?.SendSetParent(index, team, aiViewID);
         var brain = arena?.Network.FindView(aiViewID)?.GetComponent<AIControllerBase>();
         if (brain is null)
             return;

@@ -17,7 +17,7 @@ public partial class CharacterControllerM
         SetAimRig(false);
         if (IsMine)
         {
-            HeroRemoteCalls.SendDance(Hero, danceId);
+            Hero.Calls?.SendDance(danceId);
             if (danceId == MusicDance && !IsBot)
                 ArenaManager.instan?.PlayDanceMusic(Hero.kazokick);
         }
@@ -39,7 +39,7 @@ public partial class CharacterControllerM
     public void CancelDance()
     {
         if (IsMine && dancing)
-            HeroRemoteCalls.SendCancelDance(Hero);
+            Hero.Calls?.SendCancelDance();
         character?.characterMovement?.TPSAnimator?.SetBool("Dancing", false);
         _DanceEnd();
     }
@@ -158,7 +158,7 @@ public partial class CharacterControllerM
         if (!isHoldVali)
             return;
         if (ArenaManager.instan?.Network.IsMasterClient == true && IsMine)
-            HeroRemoteCalls.SendValiBackHome(Hero);
+            Hero.Calls?.SendValiBackHome();
         isHoldVali = false;
         ReleaseVali();
     }

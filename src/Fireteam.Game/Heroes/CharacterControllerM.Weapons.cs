@@ -14,7 +14,7 @@ public partial class CharacterControllerM
             return;
         isShoting = true;
         if (IsMine && Hero.heroID is not (SniperID or 4))
-            HeroRemoteCalls.SendAttackAnimator(Hero, true);
+            Hero.Calls?.SendAttackAnimator(true);
         StartSequence(FireLoop());
     }
 
@@ -37,7 +37,7 @@ public partial class CharacterControllerM
             if (!isShoting || IsDead)
             {
                 if (IsMine)
-                    HeroRemoteCalls.SendAttackAnimator(Hero, false);
+                    Hero.Calls?.SendAttackAnimator(false);
                 yield break;
             }
             Fire();
@@ -60,7 +60,7 @@ public partial class CharacterControllerM
     public virtual void _Shoot()
     {
         if (IsBot && IsMine)
-            HeroRemoteCalls.SendShoot(Hero);
+            Hero.Calls?.SendShoot();
         PlayOnce(ShootSound(currentWeapon));
     }
 
@@ -76,7 +76,7 @@ public partial class CharacterControllerM
         if (isReloading)
             return;
         if (IsMine)
-            HeroRemoteCalls.SendReload(Hero);
+            Hero.Calls?.SendReload();
         if (currentWeapon >= 0 && currentWeapon < reloadSound.Length && reloadSound[currentWeapon] is { } clip)
             PlayOnce(clip);
         _StartReload();
@@ -110,7 +110,7 @@ public partial class CharacterControllerM
             return;
         timeNextShot = Now + interval;
         if (IsMine)
-            HeroRemoteCalls.SendShoot(Hero);
+            Hero.Calls?.SendShoot();
         SpawnProjectile(shotPointFPS, damage);
         UseClip();
         animator?.SetTrigger("Fire");
@@ -136,7 +136,7 @@ public partial class CharacterControllerM
         }
         currentWeapon = index;
         if (IsMine)
-            HeroRemoteCalls.SendSwitchWeapon(Hero, index);
+            Hero.Calls?.SendSwitchWeapon(index);
         foreach (var v in FPSVisuals)
             v?.SetActive(false);
         weapon?.SetActive(false);

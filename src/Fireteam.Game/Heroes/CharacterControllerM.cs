@@ -139,7 +139,7 @@ public partial class CharacterControllerM : Component
         {
             isShoting = false;
             if (IsMine && character != null)
-                HeroRemoteCalls.SendAttackAnimator(character, false);
+                character.Calls?.SendAttackAnimator(false);
         }
     }
 
@@ -209,7 +209,7 @@ public partial class CharacterControllerM : Component
     public void WearHelmet(string helmet)
     {
         if (character is { isMine: true })
-            ArenaManager.instan?.Network.SendHero(character, "RPC_WereHelmet", helmet);
+            character.Calls?.SendWereHelmet(helmet);
         var stat = character?.characterStat;
         var obj = World.Resources.Instantiate("Items/Helmets/" + helmet, Vector3.Zero, Quaternion.Identity, stat?.helmetPos ?? Transform);
         if (obj is null)
@@ -230,7 +230,7 @@ public partial class CharacterControllerM : Component
     public void WearMisc(string misc)
     {
         if (character is { isMine: true })
-            ArenaManager.instan?.Network.SendHero(character, "RPC_WereMisc", misc);
+            character.Calls?.SendWereMisc(misc);
         var root = character?.characterMovement?.TPS ?? Transform;
         var obj = World.Resources.Instantiate("Items/Miscs/" + misc, Vector3.Zero, Quaternion.Identity, root);
         if (obj is null)

@@ -126,7 +126,7 @@ public class CharacterMovement : Component
             Footsteps(flat.Length());
         FPSMoment?.SetFloat("V", input.Length());
         if (character is { isMine: true })
-            HeroRemoteCalls.SendMomentAnimator(character, input.X, input.Z);
+            character.Calls?.SendMomentAnimator(input.X, input.Z);
         TestTeleporter();
     }
 
@@ -208,7 +208,7 @@ public class CharacterMovement : Component
     {
         animator?.SetBool("Jump", true);
         if (character is { isMine: true })
-            HeroRemoteCalls.SendJumpAnimator(character, true);
+            character.Calls?.SendJumpAnimator(true);
         isJump = true;
         // leave the ground now, so this frame's ground test does not land the jump at once
         isGrounded = false;
@@ -219,7 +219,7 @@ public class CharacterMovement : Component
     {
         animator?.SetBool("Jump", false);
         if (character is { isMine: true })
-            HeroRemoteCalls.SendJumpAnimator(character, false);
+            character.Calls?.SendJumpAnimator(false);
         isJump = false;
         Landed?.Invoke();
     }

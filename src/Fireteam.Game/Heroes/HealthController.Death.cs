@@ -15,7 +15,7 @@ public partial class HealthController
         var arena = Arena;
         if (IsMine)
         {
-            HeroRemoteCalls.SendDeath(character, killerCharacterID);
+            character.Calls?.SendDeath(killerCharacterID);
             character.takeDamage?.SetActive(false);
             if (World.Random.RangeInclusive(1, 5) == 1 && GroundUnder() is { } ground)
                 DropMedkit(ground);
@@ -63,7 +63,7 @@ public partial class HealthController
         RaiseDied(killerCharacterID);
         if (IsMine)
         {
-            HeroRemoteCalls.SendStartWaitRespawn(character);
+            character.Calls?.SendStartWaitRespawn();
             StartWaitRespawn();
         }
     }
@@ -141,7 +141,7 @@ public partial class HealthController
             return;
         if (IsMine)
         {
-            HeroRemoteCalls.SendRespawn(character);
+            character.Calls?.SendRespawn();
             character.takeDamage?.SetActive(true);
         }
         character.death = false;

@@ -110,7 +110,7 @@ public partial class HealthController : Component
         if (attacker != null && attacker.team == team && !nl)
             return;
         if (IsMine)
-            HeroRemoteCalls.SendTakeDamage(character, damage, otherCharacterID);
+            character.Calls?.SendTakeDamage(damage, otherCharacterID);
         currentHealth -= damage;
         if (attacker is { damageType: 3 } && !activeFire && fires.Length > 0)
             StartSequence(BurnFor(fires[World.Random.RangeExclusive(0, fires.Length)], 5));

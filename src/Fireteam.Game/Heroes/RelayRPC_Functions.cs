@@ -10,7 +10,7 @@ namespace Fireteam.Game.Heroes;
 /// A hero's actions carried to its copies on the other devices. The owning device calls a sender before it
 /// applies the change; the copies' receivers run the same operation with the owner's tests false, so no copy
 /// sends again. Identity and cosmetics are buffered, so a device that joins later rebuilds them in order.
-/// Game thread only.
+/// This is the one place where a hero call's name, arguments and target stand. Game thread only.
 /// </summary>
 public sealed class RelayRPC_Functions : Component
 {
@@ -26,11 +26,6 @@ public sealed class RelayRPC_Functions : Component
     private (float X, float Y) sentMoment;
     private (float X, float Y)? pendingMoment;
     private double nextMomentAt;
-
-    /// <summary>Who receives a hero call: the identity and cosmetics are kept for later joiners, the rest is live only.</summary>
-    public static RpcTarget TargetOf(string method) => method is "RPC_SetInfor" or "RPC_WereHelmet" or "RPC_WereMisc"
-        ? RpcTarget.OthersBuffered
-        : RpcTarget.Others;
 
     protected override void OnCreated()
     {
@@ -64,59 +59,47 @@ public sealed class RelayRPC_Functions : Component
         SendMoment((x, y));
     }
 
-    public void SendSetParent(int index, int team, int viewID) => Send("RPC_SetParent", index, team, viewID);
+    public void SendSetParent(int index, int team, int viewID) => Send("RPC_SetParent", RpcTarget.Others, index, team, viewID);
 
-    public void SendAttackAnimator(bool state) => Send("RPC_AttackAnimator", state);
+    public void SendAttackAnimator(bool state) => Send("RPC_AttackAnimator", RpcTarget.Others, state);
 
-    public void SendShoot() => Send("RPC_Shoot");
+    public void SendShoot() => Send("RPC_Shoot", RpcTarget.Others);
 
-    public void SendSetInfor(int team, string name, int playerID) => Send("RPC_SetInfor", team, name, playerID);
+    public void SendSetInfor(int team, string name, int playerID) => Send("RPC_SetInfor", RpcTarget.OthersBuffered, team, name, playerID);
 
-    public void SendTakeDamage(float damage, int otherID) => Send("RPC_TakeDamage", damage, otherID);
+    public void SendTakeDamage(float damage, int otherID) => Send("RPC_TakeDamage", RpcTarget.Others, damage, otherID);
 
-    public void SendDeath(int killerID) => Send("RPC_Death", killerID);
+    public void SendDeath(int killerID) => Send("RPC_Death", RpcTarget.Others, killerID);
 
-    public void SendStartWaitRespawn() => Send("RPC_StartWaitRespawn");
+    public void SendStartWaitRespawn() => Send("RPC_StartWaitRespawn", RpcTarget.Others);
 
-    public void SendRespawn() => Send("RPC_Respawn");
+    public void SendRespawn() => Send("RPC_Respawn", RpcTarget.Others);
 
-    public void SendJumpAnimator(bool state) => Send("RPC_JumpAnimator", state);
+    public void SendJumpAnimator(bool state) => Send("RPC_JumpAnimator", RpcTarget.Others, state);
 
-    public void SendReload() => Send("RPC_ReloadAnimator");
+    public void SendReload() => Send("RPC_ReloadAnimator", RpcTarget.Others);
 
-    public void SendDance(int DanceID) => Send("RPC_Dance", DanceID);
+    public void SendDance(int DanceID) => Send("RPC_Dance", RpcTarget.Others, DanceID);
 
-    public void SendCancelDance() => Send("RPC_CancelDance");
+    public void SendCancelDance() => Send("RPC_CancelDance", RpcTarget.Others);
 
-    public void SendWereHelmet(string helmet) => Send("RPC_WereHelmet", helmet);
+    public void SendWereHelmet(string helmet) => Send("RPC_WereHelmet", RpcTarget.OthersBuffered, helmet);
 
-    public void SendWereMisc(string misc) => Send("RPC_WereMisc", misc);
+    public void SendWereMisc(string misc) => Send("RPC_WereMisc", RpcTarget.OthersBuffered, misc);
 
-    public void SendSwitchWeapon(int weapon) => Send("RPC_SwitchWeapon", weapon);
+    public void SendSwitchWeapon(int weapon) => Send("RPC_SwitchWeapon", RpcTarget.Others, weapon);
 
-    public void SendSetMedicgunState(bool state) => Send("RPC_MedicMedigun", state);
+    public void SendSetMedicgunState(bool state) => Send("RPC_MedicMedigun", RpcTarget.Others, state);
 
-    public void SendtargetMedicgun(int characterTargetID, float currentHealth) => Send("RPC_SetMedicTarget", characterTargetID, currentHealth);
+    public void SendtargetMedicgun(int characterTargetID, float currentHealth) => Send("RPC_SetMedicTarget", RpcTarget.Others, characterTargetID, currentHealth);
 
-    public void SendSpyUltimate(bool state) => Send("RPC_SpyUltimate", state);
+    public void SendSpyUltimate(bool state) => Send("RPC_SpyUltimate", RpcTarget.Others, state);
 
-    public void SendValiBackHome() => Send("RPC_ValiBackHome");
+    public void SendValiBackHome() => Send("RPC_ValiBackHome", RpcTarget.Others);
 
-    public void SendDeployGame() => Send("RPC_DeployBoom");
+    public void SendDeployGame() => Send("RPC_DeployBoom", RpcTarget.Others);
 
-    public void SendDeployBoomEndGame() => Send("RPC_DeployBoomEndGame");
-
-    /// <summary>Sends a hero call given by name with boxed arguments (the path the hero components use).</summary>
-    public void SendCall(string method, object[] args)
-    {
-        if (method == "RPC_MomentAnimator" && args is [float x, float y])
-        {
-            SendMomentAnimator(x, y);
-            return;
-        }
-        view ??= GetComponent<NetView>();
-        view?.Rpc(method, TargetOf(method), args);
-    }
+    public void SendDeployBoomEndGame() => Send("RPC_DeployBoomEndGame", RpcTarget.Others);
 
     // ---- receivers (copies) ----
 
@@ -177,12 +160,12 @@ public sealed class RelayRPC_Functions : Component
         sentMoment = moment;
         pendingMoment = null;
         nextMomentAt = World.Time.Time + 1 / MomentSendRate;
-        Send("RPC_MomentAnimator", moment.X, moment.Y);
+        Send("RPC_MomentAnimator", RpcTarget.Others, moment.X, moment.Y);
     }
 
-    private void Send(string method, params ReadOnlySpan<NetValue> arguments)
+    private void Send(string method, RpcTarget target, params ReadOnlySpan<NetValue> arguments)
     {
         view ??= GetComponent<NetView>();
-        view?.Rpc(method, TargetOf(method), arguments);
+        view?.Rpc(method, target, arguments);
     }
 }

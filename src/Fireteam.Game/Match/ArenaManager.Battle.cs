@@ -21,7 +21,7 @@ public sealed partial class ArenaManager
                 PlayAudio(3);
                 if (Network.IsMasterClient)
                 {
-                    SendStartBattle();
+                    Calls?.SendStartBattle();
                     StartBattle();
                     referee?.CountdownOver();
                 }
@@ -113,7 +113,7 @@ public sealed partial class ArenaManager
             if (endGame)
                 yield break;
             if (Network.IsMasterClient)
-                SendEndGame();
+                Calls?.SendEndGame();
             BeginEndGame();
             yield break;
         }

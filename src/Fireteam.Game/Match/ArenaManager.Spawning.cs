@@ -124,17 +124,34 @@ public sealed partial class ArenaManager
                 yield return Wait.Frame;
             }
         }
-        SendSpawnBot();
+        Calls?.SendSpawnBot();
         SpawnBot();
     }
 
     /// <summary>This device's position in the room order for bot sharing, or −1 when it spawns no bots.</summary>
-    public int BotDeviceIndex()
+    public int BotDeviceIndex() => Network.OfflineMode ? 0 : BotDeviceIndex(Global.roomActors, Network.LocalActorNumber);
+
+    /// <summary>Position of <paramref name="actor"/> in the room order; the first six devices share the bots, the rest spawn none (−1).</summary>
+    public static int BotDeviceIndex(IList<int> roomActors, int actor)
     {
-        if (Network.OfflineMode)
-            return 0;
-        var position = Global.roomActors.IndexOf(Network.LocalActorNumber);
+        var position = roomActors.IndexOf(actor);
         return position is < 0 or > 5 ? -1 : position;
+    }
+
+    /// <summary>
+    /// The bots device <paramref name="device"/> of <paramref name="players"/> spawns to fill <paramref name="teams"/>
+    /// teams of <paramref name="humans"/> players up to five: bot slot k goes to the device k modulo the player count.
+    /// </summary>
+    public static IEnumerable<BotSpawn> BotShare(IReadOnlyList<int> humans, int players, int device, int teams, string rigPath)
+    {
+        for (var t = 0; t < teams; t++)
+        {
+            for (var k = 0; k < Teams.Size - humans[t]; k++)
+            {
+                if (k % players == device)
+                    yield return new BotSpawn(rigPath, t, k, t == 0 ? 20 + players + k : 25 + humans[1] + k, humans[t] + k);
+            }
+        }
     }
 
     /// <summary>Spawns this device's share of the bots that fill each team up to five heroes.</summary>
@@ -148,17 +165,8 @@ public sealed partial class ArenaManager
         var registry = MatchProperties.instance;
         var h = new[] { registry?.GetNumberPlayerInATeam(0) ?? 0, registry?.GetNumberPlayerInATeam(1) ?? 0 };
         var p = Network.OfflineMode ? 1 : Network.PlayerCount;
-        var teams = Math.Min(Rules.BotTeams, aIInteams.Length);
-        for (var t = 0; t < teams; t++)
-        {
-            for (var k = 0; k < Teams.Size - h[t]; k++)
-            {
-                if (k % p != device)
-                    continue;
-                var id = t == 0 ? 20 + p + k : 25 + h[1] + k;
-                SpawnRig(BotRigPath(gameMode), t, k, id, trasformAITeams.Length > t ? trasformAITeams[t] : null, h[t] + k, DrawBotHero);
-            }
-        }
+        foreach (var bot in BotShare(h, p, device, Math.Min(Rules.BotTeams, aIInteams.Length), BotRigPath(gameMode)))
+            SpawnRig(bot.RigPath, bot.Team, bot.Slot, bot.PlayerID, trasformAITeams.Length > bot.Team ? trasformAITeams[bot.Team] : null, bot.SpawnPoint, DrawBotHero);
         referee?.SpawnExtras();
     }
 

@@ -4,6 +4,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Account;
 using Fireteam.Game.Bots;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match.Online;
@@ -79,8 +80,8 @@ public sealed partial class ArenaManager : Component
     public Color[] teamColors = { new(214, 64, 52), new(48, 112, 214) };
     public bool playEndgameAudio;
 
-    /// <summary>The networking service as the match sees it: the world's client when one is installed, else the offline stand-in.</summary>
-    public MatchNetwork Network { get; set; } = new();
+    /// <summary>The networking service as the match sees it: the world's client, in offline mode when none was installed.</summary>
+    public MatchNetwork Network { get; private set; } = null!;
 
     /// <summary>The mode's referee, set by the scene (or found in it when the battle scene starts).</summary>
     public ArenaReferee? referee;
@@ -107,15 +108,13 @@ public sealed partial class ArenaManager : Component
     protected override void OnCreated()
     {
         World.Singletons.Replace(this);
-        if (World.Services.Get<NetworkClient>() is { } client)
-            Network = new ClientMatchNetwork(client);
+        Network = new MatchNetwork(World.Services.Get<NetworkClient>() ?? NetworkPump.InstallOffline(World).Client);
     }
 
     protected override void OnDestroyed() => World.Singletons.Release(this);
 
     protected override void OnStarted()
     {
-        Network.Receiver = Receive;
         referee ??= World.FindObjectOfType<ArenaReferee>();
         if (gUIController != null)
             gUIController.loadingPanel.Visible = true;
@@ -131,7 +130,7 @@ public sealed partial class ArenaManager : Component
         playerTeam = ChooseTeam();
         playerHero = Global.user.character_use;
         startTimeRespawn = maxTimeRespawn;
-        OnThisLoaded(Network.LocalActorNumber);
+        Calls?.OnThisLoaded(Network.LocalActorNumber);
         StartSequence(WaitTimeOutPlayerJoin());
     }
 
@@ -201,27 +200,17 @@ public sealed partial class ArenaManager : Component
 
     private void PlayClip(string clip, float volume) => ClipPlayed?.Invoke(clip, volume);
 
-    // the remote calls of the match that reach this device, by method name
-    private void Receive(string method, object[] args)
+    /// <summary>The match's call catalogue; a battle scene without one is a build fault, logged once per call.</summary>
+    public ArenaRPC_Functions? Calls
     {
-        switch (method)
+        get
         {
-            case "ThisLoadedScene": CheckAllLoaded((int)args[0]); break;
-            case "RPC_SpawnBot": SpawnBot(); break;
-            case "RPC_StartBattle": StartBattle(); break;
-            case "RPC_EndGame": BeginEndGame(); break;
-            case "RPC_PlayAudio": PlayAudio((int)args[0]); break;
-            case "RPC_SetImposter": (referee as Modes.Mole.ArenaMoleManager)?.SetImposter((string)args[0]); break;
+            var calls = ArenaRPC_Functions.instance;
+            if (calls is null)
+                World.Log.Warning("network", "the battle scene has no match call object; the call stays on this device");
+            return calls;
         }
     }
-
-    /// <summary>Delivers a match call that another device sent.</summary>
-    public void OnRemoteCall(string method, params object[] args) => Receive(method, args);
-
-    private void OnThisLoaded(int actor) => Network.SendAllBuffered("ThisLoadedScene", actor);
-    private void SendSpawnBot() => Network.SendOthers("RPC_SpawnBot");
-    private void SendStartBattle() => Network.SendOthers("RPC_StartBattle");
-    private void SendEndGame() => Network.SendOthers("RPC_EndGame");
 
     private void GoToScene(int buildIndex)
     {

@@ -34,7 +34,7 @@ public sealed class CoinEndGame : Component
     public Label txtBtnWatchAdsReward = null!;
 
     /// <summary>Why this match paid no coins, on the result board where the coin panel would be.</summary>
-    public Label txtCreditRefusal = new("CreditRefusal", "") { FontSize = UiTheme.BodySize, Color = UiTheme.TextMuted, Size = new(700, 40), Visible = false };
+    public Label txtCreditRefusal = new("CreditRefusal", "") { FontSize = UiTheme.BodySize, Color = UiTheme.Warning, Size = new(700, 40), Visible = false };
 
     /// <summary>Coins the backend confirmed for this match; null until it answered.</summary>
     public int? credited;

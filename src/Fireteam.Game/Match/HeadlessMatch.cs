@@ -21,6 +21,7 @@ public sealed class HeadlessMatch
     private double? battleAt;
     private double? endedAt;
     private Autopilot? pilot;
+    private bool pilotAttached;
 
     private HeadlessMatch(World world, int seed, bool autopilot)
     {
@@ -64,7 +65,6 @@ public sealed class HeadlessMatch
         var match = new HeadlessMatch(world, world.Random.Seed, autopilot);
         using var scope = world.Enter();
         var arena = ArenaManager.instan ?? throw new InvalidOperationException("the battle scene has no match driver");
-        arena.Network.RecordSent = false;
         arena.BattleStarted += () => match.battleAt = world.Time.Time;
         arena.MatchEnded += () => match.endedAt = world.Time.Time;
         return match;
@@ -74,12 +74,14 @@ public sealed class HeadlessMatch
     // found and the hero would stand unattended for the whole match
     private void AttachAutopilot()
     {
-        if (!autopilot || pilot != null)
+        if (!autopilot || pilotAttached)
             return;
         using var scope = world.Enter();
         if (ArenaManager.instan is not { playerCharacter: { } hero })
             return;
-        pilot = Autopilot.Attach(hero, World.Singletons.Get<GameManagerAll>()?.botDifficulty ?? BotDifficulty.Normal);
+        var attached = MatchPilot.Attach(hero, World.Singletons.Get<GameManagerAll>()?.botDifficulty ?? BotDifficulty.Normal);
+        pilot = attached as Autopilot;
+        pilotAttached = true;
     }
 
     /// <summary>Steps until the match has ended, at most the countdown and the battle plus a margin; true when it ended.</summary>

@@ -41,7 +41,11 @@ public sealed class MatchProperties : Component
         if (characters.Contains(character) || AllProperties.ContainsKey(character.playerID))
         {
             World.Log.Info("match", $"hero {character.playerID} is already registered; its duplicate is removed");
-            (arena?.Network ?? new MatchNetwork()).Destroy(character.GameObject);
+            // without a match driver there is no network to ask, so this device decides
+            if (arena != null)
+                arena.Network.Destroy(character.GameObject);
+            else
+                character.GameObject.Destroy();
             return;
         }
         characters.Add(character);

@@ -19,6 +19,20 @@ public sealed record MatchReport(
     [property: JsonPropertyName("winner")] int Winner,
     [property: JsonPropertyName("objective"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] object? Objective = null)
 {
+    /// <summary>The Mole mode: the traitors' player ids, ejected ones included; null in other modes.</summary>
+    [JsonPropertyName("traitors")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public IReadOnlyList<int>? Traitors { get; init; }
+
+    /// <summary>The Mole mode: "crew" or "traitors".</summary>
+    [JsonPropertyName("winnerSide")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? WinnerSide { get; init; }
+
+    /// <summary>The Mole mode: how the match was decided: "tasks", "ejected", "kills", "bomb" or "time".</summary>
+    [JsonPropertyName("how")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? How { get; init; }
     /// <summary>Captures per team, for the modes won by captures; left out for the others.</summary>
     [JsonPropertyName("captures")]
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
@@ -65,8 +79,16 @@ public sealed record MatchReport(
         var s0 = registry.GetTeamScore(0);
         var s1 = registry.GetTeamScore(1);
         var winner = arena.referee is { teamWin: >= 0 } referee ? referee.teamWin : s0 == s1 ? -1 : s0 > s1 ? 0 : 1;
-        return new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, winner,
+        var report = new MatchReport(arena.gameMode, seed, Math.Round(gameSeconds, 3), Math.Round(wallSeconds, 3), heroes, new[] { s0, s1 }, winner,
             (arena.referee as Modes.IMatchObjective)?.Objective) { Captures = (arena.referee as Modes.IMatchCaptures)?.Captures };
+        if (arena.referee is not Modes.Mole.ArenaMoleManager mole)
+            return report;
+        return report with
+        {
+            Traitors = mole.Traitors.ToList(),
+            WinnerSide = mole.TeamWin == 0 ? "crew" : "traitors",
+            How = mole.How.Length > 0 ? mole.How : "time",
+        };
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, json);

@@ -115,7 +115,6 @@ public sealed partial class GUIController
         if (ArenaManager.instan is not { } arena)
             return;
         arena.Network.OfflineMode = true;
-        arena.Network.IsMasterClient = true;
         arena.OnSwitchMaster();
     }
 

@@ -113,6 +113,7 @@ public sealed partial class NetworkClient
         }
         var runHere = target is RpcTarget.All or RpcTarget.AllBuffered || (target == RpcTarget.MasterClient && IsMasterClient);
         var values = arguments.ToArray();
+        CallSent?.Invoke(view, method, target, values);
         if (!room.IsOffline && !(target == RpcTarget.MasterClient && IsMasterClient))
         {
             Send(new Rpc(view.ViewId, target, method, values), DeliveryMethod.ReliableOrdered);

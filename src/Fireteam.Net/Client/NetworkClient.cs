@@ -99,6 +99,13 @@ public sealed partial class NetworkClient : IDisposable
     /// <summary>The relay refused a request (for example a room-property write by a non-master).</summary>
     public event Action<ResultCode, string>? OperationRefused;
 
+    /// <summary>
+    /// Every remote call this device sends from a room, offline ones included, as it leaves: the view, the method,
+    /// the target and the arguments. Raised on the thread that sends, before the call runs here (targets that include
+    /// this device).
+    /// </summary>
+    public event Action<NetworkView, string, RpcTarget, IReadOnlyList<NetValue>>? CallSent;
+
     public ClientState State { get; private set; }
 
     public ClientStats Stats { get; } = new();

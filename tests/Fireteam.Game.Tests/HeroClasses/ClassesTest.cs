@@ -128,7 +128,7 @@ public class ClassesTest
     /// <summary>A hero of class <paramref name="name"/> on this device, in the battle.</summary>
     public static Character SpawnHero(Duel d, string name, int team, int id)
     {
-        var obj = d.Arena.T.World.Resources.Instantiate("Characters/General/" + name, Duel.PlayerSpot + new Vector3(30, 0, 0), Quaternion.Identity)!;
+        var obj = d.Arena.Driver.Network.Instantiate("Characters/General/" + name, Duel.PlayerSpot + new Vector3(30, 0, 0), Quaternion.Identity)!;
         var hero = obj.GetComponent<Character>()!;
         d.Frames(1);
         hero.SetInfor(team, name, id);

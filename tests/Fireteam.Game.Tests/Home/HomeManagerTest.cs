@@ -81,21 +81,6 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
         }
     }
 
-    [Fact]
-    public async Task Modes_not_built_yet_say_so_instead_of_loading_an_empty_scene()
-    {
-        var (w, _, home) = Home((await backend.NewPlayerAsync()).Client, g => g.showedPanelQC = true);
-        using var _ = w;
-        if (home.giveTauntPanel.Visible)
-            w.World.Ui.Click("CloseTaunt");
-        w.World.Ui.Click("Play");
-        w.World.Ui.Click("ModeSiege");
-        w.Test.Seconds(1);
-        Assert.False(home.matching);
-        Assert.Equal(1, w.World.Scenes.ActiveScene.BuildIndex);
-        Assert.Contains("COMING SOON", w.World.Ui.Find<Fireteam.Engine.Ui.Label>("Toast")!.Text);
-    }
-
     [Theory]
     [InlineData(0, false, false)]
     [InlineData(1, true, true)]

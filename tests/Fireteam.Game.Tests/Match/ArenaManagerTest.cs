@@ -114,16 +114,11 @@ public class ArenaManagerTest
     [InlineData(6, "")]
     public void Bots_of_a_three_player_room_are_shared_by_room_position(int position, string expected)
     {
-        using var a = new Arena();
-        a.Global.roomActors = new List<int> { 1, 2, 3, 4, 5, 6, 7 };
-        a.Driver.Network = new MatchNetwork { OfflineMode = false, IsMasterClient = position == 0, PlayerCount = 3, LocalActorNumber = position + 1 };
-        Register(a, 0, 0);
-        Register(a, 1, 1);
-        Register(a, 2, 1);
-        a.Driver.SpawnBot();
-        var got = string.Join(",", a.Driver.botSpawns.Select(b => $"{b.Team}:{b.Slot}:{b.PlayerID}:{b.SpawnPoint}"));
-        Assert.Equal(expected, got);
-        Assert.All(a.Driver.botSpawns, b => Assert.Equal("Characters/Bot/AIController0", b.RigPath));
+        // one human on red and two on blue; seven devices in the room order, three of them players
+        var device = ArenaManager.BotDeviceIndex(new List<int> { 1, 2, 3, 4, 5, 6, 7 }, position + 1);
+        var bots = device < 0 ? [] : ArenaManager.BotShare([1, 2], 3, device, 2, ArenaManager.BotRigPath(0)).ToList();
+        Assert.Equal(expected, string.Join(",", bots.Select(b => $"{b.Team}:{b.Slot}:{b.PlayerID}:{b.SpawnPoint}")));
+        Assert.All(bots, b => Assert.Equal("Characters/Bot/AIController0", b.RigPath));
     }
 
     [Fact]

@@ -70,11 +70,12 @@ public sealed class PayloadTest
         var match = Start(world);
         match.Run(32);
         ArenaPayloadManager referee;
+        var deploysSent = 0;
         using (world.Enter())
         {
             referee = ArenaPayloadManager.instan!;
             Assert.True(ArenaManager.instan!.startedGame);
-            ArenaManager.instan.Network.RecordSent = true;
+            ArenaManager.instan.Network.Client.CallSent += (_, method, _, _) => deploysSent += method == "RPC_DeployPayload" ? 1 : 0;
             referee.coasterfollowerAdv!.canMove = false;
             referee.bomb!.Position = referee.targetBomb!.Position - new Vector3(0, 0, 10.1f);
         }
@@ -96,10 +97,10 @@ public sealed class PayloadTest
             Assert.True(referee.camDeploy!.ActiveSelf);
             Assert.False(arena.camFPS!.GameObject.ActiveSelf);
             Assert.Equal(ArenaPayloadManager.CreepSpeed, referee.coasterfollowerAdv!.speedFactor);
-            Assert.Single(arena.Network.Sent, s => s.Method == "RPC_DeployPayload");
+            Assert.Equal(1, deploysSent);
             // the call coming back, or a second look, deploys nothing more
             referee.Deploy();
-            Assert.Single(arena.Network.Sent, s => s.Method == "RPC_DeployPayload");
+            Assert.Equal(1, deploysSent);
         }
         match.Run(ArenaPayloadManager.ExplosionDelay - 0.3f);
         Assert.False(exploded);

@@ -175,7 +175,9 @@ public class OnlineMatchTest
         bob.Do(() => bob.Client!.Disconnect());
         var hud = OnlineArena.Arena(bob)!.gUIController!;
         a.Table.StepUntil(() => hud.disConnectPanel.Visible, "bob is told the connection is lost");
+        Assert.Matches("^[4-6][0-9][0-9]ms$", hud.txtPing.Text);
         bob.Do(hud.Retry);
+        Assert.False(hud.disConnectPanel.Visible);
 
         Assert.True(bob.Client!.OfflineMode);
         Assert.True(OnlineArena.Arena(bob)!.Network.IsMasterClient);

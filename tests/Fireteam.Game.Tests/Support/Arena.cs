@@ -17,6 +17,7 @@ public sealed class Arena : IDisposable
         configure?.Invoke(Global);
         Driver = ArenaManager.instan!;
         Driver.ClipPlayed += (clip, _) => Clips.Add(clip);
+        Driver.Network.Client.CallSent += (_, method, _, args) => Sent.Add((method, args.Select(a => a.ToObject()!).ToArray()));
     }
 
     public TestWorld T { get; }
@@ -24,6 +25,9 @@ public sealed class Arena : IDisposable
     public ArenaManager Driver { get; }
     public MatchProperties Registry => MatchProperties.instance!;
     public List<string> Clips { get; } = new();
+
+    /// <summary>Every remote call this device sent, in order: method name and arguments.</summary>
+    public List<(string Method, object[] Args)> Sent { get; } = new();
     public string ClockText => Driver.gUIController!.txtTime.Text;
 
     public void Dispose() => T.Dispose();

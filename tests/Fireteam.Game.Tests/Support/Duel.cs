@@ -57,7 +57,7 @@ public sealed class Duel : IDisposable
     public Character Enemy { get; }
     public Character Mate { get; }
     public CharacterControllerM Gun => Player.characterController!;
-    public List<(string Method, object[] Args)> Sent => Arena.Driver.Network.Sent;
+    public List<(string Method, object[] Args)> Sent => Arena.Sent;
     public double Time => Arena.T.World.Time.Time;
 
     /// <summary>Faces the player along +Z turned by <paramref name="yaw"/>, looking up by <paramref name="pitch"/> degrees.</summary>

@@ -96,8 +96,10 @@ public class BotClassPlay
         var bearing = from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : Vector3.UnitZ;
         var standOff = reach + SentryStandOff;
         var outranges = me.distanceActtack * 0.95f > standOff;
-        var losing = sentry.Target == me.healthController && HealthShare(me.healthController) < SentryDuelHealthShare
-            && HealthShare(turret) > HealthShare(me.healthController);
+        // a gun that has it locked wins a trade at close range against most classes: only a bot with the health to
+        // spare trades; the rest come at it while it is busy with someone else, or from another side
+        var locked = sentry.Target == me.healthController && sentry.realdy;
+        var losing = locked && (HealthShare(me.healthController) < SentryDuelHealthShare || HealthShare(turret) > HealthShare(me.healthController));
         if (flankedSentry != turret)
         {
             flankedSentry = turret;

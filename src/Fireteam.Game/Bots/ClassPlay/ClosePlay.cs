@@ -15,6 +15,9 @@ public sealed class ClosePlay : BotClassPlay
     /// <summary>Share of its reach a closing bot comes to before it stops.</summary>
     public const float CloseShare = 0.5f;
 
+    /// <summary>Metres within which a closing bot goes straight at its target: no detour is worth the time.</summary>
+    public const float RushReach = 14;
+
     /// <summary>Seconds a chosen cover step holds before the next is looked for.</summary>
     public const float StepSeconds = 1.5f;
 
@@ -31,7 +34,7 @@ public sealed class ClosePlay : BotClassPlay
         var at = target.Transform.Position;
         var distance = Vector3.Distance(here, at);
         stop = Math.Max(1.5f, me.distanceActtack * CloseShare);
-        if (distance < me.distanceActtack * 1.2f)
+        if (distance < MathF.Max(me.distanceActtack * 1.2f, RushReach))
             return at;
         var now = me.World.Time.Time;
         if (stepFor != target || now >= stepUntil || step is { } s && Vector3.Distance(here, s) < 1.5f)

@@ -4,7 +4,7 @@ using Fireteam.Game.Heroes;
 namespace Fireteam.Game.Bots.ClassPlay;
 
 /// <summary>
-/// The Engineer builds where his team is fighting (so a lost sentry goes up again at the front, not where it fell),
+/// The Engineer keeps one sentry and builds it where his team is fighting (a lost one goes up again at the front),
 /// keeps near his sentry, and between fights swings the wrench at it while it is being built or below its repair
 /// limit, which repairs and upgrades it.
 /// </summary>
@@ -30,8 +30,13 @@ public sealed class EngineerPlay : BotClassPlay
         return new SupportTask(sentry.Position, AIControllerBase.WrenchStand, sentry, 2.4f, 0, Beam: false);
     }
 
+    /// <summary>
+    /// One sentry at a time: a new one goes up only once the last is lost (or was never built), and then at the
+    /// team's front when there is a fight, wherever he stands when there is none.
+    /// </summary>
     public override bool BuildsHere(Character me) =>
-        TeamFront(me) is not { } front || Vector3.Distance(front.Transform.Position, me.Transform.Position) < FrontReach;
+        Builder(me) is not { SentryDestroyed: false }
+        && (TeamFront(me) is not { } front || Vector3.Distance(front.Transform.Position, me.Transform.Position) < FrontReach);
 
     public override Vector3? PatrolGoal(Character me, out float stop)
     {

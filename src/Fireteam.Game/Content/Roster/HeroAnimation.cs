@@ -26,7 +26,7 @@ public static class HeroAnimation
         c.AddInt("DeathType");
         c.AddInt("Weapon");
         c.AddInt("DanceId");
-        foreach (var t in new[] { "Death", "Relive", "SwitchWeapon", "Dance", "Reload", "ShootX" })
+        foreach (var t in new[] { "Death", "Relive", "SwitchWeapon", "Dance", "Reload", "ShootX", "Deploy" })
             c.AddTrigger(t);
         c.AddState("Move", 1);
         var attack = c.AddState("Attack", 1);

@@ -67,6 +67,9 @@ public static partial class HeroRoster
         if (look.Pack != Pack.None)
             backpack = BuildPack(look, Child(tps, "Backpack", new Vector3(0, torsoY + 0.05f * h, -0.2f * w - 0.1f)), w, torsoH);
 
+        if (look.IsRobot)
+            BuildRobotParts(root, look, tps, torso, head, torsoW, torsoH, legH, headD, w);
+
         var weapon0 = BuildWeapon(look.Weapon, look, Child(rightHand!, "Weapon0", new Vector3(0, 0, 0.15f)));
         MeshRenderer[]? weapon1 = null;
         if (look.SecondWeapon)

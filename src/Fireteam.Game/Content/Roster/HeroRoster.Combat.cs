@@ -157,7 +157,7 @@ public static partial class HeroRoster
                 break;
             case RobotController:
                 controller.bulletPrefap = ProjectileTemplates.Bullet;
-                controller.shootSound = new AudioClip?[] { HeroSounds.GunShot };
+                controller.shootSound = new AudioClip?[] { Modes.Siege.SiegeSounds.Blaster };
                 break;
             default:
                 controller.bulletPrefap = ProjectileTemplates.Bullet;

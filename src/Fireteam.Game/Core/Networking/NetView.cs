@@ -31,19 +31,8 @@ public sealed class NetView : Component
     /// <summary>Actor number of the device that spawned the object (0 for scene objects and without a view).</summary>
     public int OwnerActor => View?.OwnerActor ?? 0;
 
-    /// <summary>Sends a call to the method of that name on the object's copies.</summary>
+    /// <summary>Sends a call to the method of that name on the object's copies; only the call catalogues use it.</summary>
     public void Rpc(string method, RpcTarget target, params ReadOnlySpan<NetValue> arguments) => View?.Rpc(method, target, arguments);
-
-    /// <summary>Sends a call with boxed int, float, bool or string arguments.</summary>
-    public void Rpc(string method, RpcTarget target, object[] arguments)
-    {
-        if (View is null)
-            return;
-        var values = new NetValue[arguments.Length];
-        for (var i = 0; i < arguments.Length; i++)
-            values[i] = NetValue.FromObject(arguments[i]);
-        View.Rpc(method, target, values);
-    }
 
     /// <summary>The view id of an object, or 0 when it has no view.</summary>
     public static int IdOf(GameObject? obj) => obj?.GetComponent<NetView>()?.ViewId ?? 0;

@@ -12,7 +12,7 @@ public sealed class DemomanController : CharacterControllerM
             return;
         timeNextShot = Now + timeShot;
         if (IsMine)
-            HeroRemoteCalls.SendShoot(Hero);
+            Hero.Calls?.SendShoot();
         Throw(shotPointFPS);
         animator?.SetTrigger("Fire");
         PlayOnce(ShootSound(currentWeapon));

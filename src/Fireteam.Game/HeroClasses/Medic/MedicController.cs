@@ -83,7 +83,7 @@ public sealed class MedicController : CharacterControllerM
         OwnBeam?.Enable();
         GetTarget();
         if (IsMine)
-            HeroRemoteCalls.SendSetMedicgunState(Hero, true);
+            Hero.Calls?.SendSetMedicgunState(true);
         PlayOnce(ShootSound(0));
     }
 
@@ -96,7 +96,7 @@ public sealed class MedicController : CharacterControllerM
             return;
         beaming = false;
         if (IsMine)
-            HeroRemoteCalls.SendSetMedicgunState(Hero, false);
+            Hero.Calls?.SendSetMedicgunState(false);
         OwnBeam?.DisableLater();
         target = null;
         targetHealth = null;
@@ -121,7 +121,7 @@ public sealed class MedicController : CharacterControllerM
                 return;
             timeNextShot = Now + timeShot;
             if (IsMine)
-                HeroRemoteCalls.SendShoot(Hero);
+                Hero.Calls?.SendShoot();
             SpawnProjectile(shotPointFPS, BaseDamage);
             UseClip();
             PlayOnce(ShootSound(1));
@@ -148,7 +148,7 @@ public sealed class MedicController : CharacterControllerM
             health = -1;
         }
         if (IsMine)
-            HeroRemoteCalls.SendtargetMedicgun(Hero, id, health);
+            Hero.Calls?.SendtargetMedicgun(id, health);
         beam?.UpdateBeam();
     }
 

@@ -57,7 +57,7 @@ public sealed class ScoutController : CharacterControllerM
         {
             timeNextShot = Now + timeShot;
             if (IsMine)
-                HeroRemoteCalls.SendShoot(Hero);
+                Hero.Calls?.SendShoot();
             SpawnProjectile(shotPointFPS, BaseDamage);
             UseClip();
             animator?.SetTrigger("Fire");

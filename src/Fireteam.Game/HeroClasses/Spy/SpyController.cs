@@ -148,7 +148,7 @@ public sealed class SpyController : CharacterControllerM
         if (character?.healthController is { } health)
             health.hided = true;
         if (IsMine)
-            HeroRemoteCalls.SendSpyUltimate(Hero, true);
+            Hero.Calls?.SendSpyUltimate(true);
         if (IsLocalPlayer && throwMaterials.Length > 0)
             Paint(FPSSkin, throwMaterials[..Math.Min(2, throwMaterials.Length)]);
         Cloak(IsBot ? botThrowMaterial : throwMaterials);
@@ -211,7 +211,7 @@ public sealed class SpyController : CharacterControllerM
         if (character?.healthController is { } health)
             health.hided = false;
         if (IsMine)
-            HeroRemoteCalls.SendSpyUltimate(Hero, false);
+            Hero.Calls?.SendSpyUltimate(false);
         if (IsLocalPlayer)
             Paint(FPSSkin, FPSMaterials);
         Uncloak();

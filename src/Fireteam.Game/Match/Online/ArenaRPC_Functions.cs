@@ -11,9 +11,11 @@ using Fireteam.Net.Protocol;
 namespace Fireteam.Game.Match.Online;
 
 /// <summary>
-/// The battle scene's object for the calls that concern the whole match: load announcements, bots, start, end
-/// and the mode referees' events. Senders build the arguments in their fixed order; receivers only forward to
-/// the driver or the referee, which carry their own guards. Offline, calls to others reach nobody. Game thread only.
+/// The catalogue of the calls that concern the whole match: load announcements, bots, start, end and the mode
+/// referees' events. It is the one place where such a call's name, arguments and target stand: the driver and the
+/// referees send through its senders, and its receivers forward to the driver or the referee, which carry their own
+/// guards. A mode event that reaches a match of another mode is logged and dropped. Offline, calls to others reach
+/// nobody. Game thread only.
 /// </summary>
 public sealed class ArenaRPC_Functions : Component
 {
@@ -109,7 +111,7 @@ public sealed class ArenaRPC_Functions : Component
 
     private void RPC_OnAValiDone(int team) => Referee<ArenaCTFController>("RPC_OnAValiDone")?.OnCaptureDone(team);
 
-    private void RPC_StartTimeLine() => Referee<ArenaSiegeController>("RPC_StartTimeLine")?.WaitStartBomb();
+    private void RPC_StartTimeLine() => Referee<ArenaSiegeController>("RPC_StartTimeLine")?.StartBoom();
 
     private void RPC_SetSpawnBot(bool state) => Referee<ArenaSiegeController>("RPC_SetSpawnBot")?.SetSpawnRobot(state);
 

@@ -92,7 +92,7 @@ public sealed class ArenaPayloadManager : ArenaReferee, IMatchObjective
         if (deployed || arena is null || arena.endGame)
             return;
         if (arena.Network.IsMasterClient)
-            arena.Network.SendOthers("RPC_DeployPayload");
+            arena.Calls?.SendDeployPayload();
         deployed = true;
         teamWin = Teams.Blue;
         arena.endGame = true;
