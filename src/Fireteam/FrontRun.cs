@@ -8,7 +8,9 @@ using Fireteam.Game.Account;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Content;
 using Fireteam.Game.Home;
+using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
+using Fireteam.Net.Client;
 
 namespace Fireteam;
 
@@ -32,10 +34,16 @@ public sealed class FrontRun
 
     public FrontPilot? Pilot { get; }
 
-    public static FrontRun Start(World world, Options options, Uri backend)
+    public static FrontRun Start(World world, Options options, Uri backend, ConnectSettings? relay = null)
     {
         var client = new BackendClient(backend);
         using var scope = world.Enter();
+        if (relay is not null)
+        {
+            // the home screen's lobby connects with these; the match plays on the same client
+            world.Services.Set(relay);
+            NetworkPump.Install(world, new NetworkClient());
+        }
         var probe = (world.Services.Get<GameSettings>() ?? new GameSettings()).ProbeAddress ?? new Uri(backend, Backend.Client.Contracts.ApiPaths.Health);
         world.AddSystem(new BackendCalls(client, probe));
         world.Services.Set(new UrlOpener(url => OpenInBrowser(world, url)));
@@ -62,9 +70,10 @@ public sealed class FrontRun
     public int RunHeadless()
     {
         var pilot = Pilot ?? new FrontPilot(world, options);
-        if (options.QuickPlay is null)
-            return Fail("a headless run of the game needs --quick-play MODE");
-        var host = new HeadlessHost(world);
+        if (options.QuickPlay is null && options.LobbyRoom is null)
+            return Fail("a headless run of the game needs --quick-play MODE or --room NAME");
+        // a room game plays with other devices, which live on the wall clock
+        var host = new HeadlessHost(world) { PaceToRealTime = options.LobbyRoom is not null };
         var clock = Stopwatch.StartNew();
         var report = new JsonObject();
         Balances? before = null, after = null;

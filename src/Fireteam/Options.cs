@@ -52,7 +52,10 @@ public sealed record Options
     /// <summary>An item the autopilot buys with coins in the shop (and wears) before it quick-plays.</summary>
     public string? Buy { get; init; }
 
-    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize" };
+    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize", "rooms", "room", "chat" };
+
+    /// <summary>With <c>--autopilot</c> or a screen from the home screen on: the online room to join (or create) and play in.</summary>
+    public string? LobbyRoom { get; init; }
 
     /// <summary>Game mode of an offline match to open (0 Competitive), or null for the showcase.</summary>
     public int? Match { get; init; }
@@ -107,13 +110,16 @@ public sealed record Options
           --wear A,B            in an offline --match: the local hero wears these helmet and accessory ids
           --buy ITEM            with --autopilot: buy this shop item with coins and wear it before quick play
           --match-seconds N     shorten the battle (quick play, or an online --match) to N seconds
-          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize)
+          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize,
+                                rooms, room with --room; chat in a room game)
           --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 2 Siege, 3 Payload, 4 Mole, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
           --camera NAME         camera of the match view: fps, spectator or overview
           --online              play the match online (with --match): join or create the room
           --relay HOST:PORT     relay to use; without it one runs inside this process on 127.0.0.1:5055
-          --room NAME           room to join or create (default fireteam)
+          --room NAME           room to join or create (default fireteam); from the home screen with --autopilot:
+                                join it from the room list (or create it), ready up; the first in starts once
+                                --players N are ready (default 2)
           --region CODE         region to play in, as the relay names it (eu, us, ...; default: the relay's first)
           --players N           players the room waits for before the battle loads (default 2)
           --name NAME           the player's name in the room
@@ -162,7 +168,7 @@ public sealed record Options
                 "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
                 "--online" => o with { Online = true },
                 "--relay" => o with { Relay = Endpoint(Next(), a) },
-                "--room" => o with { Room = NonEmpty(Next(), a) },
+                "--room" => Next() is var room ? o with { Room = NonEmpty(room, a), LobbyRoom = NonEmpty(room, a) } : o,
                 "--region" => o with { Region = Next() is var r && r.Length is > 0 and <= 16 && r.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '-') ? r : throw new OptionsException($"--region takes a region code such as eu or us, not '{r}'") },
                 "--players" => o with { Players = InRange(NextInt(), a, 1, 10) },
                 "--name" => o with { Name = NonEmpty(Next(), a) },
@@ -181,6 +187,10 @@ public sealed record Options
             throw new OptionsException("--user and --password go together");
         if (o.Headless && o.QuickPlay is not null && o.User is null)
             throw new OptionsException("a headless quick play needs --user and --password");
+        if (o.Headless && o.Match is null && o.LobbyRoom is not null && (o.User is null || !o.Autopilot))
+            throw new OptionsException("a headless room game needs --autopilot, --user and --password");
+        if (o.QuickPlay is not null && o.LobbyRoom is not null && o.Match is null)
+            throw new OptionsException("--quick-play plays offline; --room plays online: choose one");
         // the screens past the sign-in are reached by signing in: without an account the pilot would wait there for ever
         if (o.Screen is not null and not "login" and not "register" && o.User is null)
             throw new OptionsException($"--screen {o.Screen} lies past the sign-in and needs --user and --password");

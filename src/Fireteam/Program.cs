@@ -73,8 +73,8 @@ else if (options.Showcase is not null)
 }
 else
 {
-    front = FrontRun.Start(world, options, servers!.BackendAddress);
-    if (options.Headless && options.QuickPlay is not null)
+    front = FrontRun.Start(world, options, servers!.BackendAddress, servers.RelaySettings);
+    if (options.Headless && (options.QuickPlay is not null || options.LobbyRoom is not null))
         return front.RunHeadless();
 }
 
