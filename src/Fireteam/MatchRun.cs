@@ -29,7 +29,7 @@ public sealed class MatchRun
         this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false, IReadOnlyList<string>? wear = null)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false, string? moleScreen = null, IReadOnlyList<string>? wear = null)
     {
         GameContent.Register(world);
         var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
@@ -44,7 +44,7 @@ public sealed class MatchRun
                 default: throw new OptionsException($"--wear takes helmet and accessory ids of the catalogue, not '{id}'");
             }
         }
-        return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard };
+        return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard, MoleScreen = moleScreen };
     }
 
     /// <summary>With <c>--autopilot</c>, hands the local hero to a bot brain as soon as it exists.</summary>
@@ -72,12 +72,19 @@ public sealed class MatchRun
     private OnlineMatch? online;
     private bool resultBoard;
 
+    /// <summary>The Mole screen to put up (<c>--mole-stage</c>), or null.</summary>
+    public string? MoleScreen { get; init; }
+
+    private bool moleStaged;
+
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
     {
         using var scope = world.Enter();
         if (fire && !firing)
             firing = FireDemo.TryStart();
+        if (MoleScreen != null && !moleStaged)
+            moleStaged = MoleStage.TryStart(MoleScreen);
         if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)
             ending.BeginEndGame();
         if (ArenaManager.instan is not { playerCharacter: not null } arena)
