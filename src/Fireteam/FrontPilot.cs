@@ -171,6 +171,11 @@ public sealed class FrontPilot(World world, Options options)
                 Wheel();
                 return;
         }
+        if (options.LobbyRoom is { } roomName && options.QuickPlay is null)
+        {
+            PlayRoom(h, roomName);
+            return;
+        }
         if (options.QuickPlay is not { } mode || requestedMatch)
             return;
         if (!h.IsModeBuilt(mode))
@@ -181,6 +186,76 @@ public sealed class FrontPilot(World world, Options options)
         world.Ui.Click("Play");
         world.Ui.Click("Mode" + modeButtons[mode]);
         requestedMatch = true;
+    }
+
+    private double lobbySince = -1, nextRoomTry;
+
+    // the room list, then the room by name (created when no one else has), ready; the first in starts the match once
+    // enough players are ready; "rooms" stops at the list, "room" in the room with everybody in
+    private void PlayRoom(HomeManager h, string name)
+    {
+        if (LobbyMainPanel.instan is not { } lobby || world.Services.Get<Net.Client.NetworkClient>() is not { } client)
+        {
+            Failure = "the home screen has no lobby (no relay to play online on)";
+            return;
+        }
+        if (h.matching)
+            return;
+        if (Shown("CloseLobbyNotice"))
+        {
+            world.Ui.Click("CloseLobbyNotice");
+            return;
+        }
+        var now = world.Time.RealTimeSinceStartup;
+        if (client.InRoom && !client.OfflineMode && client.CurrentRoom is { } room)
+        {
+            if (lobby.playerListEntries.TryGetValue(client.LocalActorNumber, out var mine) && !mine.isPlayerReady && Shown("Ready." + client.LocalActorNumber))
+            {
+                world.Ui.Click("Ready." + client.LocalActorNumber);
+                return;
+            }
+            var everybody = room.PlayerCount >= options.Players && lobby.playerListEntries.Values.All(e => e.isPlayerReady);
+            if (options.Screen == "room" && everybody)
+                Reached();
+            else if (options.Screen is null or "chat" && everybody && Shown("StartGame"))
+                world.Ui.Click("StartGame");
+            return;
+        }
+        if (!client.InLobby)
+        {
+            lobbySince = -1;
+            return;
+        }
+        if (lobbySince < 0)
+            lobbySince = now;
+        if (!lobby.RoomListPanel.VisibleInHierarchy)
+        {
+            if (Shown("Rooms"))
+                world.Ui.Click("Rooms");
+            return;
+        }
+        if (options.Screen == "rooms")
+        {
+            if (lobby.roomListEntries.Count > 0)
+                Reached();
+            return;
+        }
+        if (now < nextRoomTry)
+            return;
+        if (Shown("JoinRoom." + name))
+        {
+            world.Ui.Click("JoinRoom." + name);
+            nextRoomTry = now + 2;
+        }
+        else if (now - lobbySince > 1.5)
+        {
+            // nobody has listed it: make it (two devices that race for the name leave one refused, and it joins)
+            world.Ui.Click("ListCreateRoom");
+            world.Ui.SetText("RoomNameField", name);
+            world.Ui.SetText("MaxPlayersField", "10");
+            world.Ui.Click("ConfirmCreateRoom");
+            nextRoomTry = now + 3;
+        }
     }
 
     // the shop with a helmet tried on; for the cart, an accessory and a dance too and the coin confirmation open

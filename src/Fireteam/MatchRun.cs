@@ -31,12 +31,12 @@ public sealed class MatchRun
         this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false, string? moleScreen = null)
     {
         GameContent.Register(world);
         var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
         global.botDifficulty = difficulty;
-        return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard };
+        return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard, MoleScreen = moleScreen };
     }
 
     /// <summary>With <c>--autopilot</c>, hands the local hero to a bot brain as soon as it exists.</summary>
@@ -64,12 +64,19 @@ public sealed class MatchRun
     private OnlineMatch? online;
     private bool resultBoard;
 
+    /// <summary>The Mole screen to put up (<c>--mole-stage</c>), or null.</summary>
+    public string? MoleScreen { get; init; }
+
+    private bool moleStaged;
+
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
     {
         using var scope = world.Enter();
         if (fire && !firing)
             firing = FireDemo.TryStart();
+        if (MoleScreen != null && !moleStaged)
+            moleStaged = MoleStage.TryStart(MoleScreen);
         if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)
             ending.BeginEndGame();
         if (ArenaManager.instan is not { playerCharacter: not null } arena)
@@ -80,18 +87,21 @@ public sealed class MatchRun
             return;
         }
         // a respawn or a recharged ability brings the hero's own view back; the spectator view is held every frame
-        if (camera == "spectator" && cameraApplied && arena.camFPS is { GameObject.ActiveSelf: true })
+        if (camera is "spectator" or "above" && cameraApplied && arena.camFPS is { GameObject.ActiveSelf: true })
             cameraApplied = false;
         if (cameraApplied)
             return;
         cameraApplied = true;
         switch (camera)
         {
-            case "spectator":
+            case "spectator" or "above":
                 arena.camFPS?.GameObject.SetActive(false);
                 arena.cams?.GameObject.SetActive(true);
+                // the map's highest spectator camera looks down on the whole of it
+                var shown = camera == "spectator" || arena.cams is null ? 0
+                    : Enumerable.Range(0, arena.cams.ChildCount).MaxBy(i => arena.cams.GetChild(i).Position.Y);
                 for (var i = 0; arena.cams != null && i < arena.cams.ChildCount; i++)
-                    arena.cams.GetChild(i).GameObject.SetActive(i == 0);
+                    arena.cams.GetChild(i).GameObject.SetActive(i == shown);
                 break;
             case "overview":
                 arena.playerCharacter.characterMovement?.SetTPSMode();

@@ -17,6 +17,9 @@ public sealed record Options
     public bool VSync { get; init; } = true;
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>Graphics quality for this run (0 low, 1 medium, 2 high) instead of the saved one; not saved.</summary>
+    public int? Quality { get; init; }
+
     /// <summary>Which showcase scene to open instead of the game (1 the core), or null for the game.</summary>
     public int? Showcase { get; init; }
 
@@ -46,7 +49,10 @@ public sealed record Options
     /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
     public int? MatchSeconds { get; init; }
 
-    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize" };
+    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize", "rooms", "room", "chat" };
+
+    /// <summary>With <c>--autopilot</c> or a screen from the home screen on: the online room to join (or create) and play in.</summary>
+    public string? LobbyRoom { get; init; }
 
     /// <summary>Game mode of an offline match to open (0 Competitive), or null for the showcase.</summary>
     public int? Match { get; init; }
@@ -54,7 +60,7 @@ public sealed record Options
     /// <summary>Hero id (roster index) the offline player plays.</summary>
     public int Hero { get; init; }
 
-    /// <summary>Which camera draws the match: "fps", "spectator", "overview" or "objective".</summary>
+    /// <summary>Which camera draws the match: "fps", "spectator", "overview", "above" or "objective".</summary>
     public string Camera { get; init; } = "fps";
 
     /// <summary>Play the match online through a relay (joining or creating room <see cref="Room"/>).</summary>
@@ -81,6 +87,9 @@ public sealed record Options
     /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
     public bool ResultBoard { get; init; }
 
+    /// <summary>With <c>--match 4</c>: the Mole screen to put up at once (for screenshots).</summary>
+    public string? MoleStage { get; init; }
+
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
 
@@ -99,23 +108,29 @@ public sealed record Options
           --autopilot           drive the screens and let a bot brain play the local hero
           --report PATH         write the JSON report of a headless run or match
           --match-seconds N     shorten the battle (quick play, or an online --match) to N seconds
-          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize)
+          --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize,
+                                rooms, room with --room; chat in a room game)
           --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 2 Siege, 3 Payload, 4 Mole, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
-          --camera NAME         camera of the match view: fps, spectator, overview or objective (the cart, bomb or tank)
+          --camera NAME         camera of the match view: fps, spectator, overview, above (the whole map from high up)
+                                or objective (the cart, bomb or tank)
           --online              play the match online (with --match): join or create the room
           --relay HOST:PORT     relay to use; without it one runs inside this process on 127.0.0.1:5055
-          --room NAME           room to join or create (default fireteam)
+          --room NAME           room to join or create (default fireteam); from the home screen with --autopilot:
+                                join it from the room list (or create it), ready up; the first in starts once
+                                --players N are ready (default 2)
           --region CODE         region to play in, as the relay names it (eu, us, ...; default: the relay's first)
           --players N           players the room waits for before the battle loads (default 2)
           --name NAME           the player's name in the room
           --difficulty NAME     bots: easy, normal or hard
           --fire                with --match: start at once and hold fire at an enemy ahead
           --result-board        end the match once every hero is in (to look at the result board)
+          --mole-stage NAME     with --match 4: start at once and put up a Mole screen (meeting, water, shoot, baseball, bomb, map, ejection, end, console)
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
           --no-msaa             no multisampling (software GL under Xvfb may refuse it)
+          --quality LEVEL       graphics for this run: low, medium or high (the settings keep theirs)
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -149,10 +164,10 @@ public sealed record Options
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
                 "--match" => o with { Match = OneOf(NextInt(), a, GameModes.WithScene) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
-                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" or "objective" ? c : throw new OptionsException($"--camera takes fps, spectator, overview or objective, not '{c}'") },
+                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" or "above" or "objective" ? c : throw new OptionsException($"--camera takes fps, spectator, overview, above or objective, not '{c}'") },
                 "--online" => o with { Online = true },
                 "--relay" => o with { Relay = Endpoint(Next(), a) },
-                "--room" => o with { Room = NonEmpty(Next(), a) },
+                "--room" => Next() is var room ? o with { Room = NonEmpty(room, a), LobbyRoom = NonEmpty(room, a) } : o,
                 "--region" => o with { Region = Next() is var r && r.Length is > 0 and <= 16 && r.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '-') ? r : throw new OptionsException($"--region takes a region code such as eu or us, not '{r}'") },
                 "--players" => o with { Players = InRange(NextInt(), a, 1, 10) },
                 "--name" => o with { Name = NonEmpty(Next(), a) },
@@ -160,9 +175,11 @@ public sealed record Options
                 "--roster-shot" => o with { RosterShot = true },
                 "--fire" => o with { Fire = true },
                 "--result-board" => o with { ResultBoard = true },
+                "--mole-stage" => o with { MoleStage = Next() is var ms && Fireteam.MoleStage.Names.Contains(ms) ? ms : throw new OptionsException($"--mole-stage takes {string.Join(", ", Fireteam.MoleStage.Names)}, not '{ms}'") },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },
+                "--quality" => o with { Quality = Next() switch { "low" => 0, "medium" => 1, "high" => 2, var q => throw new OptionsException($"--quality takes low, medium or high, not '{q}'") } },
                 "--help" or "-h" => throw new OptionsException(""),
                 _ => throw new OptionsException($"unknown option '{a}'"),
             };
@@ -171,6 +188,10 @@ public sealed record Options
             throw new OptionsException("--user and --password go together");
         if (o.Headless && o.QuickPlay is not null && o.User is null)
             throw new OptionsException("a headless quick play needs --user and --password");
+        if (o.Headless && o.Match is null && o.LobbyRoom is not null && (o.User is null || !o.Autopilot))
+            throw new OptionsException("a headless room game needs --autopilot, --user and --password");
+        if (o.QuickPlay is not null && o.LobbyRoom is not null && o.Match is null)
+            throw new OptionsException("--quick-play plays offline; --room plays online: choose one");
         // the screens past the sign-in are reached by signing in: without an account the pilot would wait there for ever
         if (o.Screen is not null and not "login" and not "register" && o.User is null)
             throw new OptionsException($"--screen {o.Screen} lies past the sign-in and needs --user and --password");

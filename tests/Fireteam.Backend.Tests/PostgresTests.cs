@@ -40,6 +40,16 @@ public sealed class PostgresTests
     }
 
     [PostgresFact]
+    public async Task ACreditPastTheBoundFlagsTheAccountAndTheClientCannotClearIt()
+    {
+        await using var backend = await TestBackend.StartAsync(o => o with { StartingDiamonds = 14_999 }, postgres: true);
+        using var client = await backend.NewPlayerAsync();
+        Assert.True((await client.WatchedAdsInHomeAsync()).IsSuccess);
+        Assert.Equal("5", (await client.GetUserDataAsync()).Value!.Data["ban"].Value);
+        Assert.Equal(ErrorCodes.ServerOwnedKey, (await client.UpdateUserDataAsync(new Dictionary<string, string?> { ["ban"] = "0" })).ErrorCode);
+    }
+
+    [PostgresFact]
     public async Task RetriedPurchaseAppliesOnce()
     {
         await using var backend = await TestBackend.StartAsync(postgres: true);

@@ -12,7 +12,7 @@ public class HomeNetwork
 
     public virtual bool IsMasterClient => true;
 
-    public bool OfflineMode { get; set; }
+    public virtual bool OfflineMode { get; set; }
 
     /// <summary>True when the service has a local player (online, in the lobby or a room).</summary>
     public virtual bool HasLocalPlayer => false;

@@ -36,6 +36,7 @@ public static class HomeScene
         var home = new GameObject("HomeManager").AddComponent<HomeManager>();
         home.heroPos = turntable.Transform;
         home.openShopHeroPos = shopPose.Transform;
+        LobbyMainPanel.Create(world);
         new GameObject("ShopManager").AddComponent<ShopManager>();
         new GameObject("ItemPictureStudio").AddComponent<ItemPictureStudio>();
         new GameObject("FortuneWheel").AddComponent<FortuneWheelManager>();

@@ -45,7 +45,7 @@ public sealed partial class GUIController
         rotateSpeed = dragSlider.Value;
         if (character?.characterMovement is { } movement)
             movement.rotationSpeed = rotateSpeed;
-        World.RenderSettings.QualityLevel = prefs.GetInt(SETTINGKEY, 2);
+        World.RenderSettings.QualityLevel = prefs.GetInt(SETTINGKEY, World.RenderSettings.DefaultQualityLevel);
         prefs.SetInt(MUSIC, curr);
         offMusic = curr == 0;
         MusicSwitched?.Invoke(curr == 1);
