@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Engine.Input;
+using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Ui;
 
@@ -89,6 +90,23 @@ public sealed partial class GUIController
             Scope();
         if (input.WasPressed(Key.G))
             _OpenDancePanel();
+    }
+
+    private bool pausedByMenu;
+
+    /// <summary>True while an offline match stands still under the settings or the layout editor.</summary>
+    public bool IsPaused => pausedByMenu;
+
+    // nobody else plays an offline match, so its menus stop game time; an online match runs on for the others.
+    // Only the edges touch the time scale, which the adverts also hold at 0 while one shows
+    private void PauseUnderMenus()
+    {
+        var want = (settingPanel.Visible || customControlPanel.Visible)
+            && ArenaManager.instan is { Network.OfflineMode: true, endGame: false };
+        if (want == pausedByMenu)
+            return;
+        pausedByMenu = want;
+        World.Time.TimeScale = want ? 0 : 1;
     }
 
     /// <summary>A panel is open that should take the game's keys away from the hero.</summary>

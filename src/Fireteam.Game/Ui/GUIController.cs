@@ -181,6 +181,7 @@ public sealed partial class GUIController : Component
             txtResult.Visible &= resultShown;
         }
         ReadInput();
+        PauseUnderMenus();
         HideHeroHudCanvas();
         // the rest only copies the match's state onto widgets; in a world nobody draws nobody sees them, and every
         // copy is taken afresh from that state, so the first drawn frame shows what it would have shown anyway

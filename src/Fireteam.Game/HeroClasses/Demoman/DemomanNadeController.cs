@@ -19,7 +19,10 @@ public sealed class DemomanNadeController : Component
     public Rigidbody? body;
 
     /// <summary>The launch push, newtons over one physics step.</summary>
-    public float force = 900;
+    public float force = LaunchForce;
+
+    /// <summary>The launch push of a grenade, in force units over one physics step.</summary>
+    public const float LaunchForce = 900;
 
     /// <summary>The thrower.</summary>
     public Character? character;
@@ -33,6 +36,9 @@ public sealed class DemomanNadeController : Component
 
     /// <summary>Raised once, where the grenade explodes.</summary>
     public event Action<Vector3>? Exploded;
+
+    /// <summary>Trauma a grenade's blast gives the local hero's view at point blank.</summary>
+    public const float GrenadeStress = 0.7f;
 
     protected override void OnCreated() => body ??= GetComponent<Rigidbody>();
 
@@ -77,6 +83,7 @@ public sealed class DemomanNadeController : Component
             sphereCollider.Enabled = false;
         nade?.SetActive(false);
         Exploded?.Invoke(Transform.Position);
+        Cameras.StressReceiver.Blast(World, Transform.Position, GrenadeStress);
         StartSequence(Blast());
         GameObject.Destroy(RemoveAfter);
     }
