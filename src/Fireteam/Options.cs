@@ -49,6 +49,12 @@ public sealed record Options
     /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
     public int? MatchSeconds { get; init; }
 
+    /// <summary>Helmet and accessory ids the local hero wears in an offline <c>--match</c>.</summary>
+    public string[] Wear { get; init; } = Array.Empty<string>();
+
+    /// <summary>An item the autopilot buys with coins in the shop (and wears) before it quick-plays.</summary>
+    public string? Buy { get; init; }
+
     public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize", "rooms", "room", "chat" };
 
     /// <summary>With <c>--autopilot</c> or a screen from the home screen on: the online room to join (or create) and play in.</summary>
@@ -60,7 +66,7 @@ public sealed record Options
     /// <summary>Hero id (roster index) the offline player plays.</summary>
     public int Hero { get; init; }
 
-    /// <summary>Which camera draws the match: "fps", "spectator" or "overview".</summary>
+    /// <summary>Which camera draws the match: "fps", "spectator", "overview", "above" or "objective".</summary>
     public string Camera { get; init; } = "fps";
 
     /// <summary>Play the match online through a relay (joining or creating room <see cref="Room"/>).</summary>
@@ -107,12 +113,15 @@ public sealed record Options
           --quick-play N        quick-play home mode N from the home screen (0 Competitive)
           --autopilot           drive the screens and let a bot brain play the local hero
           --report PATH         write the JSON report of a headless run or match
+          --wear A,B            in an offline --match: the local hero wears these helmet and accessory ids
+          --buy ITEM            with --autopilot: buy this shop item with coins and wear it before quick play
           --match-seconds N     shorten the battle (quick play, or an online --match) to N seconds
           --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize,
                                 rooms, room with --room; chat in a room game)
           --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 2 Siege, 3 Payload, 4 Mole, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
-          --camera NAME         camera of the match view: fps, spectator, overview or above (the whole map from high up)
+          --camera NAME         camera of the match view: fps, spectator, overview, above (the whole map from high up)
+                                or objective (the cart, bomb or tank)
           --online              play the match online (with --match): join or create the room
           --relay HOST:PORT     relay to use; without it one runs inside this process on 127.0.0.1:5055
           --room NAME           room to join or create (default fireteam); from the home screen with --autopilot:
@@ -158,12 +167,14 @@ public sealed record Options
                 "--password" => o with { Password = Next() },
                 "--quick-play" => o with { QuickPlay = InRange(NextInt(), a, 0, 5) },
                 "--match-seconds" => o with { MatchSeconds = Positive(NextInt(), a) },
+                "--buy" => o with { Buy = Next() },
+                "--wear" => o with { Wear = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
                 "--autopilot" => o with { Autopilot = true },
                 "--report" => o with { ReportPath = Next() },
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
                 "--match" => o with { Match = OneOf(NextInt(), a, GameModes.WithScene) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
-                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" or "above" ? c : throw new OptionsException($"--camera takes fps, spectator, overview or above, not '{c}'") },
+                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" or "above" or "objective" ? c : throw new OptionsException($"--camera takes fps, spectator, overview, above or objective, not '{c}'") },
                 "--online" => o with { Online = true },
                 "--relay" => o with { Relay = Endpoint(Next(), a) },
                 "--room" => Next() is var room ? o with { Room = NonEmpty(room, a), LobbyRoom = NonEmpty(room, a) } : o,

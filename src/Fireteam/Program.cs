@@ -53,7 +53,7 @@ if (options.Match is { } mode)
         }
         else
         {
-            match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Autopilot, Enum.Parse<Fireteam.Game.Bots.BotDifficulty>(options.Difficulty, ignoreCase: true), options.Fire, options.ResultBoard, options.MoleStage);
+            match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Autopilot, Enum.Parse<Fireteam.Game.Bots.BotDifficulty>(options.Difficulty, ignoreCase: true), options.Fire, options.ResultBoard, options.MoleStage, options.Wear);
         }
     }
     catch (InvalidDataException e)
@@ -130,7 +130,7 @@ float? Loading()
         startFailed = true;
         return null;
     }
-    front = FrontRun.Start(world, options, lateServers.BackendAddress);
+    front = FrontRun.Start(world, options, lateServers.BackendAddress, lateServers.RelaySettings);
     return null;
 }
 var status = host.Run(world, () =>

@@ -60,10 +60,13 @@ public static class GameContent
         new GameObject("TimeCounter").AddComponent<TimeCounter>();
         var hud = new GameObject("HUD").AddComponent<GUIController>();
         Home.ChatManager.Create();
+        new GameObject("MatchReconnect").AddComponent<Match.Online.MatchReconnect>();
         var referee = addReferee(new GameObject("Referee"));
         new GameObject("CoinEndGame").AddComponent<CoinEndGame>();
 
         var fps = new GameObject("CamFPS");
+        // blasts near the local hero shake the first-person view (its pose under the eye mount is its own)
+        fps.AddComponent<Cameras.StressReceiver>();
         var fpsCam = fps.AddComponent<Camera>();
         fpsCam.FieldOfView = 70;
         fpsCam.NearClip = 0.03f;

@@ -97,6 +97,11 @@ public sealed partial class GUIController
             {
                 ms = network.Ping;
             }
+            else if (Match.Online.MatchReconnect.instan is { Reconnecting: true })
+            {
+                // the way back into the room is being tried: the offline offer waits for its outcome
+                ms = 999;
+            }
             else
             {
                 ms = World.Random.RangeInclusive(400, 699);
