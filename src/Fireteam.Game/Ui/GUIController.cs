@@ -190,6 +190,7 @@ public sealed partial class GUIController : Component
         UpdateRoundFaces();
         UpdateClock();
         UpdateHealth();
+        UpdateAmmo();
         UpdateCovers();
         MirrorHeroHud();
         functionPanel.Mirror();
