@@ -68,7 +68,7 @@ public sealed class DesktopHost
         var vsync = options.VSync;
 
         var status = 0;
-        var audio = RaylibAudioDevice.TryOpen(world.Log);
+        var audio = options.AudioDevice ?? RaylibAudioDevice.TryOpen(world.Log);
         if (audio != null)
             AudioSystem.For(world).Device = audio;
         using (var fonts = new FontLibrary())

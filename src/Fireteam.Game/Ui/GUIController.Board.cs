@@ -339,7 +339,8 @@ public sealed partial class GUIController
         if (character?.healthController is not { } health)
             return;
         var max = character.characterStat?.maxHealth ?? 0;
-        txtHealth.Text = Decimal((int)MathF.Ceiling(MathF.Max(0, health.health)));
+        // truncated: a hero on 99.6 reads 99, never a full bar's 100
+        txtHealth.Text = Decimal((int)MathF.Max(0, health.health));
         var part = max > 0 ? health.health / max : 0;
         healthFill.FillAmount = part;
         healthFill.Color = part > 0.5f ? UiTheme.Success : part > 0.25f ? UiTheme.Warning : UiTheme.Danger;

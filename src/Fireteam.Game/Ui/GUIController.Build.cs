@@ -46,6 +46,7 @@ public sealed partial class GUIController
         BuildTopBar(root);
         BuildStatus(root);
         BuildTouchControls(root);
+        BuildDesktopHud(root);
 
         functionPanel = root.Add(new FunctionPanelController(this));
         functionPanel.At(1, 0.5f, -110, -20);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Engine.Input;
+using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Ui;
@@ -37,13 +38,13 @@ public sealed partial class GUIController
         var input = World.Input;
         var locked = input.CursorLocked;
         isMobile = !locked;
-        touchControls.Opacity = locked && !customControlPanel.Visible ? 0.55f : 1;
+        ApplyInputMode();
         crosshairHint.Visible = locked;
         var wasLocked = lockedBefore;
         lockedBefore = locked;
         if (World.Ui.WantsKeyboard)
             return;
-        if (input.WasPressed(Key.Tab) || input.WasPressed(GamepadButton.Select))
+        if (input.WasPressed(HeroKeys.Scores) || input.WasPressed(GamepadButton.Select))
             scoreboard.Visible = !scoreboard.Visible;
         if ((input.WasPressed(Key.Escape) && !wasLocked) || input.WasPressed(GamepadButton.Start))
         {
@@ -86,9 +87,9 @@ public sealed partial class GUIController
             SwitchWeapon(currentWeapon == 0 ? 1 : 0);
         if (input.WasPressed(GamepadButton.East))
             SwitchSecurityCam();
-        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(Key.E))
+        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(HeroKeys.Scope))
             Scope();
-        if (input.WasPressed(Key.G))
+        if (input.WasPressed(HeroKeys.Dances))
             _OpenDancePanel();
     }
 

@@ -180,6 +180,8 @@ public sealed partial class GUIController : Component
             roateCharacter.Size = new Vector2(size.X / 2, size.Y);
             roateTPS.Size = roateCharacter.Size;
             playLayer.Visible = !endGamePanel.Visible;
+            // BONUS COINS shares the bottom row with HOME, or stands alone in its middle
+            wathcAdsDonate.Position = new Vector2(goHomeButton.Visible ? -130 : 0, -28);
             txtResult.Visible &= resultShown;
         }
         ReadInput();
@@ -192,6 +194,7 @@ public sealed partial class GUIController : Component
         UpdateRoundFaces();
         UpdateClock();
         UpdateHealth();
+        UpdateAmmo();
         UpdateCovers();
         MirrorHeroHud();
         functionPanel.Mirror();
