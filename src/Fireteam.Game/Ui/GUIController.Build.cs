@@ -4,6 +4,8 @@ using Fireteam.Engine.Ui;
 using Fireteam.Game.Cameras;
 using Fireteam.Game.Match;
 
+using Fireteam.Game.Ui.Settings;
+
 namespace Fireteam.Game.Ui;
 
 // the HUD's layout: anchors keep each group by its corner of the 1280×720 reference canvas in any window shape
@@ -317,51 +319,25 @@ public sealed partial class GUIController
     {
         settingPanel = root.Add(UiTheme.Overlay("SettingPanel"));
         settingPanel.Visible = false;
-        var panel = settingPanel.Add(UiTheme.Panel("SettingBox", 600, 470));
-        panel.Add(UiTheme.Title("SettingTitle", "SETTINGS")).At(0.5f, 0, 0, 18);
-        Row(panel, "Graphics", 100);
-        settingSlider = panel.Add(new Slider("GraphicSlider", 0, 2, 2) { WholeNumbers = true, Size = new(260, 36) });
-        settingSlider.At(1, 0, -110, 100);
-        var quality = panel.Add(new Label("GraphicValue", "") { Size = new(90, 36), FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted });
-        quality.At(1, 0, -14, 100);
-        settingSlider.ValueChanged += v => quality.Text = QualityName((int)v);
-        Row(panel, "Look speed", 160);
-        dragSlider = panel.Add(new Slider("DragSlider", 0.05f, 1, 0.25f) { Size = new(260, 36) });
-        dragSlider.At(1, 0, -110, 160);
-        var speed = panel.Add(new Label("DragValue", "") { Size = new(90, 36), FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted });
-        speed.At(1, 0, -14, 160);
-        dragSlider.ValueChanged += v => speed.Text = v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        Row(panel, "Music", 220);
-        var music = panel.Add(UiTheme.Button("Music", "", ButtonKind.Secondary, 120));
-        music.Size = new(120, 44);
-        music.At(1, 0, -160, 216);
-        music.Clicked += SwichMusicState;
-        musicStatus = music.Label;
+        var panel = settingPanel.Add(UiTheme.Panel("SettingBox", 940, 620));
+        panel.Add(UiTheme.Title("SettingTitle", "SETTINGS")).At(0.5f, 0, 0, 38);
+        settings = new SettingsScreen(World, panel);
+        settings.Saved += _SetGraphic;
+        settings.Cancelled += _CancelSetting;
+        musicStatus = ((Button)settings.Control(PlayerSettings.Music)).Label;
 
-        var edit = panel.Add(UiTheme.Button("CustomControl", "EDIT CONTROLS", ButtonKind.Quiet, 260));
-        edit.Size = new(260, 50);
-        edit.At(0, 0, 30, 290);
+        var edit = settings.Page("CONTROLS").Add(UiTheme.Button("CustomControl", "EDIT TOUCH LAYOUT", ButtonKind.Quiet, 300));
+        edit.Size = new(300, 50);
+        edit.At(0, 0, 40 + 150, 300);
         edit.Clicked += OpenCustomControl;
-        var quit = panel.Add(UiTheme.Button("QuitMatch", "LEAVE MATCH", ButtonKind.Danger, 260));
-        quit.Size = new(260, 50);
-        quit.At(1, 0, -30, 290);
-        quit.Clicked += () =>
+        settings.AddFooter("QuitMatch", "LEAVE MATCH", ButtonKind.Danger, () =>
         {
             _CancelSetting();
             ArenaManager.instan?.QuitGame();
-        };
-        var cancel = panel.Add(UiTheme.Button("CancelSetting", "CANCEL", ButtonKind.Quiet, 200));
-        cancel.At(0.5f, 1, -110, -24);
-        cancel.Clicked += _CancelSetting;
-        var save = panel.Add(UiTheme.Button("SaveSetting", "SAVE", ButtonKind.Primary, 200));
-        save.At(0.5f, 1, 110, -24);
-        save.Clicked += _SetGraphic;
+        });
+        // signing out belongs to the home screen: the match page says where to find it
+        settings.Page("ACCOUNT").Add(UiTheme.Text("AccountHint", "Sign out from the home screen's settings", UiTheme.BodySize)).At(0.5f, 0, 0, 200);
     }
-
-    private static void Row(Widget panel, string text, float y) =>
-        panel.Add(new Label("", text) { Size = new(220, 36), FontSize = UiTheme.BodySize, Alignment = TextAlignment.Left }).At(0, 0, 30, y);
-
-    public static string QualityName(int level) => level switch { 0 => "Low", 1 => "Medium", _ => "High" };
 
     private void BuildCustomControlPanel(Widget root)
     {

@@ -5,6 +5,8 @@ using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
 using Fireteam.Game.Match;
 
+using Fireteam.Game.Ui.Settings;
+
 namespace Fireteam.Game.Ui;
 
 // settings, the layout editor, the ping display and the connection-lost panel
@@ -13,6 +15,11 @@ public sealed partial class GUIController
     /// <summary>Raised when the saved music setting changes: true plays the match music, false stops it.</summary>
     public event Action<bool>? MusicSwitched;
 
+    private SettingsScreen settings = null!;
+
+    /// <summary>The settings screen of the match.</summary>
+    public SettingsScreen Settings => settings;
+
     public void _OpenSetting()
     {
         if (settingPanel.Visible)
@@ -20,34 +27,27 @@ public sealed partial class GUIController
             settingPanel.Visible = false;
             return;
         }
+        settings.Load();
+        curr = settings.Pending(MUSIC) == 0 ? 0 : 1;
         settingPanel.Visible = true;
-        var prefs = World.Preferences;
-        settingSlider.SetValueWithoutNotify(prefs.GetInt(SETTINGKEY, World.RenderSettings.QualityLevel));
-        dragSlider.SetValueWithoutNotify(prefs.GetFloat(DRAGSETTING, 0.25f));
-        ((Label)settingPanel.Find("GraphicValue")!).Text = QualityName((int)settingSlider.Value);
-        ((Label)settingPanel.Find("DragValue")!).Text = dragSlider.Value.ToString("0.00", CultureInfo.InvariantCulture);
-        curr = prefs.GetInt(MUSIC, 1) == 0 ? 0 : 1;
-        musicStatus.Text = musicStatusTexts[curr];
     }
 
     public void SwichMusicState()
     {
-        curr = curr == 0 ? 1 : 0;
-        musicStatus.Text = musicStatusTexts[curr];
+        settings.Step(MUSIC);
+        curr = settings.Pending(MUSIC) == 0 ? 0 : 1;
     }
 
-    /// <summary>Stores the quality, the look speed and the music setting, applies them and closes the panel.</summary>
+    /// <summary>The saved settings reach the match: the look speed, the music, the ping display; the panel closes.</summary>
     public void _SetGraphic()
     {
         var prefs = World.Preferences;
-        prefs.SetInt(SETTINGKEY, (int)settingSlider.Value);
-        prefs.SetFloat(DRAGSETTING, dragSlider.Value);
-        rotateSpeed = dragSlider.Value;
+        rotateSpeed = prefs.GetFloat(DRAGSETTING, 0.25f);
         if (character?.characterMovement is { } movement)
             movement.rotationSpeed = rotateSpeed;
-        World.RenderSettings.QualityLevel = prefs.GetInt(SETTINGKEY, World.RenderSettings.DefaultQualityLevel);
-        prefs.SetInt(MUSIC, curr);
+        curr = prefs.GetInt(MUSIC, 1) == 0 ? 0 : 1;
         offMusic = curr == 0;
+        txtPing.Visible = PlayerSettings.IsOn(World, PlayerSettings.ShowPing);
         MusicSwitched?.Invoke(curr == 1);
         settingPanel.Visible = false;
     }

@@ -7,6 +7,7 @@ using Fireteam.Game.Account;
 using Fireteam.Game.Cameras;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Ui.Settings;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
 
 namespace Fireteam.Game.Ui;
@@ -49,7 +50,6 @@ public sealed partial class GUIController : Component
     public Widget[] heroClasses = new Widget[10];
     public Widget[] heroAvatasInMatch = new Widget[10];
 
-    public Slider settingSlider = null!, dragSlider = null!;
     public Label txtTimeRespawn = null!, txtKilled = null!, txtTimeUltimate = null!;
     public Widget hideUltimateButton = null!;
     public Widget dancePanel = null!;
@@ -157,6 +157,8 @@ public sealed partial class GUIController : Component
         canvas.SortOrder = 10;
         Build(canvas.Root);
         musicStatus.Text = musicStatusTexts[curr];
+        txtPing.Visible = PlayerSettings.IsOn(World, PlayerSettings.ShowPing);
+        PlayerSettings.ApplyStored(World);
     }
 
     protected override void OnStarted()
