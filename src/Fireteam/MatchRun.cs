@@ -29,12 +29,12 @@ public sealed class MatchRun
         this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false, string? moleScreen = null)
     {
         GameContent.Register(world);
         var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
         global.botDifficulty = difficulty;
-        return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard };
+        return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard, MoleScreen = moleScreen };
     }
 
     /// <summary>With <c>--autopilot</c>, hands the local hero to a bot brain as soon as it exists.</summary>
@@ -62,12 +62,19 @@ public sealed class MatchRun
     private OnlineMatch? online;
     private bool resultBoard;
 
+    /// <summary>The Mole screen to put up (<c>--mole-stage</c>), or null.</summary>
+    public string? MoleScreen { get; init; }
+
+    private bool moleStaged;
+
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
     {
         using var scope = world.Enter();
         if (fire && !firing)
             firing = FireDemo.TryStart();
+        if (MoleScreen != null && !moleStaged)
+            moleStaged = MoleStage.TryStart(MoleScreen);
         if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)
             ending.BeginEndGame();
         if (ArenaManager.instan is not { playerCharacter: not null } arena)

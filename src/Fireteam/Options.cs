@@ -84,6 +84,9 @@ public sealed record Options
     /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
     public bool ResultBoard { get; init; }
 
+    /// <summary>With <c>--match 4</c>: the Mole screen to put up at once (for screenshots).</summary>
+    public string? MoleStage { get; init; }
+
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
 
@@ -118,6 +121,7 @@ public sealed record Options
           --difficulty NAME     bots: easy, normal or hard
           --fire                with --match: start at once and hold fire at an enemy ahead
           --result-board        end the match once every hero is in (to look at the result board)
+          --mole-stage NAME     with --match 4: start at once and put up a Mole screen (meeting, water, shoot, baseball, bomb, map, ejection, end)
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
@@ -166,6 +170,7 @@ public sealed record Options
                 "--roster-shot" => o with { RosterShot = true },
                 "--fire" => o with { Fire = true },
                 "--result-board" => o with { ResultBoard = true },
+                "--mole-stage" => o with { MoleStage = Next() is var ms && Fireteam.MoleStage.Names.Contains(ms) ? ms : throw new OptionsException($"--mole-stage takes {string.Join(", ", Fireteam.MoleStage.Names)}, not '{ms}'") },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },

@@ -9,6 +9,24 @@ public sealed class RewardTests
 {
     private static readonly DateTimeOffset Morning = new(2030, 5, 1, 8, 0, 0, TimeSpan.Zero);
 
+    /// <summary>Plays one team fight to its paid coins: opens it, lets five minutes pass and credits 50.</summary>
+    private static async Task<BackendResult<FunctionResult>> PaidMatch(BackendClient client, ManualClock clock)
+    {
+        var ticket = (await client.OpenMatchAsync(0)).Value!.MatchTicket;
+        clock.Advance(TimeSpan.FromMinutes(5));
+        return await client.AddCoinEndGameAsync(50, ticket);
+    }
+
+    /// <summary>Claims a reward the way the game does; the end-of-match video after a paid match.</summary>
+    private static async Task<BackendResult<FunctionResult>> Claim(BackendClient client, ManualClock clock, string function)
+    {
+        if (function == FunctionNames.AddCoinEndGame)
+            return await PaidMatch(client, clock);
+        if (function == FunctionNames.WatchedAdsEndGame)
+            Assert.True((await PaidMatch(client, clock)).IsSuccess);
+        return await client.ExecuteFunctionAsync(function);
+    }
+
     [Fact]
     public async Task MatchCoinsArePaidOncePerOpenedMatchNoSoonerThanItsShareOfTheBattle()
     {
@@ -86,21 +104,13 @@ public sealed class RewardTests
             SeedDirectory = TestBackend.WithTitleData(o, new Dictionary<string, string> { [key] = "2" }),
         });
         using var client = await backend.NewPlayerAsync();
-        async Task<BackendResult<FunctionResult>> Claim()
-        {
-            if (function != FunctionNames.AddCoinEndGame)
-                return await client.ExecuteFunctionAsync(function);
-            var ticket = (await client.OpenMatchAsync(0)).Value!.MatchTicket;
-            clock.Advance(TimeSpan.FromMinutes(5));
-            return await client.AddCoinEndGameAsync(50, ticket);
-        }
 
-        Assert.True((await Claim()).IsSuccess);
-        Assert.True((await Claim()).IsSuccess);
-        var refused = await Claim();
+        Assert.True((await Claim(client, clock, function)).IsSuccess);
+        Assert.True((await Claim(client, clock, function)).IsSuccess);
+        var refused = await Claim(client, clock, function);
         Assert.Equal((ErrorCodes.DailyLimit, 429), (refused.ErrorCode, refused.Status));
         clock.Advance(TimeSpan.FromHours(16));
-        Assert.True((await Claim()).IsSuccess);
+        Assert.True((await Claim(client, clock, function)).IsSuccess);
     }
 
     [Theory]
@@ -117,12 +127,31 @@ public sealed class RewardTests
         });
         using var client = await backend.NewPlayerAsync();
 
-        Assert.Equal(perAd, (await client.ExecuteFunctionAsync(function)).Value!.Balance);
-        Assert.Equal(2 * perAd, (await client.ExecuteFunctionAsync(function)).Value!.Balance);
-        Assert.Equal(ErrorCodes.DailyLimit, (await client.ExecuteFunctionAsync(function)).ErrorCode);
+        Assert.Equal(perAd, (await Claim(client, clock, function)).Value!.Balance);
+        Assert.Equal(2 * perAd, (await Claim(client, clock, function)).Value!.Balance);
+        Assert.Equal(ErrorCodes.DailyLimit, (await Claim(client, clock, function)).ErrorCode);
 
         clock.Advance(TimeSpan.FromHours(16));
-        Assert.Equal(3 * perAd, (await client.ExecuteFunctionAsync(function)).Value!.Balance);
+        Assert.Equal(3 * perAd, (await Claim(client, clock, function)).Value!.Balance);
+    }
+
+    [Fact]
+    public async Task TheEndOfMatchVideoPaysOncePerPaidMatch()
+    {
+        var clock = new ManualClock(Morning);
+        await using var backend = await TestBackend.StartAsync(o => o with { Clock = clock, StartingDiamonds = 0 });
+        using var client = await backend.NewPlayerAsync();
+
+        Assert.Equal(ErrorCodes.NoPaidMatch, (await client.WatchedAdsEndGameAsync()).ErrorCode);
+        await client.OpenMatchAsync(0);
+        clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(ErrorCodes.NoPaidMatch, (await client.WatchedAdsEndGameAsync()).ErrorCode);
+
+        Assert.True((await PaidMatch(client, clock)).IsSuccess);
+        Assert.Equal(3, (await client.WatchedAdsEndGameAsync()).Value!.Balance);
+        Assert.Equal(ErrorCodes.NoPaidMatch, (await client.WatchedAdsEndGameAsync()).ErrorCode);
+        Assert.True((await PaidMatch(client, clock)).IsSuccess);
+        Assert.Equal(6, (await client.WatchedAdsEndGameAsync()).Value!.Balance);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public static class ErrorCodes
     public const string TooSoon = "TooSoon";
     public const string NoMatchTicket = "NoMatchTicket";
     public const string MatchTicketUsed = "MatchTicketUsed";
+    public const string NoPaidMatch = "NoPaidMatch";
     public const string DailyLimit = "DailyLimit";
     public const string AlreadyClaimed = "AlreadyClaimed";
 

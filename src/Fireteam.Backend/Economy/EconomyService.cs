@@ -73,8 +73,7 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
             FunctionNames.OpenMatch => Once(playerId, key, Hash(name, request.InputValue ?? ""), tx => OpenMatch(tx, request.InputValue), ct),
             FunctionNames.AddCoinEndGame => Once(playerId, key, Hash(name, request.InputValue ?? "", request.MatchTicket ?? ""),
                 tx => AddCoinEndGame(tx, request.InputValue, request.MatchTicket), ct),
-            FunctionNames.WatchedAdsEndGame => Once(playerId, key, Hash(name),
-                async tx => await DailyCapped(tx, name, "diamond_per_ads", await Limit(tx, RewardLimits.AdsEndGamePerDay, rules.AdsEndGamePerDay)), ct),
+            FunctionNames.WatchedAdsEndGame => Once(playerId, key, Hash(name), EndGameVideo, ct),
             FunctionNames.WatchedAdsInHome => Once(playerId, key, Hash(name),
                 async tx => await DailyCapped(tx, name, "diamond_per_ads_home", await Limit(tx, RewardLimits.AdsInHomePerDay, rules.AdsInHomePerDay)), ct),
             FunctionNames.LuckyRotate => Once(playerId, key, Hash(name), LuckyRotate, ct),
@@ -121,6 +120,18 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
         await tx.SetRewardStateAsync(FunctionNames.AddCoinEndGame, new RewardState(today, used + 1, now));
         await tx.RecordEventAsync(FunctionNames.AddCoinEndGame, Event(new { asked, amount, ticket.Mode }));
         return ApiAnswer.Ok(new FunctionResult(FunctionNames.AddCoinEndGame, Currencies.Coins, amount, tx.Balance(Currencies.Coins), null));
+    }
+
+    /// <summary>The end-of-match video pays once for the match whose coins were paid last, and only for it.</summary>
+    private async Task<ApiAnswer> EndGameVideo(IPlayerTransaction tx)
+    {
+        var ticket = await tx.GetMatchTicketAsync();
+        if (ticket is not { IsUsed: true, VideoMs: 0 })
+            return ApiAnswer.Error(Status409Conflict, ErrorCodes.NoPaidMatch, "No diamonds: the end-of-match video pays once for a match whose coins were paid");
+        var answer = await DailyCapped(tx, FunctionNames.WatchedAdsEndGame, "diamond_per_ads", await Limit(tx, RewardLimits.AdsEndGamePerDay, rules.AdsEndGamePerDay));
+        if (answer.Status == Status200OK)
+            await tx.SetMatchTicketAsync(ticket with { VideoMs = Today().NowMs });
+        return answer;
     }
 
     private async Task<ApiAnswer> DailyCapped(IPlayerTransaction tx, string name, string amountKey, int perDay)

@@ -117,5 +117,9 @@ internal static class Schema
                 used_ms BIGINT NOT NULL)
             """,
         ],
+        [
+            // when the paid match's end-of-match video paid its diamonds (0: not yet); one video a paid match
+            "ALTER TABLE match_tickets ADD COLUMN video_ms BIGINT NOT NULL DEFAULT 0",
+        ],
     ];
 }

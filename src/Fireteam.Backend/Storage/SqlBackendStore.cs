@@ -423,16 +423,16 @@ internal abstract class SqlBackendStore : IBackendStore
 
         public async Task<MatchTicket?> GetMatchTicketAsync()
         {
-            var rows = await store.Rows(c, t, "SELECT ticket_id, mode, opened_ms, used_ms FROM match_tickets WHERE player_id = @p",
-                r => new MatchTicket(r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3)), ("p", playerId));
+            var rows = await store.Rows(c, t, "SELECT ticket_id, mode, opened_ms, used_ms, video_ms FROM match_tickets WHERE player_id = @p",
+                r => new MatchTicket(r.GetString(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)), ("p", playerId));
             return rows.FirstOrDefault();
         }
 
         public Task SetMatchTicketAsync(MatchTicket ticket) =>
             store.Exec(c, t,
-                "INSERT INTO match_tickets (player_id, ticket_id, mode, opened_ms, used_ms) VALUES (@p, @i, @m, @o, @u) " +
-                "ON CONFLICT (player_id) DO UPDATE SET ticket_id = @i, mode = @m, opened_ms = @o, used_ms = @u",
-                ("p", playerId), ("i", ticket.TicketId), ("m", ticket.Mode), ("o", ticket.OpenedMs), ("u", ticket.UsedMs));
+                "INSERT INTO match_tickets (player_id, ticket_id, mode, opened_ms, used_ms, video_ms) VALUES (@p, @i, @m, @o, @u, @v) " +
+                "ON CONFLICT (player_id) DO UPDATE SET ticket_id = @i, mode = @m, opened_ms = @o, used_ms = @u, video_ms = @v",
+                ("p", playerId), ("i", ticket.TicketId), ("m", ticket.Mode), ("o", ticket.OpenedMs), ("u", ticket.UsedMs), ("v", ticket.VideoMs));
 
         public async Task<int> WriteUserDataAsync(IReadOnlyDictionary<string, string?> data, int maxKeys)
         {

@@ -55,6 +55,10 @@ public sealed partial class ArenaMoleManager
         var probe = placer.Transform.Position + Vector3.UnitY * 2 + placer.Transform.Forward;
         if (!World.Physics().Raycast(probe, -Vector3.UnitY, out var hit, 10, layerMask))
             return false;
+        // the probe may stand inside a wall the hero faces; a bomb under the wall could never be reached to defuse
+        var chest = placer.Transform.Position + Vector3.UnitY;
+        if (World.Physics().Linecast(chest, hit.Point + Vector3.UnitY * 0.5f, out _, (1 << Layers.Wall) | (1 << Layers.Prop)))
+            return false;
         var id = allTask.Count.ToString(CultureInfo.InvariantCulture) + "b" + numbomb.ToString(CultureInfo.InvariantCulture);
         if (PlaceBomb(hit.Point, id) is null)
             return false;

@@ -18,16 +18,24 @@ public sealed class CharacterDropController : Component
     public Rigidbody? mBody;
     public bool death;
 
+    private bool pushed;
+
     protected override void OnStarted()
     {
         mBody ??= GetComponent<Rigidbody>();
         if (mBody != null)
-        {
             mBody.UseGravity = false;
-            mBody.AddForce(-Transform.Forward * Push);
-            mBody.AddTorque(new Vector3(0, 0, 40), ForceMode.VelocityChange);
-        }
         GameObject.Destroy(5);
+    }
+
+    // the body joins the physics world with its first step; the push waits for it
+    protected override void OnPhysicsStep()
+    {
+        if (pushed || mBody is null)
+            return;
+        pushed = true;
+        mBody.AddForce(-Transform.Forward * Push);
+        mBody.AddTorque(new Vector3(1.5f, 0, 2.5f), ForceMode.VelocityChange);
     }
 
     protected override void OnCollisionEntered(Collision collision)

@@ -65,8 +65,8 @@ public sealed class MoleHud : Component
         killBtn = Action(root, "Mole.Kill", "KILL", ButtonKind.Danger, 1, referee.Kill);
         btnDiscord = Action(root, "Mole.Discord", "MEETING", ButtonKind.Secondary, 2, referee.OpenDiscord);
         btnDatBomb = Action(root, "Mole.Bomb", "BOMB", ButtonKind.Primary, 3, referee.DatBomb);
-        bombCover = btnDatBomb.Add(new Image("Mole.BombCover") { Stretch = 0, Color = new Color(0, 0, 0, 150), FillMethod = FillMethod.Radial, Round = false, CornerRadius = UiTheme.CornerRadius });
-        txtTimeWaitDatBomb = bombCover.Add(new Label("Mole.BombTime", "") { Stretch = 0, FontSize = 30 });
+        bombCover = btnDatBomb.Add(new Image("Mole.BombCover") { Stretch = 0, Color = new Color(40, 30, 20, 235), FillMethod = FillMethod.Radial, Round = false, CornerRadius = UiTheme.CornerRadius });
+        txtTimeWaitDatBomb = bombCover.Add(new Label("Mole.BombTime", "") { Stretch = 0, FontSize = 26 });
         btnDatBomb.Visible = false;
         mapBtn = root.Add(UiTheme.Button("Mole.Map", "MAP", ButtonKind.Quiet, 110));
         mapBtn.Size = new(110, 52);
@@ -163,9 +163,12 @@ public sealed class MoleHud : Component
             vote.At(0, 0, col * 520 + 380, line * 84 + 10);
             vote.Clicked += () => referee.Vote(slot);
         }
-        var skip = voteGroup.Add(UiTheme.Button("Mole.Skip", "SKIP VOTE", ButtonKind.Quiet, 220));
-        skip.At(0.5f, 1, 0, 12);
+        var skip = voteGroup.Add(UiTheme.Button("Mole.Skip", "SKIP VOTE", ButtonKind.Quiet, 200));
+        skip.Size = new(200, 52);
+        skip.At(1, 0, 0, -58);
         skip.Clicked += referee.Skip;
+        // the buttons lie over their rows
+        voteGroup.BringToFront();
         voteGroup.Visible = false;
         chatGroup = panelDiscord.Add(new Panel("Mole.Chat") { Size = new(600, 56), Color = new Color(8, 12, 20, 200), BorderWidth = 0 });
         chatGroup.At(0, 1, 24, -16);
@@ -190,7 +193,7 @@ public sealed class MoleHud : Component
     public void SetBombCooldown(int seconds)
     {
         bombCover.Visible = seconds > 0;
-        txtTimeWaitDatBomb.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        txtTimeWaitDatBomb.Text = "BOMB " + seconds.ToString(CultureInfo.InvariantCulture) + "s";
     }
 
     public void ShowBombBubble(bool show) => bombBloob.Visible = show;
@@ -291,7 +294,8 @@ public sealed class MoleHud : Component
         var out_ = local is null || !ArenaMoleManager.Counts(local);
         var busy = referee.discording || referee.Ejecting || referee.Ended || referee.OpenTask != null;
         youHaveGhost.Visible = local?.healthController is { isGhost: true } && !referee.Ended;
-        mapBtn.Visible = local != null && !referee.Ended;
+        mapBtn.Visible = local != null && !referee.Ended && !referee.discording;
+        txtTaskProcess.Visible = !referee.discording && !referee.Ended;
         if (out_ || busy || eyes is null)
         {
             useBtn.Visible = killBtn.Visible = btnDiscord.Visible = false;

@@ -91,8 +91,12 @@ public static class StationMap
 
         // the airlock deck outside the hull, far from every room, where the ejected fall
         var deck = new Vector3(0, -8, extent + 26);
-        blocks.Add(new(BlockKind.Ground, deck, new Vector3(16, 1, 16), new Color(60, 64, 74)));
+        blocks.Add(new(BlockKind.Ground, deck, new Vector3(16, 1, 16), new Color(112, 118, 132)));
+        blocks.Add(new(BlockKind.Ground, deck + new Vector3(0, 0.51f, 0), new Vector3(14, 0.02f, 14), new Color(150, 156, 170)));
         blocks.Add(new(BlockKind.Wall, deck + new Vector3(0, 3, 8), new Vector3(16, 6, 0.6f), trim));
+        // the airlock the ejected come out of: a hull face with a lit hatch
+        blocks.Add(new(BlockKind.Wall, deck + new Vector3(0, 4, -8.3f), new Vector3(16, 8, 0.6f), wall));
+        blocks.Add(new(BlockKind.Wall, deck + new Vector3(0, 4.5f, -7.95f), new Vector3(3.2f, 3.2f, 0.1f), new Color(255, 120, 60)));
 
         var tasks = Tasks();
         var spawns = Enumerable.Range(0, 10).Select(i =>
@@ -113,8 +117,8 @@ public static class StationMap
             roomList,
             new Vector3(0, 0.05f, 3.4f),
             new MapPoint(new Vector3(0, 2.6f, -6.4f), 0, -9),
-            new MapPoint(deck + new Vector3(0, 3.5f, -5), 180),
-            new MapPoint(deck + new Vector3(9, 4, -14), -32, -12),
+            new MapPoint(deck + new Vector3(0, 4.5f, -7.2f), 180),
+            new MapPoint(deck + new Vector3(14, 6, -2), 80, -16),
             new Vector2(-extent, -extent),
             new Vector2(extent, extent));
         return new MapData(

@@ -36,11 +36,11 @@ public sealed class MoleMind
         TaskType.DoiNuoc => 9,
         TaskType.DemomanShoot => 14,
         TaskType.ScoutBaseball => 11,
-        _ => 8,
+        _ => 5,
     };
 
     /// <summary>Seconds a traitor bot waits after a kill before the next.</summary>
-    public const float KillPause = 32;
+    public const float KillPause = 24;
 
     /// <summary>Metres within which another living crew member makes a kill too risky.</summary>
     public const float WitnessRange = 14;
@@ -75,7 +75,7 @@ public sealed class MoleMind
     private bool Traitor => hero.taskTeam == 1;
 
     /// <summary>Share of kills a crew mind that did not see it still pins on the killer (a hunch from who was where).</summary>
-    public const float Hunch = 0.3f;
+    public const float Hunch = 0.22f;
 
     /// <summary>Share of kills that leave a crew mind suspecting the wrong hero.</summary>
     public const float WrongHunch = 0.12f;
@@ -115,7 +115,8 @@ public sealed class MoleMind
         }
         if (Suspect != null && !ArenaMoleManager.Counts(Suspect))
             Suspect = null;
-        if (!Traitor && Suspect != null && CallMeeting(referee))
+        // a ticking bomb comes first: a meeting would only let it run down
+        if (!Traitor && Suspect != null && referee.BombSecondsLeft is null && CallMeeting(referee))
             return;
         if (Traitor && Hunt(referee, now))
             return;
@@ -210,6 +211,13 @@ public sealed class MoleMind
             task = null;
             workUntil = -1;
         }
+        // a bomb takes over from whatever the crew were doing
+        if (!Traitor && task is not { isTimerBomb: true } && referee.allTaskActive.FirstOrDefault(t => t.isTimerBomb && !t.done && !t.IsDestroyed) is { } bomb)
+        {
+            task = bomb;
+            workUntil = -1;
+            wanderUntil = 0;
+        }
         if (task is null)
         {
             if (now < wanderUntil)
@@ -268,8 +276,10 @@ public sealed class MoleMind
         }
         if (!referee.votePhase || votedThisMeeting)
             return;
+        // with a bomb ticking the crew hurry the vote along
+        var hurry = !Traitor && referee.BombSecondsLeft is not null;
         if (voteAt < 0)
-            voteAt = now + (Suspect != null ? random.Range(1, 3) : random.Range(3, 9));
+            voteAt = now + (Suspect != null || hurry ? random.Range(0.5f, 2) : random.Range(3, 9));
         if (now < voteAt)
             return;
         votedThisMeeting = true;
@@ -297,6 +307,8 @@ public sealed class MoleMind
         }
         if (Suspect != null && ArenaMoleManager.Counts(Suspect))
             return Suspect.characterName;
+        if (referee.BombSecondsLeft is not null)
+            return null;
         if (leader != null && leader != hero && random.Chance(0.7f))
             return leader.characterName;
         return null;

@@ -47,6 +47,8 @@ public sealed class DemomanShoot : VisualTaskController, IShootingTask
 
     protected override string Title => "Shoot five targets";
 
+    protected override string Hint => "Fire just before a target crosses above the cannon.";
+
     public bool Done => done;
 
     protected override void Build(Widget board)

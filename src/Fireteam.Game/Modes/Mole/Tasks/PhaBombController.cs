@@ -24,6 +24,8 @@ public sealed class PhaBombController : VisualTaskController
 
     protected override string Title => "Defuse the bomb";
 
+    protected override string Hint => "Type the code on the keypad.";
+
     protected override void Build(Widget board)
     {
         taskType = TaskType.PhaBomb;

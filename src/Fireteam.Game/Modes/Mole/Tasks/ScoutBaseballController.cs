@@ -40,6 +40,8 @@ public sealed class ScoutBaseballController : VisualTaskController, IShootingTas
 
     protected override string Title => "Hit the ball into the goal";
 
+    protected override string Hint => "Swing so the ball meets the goal as it slides past.";
+
     public bool Done => done;
 
     private float Top => -BoardSize.Y / 2 + 50;

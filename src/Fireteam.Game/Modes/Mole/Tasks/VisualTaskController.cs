@@ -35,6 +35,9 @@ public abstract class VisualTaskController : Component
 
     protected abstract string Title { get; }
 
+    /// <summary>One line on how to play, shown under the board until the game says more.</summary>
+    protected abstract string Hint { get; }
+
     protected override void OnCreated()
     {
         canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
@@ -49,7 +52,7 @@ public abstract class VisualTaskController : Component
         close.Clicked += Close;
         Board = card.Add(new Panel("Task.Board") { Size = BoardSize, Color = new Color(8, 12, 22, 230), CornerRadius = UiTheme.SmallCornerRadius, BorderWidth = 0, ClipChildren = true });
         Board.At(0.5f, 0, 0, 66);
-        Status = card.Add(new Label("Task.Status", "") { FontSize = UiTheme.BodySize, Size = new(700, 36), Color = UiTheme.TextMuted });
+        Status = card.Add(new Label("Task.Status", Hint) { FontSize = UiTheme.BodySize, Size = new(700, 36), Color = UiTheme.TextMuted });
         Status.At(0.5f, 1, 0, -18);
         Build(Board);
     }
