@@ -8,6 +8,13 @@ if (args is ["bots", var count, ..] && int.TryParse(count, out var seeds) && see
     return;
 }
 
+// the window benchmark measures in child processes of its own, one window each
+if (args is ["window-child", var kind, var msaa, var quality])
+{
+    Fireteam.Bench.Window.WindowBenchmark.RunChild(kind, msaa == "1", int.Parse(quality, System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
+
 // each benchmark lives in its own folder; the first argument picks one, none runs them all
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
@@ -15,5 +22,6 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = Fireteam.Bench.Physics.PhysicsBenchmarks.Run,
     ["match"] = Fireteam.Bench.Match.MatchBenchmark.Run,
     ["bots"] = Fireteam.Bench.Bots.BotBalanceBenchmark.Run,
+    ["window"] = Fireteam.Bench.Window.WindowBenchmark.Run,
 };
 Benchmarks.Dispatch(args, all);

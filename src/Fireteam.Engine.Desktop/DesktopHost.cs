@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fireteam.Engine.Audio;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Input;
@@ -21,9 +22,16 @@ public sealed class DesktopHost
     /// <summary>Raised after the 3D scene and before the UI, inside 2D drawing; for debug overlays.</summary>
     public event Action<World>? DrawingOverlay;
 
+    /// <summary>Raised after each frame is presented with where its time went; for benchmarks and the FPS display.</summary>
+    public event Action<FrameTiming>? FrameTimed;
+
     /// <summary>Opens the window and runs until it is closed, <paramref name="keepRunning"/> says stop, or a screenshot is taken.</summary>
+    /// <param name="loading">
+    /// Asked before each frame while it answers a value: the game is still getting ready (servers, content), so the
+    /// world is not stepped and a loading frame shows the progress (0–1) instead. Once it answers null the world runs.
+    /// </param>
     /// <returns>0 on a normal close; 1 when the window could not be created or the screenshot failed.</returns>
-    public int Run(World world, Func<bool>? keepRunning = null)
+    public int Run(World world, Func<bool>? keepRunning = null, Func<float?>? loading = null)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
@@ -56,6 +64,13 @@ public sealed class DesktopHost
             var cursorLocked = false;
             while (!Raylib.WindowShouldClose() && (keepRunning?.Invoke() ?? true))
             {
+                if (loading?.Invoke() is { } progress)
+                {
+                    DrawLoading(world, fonts.Font, progress);
+                    continue;
+                }
+                loading = null;
+                var started = Stopwatch.GetTimestamp();
                 ReadInput(world.Input);
                 HandleWindowKeys();
                 world.Ui.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -69,15 +84,34 @@ public sealed class DesktopHost
 
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
+                var stepped = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(SceneRenderer.ToRaylib(world.RenderSettings.SkyColor));
                 effects.Collect(world);
+                var collected = Stopwatch.GetTimestamp();
                 scene.Draw(world, width, height);
+                var sceneDone = Stopwatch.GetTimestamp();
                 effects.DrawTexts(world, scene.MainCamera, fonts.Font, width, height);
                 DrawingOverlay?.Invoke(world);
+                // what the batch still holds is the effects' and the texts' share
+                Rlgl.DrawRenderBatchActive();
+                var effectsDone = Stopwatch.GetTimestamp();
                 ui.Draw(world.Ui, width, height);
+                Rlgl.DrawRenderBatchActive();
+                var uiDone = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                FramesDrawn++;
+                if (FramesDrawn++ == 0)
+                    world.Log.Info("desktop", $"first frame of the world presented {ProcessMs():0} ms after the process started");
+                if (FrameTimed is { } timed)
+                {
+                    var effectsInScene = scene.EffectsTicks;
+                    timed(new FrameTiming(
+                        Ms(started, stepped),
+                        Ms(collected, sceneDone) - Ms(effectsInScene),
+                        Ms(stepped, collected) + Ms(effectsInScene) + Ms(sceneDone, effectsDone),
+                        Ms(effectsDone, uiDone),
+                        Ms(uiDone, Stopwatch.GetTimestamp())));
+                }
 
                 if (options.ScreenshotPath != null && (options.ScreenshotWhen?.Invoke() ?? FramesDrawn >= options.ScreenshotFrame))
                 {
@@ -91,6 +125,41 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         return status;
     }
+
+    private static double ProcessMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    private bool loadingShown;
+
+    /// <summary>A frame that says the game is on its way: the name, a bar and how far it got.</summary>
+    private void DrawLoading(World world, Font font, float progress)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var scale = MathF.Min(width / 1280f, height / 720f);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(14, 20, 32, 255));
+        var title = "FIRETEAM";
+        var size = 72 * scale;
+        var measured = Raylib.MeasureTextEx(font, title, size, 4 * scale);
+        Raylib.DrawTextEx(font, title, new System.Numerics.Vector2((width - measured.X) / 2, height * 0.38f), size, 4 * scale, new Raylib_cs.Color(255, 150, 28, 255));
+        var bar = new Rectangle(width * 0.3f, height * 0.58f, width * 0.4f, 10 * scale);
+        Raylib.DrawRectangleRounded(bar, 1, 8, new Raylib_cs.Color(255, 255, 255, 40));
+        Raylib.DrawRectangleRounded(bar with { Width = bar.Width * Math.Clamp(progress, 0.03f, 1) }, 1, 8, new Raylib_cs.Color(255, 150, 28, 255));
+        var label = "Loading…";
+        var small = 24 * scale;
+        var labelSize = Raylib.MeasureTextEx(font, label, small, 0);
+        Raylib.DrawTextEx(font, label, new System.Numerics.Vector2((width - labelSize.X) / 2, bar.Y + 24 * scale), small, 0, new Raylib_cs.Color(168, 180, 200, 255));
+        Raylib.EndDrawing();
+        if (!loadingShown)
+        {
+            loadingShown = true;
+            world.Log.Info("desktop", $"first frame (loading) presented {ProcessMs():0} ms after the process started");
+        }
+    }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static bool SaveScreenshot(World world, string path)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Effects;
+using Fireteam.Engine.Rendering;
 using Raylib_cs;
 using Camera = Fireteam.Engine.Rendering.Camera;
 
@@ -17,6 +18,7 @@ internal sealed class EffectsRenderer : IDisposable
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<FloatingTextDisplay> displays = new();
     private readonly Texture2D soft;
+    private float particleShare = 1;
 
     public EffectsRenderer()
     {
@@ -32,23 +34,17 @@ internal sealed class EffectsRenderer : IDisposable
         lines.Clear();
         emitters.Clear();
         displays.Clear();
-        foreach (var scene in world.Scenes.LoadedScenes)
+        var registry = RenderRegistry.Of(world);
+        for (var i = 0; i < registry.Lines.Count; i++)
         {
-            foreach (var obj in scene.AllObjects())
-            {
-                if (!obj.ActiveInHierarchy)
-                    continue;
-                foreach (var c in obj.Components)
-                {
-                    switch (c)
-                    {
-                        case LineRenderer { IsActiveAndEnabled: true, PositionCount: >= 2 } l: lines.Add(l); break;
-                        case ParticleEmitter { IsActiveAndEnabled: true } e: emitters.Add(e); break;
-                        case FloatingTextDisplay { IsActiveAndEnabled: true } d: displays.Add(d); break;
-                    }
-                }
-            }
+            if (registry.Lines[i].PositionCount >= 2)
+                lines.Add(registry.Lines[i]);
         }
+        for (var i = 0; i < registry.Emitters.Count; i++)
+            emitters.Add(registry.Emitters[i]);
+        for (var i = 0; i < registry.Texts.Count; i++)
+            displays.Add(registry.Texts[i]);
+        particleShare = QualityProfile.For(world.RenderSettings.QualityLevel).ParticleShare;
         var now = world.Time.Time;
         foreach (var e in emitters)
             e.Simulate(now);
@@ -146,9 +142,16 @@ internal sealed class EffectsRenderer : IDisposable
 
     private void DrawParticles(ParticleEmitter e, Camera3D view)
     {
+        // a lower quality draws an even share of each emitter's particles, a little larger, so the effect keeps its body
+        var shown = 0f;
+        var grow = 1 / MathF.Sqrt(particleShare);
         foreach (ref readonly var p in e.Particles)
         {
-            var size = e.SizeOf(p);
+            shown += particleShare;
+            if (shown < 1)
+                continue;
+            shown -= 1;
+            var size = e.SizeOf(p) * grow;
             if (size <= 0.001f)
                 continue;
             Raylib.DrawBillboard(view, soft, e.WorldPosition(p), size, SceneRenderer.ToRaylib(e.ColorOf(p)));

@@ -4,10 +4,15 @@ using Raylib_cs;
 
 namespace Fireteam.Engine.Desktop;
 
-/// <summary>GPU meshes of the unit shapes and of generated meshes, uploaded once and reused by every renderer.</summary>
+/// <summary>
+/// GPU meshes of the unit shapes and of generated meshes, uploaded once and reused by every renderer, and the
+/// same shapes as triangle lists on the CPU, for merging level geometry.
+/// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> shapes = new();
+    private readonly Dictionary<MeshShape, ShapeTriangles> triangles = new();
+    private readonly Dictionary<MeshShape, ShapeTriangles> coarse = new();
     private readonly Dictionary<CustomMesh, (int Version, Mesh Mesh)> custom = new();
 
     public MeshCache()
@@ -17,7 +22,29 @@ internal sealed unsafe class MeshCache : IDisposable
         shapes[MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 18);
         shapes[MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         shapes[MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1, 18);
-        shapes[MeshShape.Wedge] = Upload(WedgeVertices(), null);
+        foreach (var (shape, mesh) in shapes)
+            triangles[shape] = Read(mesh, ShapeAdjust(shape));
+        triangles[MeshShape.Wedge] = Flat(WedgeVertices(), null);
+        shapes[MeshShape.Wedge] = Upload(triangles[MeshShape.Wedge]);
+        // a capsule of height 2: a unit cylinder between two unit spheres, one mesh so it is one draw
+        triangles[MeshShape.Capsule] = ShapeTriangles.Join(
+            triangles[MeshShape.Cylinder],
+            triangles[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            triangles[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, -0.5f, 0)));
+        shapes[MeshShape.Capsule] = Upload(triangles[MeshShape.Capsule]);
+
+        // the round shapes with fewer sides, for parts far enough away that the facets do not show
+        foreach (var (shape, mesh) in new[] { (MeshShape.Sphere, Raylib.GenMeshSphere(0.5f, 7, 10)), (MeshShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 10)), (MeshShape.Cone, Raylib.GenMeshCone(0.5f, 1, 10)) })
+        {
+            coarse[shape] = Read(mesh, ShapeAdjust(shape));
+            Raylib.UnloadMesh(mesh);
+        }
+        coarse[MeshShape.Capsule] = ShapeTriangles.Join(
+            coarse[MeshShape.Cylinder],
+            coarse[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            coarse[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, -0.5f, 0)));
+        foreach (var shape in new[] { MeshShape.Cube, MeshShape.Plane, MeshShape.Wedge })
+            coarse[shape] = triangles[shape];
     }
 
     /// <summary>Offset that centres raylib's base-at-origin shapes the way the engine defines them.</summary>
@@ -27,7 +54,14 @@ internal sealed unsafe class MeshCache : IDisposable
         _ => Matrix4x4.Identity,
     };
 
+    /// <summary>The GPU mesh of a unit shape, already centred (draw it with the renderer's model matrix alone, bar <see cref="ShapeAdjust"/>).</summary>
     public Mesh Get(MeshShape shape) => shapes[shape];
+
+    /// <summary>The unit shape's triangles, centred as the engine defines the shape; <paramref name="far"/> asks for fewer sides.</summary>
+    public ShapeTriangles Triangles(MeshShape shape, bool far = false) => far ? coarse[shape] : triangles[shape];
+
+    /// <summary>A custom mesh's triangles (flat-shaded), for merging.</summary>
+    public static ShapeTriangles Triangles(CustomMesh mesh) => Flat(mesh.Vertices, mesh.Indices);
 
     public Mesh Get(CustomMesh mesh)
     {
@@ -35,7 +69,7 @@ internal sealed unsafe class MeshCache : IDisposable
             return entry.Mesh;
         if (custom.ContainsKey(mesh))
             Raylib.UnloadMesh(entry.Mesh);
-        var uploaded = Upload(mesh.Vertices, mesh.Indices);
+        var uploaded = Upload(Flat(mesh.Vertices, mesh.Indices));
         custom[mesh] = (mesh.Version, uploaded);
         return uploaded;
     }
@@ -65,16 +99,13 @@ internal sealed unsafe class MeshCache : IDisposable
         };
     }
 
-    /// <summary>Uploads flat-shaded triangles (indices optional), computing face normals.</summary>
-    private static Mesh Upload(Vector3[] vertices, int[]? indices)
+    /// <summary>Flat-shaded triangles (indices optional) with face normals.</summary>
+    private static ShapeTriangles Flat(Vector3[] vertices, int[]? indices)
     {
         var count = indices?.Length ?? vertices.Length;
-        var mesh = new Mesh(count, count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        var pos = mesh.VerticesAs<Vector3>();
-        var nor = mesh.NormalsAs<Vector3>();
-        for (var t = 0; t < count; t += 3)
+        var pos = new Vector3[count];
+        var nor = new Vector3[count];
+        for (var t = 0; t + 2 < count; t += 3)
         {
             var p0 = vertices[indices?[t] ?? t];
             var p1 = vertices[indices?[t + 1] ?? t + 1];
@@ -83,6 +114,40 @@ internal sealed unsafe class MeshCache : IDisposable
             n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
             pos[t] = p0; pos[t + 1] = p1; pos[t + 2] = p2;
             nor[t] = n; nor[t + 1] = n; nor[t + 2] = n;
+        }
+        return new ShapeTriangles(pos, nor);
+    }
+
+    /// <summary>The CPU copy raylib keeps of a generated mesh, unindexed, moved by <paramref name="adjust"/>.</summary>
+    private static ShapeTriangles Read(Mesh mesh, Matrix4x4 adjust)
+    {
+        var vertices = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount);
+        var normals = new ReadOnlySpan<Vector3>(mesh.Normals, mesh.VertexCount);
+        var count = mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount;
+        var pos = new Vector3[count];
+        var nor = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            var v = mesh.Indices != null ? mesh.Indices[i] : i;
+            pos[i] = Vector3.Transform(vertices[v], adjust);
+            nor[i] = normals[v];
+        }
+        return new ShapeTriangles(pos, nor);
+    }
+
+    /// <summary>Uploads triangles with their normals and, when given, a colour per vertex.</summary>
+    public static Mesh Upload(ShapeTriangles shape, Raylib_cs.Color[]? colors = null)
+    {
+        var count = shape.Positions.Length;
+        var mesh = new Mesh(count, count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        shape.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        shape.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        if (colors != null)
+        {
+            mesh.AllocColors();
+            colors.CopyTo(mesh.ColorsAs<Raylib_cs.Color>());
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

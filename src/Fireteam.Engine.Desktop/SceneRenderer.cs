@@ -10,25 +10,31 @@ namespace Fireteam.Engine.Desktop;
 
 /// <summary>
 /// Draws a world's 3D scene: the sky, then every enabled camera in depth order with the mesh renderers on its
-/// layers. Reads the world only; never changes it.
+/// layers. The level's static geometry goes as a few merged meshes; what a camera cannot see, or what lies past
+/// the quality level's draw distance, is skipped. Reads the world only; never changes it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly LitShader shader = new();
     private readonly MeshCache meshes = new();
+    private readonly StaticBatch level;
+    private readonly DynamicBatch moving = new();
+    private ShadowMap? shadows;
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> pictureCameras = new();
     private readonly Dictionary<int, RenderTexture2D> pictureTargets = new();
     private readonly SpriteCache sprites;
-    private readonly List<MeshRenderer> renderers = new();
     private readonly HashSet<CustomMesh> liveCustom = new();
     private Material material;
+    private float surfaceEmission = float.NaN;
+    private bool surfaceLit;
 
     public SceneRenderer(SpriteCache sprites)
     {
         this.sprites = sprites;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        level = new StaticBatch(meshes);
     }
 
     /// <summary>Raylib camera of the last main camera drawn, for projecting world points onto the screen.</summary>
@@ -37,18 +43,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Called after each camera's meshes, inside its 3D mode, so effects draw with the same camera.</summary>
     public event Action<World, Camera, Camera3D>? DrawingCamera;
 
+    /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent in <see cref="DrawingCamera"/> (the effects' share).</summary>
+    public long EffectsTicks { get; private set; }
+
+    /// <summary>Draw calls of the last frame's meshes (merged level chunks included), for the benchmark.</summary>
+    public int MeshDraws { get; private set; }
+
     public void Draw(World world, int width, int height)
     {
         var settings = world.RenderSettings;
-        Collect(world);
+        var quality = QualityProfile.For(settings.QualityLevel);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+
+        var registry = RenderRegistry.Of(world);
+        level.Update(registry);
+        cameras.Clear();
+        pictureCameras.Clear();
+        for (var i = 0; i < registry.Cameras.Count; i++)
+            (registry.Cameras[i].TargetSprite is null ? cameras : pictureCameras).Add(registry.Cameras[i]);
+        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        MainCamera = null;
+        EffectsTicks = 0;
+        MeshDraws = 0;
+
         var light = world.FindObjectOfType<DirectionalLight>();
         var lightDir = light?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         var lightColor = light is null ? new Vector3(1f, 0.96f, 0.9f) : LitShader.ToVector(light.Color) * light.Intensity;
-        foreach (var cam in pictureCameras)
-            DrawPicture(settings, cam, lightDir, lightColor);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
-
-        MainCamera = null;
+        var aspect = width / (float)Math.Max(1, height);
+        if (pictureCameras.Count > 0)
+        {
+            shader.SetShadow(null);
+            foreach (var cam in pictureCameras)
+                DrawPicture(settings, registry, cam, lightDir, lightColor);
+            // the pictures went to their own targets: the screen's sky is drawn again under the scene
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+        }
+        DrawShadows(quality, registry, lightDir);
 
         foreach (var cam in cameras)
         {
@@ -57,53 +87,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ClearDepth();
             else
                 MainCamera ??= rl;
+            var reach = MathF.Min(cam.FarClip, quality.DrawDistance);
+            var t = cam.Transform;
+            // a little wider than the lens, so nothing pops at the edges while the view turns
+            var frustum = ViewFrustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
             Raylib.BeginMode3D(rl);
-            shader.SetScene(settings, lightDir, lightColor, rl.Position);
-            foreach (var r in renderers)
+            eye = rl.Position;
+            shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
+            surfaceEmission = float.NaN;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            foreach (var chunk in level.Chunks)
             {
-                if ((cam.CullingMask & (1 << r.RenderLayer)) == 0)
+                if ((cam.CullingMask & (1 << chunk.Layer)) == 0 || !frustum.Sees(chunk.Centre, chunk.Radius))
                     continue;
-                DrawRenderer(r);
+                SetSurface(chunk.Emission, chunk.Lit);
+                Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
+                MeshDraws++;
             }
-            DrawingCamera?.Invoke(world, cam, rl);
+            for (var i = 0; i < registry.Meshes.Count; i++)
+            {
+                var r = registry.Meshes[i];
+                if (!r.Visible || (cam.CullingMask & (1 << r.RenderLayer)) == 0)
+                    continue;
+                DrawRenderer(r, frustum);
+            }
+            DrawMoving();
+            if (DrawingCamera is { } drawing)
+            {
+                // the meshes still in the batch belong to the scene's share
+                Rlgl.DrawRenderBatchActive();
+                var effectsStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                drawing(world, cam, rl);
+                Rlgl.DrawRenderBatchActive();
+                EffectsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - effectsStart;
+            }
             Raylib.EndMode3D();
         }
 
-        liveCustom.Clear();
-        foreach (var r in renderers)
-        {
-            if (r.CustomMesh != null)
-                liveCustom.Add(r.CustomMesh);
-        }
         if (world.Time.FrameCount % 120 == 0)
-            meshes.Retain(liveCustom);
-    }
-
-    private void Collect(World world)
-    {
-        cameras.Clear();
-        pictureCameras.Clear();
-        renderers.Clear();
-        foreach (var scene in world.Scenes.LoadedScenes)
         {
-            foreach (var obj in scene.AllObjects())
+            liveCustom.Clear();
+            for (var i = 0; i < registry.Meshes.Count; i++)
             {
-                if (!obj.ActiveInHierarchy)
-                    continue;
-                foreach (var c in obj.Components)
-                {
-                    if (c is MeshRenderer { IsActiveAndEnabled: true, Visible: true } r)
-                        renderers.Add(r);
-                    else if (c is Camera { IsActiveAndEnabled: true } cam)
-                        (cam.TargetSprite is null ? cameras : pictureCameras).Add(cam);
-                }
+                if (registry.Meshes[i].CustomMesh is { } m)
+                    liveCustom.Add(m);
             }
+            meshes.Retain(liveCustom);
         }
-        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
     }
 
     // drawn offscreen, then copied the right way up into the sprite cache: UI images draw it like any picture
-    private void DrawPicture(RenderSettings settings, Camera cam, Vector3 lightDir, Vector3 lightColor)
+    private void DrawPicture(RenderSettings settings, RenderRegistry registry, Camera cam, Vector3 lightDir, Vector3 lightColor)
     {
         var size = Math.Clamp(cam.TargetSize, 16, 1024);
         if (!pictureTargets.TryGetValue(size, out var target))
@@ -112,12 +146,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Raylib.BeginMode3D(rl);
-        shader.SetScene(settings, lightDir, lightColor, rl.Position);
-        foreach (var r in renderers)
+        eye = rl.Position;
+        shader.SetScene(settings, lightDir, lightColor, rl.Position, cam.FarClip);
+        surfaceEmission = float.NaN;
+        var frustum = ViewFrustum.Of(cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView * 1.15f, 1.1f, cam.NearClip, cam.FarClip);
+        for (var i = 0; i < registry.Meshes.Count; i++)
         {
-            if ((cam.CullingMask & (1 << r.RenderLayer)) != 0)
-                DrawRenderer(r);
+            var r = registry.Meshes[i];
+            if (r.Visible && (cam.CullingMask & (1 << r.RenderLayer)) != 0)
+                DrawRenderer(r, frustum);
         }
+        DrawMoving();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(target.Texture);
@@ -128,27 +167,94 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sprites.Put(cam.TargetSprite!, texture);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    /// <summary>At a quality with shadows, renders the sun's depth around the main camera and hands it to the shader.</summary>
+    private void DrawShadows(QualityProfile quality, RenderRegistry registry, Vector3 lightDir)
     {
-        var model = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.LocalOffset) * r.Transform.LocalToWorld;
-        shader.SetSurface(r.Emission, r.Lit);
+        // off while the depth is drawn: the shader must not read the texture it is writing
+        shader.SetShadow(null);
+        var main = cameras.FirstOrDefault(c => !c.Overlay);
+        if (!quality.Shadows || main is null)
+            return;
+        shadows ??= new ShadowMap();
+        if (!shadows.Ready)
+            return;
+        var viewer = main.Transform.Position;
+        // shadows are soft at the edges anyway: every caster goes with few sides
+        eye = viewer + new Vector3(0, 1e5f, 0);
+        material.Shader = shadows.DepthShader;
+        shadows.Render(lightDir, viewer, main.Transform.Forward, () =>
+        {
+            surfaceEmission = float.NaN;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            foreach (var chunk in level.Chunks)
+            {
+                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, viewer) < chunk.Radius + ShadowMap.Extent)
+                    Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
+            }
+            for (var i = 0; i < registry.Meshes.Count; i++)
+            {
+                var r = registry.Meshes[i];
+                if (r.Visible && r.Lit && (main.CullingMask & (1 << r.RenderLayer)) != 0 && Vector3.DistanceSquared(r.Transform.Position, viewer) < ShadowMap.Extent * ShadowMap.Extent)
+                    DrawRenderer(r, default, cull: false);
+            }
+            DrawMoving();
+        });
+        material.Shader = shader.Shader;
+        shader.SetShadow(shadows.LightViewProjection);
+        shadows.Bind();
+    }
+
+    /// <summary>Draws the plain moving shapes gathered since the last call as one mesh.</summary>
+    private void DrawMoving()
+    {
+        if (moving.VertexCount == 0)
+            return;
+
+        SetSurface(0, true);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        moving.Draw(material);
+        MeshDraws++;
+    }
+
+    private void SetSurface(float emission, bool lit)
+    {
+        if (emission == surfaceEmission && lit == surfaceLit)
+            return;
+        surfaceEmission = emission;
+        surfaceLit = lit;
+        shader.SetSurface(emission, lit);
+    }
+
+    /// <summary>Distance, in the part's own radii, within which round parts keep all their sides (about 2° of view).</summary>
+    private const float FineRange = 28;
+
+    /// <summary>Where the camera being drawn stands, for the parts' level of detail.</summary>
+    private Vector3 eye;
+
+    private void DrawRenderer(MeshRenderer r, in ViewFrustum frustum, bool cull = true)
+    {
+        if (r.Shape == MeshShape.Custom && r.CustomMesh is null)
+            return;
+        var world = r.Transform.LocalToWorld;
+        var model = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.LocalOffset) * world;
+        // a bounding sphere: the shape fits in its unit box (the capsule in two), stretched by the largest axis
+        var axis = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        var radius = r.Shape == MeshShape.Custom ? float.PositiveInfinity : axis * (r.Shape == MeshShape.Capsule ? 1.1f : 0.87f);
+        if (cull && !frustum.Sees(model.Translation, radius))
+            return;
+        if (DynamicBatch.Takes(r))
+        {
+            // a part looks round with few sides once it covers only a few dozen pixels
+            var fine = FineRange * radius;
+            var far = Vector3.DistanceSquared(model.Translation, eye) > fine * fine;
+            moving.Add(meshes.Triangles(r.Shape, far), model, r.Color);
+            return;
+        }
+        SetSurface(r.Emission, r.Lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Color);
-        if (r.Shape == MeshShape.Custom)
-        {
-            if (r.CustomMesh != null)
-                Raylib.DrawMesh(meshes.Get(r.CustomMesh), material, Matrix4x4.Transpose(model));
-            return;
-        }
-        if (r.Shape == MeshShape.Capsule)
-        {
-            // a capsule of height 2: a unit cylinder between two unit spheres
-            var sphere = meshes.Get(MeshShape.Sphere);
-            Raylib.DrawMesh(meshes.Get(MeshShape.Cylinder), material, Matrix4x4.Transpose(MeshCache.ShapeAdjust(MeshShape.Cylinder) * model));
-            Raylib.DrawMesh(sphere, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0.5f, 0) * model));
-            Raylib.DrawMesh(sphere, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -0.5f, 0) * model));
-            return;
-        }
-        Raylib.DrawMesh(meshes.Get(r.Shape), material, Matrix4x4.Transpose(MeshCache.ShapeAdjust(r.Shape) * model));
+        var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(MeshCache.ShapeAdjust(r.Shape) * model));
+        MeshDraws++;
     }
 
     private static void ClearDepth()
@@ -176,6 +282,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in pictureTargets.Values)
             Raylib.UnloadRenderTexture(t);
+        level.Dispose();
+        moving.Dispose();
+        shadows?.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

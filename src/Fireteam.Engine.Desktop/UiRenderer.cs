@@ -14,6 +14,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontLibrary fonts;
     private readonly SpriteCache sprites;
     private readonly Stack<Rectangle> clips = new();
+    private readonly Dictionary<(string Text, float Size), Vector2> measured = new();
     private float scale = 1;
 
     public UiRenderer(FontLibrary fonts, SpriteCache sprites)
@@ -185,7 +186,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(string text, Rectangle r, float fontSize, EngineColor color, TextAlignment alignment, bool shadow, float opacity)
     {
         var size = fontSize * scale;
-        var measured = Raylib.MeasureTextEx(fonts.Font, text, size, 0);
+        var measured = Measure(text, size);
         var x = alignment switch
         {
             TextAlignment.Left => r.X,
@@ -196,6 +197,16 @@ internal sealed class UiRenderer : IDisposable
         if (shadow)
             Raylib.DrawTextEx(fonts.Font, text, at + new Vector2(1.5f, 2f) * scale, size, 0, new Color(0, 0, 0, (int)(color.A * 0.55f * opacity)));
         Raylib.DrawTextEx(fonts.Font, text, at, size, 0, Rl(color, opacity));
+    }
+
+    /// <summary>Text sizes, remembered: most labels show the same text frame after frame.</summary>
+    private Vector2 Measure(string text, float size)
+    {
+        if (measured.TryGetValue((text, size), out var known))
+            return known;
+        if (measured.Count > 4096)
+            measured.Clear();
+        return measured[(text, size)] = Raylib.MeasureTextEx(fonts.Font, text, size, 0);
     }
 
     private void DrawSlider(Slider s, Rectangle r, float opacity)
@@ -246,7 +257,7 @@ internal sealed class UiRenderer : IDisposable
         else
         {
             var size = f.FontSize * scale;
-            var width = Raylib.MeasureTextEx(fonts.Font, text, size, 0).X;
+            var width = Measure(text, size).X;
             // long text scrolls left so the end being typed stays in view
             var shift = MathF.Max(0, width - inner.Width + 4 * scale);
             var textRect = new Rectangle(inner.X - shift, inner.Y, inner.Width + shift, inner.Height);

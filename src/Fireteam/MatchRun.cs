@@ -80,18 +80,21 @@ public sealed class MatchRun
         if (ArenaManager.instan is not { playerCharacter: not null } arena)
             return;
         // a respawn or a recharged ability brings the hero's own view back; the spectator view is held every frame
-        if (camera == "spectator" && cameraApplied && arena.camFPS is { GameObject.ActiveSelf: true })
+        if (camera is "spectator" or "above" && cameraApplied && arena.camFPS is { GameObject.ActiveSelf: true })
             cameraApplied = false;
         if (cameraApplied)
             return;
         cameraApplied = true;
         switch (camera)
         {
-            case "spectator":
+            case "spectator" or "above":
                 arena.camFPS?.GameObject.SetActive(false);
                 arena.cams?.GameObject.SetActive(true);
+                // the map's highest spectator camera looks down on the whole of it
+                var shown = camera == "spectator" || arena.cams is null ? 0
+                    : Enumerable.Range(0, arena.cams.ChildCount).MaxBy(i => arena.cams.GetChild(i).Position.Y);
                 for (var i = 0; arena.cams != null && i < arena.cams.ChildCount; i++)
-                    arena.cams.GetChild(i).GameObject.SetActive(i == 0);
+                    arena.cams.GetChild(i).GameObject.SetActive(i == shown);
                 break;
             case "overview":
                 arena.playerCharacter.characterMovement?.SetTPSMode();

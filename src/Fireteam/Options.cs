@@ -109,7 +109,7 @@ public sealed record Options
                                 rooms, room with --room; chat in a room game)
           --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 2 Siege, 3 Payload, 4 Mole, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
-          --camera NAME         camera of the match view: fps, spectator or overview
+          --camera NAME         camera of the match view: fps, spectator, overview or above (the whole map from high up)
           --online              play the match online (with --match): join or create the room
           --relay HOST:PORT     relay to use; without it one runs inside this process on 127.0.0.1:5055
           --room NAME           room to join or create (default fireteam); from the home screen with --autopilot:
@@ -159,7 +159,7 @@ public sealed record Options
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
                 "--match" => o with { Match = OneOf(NextInt(), a, GameModes.WithScene) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
-                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" ? c : throw new OptionsException($"--camera takes fps, spectator or overview, not '{c}'") },
+                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" or "above" ? c : throw new OptionsException($"--camera takes fps, spectator, overview or above, not '{c}'") },
                 "--online" => o with { Online = true },
                 "--relay" => o with { Relay = Endpoint(Next(), a) },
                 "--room" => Next() is var room ? o with { Room = NonEmpty(room, a), LobbyRoom = NonEmpty(room, a) } : o,

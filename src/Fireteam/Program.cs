@@ -34,8 +34,11 @@ MatchRun? match = null;
 // the embedded relay runs on a background thread and ends with the process
 EmbeddedRelay? relayHost = null;
 FrontRun? front = null;
-await using var servers = playsGame ? await StartServers() : null;
-if (playsGame && servers is null)
+// on the desktop the window opens first and shows a loading frame while the servers and the content get ready
+var windowFirst = playsGame && !options.Headless;
+var startingServers = playsGame ? StartServers() : null;
+await using var servers = playsGame && !windowFirst ? await startingServers! : null;
+if (playsGame && !windowFirst && servers is null)
     return 1;
 
 if (options.Match is { } mode)
@@ -71,7 +74,7 @@ else if (options.Showcase is not null)
 {
     world.Scenes.Load(options.Showcase == 2 ? PhysicsShowcase.BuildIndex : CoreShowcase.BuildIndex);
 }
-else
+else if (!windowFirst)
 {
     front = FrontRun.Start(world, options, servers!.BackendAddress, servers.RelaySettings);
     if (options.Headless && (options.QuickPlay is not null || options.LobbyRoom is not null))
@@ -94,14 +97,34 @@ var host = new DesktopHost(new DesktopOptions
 {
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
-    ScreenshotWhen = options.Screen is null || front?.Pilot is null ? null : () => front.Pilot.FramesOnScreen >= settleFrames,
+    ScreenshotWhen = options.Screen is null ? null : () => front?.Pilot is { } pilot && pilot.FramesOnScreen >= settleFrames,
     VSync = options.VSync && options.ScreenshotPath is null,
     Antialiasing = options.Antialiasing,
     Fullscreen = options.Fullscreen,
 });
 var frameLimit = options.ScreenshotPath is null && options.Frames > 0 ? options.Frames : long.MaxValue;
+EmbeddedServers? lateServers = null;
+var startFailed = false;
+var loadingClock = Stopwatch.StartNew();
+float? Loading()
+{
+    if (!windowFirst || front != null || startFailed)
+        return null;
+    if (!startingServers!.IsCompleted)
+        return 0.9f * (1 - MathF.Exp(-(float)loadingClock.Elapsed.TotalSeconds * 1.5f));
+    lateServers = startingServers.Result;
+    if (lateServers is null)
+    {
+        startFailed = true;
+        return null;
+    }
+    front = FrontRun.Start(world, options, lateServers.BackendAddress);
+    return null;
+}
 var status = host.Run(world, () =>
 {
+    if (startFailed)
+        return false;
     match?.AttachAutopilot();
     match?.ApplyCamera();
     if (front != null && !front.BetweenFrames())
@@ -110,7 +133,14 @@ var status = host.Run(world, () =>
         return false;
     }
     return host.FramesDrawn < frameLimit;
-});
+}, Loading);
+// a window closed while the servers were still starting leaves them to stop here
+if (windowFirst && lateServers is null && !startFailed)
+    lateServers = await startingServers!;
+if (lateServers != null)
+    await lateServers.DisposeAsync();
+if (startFailed)
+    return 1;
 return front?.Pilot?.Failure is null ? status : 1;
 
 async Task<EmbeddedServers?> StartServers()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
+using Fireteam.Engine.Rendering;
 
 namespace Fireteam.Engine.Effects;
 
@@ -10,6 +11,10 @@ namespace Fireteam.Engine.Effects;
 /// </summary>
 public sealed class FloatingTextDisplay : Component
 {
+    protected override void OnEnabled() => RenderRegistry.Of(World).Texts.Add(this);
+
+    protected override void OnDisabled() => RenderRegistry.Of(World).Texts.Remove(this);
+
     private readonly List<FloatingText> texts = new();
     private readonly HashSet<string> unknownStyles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FloatingTextStyle> styles = new(StringComparer.Ordinal)

@@ -10,6 +10,10 @@ namespace Fireteam.Engine.Effects;
 /// </summary>
 public sealed class LineRenderer : Component
 {
+    protected override void OnEnabled() => RenderRegistry.Of(World).Lines.Add(this);
+
+    protected override void OnDisabled() => RenderRegistry.Of(World).Lines.Remove(this);
+
     private readonly List<Vector3> points = new();
 
     /// <summary>When true the points are world positions; otherwise they are in the object's local space and move with it.</summary>

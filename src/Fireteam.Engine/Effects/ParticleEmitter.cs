@@ -129,12 +129,14 @@ public sealed class ParticleEmitter : Component
 
     protected override void OnEnabled()
     {
+        RenderRegistry.Of(World).Emitters.Add(this);
         if (PlayOnEnable)
             Play();
     }
 
     protected override void OnDisabled()
     {
+        RenderRegistry.Of(World).Emitters.Remove(this);
         playing = false;
         count = 0;
         pendingBurst = 0;

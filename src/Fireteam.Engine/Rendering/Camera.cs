@@ -33,6 +33,10 @@ public sealed class Camera : Component
     /// <summary>Side of the offscreen picture in pixels.</summary>
     public int TargetSize { get; set; } = 256;
 
+    protected override void OnEnabled() => RenderRegistry.Of(World).Cameras.Add(this);
+
+    protected override void OnDisabled() => RenderRegistry.Of(World).Cameras.Remove(this);
+
     /// <summary>The enabled camera with the lowest depth, or null.</summary>
     public static Camera? Main(World world)
     {

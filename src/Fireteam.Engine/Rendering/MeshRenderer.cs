@@ -33,6 +33,58 @@ public sealed class MeshRenderer : Component
     /// <summary>Hidden renderers are skipped by the renderer but keep their data.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Level geometry that stays where it was built: the renderer may merge it with the rest of the level into a
+    /// few meshes. It still follows a move or a colour change, at the cost of merging again.
+    /// </summary>
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value)
+                return;
+            Unlist();
+            isStatic = value;
+            if (IsActiveAndEnabled)
+                List();
+        }
+    }
+
+    private bool isStatic;
+
+    protected override void OnEnabled() => List();
+
+    protected override void OnDisabled() => Unlist();
+
+    private void List()
+    {
+        var registry = RenderRegistry.Of(World);
+        if (isStatic)
+        {
+            registry.StaticMeshes.Add(this);
+            registry.StaticVersion++;
+        }
+        else
+        {
+            registry.Meshes.Add(this);
+        }
+    }
+
+    private void Unlist()
+    {
+        var registry = RenderRegistry.Of(World);
+        if (isStatic)
+        {
+            registry.StaticMeshes.Remove(this);
+            registry.StaticVersion++;
+        }
+        else
+        {
+            registry.Meshes.Remove(this);
+        }
+    }
+
     public static MeshRenderer Add(GameObject obj, MeshShape shape, Color color, Vector3? size = null, Vector3? offset = null)
     {
         var r = obj.AddComponent<MeshRenderer>();

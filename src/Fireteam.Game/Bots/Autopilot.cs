@@ -149,6 +149,11 @@ public sealed class Autopilot : Component
         }
         else
         {
+            if ((arena.referee as Modes.IObjectiveGoal)?.GoalFor(hero) is { } objective)
+            {
+                Walk(movement, objective, now);
+                return (nextCorner < corners.Count ? corners[nextCorner] : objective) + new Vector3(0, 1.6f, 0);
+            }
             if (corners.Count == 0 || nextCorner >= corners.Count || now >= replanAt && Vector3.Distance(hero.Transform.Position, goal) < 2)
                 goal = PatrolPoint(arena);
             Walk(movement, goal, now);

@@ -143,7 +143,8 @@ public partial class CharacterControllerM
     {
         if (!isHoldVali)
             return;
-        if (ArenaManager.instan?.Network.IsMasterClient == true && IsMine)
+        // the master decides captures, whoever owns the carrier: its copies on every device let go on its word
+        if (ArenaManager.instan?.Network.IsMasterClient == true)
             Hero.Calls?.SendValiBackHome();
         isHoldVali = false;
         ReleaseVali();

@@ -27,6 +27,9 @@ public sealed class HealthRoster
     /// <summary>The roster of <paramref name="world"/>, made on first use.</summary>
     public static HealthRoster Of(World world) => world.Services.GetOrAdd<HealthRoster>();
 
+    /// <summary>Every hit-point holder of the world now, in the order they came.</summary>
+    public IReadOnlyList<HealthController> Holders => holders;
+
     internal void Add(HealthController holder) => holders.Add(holder);
 
     internal void Remove(HealthController holder) => holders.Remove(holder);

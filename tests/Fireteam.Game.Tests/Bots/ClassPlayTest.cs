@@ -14,7 +14,7 @@ namespace Fireteam.Game.Tests.Bots;
 /// <summary>Team-fight bots playing their class in a held duel lane: everyone else stands far off, still.</summary>
 public sealed class ClassPlayTest
 {
-    private const int Soldier = 0, Spy = 3, Medic = 5;
+    private const int Soldier = 0, Spy = 3, Medic = 5, Pyro = 8;
 
     private static AIController BrainOf(Duel d, Func<Character, bool> which) =>
         d.Arena.Driver.aiMineSpawns.OfType<AIController>().First(b => b.character is { } c && which(c));
@@ -128,5 +128,37 @@ public sealed class ClassPlayTest
         Assert.True(d.Until(() => strikes.Count > 0, 60 * 8), "the Spy struck");
         Assert.True(((SpyController)spy.character.characterController).ultimated);
         Assert.All(strikes, behind => Assert.True(behind));
+    }
+
+    [Theory]
+    [InlineData(Soldier, false, 0)]
+    [InlineData(Soldier, true, 0)]
+    [InlineData(Pyro, false, -1)]
+    [InlineData(Pyro, true, 100)]
+    public void Against_a_sentry_a_bot_stands_outside_its_reach_when_it_outranges_it_or_else_comes_round_once_locked(int hero, bool locked, float turn)
+    {
+        using var d = new Duel(BuildingsTest.Engineer);
+        var sentry = BuildingsTest.ReadySentry(d);
+        sentry.StopAllSequences();
+        // the spot is the class's choice alone; which team the bot plays for does not enter it
+        var bot = BrainOf(d, c => c.heroID == hero);
+        var me = bot.character!;
+        var at = sentry.Transform.Position;
+        Duel.Place(me, at + new Vector3(0, 0, 15));
+        sentry.enemies.Clear();
+        if (locked)
+            sentry.enemies.Add(me.healthController!);
+        var spot = bot.Play.FightSpot(me, sentry.turretHealthController!, out _);
+        var reach = sentry.viewRadius;
+        if (turn < 0)
+        {
+            // a short reach that nothing locks simply goes in
+            Assert.True(Vector3.Distance(spot, at) < 1);
+            return;
+        }
+        Assert.InRange(Vector3.Distance(new Vector3(spot.X, 0, spot.Z), new Vector3(at.X, 0, at.Z)), reach, reach + BotClassPlay.SentryStandOff + 0.1f);
+        var from = Vector3.Normalize(new Vector3(0, 0, 1));
+        var to = Vector3.Normalize(new Vector3(spot.X - at.X, 0, spot.Z - at.Z));
+        Assert.Equal(turn, MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1, 1)) * Rotation.Rad2Deg, 1);
     }
 }

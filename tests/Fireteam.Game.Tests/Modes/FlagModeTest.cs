@@ -18,7 +18,6 @@ public sealed class FlagModeTest
         var speed = f.Player.characterMovement!.speed;
         f.Place(f.Player, f.BesideHome(vali, metres));
         f.Frames(20);
-        Assert.True(vali.IsInTrigger(f.Player), "the hero stands inside the briefcase's trigger");
         Assert.Equal(taken ? ValiController.Carried : ValiController.AtHome, vali.state);
         Assert.Equal(taken, f.Player.characterController!.isHoldVali);
         Assert.Equal(taken ? f.Player : null, vali.hoilder);
@@ -69,6 +68,7 @@ public sealed class FlagModeTest
     {
         using var f = new FlagArena();
         var vali = f.Vali(0);
+        vali.state = ValiController.Carried;
         vali.Transform.Position = new Vector3(x, y, z);
         vali.Drop();
         Assert.Equal(expected, vali.Transform.Position.Y, 3);

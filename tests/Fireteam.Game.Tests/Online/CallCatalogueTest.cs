@@ -3,6 +3,7 @@ using Fireteam.Game.Buildings;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Items;
 using Fireteam.Game.Match.Online;
+using Fireteam.Game.Modes.CaptureTheFlag;
 using Fireteam.Game.Tests.Support;
 using Fireteam.Net.Client;
 using Fireteam.Net.Protocol;
@@ -76,6 +77,8 @@ public class CallCatalogueTest
         new(typeof(TeleportController), "RPC_TakeDamage", "SendTakeDamage", "fi", RpcTarget.Others),
         new(typeof(TeleportController), "RPC_Death", "SendDeath", "i", RpcTarget.Others),
         new(typeof(MedkitController), "RPC_Pickuped", null, "", RpcTarget.Others),
+        new(typeof(ValiController), "RPC_PickupVali", "SendPickupValie", "i", RpcTarget.Others),
+        new(typeof(ValiController), "RPC_ValieBackHome", "SendBackHome", "", RpcTarget.Others),
     ];
 
     public static TheoryData<string, string> Entries()

@@ -22,7 +22,8 @@ public sealed class OnlineArena : IDisposable
     public List<NetworkedWorld> Devices { get; } = new();
 
     /// <param name="newMasterTakesOver">False builds the arena whose master change sends everybody home.</param>
-    public NetworkedWorld Join(string name, int hero, int waitFor, bool newMasterTakesOver = true, string helmet = "")
+    /// <param name="homeMode">The home mode played (the scene is its number + 2); its battle lasts <paramref name="battleSeconds"/>.</param>
+    public NetworkedWorld Join(string name, int hero, int waitFor, bool newMasterTakesOver = true, string helmet = "", int homeMode = 0, int battleSeconds = BattleSeconds)
     {
         var device = Table.Add(name, Devices.Count + 1, world =>
         {
@@ -30,8 +31,8 @@ public sealed class OnlineArena : IDisposable
             if (!newMasterTakesOver)
                 world.Scenes.Register(2, "Competitive", _ => GameContent.BuildBattle(CompetitiveArena.Data, 0, o => o.AddComponent<ArenaCompetitiveController>(), newMasterTakesOver: false));
             world.Resources.Register("Items/Helmets/" + Helmet, () => new GameObject(Helmet));
-            var match = OnlineMatch.Start(world, Table.Settings, "arena", 0, hero, Seed, name, waitFor);
-            match.Global.matchTime[0] = BattleSeconds;
+            var match = OnlineMatch.Start(world, Table.Settings, "arena", homeMode, hero, Seed, name, waitFor);
+            match.Global.matchTime[Core.GameModes.GameModeOf(homeMode)] = battleSeconds;
             match.Global.user.helmet = helmet;
         });
         Devices.Add(device);

@@ -96,10 +96,10 @@ public class BotClassPlay
         var bearing = from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : Vector3.UnitZ;
         var standOff = reach + SentryStandOff;
         var outranges = me.distanceActtack * 0.95f > standOff;
-        // a gun that has it locked wins a trade at close range against most classes: only a bot with the health to
-        // spare trades; the rest come at it while it is busy with someone else, or from another side
+        // a locked gun wins against a bot that must first cross its fire to reach it, or one with little health
+        // left: that bot comes round from another side; one already in its own reach and in health trades
         var locked = sentry.Target == me.healthController && sentry.realdy;
-        var losing = locked && (HealthShare(me.healthController) < SentryDuelHealthShare || HealthShare(turret) > HealthShare(me.healthController));
+        var losing = locked && (from.Length() > me.distanceActtack || HealthShare(me.healthController) < SentryDuelHealthShare);
         if (flankedSentry != turret)
         {
             flankedSentry = turret;

@@ -39,7 +39,7 @@ public static class MapBuilder
             var o = new GameObject($"{b.Kind} {i++}", level) { Layer = LayerOf(b.Kind) };
             o.Transform.LocalPosition = b.Center;
             o.Transform.LocalEulerAngles = new Vector3(b.Yaw, 0, 0);
-            MeshRenderer.Add(o, b.Shape == MeshShapeKind.Cylinder ? MeshShape.Cylinder : MeshShape.Cube, b.Color, b.Size);
+            MeshRenderer.Add(o, b.Shape == MeshShapeKind.Cylinder ? MeshShape.Cylinder : MeshShape.Cube, b.Color, b.Size).Static = true;
             o.AddComponent<BoxCollider>().Size = b.Size;
         }
         foreach (var r in map.Ramps)
@@ -48,7 +48,7 @@ public static class MapBuilder
             o.Transform.LocalPosition = r.Center;
             // the wedge is tall at its −Z end: turning it half round makes it rise along the facing
             o.Transform.LocalEulerAngles = new Vector3(r.Yaw + 180, 0, 0);
-            MeshRenderer.Add(o, MeshShape.Wedge, r.Color, r.Size);
+            MeshRenderer.Add(o, MeshShape.Wedge, r.Color, r.Size).Static = true;
             // the collider's wedge rises towards +Z, the mesh's towards −Z: it sits half turned under the mesh
             var slope = new GameObject("Slope", o.Transform) { Layer = Layers.Ground };
             slope.Transform.LocalEulerAngles = new Vector3(180, 0, 0);

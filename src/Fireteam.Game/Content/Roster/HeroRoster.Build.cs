@@ -102,6 +102,8 @@ public static partial class HeroRoster
         movement.FPS = fps;
         movement.TPSAnimator = tpsAnimator;
         AddCombat(root, look, camMount, fps, fpsHand, tps);
+        if (root.GetComponent<CharacterControllerM>() is { } controller)
+            controller.valiVisuals = new[] { CarriedBriefcase(tps, 0, h, w), CarriedBriefcase(tps, 1, h, w) };
 
         var c = new Character
         {
@@ -135,6 +137,17 @@ public static partial class HeroRoster
         root.AddComponent<RelayRPC_Functions>();
         root.AddComponent<AIRunAround>();
         return root;
+    }
+
+    /// <summary>The briefcase of <paramref name="team"/> strapped high on the carrier's back, with its beam, hidden until carried.</summary>
+    private static GameObject CarriedBriefcase(Transform tps, int team, float h, float w)
+    {
+        var mount = Child(tps, $"ValiCarried{team}", new Vector3(0, 0.78f * h, -0.22f * w - 0.12f));
+        mount.LocalEulerAngles = new Vector3(0, 0, 0);
+        Modes.CaptureTheFlag.FlagScene.BuildCaseModel(mount, team, 0.8f);
+        MeshRenderer.AddPart(mount, "Beam", MeshShape.Cylinder, Modes.CaptureTheFlag.HalfMap.TeamTrim[team], new Vector3(0.12f, 4, 0.12f), new Vector3(0, 2.6f, 0)).Emission = 0.9f;
+        mount.GameObject.SetActive(false);
+        return mount.GameObject;
     }
 
     private static Color[] BlueSet(MeshRenderer[] parts) => parts.Select(p => Blue(p.Color)).ToArray();

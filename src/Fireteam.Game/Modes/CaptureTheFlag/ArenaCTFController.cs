@@ -12,7 +12,7 @@ namespace Fireteam.Game.Modes.CaptureTheFlag;
 /// briefcase's state and points the local hero at both briefcases. The master decides captures and states and
 /// tells the others through the match calls; every device counts and shows them. Game thread only.
 /// </summary>
-public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures
+public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures, IObjectiveGoal
 {
     public static ArenaCTFController? instan => World.CurrentOrNull?.Singletons.Get<ArenaCTFController>();
 
@@ -78,6 +78,23 @@ public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures
     public override bool? BoardVictory(int localTeam, Character? localHero) => GetTeamWin() is var winner and >= 0 ? winner == localTeam : null;
 
     public int[] Captures => captureOfTeams.ToArray();
+
+    /// <summary>The board tells the result: the capture counters and arrows make way for it.</summary>
+    public override void ResultBoardShown()
+    {
+        if (GetComponent<Canvas>() is { } hud)
+            hud.Root.Visible = false;
+    }
+
+    /// <summary>A carrier heads for its capture zone; anyone else for the own briefcase when it is carried off, else for the enemy's.</summary>
+    public Vector3? GoalFor(Character hero)
+    {
+        if (hero.team is < 0 or > 1 || valies[hero.team] is not { } own || valies[1 - hero.team] is not { } enemy)
+            return null;
+        if (hero.characterController is { isHoldVali: true })
+            return captureZones[hero.team]?.Transform.Position;
+        return own.state == ValiController.Carried ? own.Transform.Position : enemy.Transform.Position;
+    }
 
     /// <summary>Shows a briefcase's state; the master also tells the others.</summary>
     public void SetValiState(int team, int state)

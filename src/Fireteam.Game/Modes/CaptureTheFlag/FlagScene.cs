@@ -22,9 +22,6 @@ public static class FlagScene
 
     private static readonly Color caseBody = new(70, 56, 44);
 
-    // heroes, buildings and briefcases meet these volumes; the level and the bot rigs never do
-    private static int VolumeLayers => ~((1 << Layers.Wall) | (1 << Layers.Ground) | (1 << Layers.Prop) | (1 << BotRig.Layer) | (1 << Door.Layer));
-
     /// <summary>The referee of a flag scene, with the bases, capture zones and briefcases of <paramref name="map"/> and the mode's HUD.</summary>
     public static ArenaCTFController AddReferee(GameObject obj, FlagMap map)
     {
@@ -36,10 +33,9 @@ public static class FlagScene
 
             var home = new GameObject("Home", root.Transform);
             home.Transform.LocalPosition = b.BaseCenter;
-            var box = home.AddComponent(new BoxCollider { Size = b.BaseSize, IsTrigger = true, TriggerLayers = VolumeLayers });
             var detector = home.AddComponent<HomeCTFController>();
             detector.team = team;
-            detector.boxCollider = box;
+            detector.size = b.BaseSize;
             referee.homes[team] = detector;
 
             var defence = new GameObject("DefencePoints", root.Transform);
@@ -64,7 +60,6 @@ public static class FlagScene
     {
         var obj = new GameObject($"Vali{team}", parent) { Tag = "Vali" };
         obj.Transform.LocalPosition = at;
-        obj.AddComponent(new SphereCollider { Radius = ValiController.Reach + 0.5f, IsTrigger = true, TriggerLayers = VolumeLayers });
         var vali = obj.AddComponent<ValiController>();
         vali.team = team;
         vali.defaultLocalPos = at;
@@ -93,7 +88,7 @@ public static class FlagScene
     {
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = 11;
-        var board = canvas.Add(new Panel("CaptureBoard") { Size = new Vector2(300, 56), BlocksPointer = false, Color = new Color(20, 24, 30, 170) }.At(0.5f, 0, 0, 64));
+        var board = canvas.Add(new Panel("CaptureBoard") { Size = new Vector2(300, 56), BlocksPointer = false, Color = new Color(20, 24, 30, 170) }.At(0.5f, 0, 0, 86));
         for (var team = 0; team < 2; team++)
         {
             var side = team == 0 ? -1 : 1;

@@ -117,7 +117,7 @@ public static class TurbineMap
             {
                 new MapPoint(new Vector3(-30, 18, -40), -36, -28),
                 new MapPoint(new Vector3(30, 18, 40), 144, -28),
-                new MapPoint(new Vector3(0, 72, 0), 0, -89),
+                new MapPoint(new Vector3(0, 50, 0), 90, -89),
             },
             new Vector3(0, -14, 0),
             new Vector3(HalfWidth + 30, 6, HalfLength + 30),

@@ -117,7 +117,7 @@ public static class TwinkeepMap
             {
                 new MapPoint(new Vector3(-40, 18, -34), -44, -26),
                 new MapPoint(new Vector3(40, 18, 34), 136, -26),
-                new MapPoint(new Vector3(0, 70, 0), 0, -89),
+                new MapPoint(new Vector3(0, 64, 0), 90, -89),
             },
             new Vector3(0, -14, 0),
             new Vector3(HalfWidth + 30, 6, HalfLength + 30),

@@ -39,14 +39,14 @@ public sealed class ValiController : Component, IBriefcase
     public Vector3 defaultLocalPos;
     public NetView? relayView;
 
-    private readonly List<Collider> inside = new();
     private bool counting;
 
     private static bool IsMaster => ArenaManager.instan?.Network.IsMasterClient ?? true;
 
     private static ArenaCTFController? Referee => ArenaCTFController.instan;
 
-    protected override void OnCreated() => relayView ??= GetComponent<NetView>();
+    // the network view goes on after the briefcase's components, so it is looked up when first needed
+    private NetView? View => relayView ??= GetComponent<NetView>();
 
     protected override void OnStarted()
     {
@@ -57,23 +57,14 @@ public sealed class ValiController : Component, IBriefcase
             Referee?.SetValiState(team, AtHome);
     }
 
-    protected override void OnTriggerEntered(Collider other)
-    {
-        if (!inside.Contains(other))
-            inside.Add(other);
-    }
-
-    protected override void OnTriggerLeft(Collider other) => inside.Remove(other);
-
+    // the master looks at every hero each physics step: other devices' heroes move by their synchronised
+    // transforms, which the trigger pass does not follow
     protected override void OnPhysicsStep()
     {
-        if (state == Carried || !IsMaster)
+        if (state == Carried || !IsMaster || MatchProperties.instance is not { } registry)
             return;
-        for (var i = 0; i < inside.Count; i++)
+        foreach (var hero in registry.characters)
         {
-            var c = inside[i];
-            if (c.IsDestroyed || !c.CompareTag("Player") || c.GetComponentInParent<Character>() is not { } hero)
-                continue;
             if (CanTake(hero) && Vector3.Distance(hero.Transform.Position, Transform.Position) <= Reach)
             {
                 Pickup(hero);
@@ -82,8 +73,6 @@ public sealed class ValiController : Component, IBriefcase
             }
         }
     }
-
-    internal bool IsInTrigger(Character hero) => inside.Exists(c => !c.IsDestroyed && c.GetComponentInParent<Character>() == hero);
 
     /// <summary>Whether <paramref name="hero"/> may take the briefcase now: alive, of the other team, nobody carrying it.</summary>
     public bool CanTake(Character hero) =>
@@ -99,7 +88,7 @@ public sealed class ValiController : Component, IBriefcase
         visual?.SetActive(false);
     }
 
-    public void SendPickupValie(int playerID) => relayView?.Rpc("RPC_PickupVali", RpcTarget.Others, playerID);
+    public void SendPickupValie(int playerID) => View?.Rpc("RPC_PickupVali", RpcTarget.Others, playerID);
 
     public void RPC_PickupVali(int playerID)
     {
@@ -111,7 +100,7 @@ public sealed class ValiController : Component, IBriefcase
         Pickup(hero);
     }
 
-    public void SendBackHome() => relayView?.Rpc("RPC_ValieBackHome", RpcTarget.Others);
+    public void SendBackHome() => View?.Rpc("RPC_ValieBackHome", RpcTarget.Others);
 
     public void RPC_ValieBackHome() => BackToHome();
 
@@ -139,9 +128,12 @@ public sealed class ValiController : Component, IBriefcase
         }
     }
 
-    /// <summary>Leaves the briefcase on the ground under where it is (at a fixed height over a hole).</summary>
+    /// <summary>Leaves a carried briefcase on the ground under where it is (at a fixed height over a hole).</summary>
     public void Drop()
     {
+        // a carrier's copy that missed the capture's release must not pull the briefcase off its home
+        if (state != Carried)
+            return;
         state = Dropped;
         Referee?.ShowState(team, Dropped);
         var at = Transform.Position;
