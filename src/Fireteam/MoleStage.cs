@@ -13,7 +13,7 @@ namespace Fireteam;
 /// </summary>
 public static class MoleStage
 {
-    public static readonly string[] Names = { "meeting", "water", "shoot", "baseball", "bomb", "map", "ejection", "end" };
+    public static readonly string[] Names = { "meeting", "water", "shoot", "baseball", "bomb", "map", "ejection", "end", "console" };
 
     /// <summary>True once the screen is up; false while the heroes are not all there yet.</summary>
     public static bool TryStart(string name)
@@ -60,6 +60,9 @@ public static class MoleStage
                 referee.Discord();
                 referee.EndVote(traitor.playerID);
                 break;
+            case "console":
+                Stand(referee, player, TaskType.DoiNuoc, 2.6f);
+                break;
             case "end":
                 foreach (var c in crew.Take(2))
                     referee.KillBy(traitor, c);
@@ -80,13 +83,25 @@ public static class MoleStage
         referee.SkipBy(crew[2]);
     }
 
-    private static void Open(ArenaMoleManager referee, Game.Heroes.Character player, TaskType kind)
+    // the local hero stands in front of a console of that kind, facing it
+    private static TaskBase? Stand(ArenaMoleManager referee, Game.Heroes.Character player, TaskType kind, float distance = 1.9f)
     {
         var task = referee.allTaskActive.FirstOrDefault(t => t.kind == kind && !t.done);
+        if (task is null || player.characterMovement is not { } movement)
+            return task;
+        var ahead = Vector3.Normalize(new Vector3(task.Transform.Forward.X, 0, task.Transform.Forward.Z));
+        movement.PlaceAt(task.Transform.Position + ahead * distance + new Vector3(0, 0.05f, 0));
+        movement.amountX = Rotation.YawOf(-ahead);
+        movement.amountY = -12;
+        movement.Look(Vector2.Zero);
+        return task;
+    }
+
+    private static void Open(ArenaMoleManager referee, Game.Heroes.Character player, TaskType kind)
+    {
+        var task = Stand(referee, player, kind);
         if (task is null || referee.taskContainer is null)
             return;
-        var ahead = task.Transform.Forward;
-        player.characterMovement?.PlaceAt(task.Transform.Position + new Vector3(ahead.X, 0, ahead.Z) * 1.9f + new Vector3(0, 0.05f, 0));
         var game = player.World.Resources.Instantiate(task.taskToPlayTemplate, Vector3.Zero, Quaternion.Identity, referee.taskContainer);
         if (game?.GetComponent<VisualTaskController>() is { } controller)
             controller.taskBase = task;

@@ -121,7 +121,7 @@ public sealed record Options
           --difficulty NAME     bots: easy, normal or hard
           --fire                with --match: start at once and hold fire at an enemy ahead
           --result-board        end the match once every hero is in (to look at the result board)
-          --mole-stage NAME     with --match 4: start at once and put up a Mole screen (meeting, water, shoot, baseball, bomb, map, ejection, end)
+          --mole-stage NAME     with --match 4: start at once and put up a Mole screen (meeting, water, shoot, baseball, bomb, map, ejection, end, console)
           --roster-shot         show every hero template in both team colours
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh

@@ -98,7 +98,7 @@ public sealed class MoleHud : Component
     {
         var b = root.Add(UiTheme.Button(name, text, kind, 150));
         b.Size = new(150, 74);
-        b.At(1, 1, -260 - (slot % 2) * 164, -150 - (slot / 2) * 88);
+        b.At(1, 1, -236, -150 - slot * 86);
         b.Clicked += act;
         return b;
     }
