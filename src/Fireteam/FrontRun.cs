@@ -72,8 +72,10 @@ public sealed class FrontRun
         var pilot = Pilot ?? new FrontPilot(world, options);
         if (options.QuickPlay is null && options.LobbyRoom is null)
             return Fail("a headless run of the game needs --quick-play MODE or --room NAME");
+        var host = new HeadlessHost(world);
         // a room game plays with other devices, which live on the wall clock
-        var host = new HeadlessHost(world) { PaceToRealTime = options.LobbyRoom is not null };
+        var paced = options.LobbyRoom is not null;
+        long frames = 0;
         var clock = Stopwatch.StartNew();
         var report = new JsonObject();
         Balances? before = null, after = null;
@@ -99,10 +101,24 @@ public sealed class FrontRun
             };
         };
         var deadline = TimeSpan.FromMinutes(10);
+        var nextProgress = TimeSpan.FromSeconds(5);
+        string? lastProgress = null;
         while (pilot.Failure is null && !pilot.BackHome && clock.Elapsed < deadline)
         {
             pilot.Step();
             host.Step();
+            frames++;
+            if (paced && TimeSpan.FromSeconds(frames * host.FrameSeconds) - clock.Elapsed is { Ticks: > 0 } ahead)
+                Thread.Sleep(ahead);
+            if (options.LobbyRoom is not null && clock.Elapsed >= nextProgress)
+            {
+                // a room game waits on other devices: say where it stands when that changes
+                nextProgress = clock.Elapsed + TimeSpan.FromSeconds(5);
+                var progress = RoomProgress();
+                if (progress != lastProgress)
+                    Console.WriteLine(progress);
+                lastProgress = progress;
+            }
             using (world.Enter())
             {
                 if (CoinEndGame.instan?.credited is { } c)
@@ -137,6 +153,24 @@ public sealed class FrontRun
         if (credited is null || after.Value.Coins != before.Value.Coins + credited)
             return Fail($"the backend holds {after.Value.Coins} coins, expected {before.Value.Coins} + {credited}");
         return 0;
+    }
+
+    private string RoomProgress()
+    {
+        using var scope = world.Enter();
+        var network = world.Services.Get<NetworkClient>();
+        if (ArenaManager.instan is not null)
+            return "room: in the match";
+        if (HomeManager.instan is { matching: true })
+            return "room: matching";
+        if (network?.CurrentRoom is { IsOffline: false } room)
+        {
+            var ready = LobbyMainPanel.instan?.playerListEntries.Values.Count(e => e.isPlayerReady) ?? 0;
+            return $"room: in '{room.Name}' with {room.PlayerCount} of {options.Players} players, {ready} ready";
+        }
+        return network?.InLobby == true
+            ? $"room: in the lobby of {network.CurrentRegion}, {network.RoomList.Count(r => r.IsOpen && r.IsVisible && !r.RemovedFromList)} rooms listed"
+            : $"room: {network?.State.ToString() ?? "no network"}";
     }
 
     private readonly record struct Balances(int Coins, int Diamonds);

@@ -59,6 +59,7 @@ public static class GameContent
         new GameObject("MatchProperties").AddComponent<MatchProperties>();
         new GameObject("TimeCounter").AddComponent<TimeCounter>();
         var hud = new GameObject("HUD").AddComponent<GUIController>();
+        Home.ChatManager.Create();
         var referee = addReferee(new GameObject("Referee"));
         new GameObject("CoinEndGame").AddComponent<CoinEndGame>();
 

@@ -30,6 +30,14 @@ public sealed class HeroInput : Component
             return;
         var input = World.Input;
         var movement = hero.characterMovement!;
+        if (World.Ui.WantsKeyboard)
+        {
+            // the keys type into a field (the chat): the hero stands and holds its fire
+            movement.Move(System.Numerics.Vector3.Zero);
+            if (fireHeld)
+                ButtonFireUp();
+            return;
+        }
         if (input.WasPressed(Key.Escape))
             input.CursorLocked = false;
         else if (!input.CursorLocked && input.WasPressed(MouseButton.Left) && !World.Ui.IsPointerOverUi())

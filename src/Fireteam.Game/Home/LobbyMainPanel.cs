@@ -316,8 +316,7 @@ public sealed partial class LobbyMainPanel : Component
     {
         if (PingRefused())
             return;
-        if (client.InLobby)
-            client.LeaveLobby();
+        // entering a room takes the connection out of the lobby on the relay
         client.JoinRoom(name);
     }
 
@@ -480,7 +479,7 @@ public sealed partial class LobbyMainPanel : Component
         });
         Global.user.team = RoomKeys.NoTeam;
         entry.PlayerReadyButton.Clicked += () => ToggleReady(entry);
-        entry.dropdown.ValueChanged += option => ChooseTeam(entry, PlayerListEntry.TeamOf(option));
+        entry.TeamChosen += option => ChooseTeam(entry, PlayerListEntry.TeamOf(option));
     }
 
     private void ToggleReady(PlayerListEntry entry)
@@ -498,9 +497,9 @@ public sealed partial class LobbyMainPanel : Component
         {
             room.limitPanel.Visible = true;
             room.limitPanel.BringToFront();
-            entry.SetTeam(RoomKeys.NoTeam);
             team = RoomKeys.NoTeam;
         }
+        entry.SetTeam(team);
         client.SetLocalPlayerProperties(new Dictionary<string, NetValue> { [RoomKeys.PlayerTeam] = team });
         Global.user.team = team;
     }

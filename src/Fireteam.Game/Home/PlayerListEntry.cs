@@ -1,3 +1,4 @@
+using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Content.Roster;
 
@@ -6,7 +7,8 @@ namespace Fireteam.Game.Home;
 /// <summary>
 /// One row of the room's player list: the hero's avatar, the name, the team choice and the ready flag. On the
 /// local row the button toggles ready ("Ready?" / "Ready!") and the team choice is live; on another player's row the
-/// master sees "Kick" and everybody else sees neither.
+/// master sees "Kick" and everybody else sees neither. The team choice is three buttons side by side rather than a
+/// drop-down list, which would open over the rows below it.
 /// </summary>
 public sealed class PlayerListEntry
 {
@@ -19,8 +21,14 @@ public sealed class PlayerListEntry
     public readonly Label PlayerHeroName;
     public readonly Button PlayerReadyButton;
     public readonly Image PlayerReadyImage;
-    public readonly Dropdown dropdown;
-    public readonly Label arrow;
+    /// <summary>The team buttons, in <see cref="TeamOptions"/> order.</summary>
+    public readonly Button[] teamChoice = new Button[3];
+
+    /// <summary>The team choice's option now (0 red, 1 blue, 2 none).</summary>
+    public int SelectedTeamOption { get; private set; } = 2;
+
+    /// <summary>The local player picked an option.</summary>
+    public event Action<int>? TeamChosen;
     public Widget? limitTeamPanel;
     public int ownerId;
     public bool isPlayerReady;
@@ -34,14 +42,23 @@ public sealed class PlayerListEntry
         PlayerHeroAvt.At(0, 0.5f, 16, 0);
         PlayerHeroName = Root.Add(new Label("HeroName", "") { FontSize = 14, Size = new(90, 20), Color = UiTheme.TextMuted });
         PlayerHeroName.At(0, 1, 7, -2);
-        PlayerNameText = Root.Add(new Label("PlayerName", "") { FontSize = UiTheme.BodySize, Alignment = TextAlignment.Left, Size = new(190, 40) });
-        PlayerNameText.At(0, 0.5f, 104, 0);
-        dropdown = Root.Add(new Dropdown("Team." + actor, TeamOptions) { Size = new(120, 48) });
-        dropdown.At(0, 0.5f, 300, 0);
-        arrow = Root.Add(new Label("Arrow", "v") { FontSize = 16, Size = new(20, 20), Color = UiTheme.TextMuted });
-        arrow.At(0, 0.5f, 398, 0);
+        PlayerNameText = Root.Add(new Label("PlayerName", "") { FontSize = UiTheme.SmallSize + 2, Alignment = TextAlignment.Left, Size = new(160, 40) });
+        PlayerNameText.At(0, 0.5f, 100, 0);
+        for (var i = 0; i < teamChoice.Length; i++)
+        {
+            var option = i;
+            var b = Root.Add(new Button($"Team.{actor}.{TeamOptions[i]}", TeamOptions[i]) { Size = new(56, 44), CornerRadius = UiTheme.SmallCornerRadius });
+            b.Label.FontSize = 15;
+            b.At(0, 0.5f, 266 + i * 60, 0);
+            b.Clicked += () =>
+            {
+                if (isLocal)
+                    TeamChosen?.Invoke(option);
+            };
+            teamChoice[i] = b;
+        }
         PlayerReadyImage = Root.Add(new Image("ReadyMark") { Size = new(22, 22), Round = true, Color = UiTheme.Disabled });
-        PlayerReadyImage.At(0, 0.5f, 436, 0);
+        PlayerReadyImage.At(0, 0.5f, 450, 0);
         PlayerReadyButton = Root.Add(UiTheme.Button("Ready." + actor, "Ready?", ButtonKind.Secondary, 120));
         PlayerReadyButton.Size = new(120, 52);
         PlayerReadyButton.At(1, 0.5f, -14, 0);
@@ -71,9 +88,20 @@ public sealed class PlayerListEntry
         }
     }
 
-    public void SetTeam(int team) => dropdown.SetSelectedIndexWithoutNotify(TeamOption(team));
+    public void SetTeam(int team)
+    {
+        SelectedTeamOption = TeamOption(team);
+        Color[] tints = { new(214, 64, 58), new(44, 120, 230), UiTheme.Disabled };
+        for (var i = 0; i < teamChoice.Length; i++)
+        {
+            var on = i == SelectedTeamOption;
+            teamChoice[i].NormalColor = on ? tints[i] : tints[i].Scale(0.35f);
+            teamChoice[i].HoverColor = on ? tints[i] : tints[i].Scale(0.6f);
+            teamChoice[i].PressedColor = tints[i];
+        }
+    }
 
-    public int Team => TeamOf(dropdown.SelectedIndex);
+    public int Team => TeamOf(SelectedTeamOption);
 
     public void SetHero(int heroID)
     {
@@ -90,7 +118,7 @@ public sealed class PlayerListEntry
         PlayerReadyButton.Visible = localIsMaster;
         PlayerReadyButton.Text = "Kick";
         UiTheme.Style(PlayerReadyButton, ButtonKind.Danger);
-        dropdown.Interactable = false;
-        arrow.Visible = false;
+        foreach (var b in teamChoice)
+            b.Interactable = false;
     }
 }

@@ -586,7 +586,11 @@ public sealed partial class NetworkClient : IDisposable
                 JoinedLobby?.Invoke();
                 return;
             case MessageKind.LeaveLobby when result.Code == ResultCode.Ok:
-                State = ClientState.ConnectedToMaster;
+                // a join sent right behind the leave is under way: its state is not the lobby's to end
+                if (State is ClientState.InLobby or ClientState.JoiningLobby)
+                {
+                    State = ClientState.ConnectedToMaster;
+                }
                 LeftLobby?.Invoke();
                 return;
             case MessageKind.EnterRoom:

@@ -43,6 +43,20 @@ public sealed class LobbyDevices : IDisposable
         return device;
     }
 
+    /// <summary>A bare device with only a client (no home screen): another player as the relay sees it.</summary>
+    public NetworkedWorld AddBare(string name, Action<NetworkClient> connected)
+    {
+        NetworkClient? client = null;
+        var device = Table.Add(name, Table.Members.Count + 1, world =>
+        {
+            client = new NetworkClient { NickName = name };
+            NetworkPump.Install(world, client);
+            client.Connected += () => connected(client);
+            client.ConnectUsingSettings(Table.Settings);
+        });
+        return device;
+    }
+
     public static LobbyMainPanel Lobby(NetworkedWorld d) => d.Read(() => LobbyMainPanel.instan!);
 
     public static void Click(NetworkedWorld d, string widget) => d.Do(() => d.World.Ui.Click(widget));

@@ -69,3 +69,122 @@ public class LobbyTest
         lobby.Table.CheckLogs();
     }
 }
+
+public class LobbyRoomRulesTest
+{
+    private static readonly NetValue[] None = [];
+
+    [Fact]
+    public void The_mole_start_waits_for_three_ready_players_and_a_non_master_never_sees_it()
+    {
+        using var lobby = new LobbyDevices(speedLimit: 10);
+        var ann = lobby.Add("ann");
+        var bob = lobby.Add("bob");
+        lobby.Create(ann, "mole");
+        LobbyDevices.Click(ann, "RoomMode");
+        LobbyDevices.Click(ann, "RoomModeMole");
+        Assert.True(ann.Read(() => InsideRoomManager.instance!.textRequire.Visible));
+        lobby.Join(bob, "mole");
+        lobby.Table.StepUntil(() => bob.Read(() => HomeManager.instan!.gameMode) == 4, "bob's room panel shows the master's mode");
+        Assert.Equal("(Only owner can change the mode)", bob.Read(() => InsideRoomManager.instance!.txtChangeGameMode.Text));
+        lobby.Ready(ann);
+        lobby.Ready(bob);
+        lobby.Table.StepSeconds(2.5f);
+        Assert.False(LobbyDevices.Shown(ann, "StartGame"));
+        var cid = lobby.Add("cid");
+        lobby.Join(cid, "mole");
+        lobby.Ready(cid);
+        lobby.Table.StepUntil(() => LobbyDevices.Shown(ann, "StartGame"), "three ready players may start the mole mode");
+        Assert.False(LobbyDevices.Shown(bob, "StartGame"));
+        lobby.Table.CheckLogs();
+    }
+
+    [Fact]
+    public void A_team_that_already_holds_five_refuses_a_sixth_who_stays_on_none()
+    {
+        using var lobby = new LobbyDevices(speedLimit: 10);
+        var ann = lobby.Add("ann");
+        lobby.Create(ann, "full");
+        var reds = Enumerable.Range(1, 5).Select(i => lobby.AddBare("red" + i, c =>
+        {
+            c.JoinRoom("full");
+        })).ToArray();
+        lobby.Table.StepUntil(() => reds.All(r => r.Client!.InRoom), "five players join");
+        foreach (var red in reds)
+            red.Do(() => red.Client!.SetLocalPlayerProperties(new Dictionary<string, NetValue> { [RoomKeys.PlayerTeam] = 0 }));
+        lobby.Table.StepUntil(() => ann.Read(() => LobbyDevices.Lobby(ann).GetPlayerInATeam(0)) == 5, "ann sees five on red");
+
+        LobbyDevices.Click(ann, "Team.1.RED");
+        Assert.True(ann.Read(() => InsideRoomManager.instance!.limitPanel.Visible));
+        Assert.Equal(RoomKeys.NoTeam, ann.Read(() => LobbyDevices.Lobby(ann).playerListEntries[1].Team));
+        Assert.Equal(RoomKeys.NoTeam, ann.Read(() => GameManagerAll.instan.user.team));
+        LobbyDevices.Click(ann, "CloseTeamFull");
+        LobbyDevices.Click(ann, "Team.1.BLUE");
+        lobby.Table.StepUntil(() => reds[0].Read(() => reds[0].Client!.CurrentRoom!.GetPlayer(1)!.CustomProperties[RoomKeys.PlayerTeam].AsInt) == 1, "blue still has room");
+        Assert.Equal(1, ann.Read(() => GameManagerAll.instan.user.team));
+        lobby.Table.CheckLogs();
+    }
+
+    [Fact]
+    public void A_change_carrying_ready_and_hero_updates_only_the_ready_flag()
+    {
+        using var lobby = new LobbyDevices(speedLimit: 10);
+        var ann = lobby.Add("ann");
+        lobby.Create(ann, "props");
+        var bob = lobby.AddBare("bob", c => c.JoinRoom("props"));
+        lobby.Table.StepUntil(() => LobbyDevices.Lobby(ann).playerListEntries.ContainsKey(2), "bob's row");
+        bob.Do(() => bob.Client!.SetLocalPlayerProperties(new Dictionary<string, NetValue> { [RoomKeys.PlayerHero] = 3 }));
+        lobby.Table.StepUntil(() => ann.Read(() => LobbyDevices.Lobby(ann).playerListEntries[2].PlayerHeroName.Text) == "Spy", "bob's hero alone is shown");
+        bob.Do(() => bob.Client!.SetLocalPlayerProperties(new Dictionary<string, NetValue> { [RoomKeys.IsPlayerReady] = true, [RoomKeys.PlayerHero] = 5 }));
+        lobby.Table.StepUntil(() => ann.Read(() => LobbyDevices.Lobby(ann).playerListEntries[2].isPlayerReady), "bob is shown ready");
+        Assert.Equal("Spy", ann.Read(() => LobbyDevices.Lobby(ann).playerListEntries[2].PlayerHeroName.Text));
+    }
+
+    [Fact]
+    public void A_room_of_another_version_shows_the_notice_and_the_player_leaves_it()
+    {
+        using var lobby = new LobbyDevices(speedLimit: 10);
+        lobby.AddBare("old", c => c.CreateRoom("old", new RoomOptions { MaxPlayers = 10, CustomProperties = new Dictionary<string, NetValue> { [RoomKeys.Ver] = "1.9.0" } }));
+        var ann = lobby.Add("ann");
+        LobbyDevices.Click(ann, "JoinByName");
+        ann.Do(() => ann.World.Ui.SetText("JoinNameField", "old"));
+        LobbyDevices.Click(ann, "ConfirmJoinByName");
+        lobby.Table.StepUntil(() => ann.Read(() => LobbyDevices.Lobby(ann).PanelOutRoom.Visible), "the version notice");
+        Assert.Equal("Version not sync.\nThis room requires version 1.9.0", ann.Read(() => LobbyDevices.Lobby(ann).txtOutRoomMess.Text));
+        lobby.Table.StepUntil(() => ann.Read(() => ann.Client!.InLobby), "ann is back in the lobby");
+        Assert.False(ann.Read(() => LobbyDevices.Lobby(ann).InsideRoomPanel.VisibleInHierarchy));
+    }
+
+    [Fact]
+    public void A_master_alone_in_a_room_who_starts_plays_offline_with_bots()
+    {
+        using var lobby = new LobbyDevices(speedLimit: 10);
+        var ann = lobby.Add("ann");
+        lobby.Create(ann, "solo");
+        lobby.Ready(ann);
+        lobby.Table.StepUntil(() => LobbyDevices.Shown(ann, "StartGame"), "the start button");
+        LobbyDevices.Click(ann, "StartGame");
+        Assert.True(ann.Client!.OfflineMode);
+        lobby.Table.StepUntil(() => ann.Read(() => ArenaManager.instan is { } a && MatchProperties.instance!.characters.Count == 10), "an offline match with bots");
+        Assert.Equal(0, lobby.Table.Relay.PeerCount);
+    }
+
+    [Fact]
+    public void A_kicked_player_is_told_and_comes_back_to_the_lobby()
+    {
+        using var lobby = new LobbyDevices(speedLimit: 10);
+        var ann = lobby.Add("ann");
+        var bob = lobby.Add("bob");
+        lobby.Create(ann, "kick");
+        lobby.Join(bob, "kick");
+        lobby.Table.StepUntil(() => LobbyDevices.Shown(ann, "Ready.2"), "ann's kick button on bob's row");
+        Assert.Equal("Kick", ann.Read(() => LobbyDevices.Lobby(ann).playerListEntries[2].PlayerReadyButton.Text));
+        Assert.False(LobbyDevices.Shown(bob, "Ready.1"));
+        LobbyDevices.Click(ann, "Ready.2");
+        lobby.Table.StepUntil(() => bob.Read(() => LobbyDevices.Lobby(bob).roomFullNotifi.Visible), "bob is told");
+        Assert.Equal("The room's owner removed you from the room.", bob.Read(() => LobbyDevices.Lobby(bob).joinFailMess.Text));
+        lobby.Table.StepUntil(() => ann.Read(() => LobbyDevices.Lobby(ann).playerListEntries.Count) == 1, "ann's list loses bob");
+        lobby.Table.StepUntil(() => bob.Client!.InLobby, "bob's lobby reconnects");
+        lobby.Table.CheckLogs();
+    }
+}

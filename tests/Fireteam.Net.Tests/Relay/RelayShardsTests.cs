@@ -115,4 +115,20 @@ public class RelayShardsTests
         Assert.False(master.CurrentRoom!.CustomProperties.ContainsKey("GameMode"));
         Assert.Equal(1, loop.Shards.Shards[1].RoomCount);
     }
+
+    [Fact]
+    public void A_join_sent_right_behind_leaving_the_lobby_reaches_a_room_on_another_loop()
+    {
+        using var loop = new Loopback(loops: 4);
+        var owner = loop.Connect("owner");
+        var name = NamePerLoop(loop, owner.CurrentRegion!)[3];
+        owner.CreateRoom(name);
+        var joiner = loop.Connect("joiner");
+        joiner.JoinLobby();
+        loop.StepUntil(() => owner.InRoom && joiner.InLobby, "one in its room, one in the lobby");
+        joiner.LeaveLobby();
+        joiner.JoinRoom(name);
+        loop.StepUntil(() => joiner.InRoom, "the joiner lands in the room");
+        Assert.Equal(ClientState.Joined, joiner.State);
+    }
 }
