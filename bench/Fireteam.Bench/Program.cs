@@ -15,6 +15,12 @@ if (args is ["window-child", var kind, var msaa, var quality])
     return;
 }
 
+if (args is ["window-shot", var level, var path])
+{
+    Fireteam.Bench.Window.WindowBenchmark.Shot(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), path);
+    return;
+}
+
 // each benchmark lives in its own folder; the first argument picks one, none runs them all
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fireteam.Engine.Audio;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Input;
+using Fireteam.Engine.Rendering;
 using Raylib_cs;
 
 namespace Fireteam.Engine.Desktop;
@@ -47,6 +48,15 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        var renderer = GlNative.RendererName();
+        // drivers that draw on the CPU: the first start then picks the level that keeps a fight smooth
+        world.RenderSettings.SoftwareRenderer = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("software", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+        world.Log.Info("desktop", $"renderer: {renderer}{(world.RenderSettings.SoftwareRenderer ? " (software)" : "")}");
+        if (world.RenderSettings.QualityFromDefault)
+            world.RenderSettings.QualityLevel = world.RenderSettings.DefaultQualityLevel;
+        var multisampling = options.Antialiasing;
         if (options.Fullscreen)
             Raylib.ToggleFullscreen();
 
@@ -71,6 +81,12 @@ public sealed class DesktopHost
                 }
                 loading = null;
                 var started = Stopwatch.GetTimestamp();
+                var wantsMultisampling = options.Antialiasing && QualityProfile.For(world.RenderSettings.QualityLevel).Multisampling;
+                if (wantsMultisampling != multisampling)
+                {
+                    multisampling = wantsMultisampling;
+                    GlNative.SetMultisampling(multisampling);
+                }
                 ReadInput(world.Input);
                 HandleWindowKeys();
                 world.Ui.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -17,6 +17,9 @@ public sealed record Options
     public bool VSync { get; init; } = true;
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>Graphics quality for this run (0 low, 1 medium, 2 high) instead of the saved one; not saved.</summary>
+    public int? Quality { get; init; }
+
     /// <summary>Which showcase scene to open instead of the game (1 the core), or null for the game.</summary>
     public int? Showcase { get; init; }
 
@@ -126,6 +129,7 @@ public sealed record Options
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
           --no-msaa             no multisampling (software GL under Xvfb may refuse it)
+          --quality LEVEL       graphics for this run: low, medium or high (the settings keep theirs)
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -174,6 +178,7 @@ public sealed record Options
                 "--fullscreen" => o with { Fullscreen = true },
                 "--no-vsync" => o with { VSync = false },
                 "--no-msaa" => o with { Antialiasing = false },
+                "--quality" => o with { Quality = Next() switch { "low" => 0, "medium" => 1, "high" => 2, var q => throw new OptionsException($"--quality takes low, medium or high, not '{q}'") } },
                 "--help" or "-h" => throw new OptionsException(""),
                 _ => throw new OptionsException($"unknown option '{a}'"),
             };

@@ -93,13 +93,25 @@ if (options.Headless)
 
 // a screenshot of a named screen waits until the autopilot has reached it, then lets it settle for --frames
 var settleFrames = options.Frames > 0 ? options.Frames : 30;
+// the saved graphics level (or this run's) decides multisampling, which a window takes only when it opens
+var qualityKey = Fireteam.Game.Ui.GUIController.SETTINGKEY;
+if (options.Quality is { } level)
+{
+    world.RenderSettings.QualityLevel = level;
+    world.RenderSettings.QualityFromDefault = false;
+}
+else if (world.Preferences.HasKey(qualityKey))
+{
+    world.RenderSettings.QualityLevel = world.Preferences.GetInt(qualityKey, 2);
+    world.RenderSettings.QualityFromDefault = false;
+}
 var host = new DesktopHost(new DesktopOptions
 {
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
     ScreenshotWhen = options.Screen is null ? null : () => front?.Pilot is { } pilot && pilot.FramesOnScreen >= settleFrames,
     VSync = options.VSync && options.ScreenshotPath is null,
-    Antialiasing = options.Antialiasing,
+    Antialiasing = options.Antialiasing && (world.RenderSettings.QualityFromDefault || Fireteam.Engine.Rendering.QualityProfile.For(world.RenderSettings.QualityLevel).Multisampling),
     Fullscreen = options.Fullscreen,
 });
 var frameLimit = options.ScreenshotPath is null && options.Frames > 0 ? options.Frames : long.MaxValue;

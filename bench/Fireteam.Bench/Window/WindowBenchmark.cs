@@ -7,6 +7,7 @@ using Fireteam.Engine.Desktop;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Match;
 using Raylib_cs;
+using QualityProfile = Fireteam.Engine.Rendering.QualityProfile;
 
 namespace Fireteam.Bench.Window;
 
@@ -135,13 +136,21 @@ public static class WindowBenchmark
         return firstFrame;
     }
 
-    private static double Fight(bool msaa, int quality, List<FrameTiming> frames)
+    /// <summary>A screenshot of the benchmark's fight at one quality level: the same moment at every level.</summary>
+    public static void Shot(int quality, string path)
     {
-        using var world = new World(7);
+        using var world = FightWorld(quality);
+        new DesktopHost(new DesktopOptions { VSync = false, Antialiasing = QualityProfile.For(quality).Multisampling, ScreenshotPath = path, ScreenshotFrame = 3, MaxFrameSeconds = 0.001f }).Run(world);
+    }
+
+    private static World FightWorld(int quality)
+    {
+        var world = new World(7);
         var match = HeadlessMatch.Start(world, 0, 3, autopilot: true, BotDifficulty.Normal, matchSeconds: 600);
         // past the countdown, into the fight, without drawing
         match.Run(45);
         world.RenderSettings.QualityLevel = quality;
+        world.RenderSettings.QualityFromDefault = false;
         using (world.Enter())
         {
             var arena = ArenaManager.instan!;
@@ -150,6 +159,12 @@ public static class WindowBenchmark
             for (var i = 0; arena.cams != null && i < arena.cams.ChildCount; i++)
                 arena.cams.GetChild(i).GameObject.SetActive(i == 0);
         }
+        return world;
+    }
+
+    private static double Fight(bool msaa, int quality, List<FrameTiming> frames)
+    {
+        using var world = FightWorld(quality);
         var host = new DesktopHost(new DesktopOptions { VSync = false, Antialiasing = msaa });
         double firstFrame = 0;
         host.FrameTimed += t =>

@@ -135,7 +135,8 @@ public sealed partial class HomeManager
             settingPanel.Visible = false;
             return;
         }
-        settingSlider.SetValueWithoutNotify(World.Preferences.GetInt(SETTINGKEY, 2));
+        settingSlider.SetValueWithoutNotify(World.Preferences.GetInt(SETTINGKEY, World.RenderSettings.DefaultQualityLevel));
+        softwareRendererHint.Visible = World.RenderSettings.SoftwareRenderer;
         settingPanel.Visible = true;
         settingPanel.BringToFront();
     }

@@ -157,6 +157,7 @@ public sealed partial class HomeManager
         Modal(canvas, settingPanel, "SETTINGS");
         settingPanel.Add(UiTheme.Text("QualityLabel", "Graphics quality   LOW  -  MEDIUM  -  HIGH", UiTheme.SmallSize)).At(0.5f, 0, 0, 96);
         settingPanel.Add(settingSlider).At(0.5f, 0, 0, 140);
+        settingPanel.Add(softwareRendererHint).At(0.5f, 0, 0, 186);
         Buttons(settingPanel, ("SaveSetting", "SAVE", ButtonKind.Primary, _SetGraphic), ("CancelSetting", "CANCEL", ButtonKind.Quiet, _CancelSetting));
 
         Modal(canvas, completePanel, "");

@@ -37,6 +37,9 @@ public sealed partial class HomeManager : Component
     public Panel gameModes = UiTheme.Panel("GameModes", 880, 470);
     public Slider settingSlider = new("QualitySlider", 0, 2, 2) { WholeNumbers = true, Size = new(380, 40) };
     public string SETTINGKEY = "GraphicSetting";
+
+    /// <summary>Says why a first start chose a low level: this computer draws without a graphics card.</summary>
+    private readonly Label softwareRendererHint = new("SoftwareRendererHint", "No graphics card in use: LOW keeps a fight smooth here") { FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted, Size = new(560, 30), Visible = false };
     public Quaternion defaulHeroPosRorarion = Quaternion.Identity;
     public Vector3 defaultHeroPosPosition;
     public Label txtCompleteTitle = new("CompleteTitle", "") { FontSize = 36 };
@@ -112,8 +115,13 @@ public sealed partial class HomeManager : Component
         removeAdsBtn.Visible = false;
         Show(user.character_use);
         if (!World.Preferences.HasKey(SETTINGKEY))
-            World.Preferences.SetInt(SETTINGKEY, 2);
-        World.RenderSettings.QualityLevel = World.Preferences.GetInt(SETTINGKEY, 2);
+            World.Preferences.SetInt(SETTINGKEY, World.RenderSettings.DefaultQualityLevel);
+        // a level asked for on the command line or already applied from the settings stands
+        if (World.RenderSettings.QualityFromDefault)
+        {
+            World.RenderSettings.QualityLevel = World.Preferences.GetInt(SETTINGKEY, World.RenderSettings.DefaultQualityLevel);
+            World.RenderSettings.QualityFromDefault = false;
+        }
         if (heroPos != null)
         {
             defaulHeroPosRorarion = heroPos.LocalRotation;

@@ -87,12 +87,39 @@ public sealed class MoleMeetingTest
     }
 
     [Fact]
+    public void Only_ghosts_see_ghosts()
+    {
+        using var t = new MoleTable(6);
+        var traitor = t.Traitors.Single();
+        Assert.NotEqual(traitor, t.Local);
+        var bot = t.CrewBots.First();
+        t.Referee.KillBy(traitor, bot);
+        t.Seconds(6);
+        Assert.True(bot.healthController!.isGhost);
+        Assert.False(bot.characterMovement!.TPS!.GameObject.ActiveSelf, "a ghost's body is gone");
+        Assert.False(bot.healthController.ghost!.ActiveSelf, "the living do not see the ghost");
+        t.Referee.KillBy(traitor, t.Local);
+        t.Seconds(6);
+        Assert.True(bot.healthController.ghost.ActiveSelf, "a ghost sees the other ghosts");
+    }
+
+    [Fact]
+    public void When_the_clock_runs_out_the_traitors_win_and_each_side_is_paid_by_its_task_team()
+    {
+        using var t = new MoleTable(5, matchSeconds: 20);
+        Assert.True(t.Until(() => t.Arena.Driver.endGame, 40));
+        Assert.Equal(1, t.Referee.TeamWin);
+        Assert.Equal("time", t.Referee.How);
+        Assert.Equal(t.Local.taskTeam == 1 ? 400 : 200, t.Referee.MatchCoins(() => 0));
+        Assert.Equal(t.Local.taskTeam == 1 ? Fireteam.Game.Match.MatchResult.Victory : Fireteam.Game.Match.MatchResult.Defeat, t.Referee.ResultFor(0));
+    }
+
+    [Fact]
     public void A_dead_local_player_turns_ghost_sees_no_vote_buttons_and_is_listed_dead()
     {
         using var t = new MoleTable(6);
-        var traitor = t.Traitors.First();
-        if (traitor == t.Local)
-            return;
+        var traitor = t.Traitors.Single();
+        Assert.NotEqual(traitor, t.Local);
         t.Referee.KillBy(traitor, t.Local);
         Assert.True(t.Local.death);
         Assert.False(t.Referee.Ended);

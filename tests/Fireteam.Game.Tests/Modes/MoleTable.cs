@@ -14,9 +14,9 @@ namespace Fireteam.Game.Tests.Modes;
 /// </summary>
 public sealed class MoleTable : IDisposable
 {
-    public MoleTable(int heroes, int seed = 1)
+    public MoleTable(int heroes, int seed = 1, int? matchSeconds = null)
     {
-        Arena = new Arena(seed: seed, homeMode: 4);
+        Arena = new Arena(seed: seed, homeMode: 4, configure: g => { if (matchSeconds is { } s) g.matchTime[4] = s; });
         Referee = ArenaMoleManager.instan!;
         Referee.botFill = heroes;
         Arena.T.Until(() => Arena.Driver.startedGame, 60 * 60);

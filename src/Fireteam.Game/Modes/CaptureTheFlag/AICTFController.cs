@@ -70,6 +70,7 @@ public class AICTFController : AIControllerBase
     {
         if (!IsMine)
             return;
+        EndSupport();
         if (cameraOnThis)
             cameraOnThis = false;
         CommonDeath();
@@ -86,13 +87,23 @@ public class AICTFController : AIControllerBase
     private bool Carrying => character?.characterController is { isHoldVali: true };
 
     /// <summary>The patrol loop, one pass per frame.</summary>
-    protected IEnumerator<Wait> Moment()
+    internal IEnumerator<Wait> Moment()
     {
         while (true)
         {
             if (BodyDead || MatchEnded)
+            {
+                EndSupport();
                 yield break;
+            }
             LeaveDodge();
+            // the class's own task (a Medic's heal, an Engineer's wrench) comes first, unless the bot runs with a briefcase
+            if (!Carrying && RunSupport(LiveTarget))
+            {
+                yield return Wait.Frame;
+                continue;
+            }
+            EndSupport();
             if (LiveTarget is { } seen && !Carrying)
             {
                 if (character is { heroID: 6, characterController.canUltimate: true } && engineerCanBuild && World.Random.RangeInclusive(0, 1) == 0)
@@ -212,7 +223,10 @@ public class AICTFController : AIControllerBase
         return path.GetChild(World.Random.RangeExclusive(0, path.ChildCount));
     }
 
-    /// <summary>The fight loop: chase and shoot the first enemy, switching to the own briefcase's carrier when that one is nearer.</summary>
+    /// <summary>
+    /// The fight loop: chase and shoot the first enemy, switching to the own briefcase's carrier when that one is
+    /// nearer. The class picks the spot, the moment to strike, the weapon and the ability.
+    /// </summary>
     protected IEnumerator<Wait> Attack()
     {
         isAttack = true;
@@ -223,7 +237,10 @@ public class AICTFController : AIControllerBase
             if (BodyDead || MatchEnded)
                 yield break;
             FeedMovement();
-            if (LiveTarget is not { } foe || foe.character is null)
+            if (LiveTarget is not { } foe || foe.character is null || character is null)
+                break;
+            // a Medic leaves the fight for a team mate who needs him
+            if (Play.Support(character, foe) != null)
                 break;
             if (aIRunAround is { idle: true })
                 aIRunAround.StartRunAround();
@@ -241,12 +258,17 @@ public class AICTFController : AIControllerBase
                 fireFrom = now + Skill.DrawReaction(World.Random);
             }
             var at = foe.Transform.Position;
-            Go(at);
-            if (now >= fireFrom && InRange(at, 1) && HasLineOfFire(foe))
+            HoldFightWeapon(foe);
+            var spot = Play.FightSpot(character, foe, out var stop);
+            if (agent != null)
+                agent.StoppingDistance = stop;
+            Go(spot);
+            if (now >= fireFrom && InRange(at, 1) && Play.MayAttack(character, foe) && HasLineOfFire(foe))
                 botMoment?.Aim(foe.Transform);
             else if (botMoment is { aim: true })
                 botMoment.EndShoot();
-            UseUltimateWhenReady();
+            if (Play.WantsAbility(character, foe))
+                UseUltimateWhenReady();
             yield return Wait.Frame;
         }
         if (botMoment is { aim: true })
