@@ -23,8 +23,24 @@ public sealed class AIMoleController : AIControllerBase, IMoleLegs
     public override void StartBattle()
     {
         character?.characterController?.StartBattle();
+        Wake();
+    }
+
+    /// <summary>A new host took this bot over: its mind starts here (the old host's is gone).</summary>
+    public override void OnSwitchMaster()
+    {
+        if (mind is null && Arena is { startedGame: true, endGame: false } && character != null && (Arena?.Network.IsMine(character.GameObject) ?? false))
+        {
+            if (agent != null)
+                agent.Enabled = true;
+            Wake();
+        }
+    }
+
+    private void Wake()
+    {
         referee = ArenaMoleManager.instan;
-        if (!IsMine || character is null || referee is null)
+        if (!IsMine || character is null || referee is null || mind != null)
             return;
         mind = new MoleMind(character, this, World.Random);
         referee.KillSeen += OnKillSeen;
