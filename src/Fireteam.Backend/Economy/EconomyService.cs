@@ -104,9 +104,8 @@ internal sealed class EconomyService(IBackendStore store, RewardRules rules, Tim
         var (today, now) = Today();
         var length = await Limit(tx, RewardLimits.MatchTimeKey(ticket.Mode), 0);
         var minAgeMs = (long)length * 1000 * await Limit(tx, RewardLimits.MatchTicketMinAgePercent, rules.MatchTicketMinAgePercent) / 100;
-        var wait = ticket.OpenedMs + minAgeMs - now;
-        if (wait > 0)
-            return ApiAnswer.Error(Status429TooManyRequests, ErrorCodes.TooSoon, $"No coins yet: a match pays no sooner than {(minAgeMs + 999) / 1000} s after it started; try again in {(wait + 999) / 1000} s");
+        if (now - ticket.OpenedMs < minAgeMs)
+            return ApiAnswer.Error(Status429TooManyRequests, ErrorCodes.TooSoon, $"No coins: a match pays no sooner than {(minAgeMs + 999) / 1000} s after it started");
         var state = await tx.GetRewardStateAsync(FunctionNames.AddCoinEndGame);
         var used = state.CountOn(today);
         if (used >= await Limit(tx, RewardLimits.MatchCreditsPerDay, rules.MatchCreditsPerDay))
