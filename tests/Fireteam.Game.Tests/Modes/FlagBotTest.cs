@@ -13,7 +13,7 @@ public sealed class FlagBotTest
         public Bot()
         {
             F = new FlagArena();
-            Brain = F.Arena.Driver.aiMineSpawns.OfType<AICTFController>().First(b => b.team == F.Player.enemyTeam && !b.defender && b.character!.heroID != 6);
+            Brain = F.Arena.Driver.aiMineSpawns.OfType<AICTFController>().First(b => b.team == F.Player.enemyTeam && !b.defender && b.character!.heroName is not ("Engineer" or "Medic"));
             Brain.goingToVali = true;
             Own = F.Vali(Brain.team);
             Enemy = F.Vali(1 - Brain.team);
@@ -90,6 +90,27 @@ public sealed class FlagBotTest
         Assert.Same(b.Own.Transform, defender.target);
         // two of each team's five bot slots defend
         Assert.Equal(2, Enumerable.Range(0, 5).Count(AICTFController.DefendsSlot));
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(20, false)]
+    public void In_a_fight_a_bot_turns_on_its_own_briefcases_carrier_only_when_that_one_is_nearer(float carrierMetres, bool switches)
+    {
+        using var b = new Bot();
+        var carrier = b.F.Player;
+        b.F.Take(carrier, b.Own);
+        var foe = b.F.Arena.Registry.characters.First(c => c.team == carrier.team && c != carrier);
+        var rig = b.Brain.Transform.Position;
+        b.F.Place(foe, rig + new Vector3(8, 0, 0));
+        b.F.Place(carrier, rig + new Vector3(0, 0, carrierMetres));
+        b.F.Frames(2);
+        var enemies = b.Brain.FieldOfView!.enemies;
+        enemies.Clear();
+        enemies.Add(foe.healthController!);
+        b.Brain.StartSequence(b.Brain.Attack());
+        b.F.Frames(1);
+        Assert.Same(switches ? carrier.healthController : foe.healthController, enemies[0]);
     }
 
     [Fact]

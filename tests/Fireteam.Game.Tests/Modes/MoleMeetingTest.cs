@@ -87,6 +87,17 @@ public sealed class MoleMeetingTest
     }
 
     [Fact]
+    public void The_living_talk_in_the_meeting_through_the_match_chat()
+    {
+        using var t = new MoleTable(5);
+        t.OpenVote();
+        Assert.True(t.Referee.chatGroup!.Visible);
+        t.Ui.SetText("Mole.ChatInput", "red was in the lab");
+        t.Ui.Find<Fireteam.Engine.Ui.InputField>("Mole.ChatInput")!.Submit();
+        Assert.Equal("Player: red was in the lab", t.Ui.Find<Fireteam.Engine.Ui.Label>("Mole.ChatLines")!.Text);
+    }
+
+    [Fact]
     public void Only_ghosts_see_ghosts()
     {
         using var t = new MoleTable(6);
@@ -130,6 +141,7 @@ public sealed class MoleMeetingTest
         t.Seconds(2);
         Assert.False(t.Hud.VotesShown);
         Assert.False(t.Referee.chatGroup!.Visible);
+        Assert.False(Fireteam.Game.Home.ChatManager.instan!.allChat.Visible, "a ghost sees no chat in a meeting");
         Assert.Equal("Dead", t.Hud.txtVoted[t.Heroes.IndexOf(t.Local)].Text);
         Assert.Throws<InvalidOperationException>(() => t.Ui.Click("Mole.Vote0"));
         t.Referee.Vote(0);

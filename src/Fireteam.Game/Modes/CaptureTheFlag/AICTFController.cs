@@ -227,7 +227,7 @@ public class AICTFController : AIControllerBase
     /// The fight loop: chase and shoot the first enemy, switching to the own briefcase's carrier when that one is
     /// nearer. The class picks the spot, the moment to strike, the weapon and the ability.
     /// </summary>
-    protected IEnumerator<Wait> Attack()
+    internal IEnumerator<Wait> Attack()
     {
         isAttack = true;
         HealthController? tracked = null;

@@ -46,6 +46,13 @@ public sealed class MoleHud : Component
     public Label txtOnDropImposter = null!;
 
     private double imposterNoticeUntil;
+    private Label? chatLines;
+    private InputField? chatInput;
+    private readonly List<string> heard = new();
+    private Home.ChatManager? chat;
+
+    /// <summary>Lines the meeting's chat strip shows at most.</summary>
+    public const int ChatLines = 3;
 
     public bool CallWaiting => OpenDiscordPanel.Visible && C_OpenDiscordPabel.Visible;
     public bool MeetingShown => panelDiscord.Visible;
@@ -170,14 +177,53 @@ public sealed class MoleHud : Component
         // the buttons lie over their rows
         voteGroup.BringToFront();
         voteGroup.Visible = false;
-        chatGroup = panelDiscord.Add(new Panel("Mole.Chat") { Size = new(600, 56), Color = new Color(8, 12, 20, 200), BorderWidth = 0 });
-        chatGroup.At(0, 1, 24, -16);
-        chatGroup.Add(new Label("Mole.ChatHint", "Talk it over: who did you see, and where?") { Stretch = 8, FontSize = 20, Color = UiTheme.TextMuted, Alignment = TextAlignment.Left });
+        // the match chat, inside the meeting: its last lines and a field to talk in (the living only)
+        chatGroup = panelDiscord.Add(new Panel("Mole.Chat") { Size = new(1032, 92), Color = new Color(8, 12, 20, 200), BorderWidth = 0 });
+        chatGroup.At(0.5f, 1, 0, -10);
+        chatLines = chatGroup.Add(new Label("Mole.ChatLines", "Talk it over: who did you see, and where?") { Size = new(560, 80), FontSize = 18, Color = UiTheme.TextMuted, Alignment = TextAlignment.Left });
+        chatLines.At(0, 0.5f, 12, 0);
+        chatInput = chatGroup.Add(new InputField("Mole.ChatInput", "Say something...") { Size = new(440, 52), CharacterLimit = Home.ChatManager.MaxLength });
+        chatInput.At(1, 0.5f, -12, 0);
+        chatInput.Submitted += Say;
         referee.chatGroup = chatGroup;
         panelDiscord.Visible = false;
     }
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    // the typed line goes out through the match chat, which shows it back here
+    private void Say(string text)
+    {
+        ListenToChat();
+        chat?.OnsubmisMess(text);
+        chatInput?.Clear();
+    }
+
+    private void ListenToChat()
+    {
+        if (chat != null || Home.ChatManager.instan is not { } found)
+            return;
+        chat = found;
+        chat.LineShown += Heard;
+    }
+
+    private void Heard(string name, string text)
+    {
+        heard.Add(name + ": " + text);
+        if (heard.Count > ChatLines)
+            heard.RemoveAt(0);
+        if (chatLines != null)
+        {
+            chatLines.Text = string.Join("\n", heard);
+            chatLines.Color = UiTheme.TextColor;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (chat != null)
+            chat.LineShown -= Heard;
+    }
 
     public void SetTaskProgress(int done, int goal) =>
         txtTaskProcess.Text = string.Format(CultureInfo.InvariantCulture, "Tasks: {0}/{1}", done, goal);
@@ -238,6 +284,7 @@ public sealed class MoleHud : Component
 
     public void ShowMeeting(bool show)
     {
+        ListenToChat();
         panelDiscord.Visible = show;
         if (show)
             OpenDiscordPanel.Visible = false;
@@ -294,6 +341,13 @@ public sealed class MoleHud : Component
         var out_ = local is null || !ArenaMoleManager.Counts(local);
         var busy = referee.discording || referee.Ejecting || referee.Ended || referee.OpenTask != null;
         youHaveGhost.Visible = local?.healthController is { isGhost: true } && !referee.Ended;
+        // in a meeting the dead and the ghosts see no chat at all, the match chat's own lines included
+        if (Home.ChatManager.instan is { } matchChat)
+        {
+            var hide = referee.discording && out_;
+            matchChat.allChat.Visible = !hide;
+            matchChat.chatButton.Visible = !hide;
+        }
         mapBtn.Visible = local != null && !referee.Ended && !referee.discording;
         txtTaskProcess.Visible = !referee.discording && !referee.Ended;
         if (out_ || busy || eyes is null)
