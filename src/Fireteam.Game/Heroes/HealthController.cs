@@ -24,6 +24,9 @@ public partial class HealthController : Component
     public float currentHealth;
     public Character? character;
 
+    /// <summary>The hero's protection right after a respawn; null on buildings and robots without one.</summary>
+    public SpawnProtection? spawnProtection;
+
     /// <summary>The label over the head; hidden outside the Mole mode.</summary>
     public GameObject? HeadUI;
     public int team;
@@ -105,6 +108,9 @@ public partial class HealthController : Component
     public virtual void TakeDamage(float damage, int otherCharacterID, bool nl)
     {
         if (death || character is null)
+            return;
+        // the owner decides: a hero just back in the fight takes no hit until the protection ends
+        if (IsMine && (spawnProtection ??= GetComponent<SpawnProtection>()) is { Active: true })
             return;
         var attacker = MatchProperties.instance?.getCharacter(otherCharacterID);
         if (attacker != null && attacker.team == team && !nl)

@@ -156,5 +156,26 @@ public sealed class FlagModeTest
         Assert.Equal(winner, f.Referee.GetTeamWin());
     }
 
+    [Fact]
+    public void A_base_reports_a_living_enemy_who_walks_in_but_never_a_cloaked_one_and_forgets_when_anyone_leaves()
+    {
+        using var f = new FlagArena();
+        var home = f.Referee.homes[f.Player.enemyTeam]!;
+        var inside = Feet(f.Referee.captureZones[f.Player.enemyTeam]!);
+        var outside = new Vector3(0, 0.02f, 0);
+        f.Place(f.Player, inside);
+        f.Frames(3);
+        Assert.Same(f.Player.healthController, home.enemyAttack);
+        Assert.Null(f.Referee.homes[f.Player.team]!.enemyAttack);
+
+        f.Place(f.Player, outside);
+        f.Frames(3);
+        Assert.Null(home.enemyAttack);
+        f.Player.healthController!.hided = true;
+        f.Place(f.Player, inside);
+        f.Frames(3);
+        Assert.Null(home.enemyAttack);
+    }
+
     private static Vector3 Feet(CTFCheckWin zone) => new(zone.Transform.Position.X, 0.02f, zone.Transform.Position.Z);
 }

@@ -51,6 +51,7 @@ public static partial class HeroRoster
         ArmController(controller, look, fps, camMount, weapon1, audio);
 
         var health = root.AddComponent<HealthController>();
+        root.AddComponent<SpawnProtection>();
         var volume = new GameObject("TakeDamage", root.Transform);
         volume.AddComponent(new CapsuleCollider { Radius = 0.45f * w, Height = h * 1.04f, Center = new Vector3(0, h / 2, 0), IsTrigger = true });
         volume.AddComponent<TakeDamage>().healthController = health;
