@@ -198,7 +198,7 @@ public class AIController : AIControllerBase
                 lineTestedUntil = now + LineOfFireSeconds;
             }
             var strike = Play.MayAttack(character, target);
-            if (clear && strike && now >= fireFrom && InRange(at))
+            if (clear && strike && now >= fireFrom && InRange(at, Play.Reach(character, target) - character.distanceActtack))
                 botMoment?.Aim(target.Transform);
             else if ((!clear || !strike) && botMoment is { aim: true })
                 botMoment.EndShoot();

@@ -130,14 +130,17 @@ public sealed class Autopilot : Component
             clear = AIControllerBase.LineOfFire(hero, target);
             lineTestedUntil = now + AIController.LineOfFireSeconds;
         }
-        if (clear && play.MayAttack(hero, target) && now >= fireFrom && Vector3.Distance(here, at) < hero.distanceActtack)
+        if (clear && play.MayAttack(hero, target) && now >= fireFrom && Vector3.Distance(here, at) < play.Reach(hero, target))
             Press(controller);
         else
             Release(controller);
         // the Engineer's ability opens the build panel, which only the placing step answers
         if (controller is { canUltimate: true, battleStarted: true } && controller is not ISentryBuilder && play.WantsAbility(hero, target))
             controller.Ultimate();
-        return chest + aimError;
+        var eyeAt = hero.camFPSPos?.Position ?? here;
+        var aimAt = chest + aimError;
+        // a lob looks above its target by the arc's angle
+        return eyeAt + BotMovement.Lift(aimAt - eyeAt, play.AimLift(hero, target, eyeAt, aimAt)) * Vector3.Distance(eyeAt, aimAt);
     }
 
     private Vector3 Patrol(ArenaManager arena, CharacterControllerM controller, CharacterMovement movement, Character hero, double now)

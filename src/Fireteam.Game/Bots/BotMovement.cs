@@ -25,6 +25,7 @@ public sealed class BotMovement : CharacterMovement
 
     /// <summary>Height above the aim target's origin the shots go for: a hero's chest, a building's middle.</summary>
     private float enemyAimHeight = ChestHeight.Y;
+    private HealthController? enemyHealth;
 
     protected override void OnCreated()
     {
@@ -74,10 +75,22 @@ public sealed class BotMovement : CharacterMovement
         foreach (var muzzle in controller.shootPoints)
         {
             var point = skill.Scatter(muzzle.Position, chest, World.Random, aIController?.Play.SpreadShare ?? 1);
-            var dir = point - muzzle.Position;
+            var dir = Lift(point - muzzle.Position, enemyHealth is { } h && character != null ? aIController?.Play.AimLift(character, h, muzzle.Position, point) ?? 0 : 0);
             if (dir.LengthSquared() > 1e-6f)
                 muzzle.WorldRotation = Rotation.LookRotation(dir, Vector3.UnitY);
         }
+    }
+
+    /// <summary><paramref name="dir"/> raised by <paramref name="degrees"/> towards the vertical.</summary>
+    public static Vector3 Lift(Vector3 dir, float degrees)
+    {
+        var flat = new Vector3(dir.X, 0, dir.Z);
+        var length = flat.Length();
+        if (degrees == 0 || length < 1e-6f)
+            return dir;
+        var pitch = MathF.Atan2(dir.Y, length) + degrees * Rotation.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(pitch);
+        return flat / length * cos + new Vector3(0, sin, 0);
     }
 
     private bool BodyDead => character is null || character.death;
@@ -113,7 +126,10 @@ public sealed class BotMovement : CharacterMovement
             return;
         aim = true;
         if (enemy != target)
-            enemyAimHeight = target.GameObject.GetComponent<HealthController>()?.AimHeight ?? ChestHeight.Y;
+        {
+            enemyHealth = target.GameObject.GetComponent<HealthController>();
+            enemyAimHeight = enemyHealth?.AimHeight ?? ChestHeight.Y;
+        }
         enemy = target;
         if (targetLook != null && Vector3.Distance(target.Position, Transform.Position) >= 3)
             targetLook.Position = target.Position + new Vector3(0, 3, 0);

@@ -4,6 +4,7 @@ using Fireteam.Engine.Physics;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Bots.ClassPlay;
 using Fireteam.Game.Buildings;
+using Fireteam.Game.HeroClasses.Engineer;
 using Fireteam.Game.HeroClasses.Spy;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Tests.HeroClasses;
@@ -14,7 +15,7 @@ namespace Fireteam.Game.Tests.Bots;
 /// <summary>Team-fight bots playing their class in a held duel lane: everyone else stands far off, still.</summary>
 public sealed class ClassPlayTest
 {
-    private const int Soldier = 0, Spy = 3, Medic = 5, Pyro = 8;
+    private const int Soldier = 0, Spy = 3, Demoman = 4, Medic = 5, Pyro = 8;
 
     private static AIController BrainOf(Duel d, Func<Character, bool> which) =>
         d.Arena.Driver.aiMineSpawns.OfType<AIController>().First(b => b.character is { } c && which(c));
@@ -160,5 +161,31 @@ public sealed class ClassPlayTest
         var from = Vector3.Normalize(new Vector3(0, 0, 1));
         var to = Vector3.Normalize(new Vector3(spot.X - at.X, 0, spot.Z - at.Z));
         Assert.Equal(turn, MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1, 1)) * Rotation.Rad2Deg, 1);
+    }
+
+    [Fact]
+    public void A_demoman_bot_lobs_his_grenades_into_a_sentry_from_outside_its_reach()
+    {
+        using var d = new Duel(Soldier);
+        var demoman = BrainOf(d, c => c.heroID == Demoman);
+        // a sentry of the other side, owned by any hero there
+        var owner = d.Arena.Registry.characters.First(c => c.team != demoman.character!.team);
+        var at = Duel.PlayerSpot + new Vector3(0, 0, 2);
+        var sentry = d.Arena.T.World.Resources.Instantiate(EngineerController.BuildingPaths[EngineerController.Sentry], at, Quaternion.Identity)!.GetComponent<SentryController>()!;
+        sentry.Setup(owner.playerID);
+        Clear(d, demoman.character!);
+        Assert.True(d.Until(() => sentry.realdy, 60 * 7));
+        sentry.StopAllSequences();
+        var health = sentry.turretHealthController!;
+        Wake(demoman, at + new Vector3(0, 0, sentry.viewRadius + 3), 180);
+        demoman.FieldOfView!.FindVisibleTargets();
+        var nearest = float.MaxValue;
+        for (var i = 0; i < 12 * 60 && health.currentHealth >= 150; i++)
+        {
+            d.Frames(1);
+            nearest = MathF.Min(nearest, Vector3.Distance(demoman.Transform.Position, at));
+        }
+        Assert.True(health.currentHealth < 150, "the sentry was hit");
+        Assert.True(nearest > sentry.viewRadius, $"the Demoman came within {nearest} m");
     }
 }

@@ -24,13 +24,14 @@ public class BotClassPlay
     private HealthController? flankedSentry;
 
     /// <summary>
-    /// The class play of <paramref name="hero"/>'s class. The Soldier and the Demoman play the plain one: against a
-    /// sentry the Soldier's launcher outranges it and splashes it from outside its reach, as every class that can.
+    /// The class play of <paramref name="hero"/>'s class. The Soldier plays the plain one: against a sentry his
+    /// launcher outranges it and splashes it from outside its reach, as every class that can.
     /// </summary>
     public static BotClassPlay For(Character hero) => hero.heroID switch
     {
         1 or 8 => new ClosePlay(),
         2 => new SniperPlay(),
+        4 => new LobPlay(),
         3 => new SpyPlay(),
         5 => new MedicPlay(),
         6 => new EngineerPlay(),
@@ -50,6 +51,12 @@ public class BotClassPlay
         stop = me.distanceActtack * 0.85f;
         return target.Transform.Position;
     }
+
+    /// <summary>How far, metres, the class strikes <paramref name="target"/> from: its weapon's reach unless it says otherwise.</summary>
+    public virtual float Reach(Character me, HealthController target) => me.distanceActtack;
+
+    /// <summary>Degrees above the straight line to aim a shot from <paramref name="from"/> at <paramref name="to"/>: 0 but for a lob.</summary>
+    public virtual float AimLift(Character me, HealthController target, Vector3 from, Vector3 to) => 0;
 
     /// <summary>Whether the class strikes at <paramref name="target"/> now, range and sight aside.</summary>
     public virtual bool MayAttack(Character me, HealthController target) => true;
@@ -95,7 +102,7 @@ public class BotClassPlay
         var from = Flat(me.Transform.Position - at);
         var bearing = from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : Vector3.UnitZ;
         var standOff = reach + SentryStandOff;
-        var outranges = me.distanceActtack * 0.95f > standOff;
+        var outranges = Reach(me, turret) * 0.95f > standOff;
         // a locked gun wins against a bot that must first cross its fire to reach it, or one with little health
         // left: that bot comes round from another side; one already in its own reach and in health trades
         var locked = sentry.Target == me.healthController && sentry.realdy;

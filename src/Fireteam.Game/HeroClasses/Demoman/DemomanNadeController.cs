@@ -19,7 +19,10 @@ public sealed class DemomanNadeController : Component
     public Rigidbody? body;
 
     /// <summary>The launch push, newtons over one physics step.</summary>
-    public float force = 900;
+    public float force = LaunchForce;
+
+    /// <summary>The launch push of a grenade, in force units over one physics step.</summary>
+    public const float LaunchForce = 900;
 
     /// <summary>The thrower.</summary>
     public Character? character;
