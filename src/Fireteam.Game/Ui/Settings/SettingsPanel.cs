@@ -139,7 +139,7 @@ internal sealed class SettingsPanel(GUIController hud)
         hud.rotateSpeed = hud.dragSlider.Value;
         if (hud.character?.characterMovement is { } movement)
             movement.rotationSpeed = hud.rotateSpeed;
-        hud.World.RenderSettings.QualityLevel = prefs.GetInt(GUIController.SETTINGKEY, 2);
+        hud.World.RenderSettings.QualityLevel = prefs.GetInt(GUIController.SETTINGKEY, hud.World.RenderSettings.DefaultQualityLevel);
         prefs.SetInt(GUIController.MUSIC, hud.curr);
         hud.offMusic = hud.curr == 0;
         hud.RaiseMusicSwitched(hud.curr == 1);
