@@ -20,7 +20,8 @@ public sealed class MoleMatchTest(ITestOutputHelper output)
     [Fact]
     public void Over_twenty_seeds_each_side_wins_some_and_every_match_reports_its_traitors_and_how_it_ended()
     {
-        var reports = Enumerable.Range(1, 20).AsParallel().Select(Play).ToList();
+        // a few at a time: the other tests that wait on the wall clock share the machine
+        var reports = Enumerable.Range(1, 20).AsParallel().AsOrdered().WithDegreeOfParallelism(3).Select(Play).ToList();
         foreach (var r in reports)
         {
             Assert.Equal(8, r.Heroes.Count);

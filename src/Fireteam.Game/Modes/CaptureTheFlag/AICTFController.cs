@@ -32,6 +32,7 @@ public class AICTFController : AIControllerBase
     private Vector3 plannedTo = new(float.NaN);
     private double replanAt;
     private Transform? defencePoint;
+    private Transform? defencePoints;
     private double holdUntil;
 
     private static ArenaCTFController? Referee => ArenaCTFController.instan;
@@ -205,7 +206,7 @@ public class AICTFController : AIControllerBase
     /// <summary>A defence point of the own base, held for a while and then changed, so defenders spread and move.</summary>
     private Transform Defend()
     {
-        var points = Referee?.homes[team]?.Transform.Parent?.Find("DefencePoints");
+        var points = defencePoints ??= Referee?.homes[team]?.Transform.Parent?.Find("DefencePoints");
         if (points is null || points.ChildCount == 0)
             return PatrolTarget();
         if (defencePoint is null || World.Time.Time >= holdUntil)

@@ -66,16 +66,17 @@ public sealed class MoleHud : Component
         var root = canvas.Root;
 
         txtTaskProcess = root.Add(new Label("Mole.Tasks", "Tasks: 0/0") { FontSize = 26, Size = new(300, 36), Alignment = TextAlignment.Left });
-        txtTaskProcess.At(0, 0, 24, 86);
+        // below the match chat's button
+        txtTaskProcess.At(0, 0, 24, 152);
 
-        useBtn = Action(root, "Mole.Use", "USE", ButtonKind.Success, 0, referee.Use);
-        killBtn = Action(root, "Mole.Kill", "KILL", ButtonKind.Danger, 1, referee.Kill);
-        btnDiscord = Action(root, "Mole.Discord", "MEETING", ButtonKind.Secondary, 2, referee.OpenDiscord);
-        btnDatBomb = Action(root, "Mole.Bomb", "BOMB", ButtonKind.Primary, 3, referee.DatBomb);
+        useBtn = Action(root, "Mole.Use", "USE  F", ButtonKind.Success, 0, referee.Use);
+        killBtn = Action(root, "Mole.Kill", "KILL  X", ButtonKind.Danger, 1, referee.Kill);
+        btnDiscord = Action(root, "Mole.Discord", "MEETING  F", ButtonKind.Secondary, 2, referee.OpenDiscord);
+        btnDatBomb = Action(root, "Mole.Bomb", "BOMB  Z", ButtonKind.Primary, 3, referee.DatBomb);
         bombCover = btnDatBomb.Add(new Image("Mole.BombCover") { Stretch = 0, Color = new Color(40, 30, 20, 235), FillMethod = FillMethod.Radial, Round = false, CornerRadius = UiTheme.CornerRadius });
         txtTimeWaitDatBomb = bombCover.Add(new Label("Mole.BombTime", "") { Stretch = 0, FontSize = 26 });
         btnDatBomb.Visible = false;
-        mapBtn = root.Add(UiTheme.Button("Mole.Map", "MAP", ButtonKind.Quiet, 110));
+        mapBtn = root.Add(UiTheme.Button("Mole.Map", "MAP  M", ButtonKind.Quiet, 110));
         mapBtn.Size = new(110, 52);
         mapBtn.At(1, 0, -24, 86);
         mapBtn.Clicked += referee.OpenMap;
@@ -349,7 +350,7 @@ public sealed class MoleHud : Component
             matchChat.chatButton.Visible = !hide;
         }
         mapBtn.Visible = local != null && !referee.Ended && !referee.discording;
-        txtTaskProcess.Visible = !referee.discording && !referee.Ended;
+        txtTaskProcess.Visible = !referee.discording && !referee.Ended && referee.maxTaskActive > 0;
         if (out_ || busy || eyes is null)
         {
             useBtn.Visible = killBtn.Visible = btnDiscord.Visible = false;
@@ -360,5 +361,27 @@ public sealed class MoleHud : Component
         killBtn.Visible = referee.isImposter && eyes.currTargetPlayer != null;
         btnDiscord.Visible = eyes.facingMeeting;
         btnDatBomb.Visible = referee.isImposter;
+        Keys(referee);
+    }
+
+    // the keyboard's way to the same buttons, only while they show
+    private void Keys(ArenaMoleManager referee)
+    {
+        var input = World.Input;
+        if (World.Ui.WantsKeyboard)
+            return;
+        if (input.WasPressed(Engine.Input.Key.F))
+        {
+            if (useBtn.Visible)
+                referee.Use();
+            else if (btnDiscord.Visible)
+                referee.OpenDiscord();
+        }
+        if (killBtn.Visible && input.WasPressed(Engine.Input.Key.X))
+            referee.Kill();
+        if (btnDatBomb.Visible && input.WasPressed(Engine.Input.Key.Z))
+            referee.DatBomb();
+        if (mapBtn.Visible && input.WasPressed(Engine.Input.Key.M))
+            referee.OpenMap();
     }
 }
