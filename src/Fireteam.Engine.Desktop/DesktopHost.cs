@@ -72,7 +72,7 @@ public sealed class DesktopHost
             using var ui = new UiRenderer(fonts, sprites);
             scene.DrawingCamera += effects.DrawCamera;
             var cursorLocked = false;
-            while (!Raylib.WindowShouldClose() && (keepRunning?.Invoke() ?? true))
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && (keepRunning?.Invoke() ?? true))
             {
                 if (loading?.Invoke() is { } progress)
                 {

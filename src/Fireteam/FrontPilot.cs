@@ -178,6 +178,8 @@ public sealed class FrontPilot(World world, Options options)
         }
         if (options.QuickPlay is not { } mode || requestedMatch)
             return;
+        if (options.Buy is { } item && !Bought(item))
+            return;
         if (!h.IsModeBuilt(mode))
         {
             Failure = $"home mode {mode} ({HomeManager.gameModesName[mode].Replace('\n', ' ')}) is not built yet";
@@ -187,6 +189,69 @@ public sealed class FrontPilot(World world, Options options)
         world.Ui.Click("Mode" + modeButtons[mode]);
         requestedMatch = true;
     }
+
+    /// <summary>Coins the backend took for the item bought with <c>--buy</c>.</summary>
+    public int Spent { get; private set; }
+
+    private bool buyAsked;
+
+    // finds the item for its hero, buys it with coins and leaves it worn; true once it is owned and equipped
+    private bool Bought(string id)
+    {
+        if (ShopManager.instan is not { } shop || GameManagerAll.instan is not { } global)
+            return false;
+        if (global.allItems.FirstOrDefault(i => i.ItemId == id) is not { } item)
+        {
+            Failure = $"the shop has no item '{id}'";
+            return false;
+        }
+        var owned = global.user.userItems.Any(i => i.ItemId == id);
+        if (owned && (global.user.helmet == id || global.user.misc == id || item.ItemClass == ShopCatalogue.Dance) && !shop.hidePanel.Visible)
+        {
+            if (shop.shopPanel.Visible)
+                world.Ui.Click("CloseShop");
+            return true;
+        }
+        if (shop.hidePanel.Visible || Shown("OkComplete"))
+            return false;
+        if (shop.heroShopShow is not { } hero || !ShopCatalogue.Fits(item, hero.nameHero))
+        {
+            var heroName = HeroNames().FirstOrDefault(n => ShopCatalogue.Fits(item, n));
+            if (heroName is null)
+            {
+                Failure = $"no hero wears '{id}'";
+                return false;
+            }
+            world.Ui.Click("Hero" + heroName);
+            return false;
+        }
+        if (!shop.shopPanel.Visible)
+            world.Ui.Click("OpenShop");
+        shop.ShowClass(item.ItemClass);
+        var cell = shop.itemControllers.FirstOrDefault(c => c.ItemId == id);
+        if (cell is null)
+            return false;
+        if (shop.currentItem.Contains(cell) is false)
+            shop.SelectAItem(cell, false);
+        if (owned || cell.bought)
+            return false;
+        if (buyAsked)
+        {
+            Failure = $"the backend did not sell '{id}' (coins {global.user.coin}, price {cell.coin})";
+            return false;
+        }
+        var before = global.user.coin;
+        global.PurchaseSucceeded += () => Spent = before - global.user.coin;
+        buyAsked = true;
+        shop.BuyWithCoin();
+        world.Ui.Click("ConfirmBuy");
+        if (shop.notEnoughPanel.Visible)
+            Failure = $"not enough coins for '{id}' ({before} < {cell.coin})";
+        return false;
+    }
+
+    private static IEnumerable<string> HeroNames() => Fireteam.Game.Content.Roster.HeroRoster.Classes.Select(c => c.Name);
+
 
     private double lobbySince = -1, nextRoomTry;
 

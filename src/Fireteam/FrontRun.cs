@@ -143,15 +143,22 @@ public sealed class FrontRun
         node["diamondsBefore"] = before.Value.Diamonds;
         node["diamondsAfter"] = after.Value.Diamonds;
         node["coinsCredited"] = credited ?? 0;
+        if (options.Buy is { } bought)
+        {
+            node["bought"] = bought;
+            node["coinsSpent"] = pilot.Spent;
+        }
         if (options.ReportPath is { } path)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             File.WriteAllText(path, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
         Console.WriteLine($"loop: signed in, played mode {match.Mode} ({match.GameSeconds:0} s of battle, score {match.TeamScores[0]}-{match.TeamScores[1]}), " +
-            $"credited {credited} coins ({before.Value.Coins} -> {after.Value.Coins}), back home, {clock.Elapsed.TotalSeconds:0.0} s wall");
-        if (credited is null || after.Value.Coins != before.Value.Coins + credited)
-            return Fail($"the backend holds {after.Value.Coins} coins, expected {before.Value.Coins} + {credited}");
+            $"spent {pilot.Spent} and credited {credited} coins ({before.Value.Coins} -> {after.Value.Coins}), back home, {clock.Elapsed.TotalSeconds:0.0} s wall");
+        if (options.Buy is { } item && item.Contains('_') is false && !match.Heroes.Any(h => !h.Bot && (h.Helmet == item || h.Misc == item)))
+            return Fail($"the player's hero did not wear the bought '{item}' in the match");
+        if (credited is null || after.Value.Coins != before.Value.Coins - pilot.Spent + credited)
+            return Fail($"the backend holds {after.Value.Coins} coins, expected {before.Value.Coins} - {pilot.Spent} + {credited}");
         return 0;
     }
 

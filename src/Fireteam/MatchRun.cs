@@ -29,11 +29,21 @@ public sealed class MatchRun
         this.fire = fire;
     }
 
-    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false, string? moleScreen = null)
+    public static MatchRun Start(World world, int mode, int hero, string camera, bool autopilot = false, BotDifficulty difficulty = BotDifficulty.Normal, bool fire = false, bool resultBoard = false, string? moleScreen = null, IReadOnlyList<string>? wear = null)
     {
         GameContent.Register(world);
         var global = OfflineMatch.Start(world, mode, hero, SeedContent.Load());
         global.botDifficulty = difficulty;
+        // the hero spawns a moment after the scene loads: what it wears is read then
+        foreach (var id in wear ?? Array.Empty<string>())
+        {
+            switch (global.allItems.Find(i => i.ItemId == id)?.ItemClass)
+            {
+                case "helmet": global.user.helmet = id; break;
+                case "misc": global.user.misc = id; break;
+                default: throw new OptionsException($"--wear takes helmet and accessory ids of the catalogue, not '{id}'");
+            }
+        }
         return new MatchRun(world, camera, autopilot, fire) { resultBoard = resultBoard, MoleScreen = moleScreen };
     }
 

@@ -49,6 +49,12 @@ public sealed record Options
     /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
     public int? MatchSeconds { get; init; }
 
+    /// <summary>Helmet and accessory ids the local hero wears in an offline <c>--match</c>.</summary>
+    public string[] Wear { get; init; } = Array.Empty<string>();
+
+    /// <summary>An item the autopilot buys with coins in the shop (and wears) before it quick-plays.</summary>
+    public string? Buy { get; init; }
+
     public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize", "rooms", "room", "chat" };
 
     /// <summary>With <c>--autopilot</c> or a screen from the home screen on: the online room to join (or create) and play in.</summary>
@@ -107,6 +113,8 @@ public sealed record Options
           --quick-play N        quick-play home mode N from the home screen (0 Competitive)
           --autopilot           drive the screens and let a bot brain play the local hero
           --report PATH         write the JSON report of a headless run or match
+          --wear A,B            in an offline --match: the local hero wears these helmet and accessory ids
+          --buy ITEM            with --autopilot: buy this shop item with coins and wear it before quick play
           --match-seconds N     shorten the battle (quick play, or an online --match) to N seconds
           --screen NAME         with --screenshot: capture this screen (login, register, home, modes, matching, coins, shop, cart, wheel, prize,
                                 rooms, room with --room; chat in a room game)
@@ -158,6 +166,8 @@ public sealed record Options
                 "--password" => o with { Password = Next() },
                 "--quick-play" => o with { QuickPlay = InRange(NextInt(), a, 0, 5) },
                 "--match-seconds" => o with { MatchSeconds = Positive(NextInt(), a) },
+                "--buy" => o with { Buy = Next() },
+                "--wear" => o with { Wear = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
                 "--autopilot" => o with { Autopilot = true },
                 "--report" => o with { ReportPath = Next() },
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },

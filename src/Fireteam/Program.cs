@@ -53,7 +53,7 @@ if (options.Match is { } mode)
         }
         else
         {
-            match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Autopilot, Enum.Parse<Fireteam.Game.Bots.BotDifficulty>(options.Difficulty, ignoreCase: true), options.Fire, options.ResultBoard, options.MoleStage);
+            match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Autopilot, Enum.Parse<Fireteam.Game.Bots.BotDifficulty>(options.Difficulty, ignoreCase: true), options.Fire, options.ResultBoard, options.MoleStage, options.Wear);
         }
     }
     catch (InvalidDataException e)

@@ -74,6 +74,12 @@ public sealed class World : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Set by <see cref="Quit"/>: the game asks its host to end the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game, as the window's close button would.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Makes this world current on this thread until the returned scope is disposed.</summary>
     public Scope Enter() => new(this);
 

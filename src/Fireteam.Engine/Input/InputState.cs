@@ -16,6 +16,9 @@ public sealed class InputState
     private readonly bool[] mouseRaw = new bool[3];
     private readonly bool[] mouseNow = new bool[3];
     private readonly bool[] mouseBefore = new bool[3];
+    // a press the host saw since the last latch: a press and release between two frames still holds for one frame
+    private readonly bool[] keysPressedRaw = new bool[KeyCount];
+    private readonly bool[] mousePressedRaw = new bool[3];
     private readonly bool[] padRaw = new bool[(int)GamepadButton.DpadRight + 1];
     private readonly bool[] padNow = new bool[(int)GamepadButton.DpadRight + 1];
     private readonly bool[] padBefore = new bool[(int)GamepadButton.DpadRight + 1];
@@ -55,10 +58,16 @@ public sealed class InputState
     /// <summary>An axis in [−1, 1] (triggers [0, 1]).</summary>
     public float Axis(GamepadAxis axis) => axes[(int)axis];
 
-    public void SetKey(Key key, bool down) => keysRaw[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        keysRaw[(int)key] = down;
+        keysPressedRaw[(int)key] |= down;
+    }
+
     public void SetMouseButton(MouseButton button, bool down)
     {
         mouseRaw[(int)button] = down;
+        mousePressedRaw[(int)button] |= down;
         HasMouse = true;
     }
 
@@ -84,16 +93,18 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(keysRaw);
+        Array.Clear(keysPressedRaw);
         Array.Clear(mouseRaw);
+        Array.Clear(mousePressedRaw);
         Array.Clear(padRaw);
     }
 
     internal void BeginFrame()
     {
         Array.Copy(keysNow, keysBefore, KeyCount);
-        Array.Copy(keysRaw, keysNow, KeyCount);
+        Latch(keysRaw, keysPressedRaw, keysNow);
         Array.Copy(mouseNow, mouseBefore, mouseNow.Length);
-        Array.Copy(mouseRaw, mouseNow, mouseNow.Length);
+        Latch(mouseRaw, mousePressedRaw, mouseNow);
         Array.Copy(padNow, padBefore, padNow.Length);
         Array.Copy(padRaw, padNow, padNow.Length);
         MousePosition = mouseRawPosition;
@@ -104,5 +115,12 @@ public sealed class InputState
         typed.Clear();
         typed.AddRange(typedRaw);
         typedRaw.Clear();
+    }
+
+    private static void Latch(bool[] raw, bool[] pressedSince, bool[] now)
+    {
+        for (var i = 0; i < raw.Length; i++)
+            now[i] = raw[i] || pressedSince[i];
+        Array.Clear(pressedSince);
     }
 }

@@ -93,7 +93,11 @@ public sealed partial class UiRoot
         foreach (var id in scratchIds)
         {
             var (at, down) = touchesRaw[id];
-            Move(Track(id), ScreenToCanvas(at), down);
+            var track = Track(id);
+            // a touch put down and lifted between two frames is a tap: it presses before it lifts
+            if (!down && !track.Down)
+                Move(track, ScreenToCanvas(at), true);
+            Move(track, ScreenToCanvas(at), down);
             if (!down)
             {
                 touchesRaw.Remove(id);
@@ -248,14 +252,15 @@ public sealed partial class UiRoot
             return null;
         var rect = w.ComputeRect(parent);
         if (w.ClipChildren && !rect.Contains(point))
-            return null;
+            return w.Modal ? w : null;
         for (var i = w.Children.Count - 1; i >= 0; i--)
         {
             var hit = HitTest(w.Children[i], rect, point);
             if (hit != null)
                 return hit;
         }
-        return w.BlocksPointer && rect.Contains(point) ? w : null;
+        // a modal takes every press it does not pass to its own children, so nothing behind it sees one
+        return w.Modal || (w.BlocksPointer && rect.Contains(point)) ? w : null;
     }
 
     private static void CollectFields(Widget w, List<InputField> into)

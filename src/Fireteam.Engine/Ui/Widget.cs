@@ -42,6 +42,12 @@ public class Widget
     /// <summary>Whether the widget catches the pointer where it is drawn, so nothing under it (nor the game) sees the press.</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// A dialog: while it is visible it takes every pointer press anywhere on screen that nothing drawn over it takes,
+    /// so widgets behind it (on its canvas and on lower ones) and the game see none.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>Children are drawn and hit only inside this widget's rectangle.</summary>
     public bool ClipChildren { get; set; }
 

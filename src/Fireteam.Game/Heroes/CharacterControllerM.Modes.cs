@@ -31,6 +31,8 @@ public partial class CharacterControllerM
         tps?.SetBool("Dancing", true);
         tps?.SetInteger("DanceId", danceId);
         tps?.SetTrigger("Dance");
+        // the dance's own motion, over and over until the hero moves, fires or the battle starts
+        Dancer()?.Play(danceId);
         lastDanceID = danceId;
     }
 
@@ -56,6 +58,7 @@ public partial class CharacterControllerM
         }
         // cleared first: the view switch below cancels a running dance, which must not come back here
         dancing = false;
+        Hero.GetComponent<Home.HeroDance>()?.Stop();
         if (IsLocalPlayer)
             SwitchFPS();
         character?.characterMovement?.FinishDancing();
@@ -65,6 +68,17 @@ public partial class CharacterControllerM
         SetAimRig(true);
         if (IsMine && !IsBot && lastDanceID == MusicDance)
             ArenaManager.instan?.ResumeMusic();
+    }
+
+    // made at the first dance: a hero that never dances carries no dance motion
+    private Home.HeroDance? Dancer()
+    {
+        if (Hero.GetComponent<Home.HeroDance>() is { } existing)
+            return existing;
+        var dance = Hero.GameObject.AddComponent<Home.HeroDance>();
+        dance.idleBreath = false;
+        dance.loop = true;
+        return dance;
     }
 
     /// <summary>A random dance, unless the hero is a robot (robot bots may).</summary>

@@ -75,6 +75,9 @@ public partial class CharacterControllerM : Component
     public AlignBones? alignBones;
     public Transform?[] origin = Array.Empty<Transform?>();
     public GameObject? miscObj;
+
+    /// <summary>Item ids of the helmet and accessory worn now, "" for none.</summary>
+    public string wornHelmet = "", wornMisc = "";
     private int lastDanceID;
 
     /// <summary>First-person recoil of the held weapon, when the template has one.</summary>
@@ -215,6 +218,7 @@ public partial class CharacterControllerM : Component
         obj.Transform.LocalRotation = Quaternion.Identity;
         helmetObj?.Destroy();
         helmetObj = obj;
+        wornHelmet = helmet;
         stat?.defaultHelmet?.SetActive(false);
         HideInFirstPerson(obj);
     }
@@ -235,6 +239,7 @@ public partial class CharacterControllerM : Component
         obj.Transform.LocalRotation = Quaternion.Identity;
         miscObj?.Destroy();
         miscObj = obj;
+        wornMisc = misc;
         var stat = character?.characterStat;
         alignBones = obj.GetComponent<AlignBones>();
         if (alignBones != null && stat?.bone is { } bone)

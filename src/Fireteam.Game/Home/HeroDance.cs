@@ -27,6 +27,9 @@ public sealed class HeroDance : Component
     /// <summary>Between dances the model breathes (the turntable); otherwise it is left to the rest of the game.</summary>
     public bool idleBreath = true;
 
+    /// <summary>A dance starts over when it ends instead of ending (a hero in a match dances until it is cancelled).</summary>
+    public bool loop;
+
     protected override void OnCreated()
     {
         armL = Transform.Find("ArmL");
@@ -84,6 +87,11 @@ public sealed class HeroDance : Component
         Apply();
         if (dance >= 0 && t >= DanceSeconds)
         {
+            if (loop)
+            {
+                t -= DanceSeconds;
+                return;
+            }
             dance = -1;
             Ended?.Invoke();
         }

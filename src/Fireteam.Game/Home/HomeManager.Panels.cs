@@ -140,7 +140,7 @@ public sealed partial class HomeManager
         }
     }
 
-    // only dims: a modal's state changes mid-frame, and a blocking shade one frame late would eat real presses
+    // only dims: each modal panel takes the presses behind it itself, from the frame it shows
     private readonly Panel modalShade = new("ModalShade") { Stretch = 0, Color = UiTheme.OverlayColor, CornerRadius = 0, BorderWidth = 0, BlocksPointer = false };
     private readonly List<Widget> modals = new();
 
@@ -205,6 +205,7 @@ public sealed partial class HomeManager
     private void Modal(Canvas canvas, Panel panel, string title)
     {
         modals.Add(panel);
+        panel.Modal = true;
         panel.Visible = false;
         canvas.Add(panel).At(0.5f, 0.5f);
         if (title.Length > 0)

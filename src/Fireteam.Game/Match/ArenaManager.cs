@@ -218,7 +218,11 @@ public sealed partial class ArenaManager : Component
         if (World.Scenes.IsRegistered(buildIndex))
             World.Scenes.Load(buildIndex);
         else
-            World.Log.Info("match", $"scene {buildIndex} is not part of this build; staying");
+        {
+            // a match started on its own (no home screen in this run) ends the run when it is left
+            World.Log.Info("match", $"scene {buildIndex} is not part of this run; closing the game");
+            World.Quit();
+        }
     }
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);

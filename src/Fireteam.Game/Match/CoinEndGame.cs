@@ -213,6 +213,7 @@ public sealed class CoinEndGame : Component
 
     private static void Modal(Canvas canvas, Panel panel, Label text, params (string Name, string Text, Action Click)[] buttons)
     {
+        panel.Modal = true;
         panel.Visible = false;
         canvas.Add(panel).At(0.5f, 0.5f);
         panel.Add(text).At(0.5f, 0, 0, 60);

@@ -48,7 +48,16 @@ public sealed record MatchReport(
         [property: JsonPropertyName("healing")] float Healing,
         [property: JsonPropertyName("kills")] int Kills,
         [property: JsonPropertyName("deaths")] int Deaths,
-        [property: JsonPropertyName("bot")] bool Bot);
+        [property: JsonPropertyName("bot")] bool Bot)
+    {
+        /// <summary>Item id of the helmet the hero wore, "" for none.</summary>
+        [JsonPropertyName("helmet")]
+        public string Helmet { get; init; } = "";
+
+        /// <summary>Item id of the accessory the hero wore, "" for none.</summary>
+        [JsonPropertyName("misc")]
+        public string Misc { get; init; } = "";
+    }
 
     private static readonly JsonSerializerOptions json = new() { WriteIndented = true };
 
@@ -60,7 +69,11 @@ public sealed record MatchReport(
             .Select(c =>
             {
                 var p = registry.AllProperties[c.playerID];
-                return new Hero(c.playerID, c.characterName, c.heroName, c.team, MathF.Round(p.damage, 2), MathF.Round(p.healing, 2), p.kill, p.deaths, c.characterMovement?.isBot ?? false);
+                return new Hero(c.playerID, c.characterName, c.heroName, c.team, MathF.Round(p.damage, 2), MathF.Round(p.healing, 2), p.kill, p.deaths, c.characterMovement?.isBot ?? false)
+                {
+                    Helmet = c.characterController?.wornHelmet ?? "",
+                    Misc = c.characterController?.wornMisc ?? "",
+                };
             })
             .ToList();
         var s0 = registry.GetTeamScore(0);

@@ -151,6 +151,9 @@ public sealed class GUIController : Component
     /// <summary>True while one source or more holds fire.</summary>
     public bool IsFiring => play.IsFiring;
 
+    /// <summary>True while an offline match stands still under the settings or the layout editor.</summary>
+    public bool IsPaused => input.IsPaused;
+
     /// <summary>Raised when the saved music setting changes: true plays the match music, false stops it.</summary>
     public event Action<bool>? MusicSwitched;
 
@@ -213,6 +216,7 @@ public sealed class GUIController : Component
             txtResult.Visible &= resultShown;
         }
         input.ReadInput();
+        input.PauseUnderMenus();
         play.HideHeroHudCanvas();
         // the rest only copies the match's state onto widgets; in a world nobody draws nobody sees them, and every
         // copy is taken afresh from that state, so the first drawn frame shows what it would have shown anyway

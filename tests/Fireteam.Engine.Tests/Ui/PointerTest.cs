@@ -161,4 +161,66 @@ public class PointerTest
         t.Frames(1);
         Assert.Equal(Vector2.Zero, stick.Value);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_and_release_between_two_frames_is_a_click(bool touch)
+    {
+        using var t = new TestWorld();
+        var play = t.Canvas().Add(new Button("play"));
+        var clicks = 0;
+        play.Clicked += () => clicks++;
+
+        if (touch)
+        {
+            t.World.Ui.SetTouch(1, new Vector2(640, 360));
+            t.World.Ui.EndTouch(1);
+        }
+        else
+        {
+            t.World.Input.SetMousePosition(new Vector2(640, 360));
+            t.World.Input.SetMouseButton(Input.MouseButton.Left, true);
+            t.World.Input.SetMouseButton(Input.MouseButton.Left, false);
+        }
+        t.Frames(2);
+        Assert.Equal(1, clicks);
+        Assert.False(play.IsHeld);
+        t.Frames(2);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_modal_swallows_presses_everywhere_but_on_itself_and_what_is_drawn_over_it()
+    {
+        using var t = new TestWorld();
+        var canvas = t.Canvas();
+        var behind = canvas.Add(new Button("behind"));
+        behind.At(0, 0, 20, 20);
+        var dialog = canvas.Add(new Panel("dialog") { Size = new(400, 200), Modal = true });
+        var ok = dialog.Add(new Button("ok"));
+        var toast = canvas.Add(new Button("toast"));
+        toast.At(1, 1, -20, -20);
+        var hits = new List<string>();
+        behind.Clicked += () => hits.Add("behind");
+        ok.Clicked += () => hits.Add("ok");
+        toast.Clicked += () => hits.Add("toast");
+        var above = t.Canvas("above", sortOrder: 5).Add(new Button("above"));
+        above.At(1, 0, -20, 20);
+        above.Clicked += () => hits.Add("above");
+
+        var error = Assert.Throws<InvalidOperationException>(() => t.World.Ui.Click("behind"));
+        Assert.Contains("covered by 'Canvas/dialog'", error.Message);
+        t.Mouse(60, 35, true);
+        t.Mouse(60, 35, false);
+        Assert.True(t.World.Ui.IsPointerOverUi());
+        t.World.Ui.Click("ok");
+        t.World.Ui.Click("toast");
+        t.World.Ui.Click("above");
+        Assert.Equal(new[] { "ok", "toast", "above" }, hits);
+
+        dialog.Visible = false;
+        t.World.Ui.Click("behind");
+        Assert.Equal("behind", hits[^1]);
+    }
 }

@@ -34,6 +34,8 @@ public class LobbyTest
 
         // bob picks another hero at home: his avatar changes on every row
         LobbyDevices.Click(bob, "ChangeHero");
+        // the free-taunt offer waits over the hero grid, and a dialog takes every press behind it until it is closed
+        LobbyDevices.Click(bob, "CloseTaunt");
         LobbyDevices.Click(bob, "HeroSniper");
         LobbyDevices.Click(bob, "BackToRoom");
         lobby.Table.StepUntil(() => ann.Read(() => LobbyDevices.Lobby(ann).playerListEntries[2].PlayerHeroName.Text) == "Sniper", "ann sees bob's new hero");

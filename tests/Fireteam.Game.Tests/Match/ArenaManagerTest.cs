@@ -144,6 +144,29 @@ public class ArenaManagerTest
         a.Driver.ConfirmQuitGame();
         a.T.Seconds(3);
         Assert.Equal(2, home - at, 0.05);
+        // a match run on its own has no home screen to go to: leaving it closes the game instead of loading for ever
+        Assert.True(a.T.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_settings_button_pauses_an_offline_match_until_the_menu_closes()
+    {
+        using var a = new Arena();
+        a.T.Seconds(5);
+        var hero = a.Driver.playerCharacter!.Transform.Position;
+        a.T.World.Ui.Click("Settings");
+        a.T.Frames(1);
+        var clock = a.ClockText;
+        var at = a.T.World.Time.Time;
+        a.T.Seconds(3);
+        Assert.Equal(at, a.T.World.Time.Time, 3);
+        Assert.Equal(clock, a.ClockText);
+        Assert.True(System.Numerics.Vector3.Distance(hero, a.Driver.playerCharacter.Transform.Position) < 0.001f);
+
+        a.T.World.Ui.Click("CancelSetting");
+        a.T.Seconds(2);
+        Assert.True(a.T.World.Time.Time > at + 1.5);
+        Assert.Equal(1, a.T.World.Time.TimeScale);
     }
 
     [Theory]

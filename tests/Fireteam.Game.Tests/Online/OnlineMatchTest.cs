@@ -24,7 +24,7 @@ public class OnlineMatchTest
     {
         using var a = new OnlineArena();
         var alice = a.Join("alice", hero: 0, waitFor: 3);
-        var bob = a.Join("bob", hero: 1, waitFor: 3, helmet: OnlineArena.Helmet);
+        var bob = a.Join("bob", hero: 1, waitFor: 3, helmet: "HeavyUshanka", misc: "HeavyBandolier");
         a.Join("carol", hero: 2, waitFor: 3);
         a.StartBattle();
         a.HoldBots();
@@ -37,8 +37,22 @@ public class OnlineMatchTest
         var botsOwned = a.Devices.Select(d => OnlineArena.Heroes(d).Count(c => c.isMine && c.playerID >= 20)).ToArray();
         Assert.Equal(7, botsOwned.Sum());
         Assert.All(botsOwned, n => Assert.InRange(n, 2, 3));
-        // the buffered cosmetic reached every copy of bob's hero
-        Assert.All(a.Copies(1), c => Assert.NotNull(c!.characterController!.helmetObj));
+        // the buffered cosmetics reached every copy of bob's hero, the accessory bound to that copy's own body
+        Assert.All(a.Copies(1), c => Assert.Equal(("HeavyUshanka", "HeavyBandolier"), (c!.characterController!.wornHelmet, c.characterController.wornMisc)));
+        foreach (var d in a.Devices)
+        {
+            d.Read(() =>
+            {
+                var copy = OnlineArena.Hero(d, 1)!;
+                var align = copy.characterController!.alignBones!;
+                Assert.Same(copy.characterStat!.bone, align.bones[0]);
+                Assert.True(Vector3.Distance(copy.characterMovement!.TPS!.Find("Body")!.Position, align.m_bone!.Find("Body")!.Position) < 1e-4f);
+                return 0;
+            });
+        }
+        // players and bots wear the same on every device
+        var worn = OnlineArena.Heroes(alice).ToDictionary(c => c.playerID, c => (c.characterController!.wornHelmet, c.characterController.wornMisc));
+        Assert.All(a.Devices, d => Assert.Equal(worn, OnlineArena.Heroes(d).ToDictionary(c => c.playerID, c => (c.characterController!.wornHelmet, c.characterController.wornMisc))));
 
         // alice's rockets fly on every device
         alice.Do(() => OnlineArena.Hero(alice, 0)!.characterController!.UITouchFireDown());

@@ -23,7 +23,7 @@ public sealed class OnlineArena : IDisposable
 
     /// <param name="newMasterTakesOver">False builds the arena whose master change sends everybody home.</param>
     /// <param name="homeMode">The home mode played (the scene is its number + 2); its battle lasts <paramref name="battleSeconds"/>.</param>
-    public NetworkedWorld Join(string name, int hero, int waitFor, bool newMasterTakesOver = true, string helmet = "", int homeMode = 0, int battleSeconds = BattleSeconds)
+    public NetworkedWorld Join(string name, int hero, int waitFor, bool newMasterTakesOver = true, string helmet = "", int homeMode = 0, int battleSeconds = BattleSeconds, string misc = "")
     {
         var device = Table.Add(name, Devices.Count + 1, world =>
         {
@@ -34,6 +34,7 @@ public sealed class OnlineArena : IDisposable
             var match = OnlineMatch.Start(world, Table.Settings, "arena", homeMode, hero, Seed, name, waitFor);
             match.Global.matchTime[Core.GameModes.GameModeOf(homeMode)] = battleSeconds;
             match.Global.user.helmet = helmet;
+            match.Global.user.misc = misc;
         });
         Devices.Add(device);
         return device;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Engine.Input;
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Ui.Hud;
 
@@ -72,6 +73,23 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
             play.Scope();
         if (input.WasPressed(Key.G))
             play._OpenDancePanel();
+    }
+
+    private bool pausedByMenu;
+
+    /// <summary>True while an offline match stands still under the settings or the layout editor.</summary>
+    public bool IsPaused => pausedByMenu;
+
+    // nobody else plays an offline match, so its menus stop game time; an online match runs on for the others.
+    // Only the edges touch the time scale, which the adverts also hold at 0 while one shows
+    public void PauseUnderMenus()
+    {
+        var want = (hud.settingPanel.Visible || hud.customControlPanel.Visible)
+            && ArenaManager.instan is { Network.OfflineMode: true, endGame: false };
+        if (want == pausedByMenu)
+            return;
+        pausedByMenu = want;
+        hud.World.Time.TimeScale = want ? 0 : 1;
     }
 
     /// <summary>A panel is open that should take the game's keys away from the hero.</summary>
