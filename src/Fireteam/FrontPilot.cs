@@ -16,7 +16,7 @@ public sealed class FrontPilot(World world, Options options)
 {
     private static readonly string[] modeButtons = { "Competitive", "CaptureTheFlag", "Siege", "Payload", "Mole", "Twinkeep" };
 
-    private bool triedLogin, triedRegister, requestedMatch, collected, wentHome;
+    private bool triedLogin, triedRegister, requestedMatch, collected, wentHome, greeted;
     private ArenaManager? watchedArena;
     private HomeManager? home;
 
@@ -371,6 +371,19 @@ public sealed class FrontPilot(World world, Options options)
             if (options.MatchSeconds is { } seconds)
                 GameManagerAll.instan.matchTime[arena.gameMode] = seconds;
             BattleLoaded?.Invoke(arena);
+        }
+        if (options.LobbyRoom is not null && arena.startedGame && !greeted && ChatManager.instan is { } chat)
+        {
+            // a room game greets the room; the chat screen adds a line for the team
+            greeted = true;
+            chat.OnsubmisMess("*gl hf");
+            if (options.Screen == "chat")
+                chat.OnsubmisMess("push the middle, I cover");
+        }
+        if (options.Screen == "chat" && ChatManager.instan is { lines.Count: >= 3 })
+        {
+            Reached();
+            return;
         }
         if (CoinEndGame.instan?.creditRefusal is { } refusal)
         {

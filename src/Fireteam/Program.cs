@@ -130,7 +130,7 @@ float? Loading()
         startFailed = true;
         return null;
     }
-    front = FrontRun.Start(world, options, lateServers.BackendAddress);
+    front = FrontRun.Start(world, options, lateServers.BackendAddress, lateServers.RelaySettings);
     return null;
 }
 var status = host.Run(world, () =>

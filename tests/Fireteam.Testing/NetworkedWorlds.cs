@@ -46,7 +46,10 @@ public sealed class NetworkedWorlds : IDisposable
     public IReadOnlyList<NetworkedWorld> Members => members;
 
     /// <summary>The relay's address for a client.</summary>
-    public Fireteam.Net.Client.ConnectSettings Settings => new() { NameServerHost = "127.0.0.1", NameServerPort = Relay.Port };
+    public Fireteam.Net.Client.ConnectSettings Settings => new() { NameServerHost = "127.0.0.1", NameServerPort = Relay.Port, DisconnectTimeoutMs = ClientTimeoutMs };
+
+    /// <summary>Milliseconds of silence after which a device's client gives its connection up.</summary>
+    public int ClientTimeoutMs { get; set; } = 10_000;
 
     /// <summary>Adds a device; <paramref name="setup"/> runs with its world current (install content, a client, a match).</summary>
     public NetworkedWorld Add(string name, int seed, Action<World> setup)

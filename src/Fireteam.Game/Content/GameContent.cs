@@ -60,6 +60,7 @@ public static class GameContent
         new GameObject("TimeCounter").AddComponent<TimeCounter>();
         var hud = new GameObject("HUD").AddComponent<GUIController>();
         Home.ChatManager.Create();
+        new GameObject("MatchReconnect").AddComponent<Match.Online.MatchReconnect>();
         var referee = addReferee(new GameObject("Referee"));
         new GameObject("CoinEndGame").AddComponent<CoinEndGame>();
 

@@ -48,8 +48,8 @@ public sealed class ChatManager : Component
         relayView ??= GetComponent<NetView>();
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 4;
-        canvas.Add(allChat).At(0, 0.5f, 20, -20);
-        allChat.Pivot = new(0, 0);
+        // under the chat button, clear of the move stick
+        canvas.Add(allChat).At(0, 0, 20, 156);
         canvas.Add(inputMess).At(0.5f, 0, 0, 96);
         canvas.Add(chatButton).At(0, 0, 20, 100);
         chatButton.Size = new(96, 44);

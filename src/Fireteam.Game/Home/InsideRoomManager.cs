@@ -26,7 +26,7 @@ public sealed class InsideRoomManager : Component
     public readonly Label txtChangeGameMode = new("RoomModeHint", "") { FontSize = 15, Color = UiTheme.TextMuted, Size = new(250, 22) };
     public readonly Label roomName = new("InsideRoomName", "") { FontSize = UiTheme.HeadingSize, Alignment = TextAlignment.Left, Size = new(420, 40) };
     public readonly Label txtPlayerCount = new("RoomPlayerCount", "") { FontSize = UiTheme.BodySize, Color = UiTheme.Accent, Size = new(100, 36) };
-    public readonly Label txtPing = new("RoomPing", "") { FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted, Size = new(160, 30), Alignment = TextAlignment.Right };
+    public readonly Label txtPing = new("RoomPing", "") { FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted, Size = new(160, 30), Alignment = TextAlignment.Left };
     public readonly Toggle autoMatching = new("BotFill", true) { Size = new(64, 34) };
     public readonly Label autoMatchingLabel = new("BotFillLabel", "Fill with bots") { FontSize = UiTheme.SmallSize, Size = new(150, 30), Alignment = TextAlignment.Left };
     public readonly Panel hideSiege = new("HideSiege") { Size = new(180, 110), Color = new Color(0, 0, 0, 190), CornerRadius = UiTheme.SmallCornerRadius };
@@ -52,7 +52,7 @@ public sealed class InsideRoomManager : Component
         panel.Add(roomName).At(0, 0, 28, 20);
         panel.Add(txtPlayerCount).At(0, 0, 28, 62);
         txtPlayerCount.Alignment = TextAlignment.Left;
-        panel.Add(txtPing).At(1, 0, -24, 24);
+        panel.Add(txtPing).At(0, 0, 140, 66);
         panel.Add(gameModeAvt).At(1, 0, -24, 64);
         gameModeAvt.Label.Visible = false;
         gameModeAvt.Add(txtGameMode).At(0.5f, 0.5f, 0, -8);

@@ -182,7 +182,9 @@ public sealed partial class LobbyMainPanel
         }
         if (SelectionPanel != null)
             SelectionPanel.Visible = panel is null;
-        lobbyTitle.Text = panel == InsideRoomPanel ? "ROOM" : "ONLINE ROOMS";
+        // in a room its own name heads the window, and the region stays as it is
+        lobbyTitle.Visible = panel != InsideRoomPanel;
+        dropDownRegions.Visible = panel != InsideRoomPanel;
     }
 
     private void Notify(string text)

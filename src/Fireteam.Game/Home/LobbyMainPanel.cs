@@ -441,7 +441,10 @@ public sealed partial class LobbyMainPanel : Component
         if (props.TryGetValue(RoomKeys.PlayerTeam, out var team) && team.Kind == NetValueKind.Int)
             entry.SetTeam(team.AsInt);
         else
+        {
             entry.SetTeam(RoomKeys.NoTeam);
+            entry.teamShown = false;
+        }
         if (props.TryGetValue(RoomKeys.PlayerHero, out var hero) && hero.Kind == NetValueKind.Int)
             entry.SetHero(hero.AsInt);
         if (player.IsLocal)
@@ -552,6 +555,13 @@ public sealed partial class LobbyMainPanel : Component
             entry.SetTeam(team.AsInt);
         else if (changed.TryGetValue(RoomKeys.PlayerHero, out var hero) && hero.Kind == NetValueKind.Int)
             entry.SetHero(hero.AsInt);
+        // a player who just joined announces ready, team and hero in one change: its row takes the first team and
+        // hero too, or it would never show them
+        var all = player.CustomProperties;
+        if (!entry.teamShown && all.TryGetValue(RoomKeys.PlayerTeam, out var firstTeam) && firstTeam.Kind == NetValueKind.Int)
+            entry.SetTeam(firstTeam.AsInt);
+        if (!entry.heroShown && all.TryGetValue(RoomKeys.PlayerHero, out var firstHero) && firstHero.Kind == NetValueKind.Int)
+            entry.SetHero(firstHero.AsInt);
         RefreshStartButton();
     }
 

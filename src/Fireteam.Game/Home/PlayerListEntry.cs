@@ -32,6 +32,9 @@ public sealed class PlayerListEntry
     public Widget? limitTeamPanel;
     public int ownerId;
     public bool isPlayerReady;
+
+    /// <summary>The row has shown a hero and a team of its player's (the first ones fill it whatever else came along).</summary>
+    public bool heroShown, teamShown;
     public bool isLocal;
 
     public PlayerListEntry(int actor)
@@ -90,6 +93,7 @@ public sealed class PlayerListEntry
 
     public void SetTeam(int team)
     {
+        teamShown = true;
         SelectedTeamOption = TeamOption(team);
         Color[] tints = { new(214, 64, 58), new(44, 120, 230), UiTheme.Disabled };
         for (var i = 0; i < teamChoice.Length; i++)
@@ -107,6 +111,7 @@ public sealed class PlayerListEntry
     {
         if (heroID < 0 || heroID >= HeroRoster.Classes.Count)
             return;
+        heroShown = true;
         var look = HeroRoster.Classes[heroID];
         PlayerHeroAvt.Color = look.Accent.Lerp(look.Team, 0.25f);
         PlayerHeroName.Text = look.Name;

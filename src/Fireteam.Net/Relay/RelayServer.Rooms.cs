@@ -78,6 +78,17 @@ public sealed partial class RelayServer
         var actor = enter.RejoinToken.Length > 0
             ? room.Roster.FirstOrDefault(a => CryptographicOperations.FixedTimeEquals(a.Token, enter.RejoinToken))
             : null;
+        if (actor is { Session: { } stale } && stale != session && stale.Room == room)
+        {
+            // the token proves who it is: a player back on a new connection before this relay saw the old one die
+            // takes its place over; the old connection goes without a word to the room
+            stale.Room = null;
+            stale.Actor = null;
+            actor.Session = null;
+            actor.InactiveSinceMs = NowMs;
+            outgoing = true;
+            manager.DisconnectPeer(stale.Peer, [(byte)DisconnectCode.Kicked]);
+        }
         if (actor is { IsInactive: false })
         {
             Refuse(session, MessageKind.EnterRoom, ResultCode.AlreadyInRoom, "this player is already in the room");

@@ -68,11 +68,16 @@ public sealed class OnlineMatch
         client.Connected += match.OnConnected;
         client.JoinedRoom += match.OnJoinedRoom;
         client.PlayerEntered += _ => match.OnRoomChanged();
-        client.JoinRoomFailed += (code, text) => match.Fail($"could not join room '{roomName}': {text} ({code})");
+        client.JoinRoomFailed += (code, text) =>
+        {
+            if (ArenaManager.instan is null)
+                match.Fail($"could not join room '{roomName}': {text} ({code})");
+        };
         client.CreateRoomFailed += (code, text) => match.Fail($"could not create room '{roomName}': {text} ({code})");
         client.Disconnected += cause =>
         {
-            if (cause != DisconnectCause.DisconnectByClient)
+            // in the battle the match brings a dropped connection back itself (MatchReconnect)
+            if (cause != DisconnectCause.DisconnectByClient && ArenaManager.instan is null)
                 match.Fail($"lost the connection to the relay ({cause})");
         };
         client.ConnectUsingSettings(settings);
@@ -83,7 +88,8 @@ public sealed class OnlineMatch
     // then would leave the offline room and take every spawned hero and bot with it.
     private void OnConnected()
     {
-        if (!Client.OfflineMode)
+        // a connection brought back in the battle rejoins through the match's own reconnect
+        if (!Client.OfflineMode && ArenaManager.instan is null)
             Client.JoinOrCreateRoom(roomName, MatchRoom(gameMode));
     }
 

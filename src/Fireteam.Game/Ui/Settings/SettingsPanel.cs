@@ -163,6 +163,11 @@ internal sealed class SettingsPanel(GUIController hud)
             {
                 ms = network.Ping;
             }
+            else if (Match.Online.MatchReconnect.instan is { Reconnecting: true })
+            {
+                // the way back into the room is being tried: the offline offer waits for its outcome
+                ms = 999;
+            }
             else
             {
                 ms = hud.World.Random.RangeInclusive(400, 699);
