@@ -17,6 +17,9 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopOptions options) => this.options = options;
 
+    /// <summary>Milliseconds from the process's start to the first frame presented (a loading frame or the world's); null before it.</summary>
+    public double? FirstFrameMs { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -116,6 +119,8 @@ public sealed class DesktopHost
                 Rlgl.DrawRenderBatchActive();
                 var uiDone = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                if (FramesDrawn == 0)
+                    FirstFrameMs ??= ProcessMs();
                 if (FramesDrawn++ == 0)
                     world.Log.Info("desktop", $"first frame of the world presented {ProcessMs():0} ms after the process started");
                 if (FrameTimed is { } timed)
@@ -169,6 +174,7 @@ public sealed class DesktopHost
         if (!loadingShown)
         {
             loadingShown = true;
+            FirstFrameMs ??= ProcessMs();
             world.Log.Info("desktop", $"first frame (loading) presented {ProcessMs():0} ms after the process started");
         }
     }

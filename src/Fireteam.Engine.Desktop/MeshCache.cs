@@ -34,7 +34,7 @@ internal sealed unsafe class MeshCache : IDisposable
         shapes[MeshShape.Capsule] = Upload(triangles[MeshShape.Capsule]);
 
         // the round shapes with fewer sides, for parts far enough away that the facets do not show
-        foreach (var (shape, mesh) in new[] { (MeshShape.Sphere, Raylib.GenMeshSphere(0.5f, 7, 10)), (MeshShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 10)), (MeshShape.Cone, Raylib.GenMeshCone(0.5f, 1, 10)) })
+        foreach (var (shape, mesh) in new[] { (MeshShape.Sphere, Raylib.GenMeshSphere(0.5f, 6, 8)), (MeshShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 8)), (MeshShape.Cone, Raylib.GenMeshCone(0.5f, 1, 8)) })
         {
             coarse[shape] = Read(mesh, ShapeAdjust(shape));
             Raylib.UnloadMesh(mesh);

@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly StaticBatch level;
     private readonly DynamicBatch moving = new();
+    private readonly List<StaticBatch.Chunk> nearFirst = new();
     private ShadowMap? shadows;
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> pictureCameras = new();
@@ -53,7 +54,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var settings = world.RenderSettings;
         var quality = QualityProfile.For(settings.QualityLevel);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+        if (quality.SkyGradient)
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
 
         var registry = RenderRegistry.Of(world);
         level.Update(registry);
@@ -96,7 +98,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-            foreach (var chunk in level.Chunks)
+            // nearest first: the depth test then turns away most of what lies behind, before it is shaded
+            nearFirst.Clear();
+            nearFirst.AddRange(level.Chunks);
+            var from = rl.Position;
+            nearFirst.Sort((a, b) => Vector3.DistanceSquared(a.Centre, from).CompareTo(Vector3.DistanceSquared(b.Centre, from)));
+            foreach (var chunk in nearFirst)
             {
                 if ((cam.CullingMask & (1 << chunk.Layer)) == 0 || !frustum.Sees(chunk.Centre, chunk.Radius))
                     continue;

@@ -146,6 +146,13 @@ public static class WindowBenchmark
     private static World FightWorld(int quality)
     {
         var world = new World(7);
+        PrepareFight(world, quality);
+        return world;
+    }
+
+    /// <summary>A ten-hero offline match played headless past its countdown into the fight, seen from the first spectator camera.</summary>
+    private static void PrepareFight(World world, int quality)
+    {
         var match = HeadlessMatch.Start(world, 0, 3, autopilot: true, BotDifficulty.Normal, matchSeconds: 600);
         // past the countdown, into the fight, without drawing
         match.Run(45);
@@ -159,21 +166,29 @@ public static class WindowBenchmark
             for (var i = 0; arena.cams != null && i < arena.cams.ChildCount; i++)
                 arena.cams.GetChild(i).GameObject.SetActive(i == 0);
         }
-        return world;
     }
 
     private static double Fight(bool msaa, int quality, List<FrameTiming> frames)
     {
-        using var world = FightWorld(quality);
+        // as the game does: the window first, a loading frame while the match builds and plays into the fight
+        using var world = new World(7);
+        var prepared = false;
+        var loadingShown = false;
         var host = new DesktopHost(new DesktopOptions { VSync = false, Antialiasing = msaa });
-        double firstFrame = 0;
-        host.FrameTimed += t =>
+        host.FrameTimed += frames.Add;
+        host.Run(world, () => frames.Count < Frames, () =>
         {
-            if (frames.Count == 0)
-                firstFrame = SinceStart();
-            frames.Add(t);
-        };
-        host.Run(world, () => frames.Count < Frames);
-        return firstFrame;
+            if (prepared)
+                return null;
+            if (!loadingShown)
+            {
+                loadingShown = true;
+                return 0.05f;
+            }
+            PrepareFight(world, quality);
+            prepared = true;
+            return null;
+        });
+        return host.FirstFrameMs ?? 0;
     }
 }

@@ -65,6 +65,8 @@ public static class GameContent
         new GameObject("CoinEndGame").AddComponent<CoinEndGame>();
 
         var fps = new GameObject("CamFPS");
+        // blasts near the local hero shake the first-person view (its pose under the eye mount is its own)
+        fps.AddComponent<Cameras.StressReceiver>();
         var fpsCam = fps.AddComponent<Camera>();
         fpsCam.FieldOfView = 70;
         fpsCam.NearClip = 0.03f;

@@ -134,6 +134,9 @@ public sealed class BulletController : Component
             Explode(point, rotation);
     }
 
+    /// <summary>Trauma a rocket's blast gives the local hero's view at point blank.</summary>
+    public const float RocketStress = 0.55f;
+
     private IEnumerator<Wait> RemoveNextFrame()
     {
         yield return Wait.Frame;
@@ -142,6 +145,7 @@ public sealed class BulletController : Component
 
     private void Explode(Vector3 point, Quaternion rotation)
     {
+        Cameras.StressReceiver.Blast(World, point, RocketStress);
         var shooter = DamageOf?.character;
         if (hitTemplate.Length > 0 && World.Resources.Instantiate(hitTemplate, point, rotation) is { } blast)
         {

@@ -37,6 +37,9 @@ public sealed class DemomanNadeController : Component
     /// <summary>Raised once, where the grenade explodes.</summary>
     public event Action<Vector3>? Exploded;
 
+    /// <summary>Trauma a grenade's blast gives the local hero's view at point blank.</summary>
+    public const float GrenadeStress = 0.7f;
+
     protected override void OnCreated() => body ??= GetComponent<Rigidbody>();
 
     public void SetupNade(Character thrower, float damage)
@@ -80,6 +83,7 @@ public sealed class DemomanNadeController : Component
             sphereCollider.Enabled = false;
         nade?.SetActive(false);
         Exploded?.Invoke(Transform.Position);
+        Cameras.StressReceiver.Blast(World, Transform.Position, GrenadeStress);
         StartSequence(Blast());
         GameObject.Destroy(RemoveAfter);
     }
