@@ -6,6 +6,8 @@ using Fireteam.Game.Bots;
 using Fireteam.Game.Content;
 using Fireteam.Game.Match;
 using Fireteam.Game.Match.Online;
+using Fireteam.Game.Modes.Payload;
+using Fireteam.Game.Modes.Siege;
 using Fireteam.Net.Client;
 
 namespace Fireteam;
@@ -89,6 +91,11 @@ public sealed class MatchRun
             ending.BeginEndGame();
         if (ArenaManager.instan is not { playerCharacter: not null } arena)
             return;
+        if (camera == "objective")
+        {
+            FollowObjective(arena);
+            return;
+        }
         // a respawn or a recharged ability brings the hero's own view back; the spectator view is held every frame
         if (camera is "spectator" or "above" && cameraApplied && arena.camFPS is { GameObject.ActiveSelf: true })
             cameraApplied = false;
@@ -117,6 +124,32 @@ public sealed class MatchRun
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// The objective view: a camera above and behind what the mode's fight turns on (the payload cart, the Siege bomb
+    /// and then the tank), held every frame, so a screenshot shows the objective with the heroes round it.
+    /// </summary>
+    private static void FollowObjective(ArenaManager arena)
+    {
+        Transform? focus = ArenaPayloadManager.instan?.bomb;
+        if (ArenaSiegeController.instan is { } siege)
+            focus = siege.tank is { model.ActiveSelf: true } tank ? tank.Transform : siege.bomb;
+        if (focus is null || arena.cams is not { ChildCount: > 0 } cams || arena.endGame)
+            return;
+        // the first spectator camera is moved: the hero's own cameras follow the hero and would take the view back
+        arena.camFPS?.GameObject.SetActive(false);
+        arena.camOverview?.GameObject.SetActive(false);
+        cams.GameObject.SetActive(true);
+        for (var i = 0; i < cams.ChildCount; i++)
+            cams.GetChild(i).GameObject.SetActive(i == 0);
+        var view = cams.GetChild(0);
+        var at = focus.Position;
+        var ahead = focus.Forward with { Y = 0 };
+        ahead = ahead.LengthSquared() < 1e-4f ? System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.Normalize(ahead);
+        var side = new System.Numerics.Vector3(ahead.Z, 0, -ahead.X);
+        view.Position = at - ahead * 8 + side * 4 + new System.Numerics.Vector3(0, 7, 0);
+        view.LookAt(at + new System.Numerics.Vector3(0, 1, 0));
     }
 
     /// <summary>Runs the match at full speed to its end; prints a one-line summary. 0 on a finished match, 1 with the reason otherwise.</summary>

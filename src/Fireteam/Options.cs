@@ -66,7 +66,7 @@ public sealed record Options
     /// <summary>Hero id (roster index) the offline player plays.</summary>
     public int Hero { get; init; }
 
-    /// <summary>Which camera draws the match: "fps", "spectator" or "overview".</summary>
+    /// <summary>Which camera draws the match: "fps", "spectator", "overview", "above" or "objective".</summary>
     public string Camera { get; init; } = "fps";
 
     /// <summary>Play the match online through a relay (joining or creating room <see cref="Room"/>).</summary>
@@ -120,7 +120,8 @@ public sealed record Options
                                 rooms, room with --room; chat in a room game)
           --match N             play an offline match of home mode N (0 Competitive, 1 Turbine flag, 2 Siege, 3 Payload, 4 Mole, 5 Twinkeep flag)
           --hero N              hero id to play in the match (0-8)
-          --camera NAME         camera of the match view: fps, spectator, overview or above (the whole map from high up)
+          --camera NAME         camera of the match view: fps, spectator, overview, above (the whole map from high up)
+                                or objective (the cart, bomb or tank)
           --online              play the match online (with --match): join or create the room
           --relay HOST:PORT     relay to use; without it one runs inside this process on 127.0.0.1:5055
           --room NAME           room to join or create (default fireteam); from the home screen with --autopilot:
@@ -173,7 +174,7 @@ public sealed record Options
                 "--screen" => o with { Screen = Next() is var sc && Screens.Contains(sc) ? sc : throw new OptionsException($"--screen takes {string.Join(", ", Screens)}, not '{sc}'") },
                 "--match" => o with { Match = OneOf(NextInt(), a, GameModes.WithScene) },
                 "--hero" => o with { Hero = InRange(NextInt(), a, 0, 8) },
-                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" or "above" ? c : throw new OptionsException($"--camera takes fps, spectator, overview or above, not '{c}'") },
+                "--camera" => o with { Camera = Next() is var c && c is "fps" or "spectator" or "overview" or "above" or "objective" ? c : throw new OptionsException($"--camera takes fps, spectator, overview, above or objective, not '{c}'") },
                 "--online" => o with { Online = true },
                 "--relay" => o with { Relay = Endpoint(Next(), a) },
                 "--room" => Next() is var room ? o with { Room = NonEmpty(room, a), LobbyRoom = NonEmpty(room, a) } : o,
