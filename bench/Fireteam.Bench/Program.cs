@@ -8,6 +8,13 @@ if (args is ["bots", var count, ..] && int.TryParse(count, out var seeds) && see
     return;
 }
 
+// "audio PATH" keeps the measured fight's WAV at PATH
+if (args is ["audio", var wavPath])
+{
+    Fireteam.Bench.Audio.AudioBenchmark.Run(wavPath);
+    return;
+}
+
 // the window benchmark measures in child processes of its own, one window each
 if (args is ["window-child", var kind, var msaa, var quality])
 {
@@ -29,5 +36,6 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["match"] = Fireteam.Bench.Match.MatchBenchmark.Run,
     ["bots"] = Fireteam.Bench.Bots.BotBalanceBenchmark.Run,
     ["window"] = Fireteam.Bench.Window.WindowBenchmark.Run,
+    ["audio"] = Fireteam.Bench.Audio.AudioBenchmark.Run,
 };
 Benchmarks.Dispatch(args, all);

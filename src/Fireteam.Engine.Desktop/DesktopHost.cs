@@ -64,7 +64,7 @@ public sealed class DesktopHost
             Raylib.ToggleFullscreen();
 
         var status = 0;
-        var audio = RaylibAudioDevice.TryOpen(world.Log);
+        var audio = options.AudioDevice ?? RaylibAudioDevice.TryOpen(world.Log);
         if (audio != null)
             AudioSystem.For(world).Device = audio;
         using (var fonts = new FontLibrary())

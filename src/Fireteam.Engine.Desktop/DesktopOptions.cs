@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>When set, the screenshot is taken after the first frame for which this answers true, not at <see cref="ScreenshotFrame"/>.</summary>
     public Func<bool>? ScreenshotWhen { get; init; }
 
+    /// <summary>Where the sound goes instead of the sound card (a WAV file), or null for the sound card.</summary>
+    public Fireteam.Engine.Audio.IAudioDevice? AudioDevice { get; init; }
+
     /// <summary>Longest frame the world is stepped by; a slower frame (a window drag) lets game time lag instead of jumping.</summary>
     public float MaxFrameSeconds { get; init; } = 0.1f;
 }

@@ -3,7 +3,10 @@ using Fireteam.Game.Match;
 
 namespace Fireteam;
 
-/// <summary>The weapon demo of <c>--fire</c>: the battle starts at once, an enemy stands ahead in an open lane, and the player holds fire.</summary>
+/// <summary>
+/// The weapon demo of <c>--fire</c>: the battle starts at once, an enemy stands ahead in an open lane, and the player
+/// holds fire with the pointer locked, as a keyboard-and-mouse player plays (the HUD shows its desktop face).
+/// </summary>
 public static class FireDemo
 {
     private static readonly Vector3 spot = new(10, 0.02f, -22);
@@ -17,6 +20,7 @@ public static class FireDemo
         if (enemy is null)
             return false;
         arena.StartBattle();
+        arena.World.Input.CursorLocked = true;
         player.characterMovement?.PlaceAt(spot);
         if (player.characterMovement is { } m)
         {

@@ -99,6 +99,9 @@ public sealed record Options
     /// <summary>Open the stage with every hero template in both team colours.</summary>
     public bool RosterShot { get; init; }
 
+    /// <summary>Write what the sound device would play to this WAV file instead (headless too, at game time).</summary>
+    public string? AudioOut { get; init; }
+
     public static string Usage => """
         usage: Fireteam [options]
           --headless            run without a window
@@ -135,6 +138,7 @@ public sealed record Options
           --result-board        end the match once every hero is in (to look at the result board)
           --mole-stage NAME     with --match 4: start at once and put up a Mole screen (meeting, water, shoot, baseball, bomb, map, ejection, end, console)
           --roster-shot         show every hero template in both team colours
+          --audio-out PATH      write the game's sound to a WAV file instead of the speakers (headless too, at game time)
           --fullscreen          start fullscreen
           --no-vsync            do not wait for the display's refresh
           --no-msaa             no multisampling (software GL under Xvfb may refuse it)
@@ -183,6 +187,7 @@ public sealed record Options
                 "--name" => o with { Name = NonEmpty(Next(), a) },
                 "--difficulty" => o with { Difficulty = Next() is var d && d is "easy" or "normal" or "hard" ? d : throw new OptionsException($"--difficulty takes easy, normal or hard, not '{d}'") },
                 "--roster-shot" => o with { RosterShot = true },
+                "--audio-out" => o with { AudioOut = Next() },
                 "--fire" => o with { Fire = true },
                 "--result-board" => o with { ResultBoard = true },
                 "--mole-stage" => o with { MoleStage = Next() is var ms && Fireteam.MoleStage.Names.Contains(ms) ? ms : throw new OptionsException($"--mole-stage takes {string.Join(", ", Fireteam.MoleStage.Names)}, not '{ms}'") },

@@ -28,6 +28,20 @@ var dataFolder = EmbeddedServers.DataFolder(options.DataDir);
 var preferences = options.DataDir is null ? PreferencesStore.DefaultPath("Fireteam") : Path.Combine(dataFolder, "preferences.json");
 using var world = new World(options.Seed, new PreferencesStoreOptions(preferences));
 world.Log.AddSink(Log.Console);
+Fireteam.Engine.Audio.WavFileAudioDevice? audioOut = null;
+if (options.AudioOut is { } audioPath)
+{
+    try
+    {
+        audioOut = new Fireteam.Engine.Audio.WavFileAudioDevice(audioPath);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"fireteam: cannot write the sound to {audioPath}: {e.Message}");
+        return 1;
+    }
+    Fireteam.Engine.Audio.AudioSystem.For(world).Device = audioOut;
+}
 CoreShowcase.Register(world);
 PhysicsShowcase.Register(world);
 MatchRun? match = null;
@@ -113,6 +127,7 @@ var host = new DesktopHost(new DesktopOptions
     VSync = options.VSync && options.ScreenshotPath is null,
     Antialiasing = options.Antialiasing && (world.RenderSettings.QualityFromDefault || Fireteam.Engine.Rendering.QualityProfile.For(world.RenderSettings.QualityLevel).Multisampling),
     Fullscreen = options.Fullscreen,
+    AudioDevice = audioOut,
 });
 var frameLimit = options.ScreenshotPath is null && options.Frames > 0 ? options.Frames : long.MaxValue;
 EmbeddedServers? lateServers = null;

@@ -39,6 +39,9 @@ public sealed partial class UiRoot
             touchesRaw[id] = (t.Position, false);
     }
 
+    /// <summary>The last frame a touch was on the screen, or -1: a game may switch its controls to touch from it.</summary>
+    public long LastTouchFrame { get; private set; } = -1;
+
     /// <summary>Whether the pointer is over a widget that catches it, or is held by one; game code ignores such presses.</summary>
     public bool IsPointerOverUi(int pointerId = MousePointer) =>
         pointers.TryGetValue(pointerId, out var p) && (p.Hover != null || p.Captured != null || (p.Down && p.PressedOnUi));
@@ -88,6 +91,8 @@ public sealed partial class UiRoot
         else if (input.HasMouse)
             Move(Track(MousePointer), ScreenToCanvas(input.MousePosition), input.IsDown(MouseButton.Left));
 
+        if (touchesRaw.Count > 0)
+            LastTouchFrame = World.Time.FrameCount;
         scratchIds.Clear();
         scratchIds.AddRange(touchesRaw.Keys);
         foreach (var id in scratchIds)

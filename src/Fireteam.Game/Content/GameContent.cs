@@ -76,6 +76,7 @@ public static class GameContent
         overview.AddComponent<Camera>().FieldOfView = 62;
         overview.SetActive(false);
         var listener = new GameObject("AudioListener");
+        listener.AddComponent<Engine.Audio.AudioListener>();
 
         var arena = new GameObject("ArenaManager").AddComponent<ArenaManager>();
         arena.gameMode = gameMode;

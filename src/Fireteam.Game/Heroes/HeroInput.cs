@@ -47,7 +47,7 @@ public sealed class HeroInput : Component
             axes = Vector2.Normalize(axes);
         if (input.CursorLocked && input.MouseDelta != Vector2.Zero)
             movement.Look(input.MouseDelta * mouseScale);
-        if (input.WasPressed(Key.Space))
+        if (input.WasPressed(HeroKeys.Jump))
             Jump();
         movement.Move(new Vector3(axes.X, 0, axes.Y));
         // an unlocked mouse presses the touch controls, which fire through the HUD
@@ -56,17 +56,17 @@ public sealed class HeroInput : Component
             ButtonFireDown();
         else if (!fire && fireHeld)
             ButtonFireUp();
-        if (input.WasPressed(Key.R))
+        if (input.WasPressed(HeroKeys.Reload))
             ButtonReload();
-        if (input.WasPressed(Key.Digit1))
+        if (input.WasPressed(HeroKeys.FirstWeapon))
             SwitchWeapon(0);
-        if (input.WasPressed(Key.Digit2))
+        if (input.WasPressed(HeroKeys.SecondWeapon))
             SwitchWeapon(1);
-        if (input.WasPressed(Key.Q))
+        if (input.WasPressed(HeroKeys.Ability))
             ButtonUltimate();
-        if (input.WasPressed(Key.V))
+        if (input.WasPressed(HeroKeys.View))
             SwitchView();
-        if (input.WasPressed(Key.B))
+        if (input.WasPressed(HeroKeys.QuickDance))
             ButtonDance(World.Random.RangeInclusive(0, 6));
     }
 

@@ -154,6 +154,9 @@ public sealed class GUIController : Component
     /// <summary>True while an offline match stands still under the settings or the layout editor.</summary>
     public bool IsPaused => input.IsPaused;
 
+    /// <summary>True while the keyboard and mouse play (the pointer locked for mouse look): the thumb-only buttons are hidden.</summary>
+    public bool KeyboardMode => play.Desktop.KeyboardMode;
+
     /// <summary>Raised when the saved music setting changes: true plays the match music, false stops it.</summary>
     public event Action<bool>? MusicSwitched;
 
@@ -225,6 +228,7 @@ public sealed class GUIController : Component
         faces.Update();
         play.UpdateClock();
         play.UpdateHealth();
+        play.Desktop.UpdateAmmo();
         play.UpdateCovers();
         play.MirrorHeroHud();
         functionPanel.Mirror();

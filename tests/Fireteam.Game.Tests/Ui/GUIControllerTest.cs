@@ -216,4 +216,62 @@ public sealed class GUIControllerTest
         Assert.Matches("^[1-9][0-9]ms$", m.Ui.Find<Label>("Ping")!.Text);
         Assert.False(m.Ui.Find("DisconnectPanel")!.Visible);
     }
+
+    [Fact]
+    public void A_locked_pointer_hides_the_thumb_controls_and_every_state_button_names_its_key()
+    {
+        using var m = new HudMatch();
+        var input = m.Arena.T.World.Input;
+        input.SetMousePosition(new Vector2(10, 10));
+        input.CursorLocked = true;
+        m.Arena.T.Frames(1);
+        Assert.True(m.Hud.KeyboardMode);
+        Assert.All(new[] { "Move", "Fire", "Jump" }, n => Assert.False(m.Ui.Find(n)!.VisibleInHierarchy));
+        Assert.True(m.Ui.Find("Ultimate")!.VisibleInHierarchy);
+        var chips = new[] { ("Ultimate", "Q"), ("Weapon0", "1"), ("Weapon1", "2"), ("Scope", "E"), ("SwitchView", "V"), ("Dance", "G"), ("Jump", "SPACE") };
+        Assert.All(chips, c => Assert.Equal(c.Item2, m.Ui.Find<Label>(c.Item1 + ".KeyText")!.Text));
+        Assert.True(m.Ui.Find("Ultimate.Key")!.VisibleInHierarchy);
+
+        // pressing the key a chip names does what the button does
+        input.SetKey(Key.G, true);
+        m.Arena.T.Frames(1);
+        input.SetKey(Key.G, false);
+        Assert.True(m.Ui.Find("DancePanel")!.Visible);
+
+        // a touch brings the thumb controls back, the mouse moving takes them away again
+        m.Ui.SetTouch(1, new Vector2(640, 200));
+        m.Arena.T.Frames(1);
+        m.Ui.EndTouch(1);
+        m.Arena.T.Frames(1);
+        Assert.False(m.Hud.KeyboardMode);
+        Assert.True(m.Ui.Find("Jump")!.VisibleInHierarchy);
+        input.AddMouseDelta(new Vector2(5, 0));
+        m.Arena.T.Frames(1);
+        Assert.True(m.Hud.KeyboardMode);
+
+        input.CursorLocked = false;
+        m.Arena.T.Frames(1);
+        Assert.False(m.Hud.KeyboardMode);
+        Assert.All(new[] { "Move", "Fire", "Jump" }, n => Assert.True(m.Ui.Find(n)!.VisibleInHierarchy));
+    }
+
+    [Fact]
+    public void The_hud_truncates_health_and_counts_the_clip_down_through_a_reload()
+    {
+        using var m = new HudMatch();
+        m.Arena.T.Until(() => m.Arena.Driver.startedGame, 3000);
+        m.Arena.T.World.Input.SetMousePosition(new Vector2(10, 10));
+        var hero = m.Arena.Driver.playerCharacter!;
+        hero.healthController!.currentHealth = 99.6f;
+        var gun = hero.characterController!;
+        gun.Reload();
+        m.Arena.T.Frames(1);
+        Assert.Equal("99", m.Ui.Find<Label>("Health")!.Text);
+        Assert.Equal("RELOADING", m.Ui.Find<Label>("AmmoHint")!.Text);
+
+        m.Arena.T.Seconds(gun.timeReload + 0.1f);
+        Assert.Equal(gun.clipBulletAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Ui.Find<Label>("Ammo")!.Text);
+        Assert.Equal("R  RELOAD", m.Ui.Find<Label>("AmmoHint")!.Text);
+        Assert.True(m.Ui.Find("AmmoBox")!.VisibleInHierarchy);
+    }
 }

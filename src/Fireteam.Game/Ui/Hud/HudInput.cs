@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Engine.Input;
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 
 namespace Fireteam.Game.Ui.Hud;
@@ -20,13 +21,13 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
         var input = hud.World.Input;
         var locked = input.CursorLocked;
         hud.isMobile = !locked;
-        play.touchControls.Opacity = locked && !hud.customControlPanel.Visible ? 0.55f : 1;
+        play.Desktop.ApplyInputMode();
         play.crosshairHint.Visible = locked;
         var wasLocked = lockedBefore;
         lockedBefore = locked;
         if (hud.World.Ui.WantsKeyboard)
             return;
-        if (input.WasPressed(Key.Tab) || input.WasPressed(GamepadButton.Select))
+        if (input.WasPressed(HeroKeys.Scores) || input.WasPressed(GamepadButton.Select))
             board.Scoreboard.Visible = !board.Scoreboard.Visible;
         if ((input.WasPressed(Key.Escape) && !wasLocked) || input.WasPressed(GamepadButton.Start))
         {
@@ -69,9 +70,9 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
             play.SwitchWeapon(play.currentWeapon == 0 ? 1 : 0);
         if (input.WasPressed(GamepadButton.East))
             play.SwitchSecurityCam();
-        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(Key.E))
+        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(HeroKeys.Scope))
             play.Scope();
-        if (input.WasPressed(Key.G))
+        if (input.WasPressed(HeroKeys.Dances))
             play._OpenDancePanel();
     }
 

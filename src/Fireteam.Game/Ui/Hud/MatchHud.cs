@@ -38,6 +38,9 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     private readonly List<(Widget Row, float Until)> feed = new();
     private readonly Dictionary<int, int> coverSeconds = new();
     private Widget killFeed = null!;
+    /// <summary>The keyboard-and-mouse face of the HUD; made with the play layer.</summary>
+    public DesktopHud Desktop { get; private set; } = null!;
+
     public int currentWeapon;
     private Sequence? ultimateCooldown;
 
@@ -78,6 +81,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         BuildTopBar(root);
         BuildStatus(root);
         BuildTouchControls(root);
+        Desktop = new DesktopHud(hud, this);
+        Desktop.Build(root);
 
         hud.functionPanel = root.Add(new FunctionPanelController(hud));
         hud.functionPanel.At(1, 0.5f, -110, -20);
@@ -624,7 +629,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         if (hud.character?.healthController is not { } health)
             return;
         var max = hud.character.characterStat?.maxHealth ?? 0;
-        hud.txtHealth.Text = HudLook.Decimal((int)MathF.Ceiling(MathF.Max(0, health.health)));
+        // truncated: a hero on 99.6 reads 99, never a full bar's 100
+        hud.txtHealth.Text = HudLook.Decimal((int)MathF.Max(0, health.health));
         var part = max > 0 ? health.health / max : 0;
         healthFill.FillAmount = part;
         healthFill.Color = part > 0.5f ? UiTheme.Success : part > 0.25f ? UiTheme.Warning : UiTheme.Danger;
