@@ -35,9 +35,9 @@ public sealed class RewardTests
         using var client = await backend.NewPlayerAsync();
 
         Assert.Equal(ErrorCodes.NoMatchTicket, (await client.AddCoinEndGameAsync(50, null)).ErrorCode);
-        // team fight lasts 240 s in the seed: a quarter of it, 60 s, must have passed
+        // team fight lasts 240 s in the seed: a tenth of it, 24 s, must have passed
         var ticket = (await client.OpenMatchAsync(0)).Value!.MatchTicket!;
-        clock.Advance(TimeSpan.FromSeconds(59));
+        clock.Advance(TimeSpan.FromSeconds(23));
         var early = await client.AddCoinEndGameAsync(50, ticket);
         Assert.Equal((ErrorCodes.TooSoon, 429), (early.ErrorCode, early.Status));
         clock.Advance(TimeSpan.FromSeconds(1));

@@ -8,9 +8,10 @@ public sealed record RewardRules
 {
     /// <summary>
     /// Share, in percent, of a mode's configured battle length ("match_time_tf…") that a match ticket must be old
-    /// before its coins are paid. A quarter: a referee can end a match early, but not before its countdown and a quarter of its time.
+    /// before its coins are paid. A tenth: a referee can end a match early (a Siege bomb goes off 43 s in, a tenth of
+    /// its 360 s), and an honest early loss still pays; the ticket's countdown comes on top.
     /// </summary>
-    public int MatchTicketMinAgePercent { get; init; } = 25;
+    public int MatchTicketMinAgePercent { get; init; } = 10;
 
     /// <summary>Paid "AddCoinEndGame" calls per player and UTC day; a match lasts minutes, so no one plays this many.</summary>
     public int MatchCreditsPerDay { get; init; } = 300;

@@ -229,6 +229,12 @@ public sealed partial class GameManagerAll
         timeAddDiamond = now;
         Backend?.Send(c => c.ClaimDailyRewardAsync(), r =>
         {
+            if (r.ErrorCode == ErrorCodes.AlreadyClaimed)
+            {
+                // a second press the same day is no fault: the player is told when to come back
+                HomeManager.instan?.ShowToast("Daily reward already claimed: come back tomorrow");
+                return;
+            }
             if (!r.IsSuccess)
             {
                 LogError(r);

@@ -225,7 +225,7 @@ public sealed partial class HomeManager
         }
     }
 
-    private void ShowToast(string text)
+    public void ShowToast(string text)
     {
         toast.Text = text.ToUpperInvariant();
         toast.Visible = true;

@@ -52,7 +52,8 @@ public sealed class AdvertSimulator : Component
         card.Add(countdown).At(0.5f, 0, 0, 210);
         card.Add(new Image("AdvertTrack") { Size = new(640, 12), Color = UiTheme.TrackColor, CornerRadius = 6 }).At(0.5f, 0, 0, 256);
         card.Add(progress).At(0.5f, 0, 0, 256);
-        card.Add(close).At(0.5f, 1, 0, -60);
+        // clear of the progress bar above it
+        card.Add(close).At(0.5f, 1, 0, -24);
         close.Clicked += Close;
         screen.Visible = false;
     }

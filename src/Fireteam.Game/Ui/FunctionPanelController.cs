@@ -15,7 +15,8 @@ public sealed class FunctionPanelController : Panel
     public FunctionPanelController(GUIController hud) : base("BuildMenu")
     {
         gUIController = hud;
-        Size = new(250, 300);
+        // tall enough that BUILD and CANCEL sit under the three options, not over the last
+        Size = new(250, 400);
         Visible = false;
         Add(new Label("BuildMenu.Title", "BUILD") { FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted, Size = new(200, 30) }).At(0.5f, 0, 0, 8);
         optionPanel = Add(new LayoutGroup("BuildOptions") { Size = new(226, 230), Spacing = 8, ExpandChildren = true });

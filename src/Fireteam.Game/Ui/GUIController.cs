@@ -216,6 +216,8 @@ public sealed class GUIController : Component
         if (drawn)
         {
             play.Layout();
+            // BONUS COINS shares the bottom row with HOME, or stands alone in its middle
+            wathcAdsDonate.Position = new Vector2(goHomeButton.Visible ? -130 : 0, -28);
             txtResult.Visible &= resultShown;
         }
         input.ReadInput();

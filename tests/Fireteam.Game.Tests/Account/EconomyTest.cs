@@ -90,7 +90,6 @@ public class EconomyTest(BackendFixture backend) : IClassFixture<BackendFixture>
     {
         var (w, global) = SignedIn((await backend.NewPlayerAsync()).Client);
         using var _ = w;
-        w.Test.Log.Expect(LogLevel.Error, "AlreadyClaimed");
         global.user.diamond = 999;
         global.AddDiamonDaily();
         w.Settle();

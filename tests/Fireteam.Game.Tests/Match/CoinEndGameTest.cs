@@ -81,17 +81,16 @@ public class CoinEndGameTest(BackendFixture backend) : IClassFixture<BackendFixt
     }
 
     [Fact]
-    public async Task A_match_that_ends_before_its_share_of_the_battle_is_refused_as_too_soon()
+    public async Task A_match_its_referee_ends_early_still_pays_once_its_countdown_is_over()
     {
+        // the ticket opens with the scene: a 3 s battle after the 30 s countdown is past a tenth of the 240 s
         var client = (await backend.NewPlayerAsync()).Client;
         var (w, global) = Battle(backend, client, seconds: 3);
         using var _ = w;
-        w.Test.Log.Expect(LogLevel.Error, "TooSoon");
         var coins = CoinEndGame.instan!;
-        w.Until(() => coins.creditRefusal != null, "the refusal", 60);
-        Assert.True(coins.txtCreditRefusal.IsOnScreen);
-        Assert.Contains("no sooner than 60 s", coins.txtCreditRefusal.Text);
-        Assert.Equal(500, w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"]);
+        w.Until(() => coins.credited != null, "the credit", 60);
+        Assert.Null(coins.creditRefusal);
+        Assert.Equal(w.Ask(c => c.GetInventoryAsync()).VirtualCurrency["CO"], global.user.coin);
     }
 
     [Fact]

@@ -274,4 +274,17 @@ public sealed class GUIControllerTest
         Assert.Equal("R  RELOAD", m.Ui.Find<Label>("AmmoHint")!.Text);
         Assert.True(m.Ui.Find("AmmoBox")!.VisibleInHierarchy);
     }
+
+    [Fact]
+    public void The_build_menu_and_the_advert_keep_their_buttons_under_what_sits_above_them()
+    {
+        using var m = new HudMatch();
+        new Fireteam.Engine.Core.GameObject("AdvertManager").AddComponent<Fireteam.Game.Shop.AdvertManager>();
+        m.Arena.T.Frames(1);
+        foreach (var name in new[] { "BuildMenu", "Build", "AdvertScreen" })
+            m.Ui.Find(name)!.Visible = true;
+        m.Ui.Layout();
+        var stacks = new[] { ("BuildOption2", "Build"), ("Build", "CancelBuild"), ("AdvertProgress", "AdvertClose") };
+        Assert.All(stacks, p => Assert.True(m.Ui.Find(p.Item1)!.ComputeRect().Max.Y <= m.Ui.Find(p.Item2)!.ComputeRect().Min.Y, $"{p.Item2} overlaps {p.Item1}"));
+    }
 }
