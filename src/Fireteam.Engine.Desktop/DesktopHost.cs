@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fireteam.Engine.Audio;
+using Fireteam.Engine.Hosting;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Input;
 using Fireteam.Engine.Rendering;
@@ -62,6 +63,9 @@ public sealed class DesktopHost
         var multisampling = options.Antialiasing;
         if (options.Fullscreen)
             Raylib.ToggleFullscreen();
+        world.Window.VSync = options.VSync;
+        world.Window.Fullscreen = options.Fullscreen;
+        var vsync = options.VSync;
 
         var status = 0;
         var audio = options.AudioDevice ?? RaylibAudioDevice.TryOpen(world.Log);
@@ -91,7 +95,8 @@ public sealed class DesktopHost
                     GlNative.SetMultisampling(multisampling);
                 }
                 ReadInput(world.Input);
-                HandleWindowKeys();
+                HandleWindowKeys(world.Window);
+                vsync = ApplyWindowWishes(world.Window, vsync);
                 world.Ui.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var frame = MathF.Min(Raylib.GetFrameTime(), options.MaxFrameSeconds);
                 world.Step(FramesDrawn == 0 ? 1f / 60f : MathF.Max(frame, 1e-4f));
@@ -198,12 +203,19 @@ public sealed class DesktopHost
         return ok;
     }
 
-    private static void HandleWindowKeys()
+    private static void HandleWindowKeys(WindowSettings window)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            window.Fullscreen = !Raylib.IsWindowFullscreen();
+    }
+
+    // the game's wishes of the window, applied when they differ from what the window does; returns the vsync now on
+    private static bool ApplyWindowWishes(WindowSettings window, bool vsync)
+    {
+        if (window.Fullscreen != Raylib.IsWindowFullscreen())
         {
-            if (!Raylib.IsWindowFullscreen())
+            if (window.Fullscreen)
             {
                 var monitor = Raylib.GetCurrentMonitor();
                 Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
@@ -212,6 +224,14 @@ public sealed class DesktopHost
             if (!Raylib.IsWindowFullscreen())
                 Raylib.SetWindowSize(1280, 720);
         }
+        if (window.VSync != vsync)
+        {
+            if (window.VSync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        return window.VSync;
     }
 
     private static void ReadInput(InputState input)

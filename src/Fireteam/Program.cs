@@ -124,9 +124,10 @@ var host = new DesktopHost(new DesktopOptions
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
     ScreenshotWhen = options.Screen is null ? null : () => front?.Pilot is { } pilot && pilot.FramesOnScreen >= settleFrames,
-    VSync = options.VSync && options.ScreenshotPath is null,
+    // a screenshot run draws as fast as it can in a window of its own size, whatever the player chose
+    VSync = options.VSync && options.ScreenshotPath is null && world.Preferences.GetInt(Fireteam.Game.Ui.Settings.PlayerSettings.VSync, 1) != 0,
     Antialiasing = options.Antialiasing && (world.RenderSettings.QualityFromDefault || Fireteam.Engine.Rendering.QualityProfile.For(world.RenderSettings.QualityLevel).Multisampling),
-    Fullscreen = options.Fullscreen,
+    Fullscreen = options.Fullscreen || (options.ScreenshotPath is null && world.Preferences.GetInt(Fireteam.Game.Ui.Settings.PlayerSettings.WindowMode, 0) == 1),
     AudioDevice = audioOut,
 });
 var frameLimit = options.ScreenshotPath is null && options.Frames > 0 ? options.Frames : long.MaxValue;

@@ -25,6 +25,9 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>Music follows the music volume of the <see cref="AudioSystem"/>; every other sound the effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>0 plays the same everywhere (music, interface); 1 is fully placed in the world.</summary>
     public float SpatialBlend { get; set; }
 

@@ -34,6 +34,12 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>Multiplies every source's volume, 0–1.</summary>
     public float MasterVolume { get; set; } = 1;
 
+    /// <summary>Multiplies the volume of the sources marked <see cref="AudioSource.IsMusic"/>, 0–1.</summary>
+    public float MusicVolume { get; set; } = 1;
+
+    /// <summary>Multiplies the volume of every other source, 0–1.</summary>
+    public float EffectsVolume { get; set; } = 1;
+
     public AudioListener? Listener { get; set; }
 
     public override void FrameEnded()
@@ -57,7 +63,7 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>Volume, pan and pitch of a source as the listener hears it now.</summary>
     internal AudioVoiceSettings Hear(AudioSource source, float volumeScale, bool loop)
     {
-        var volume = source.Mute ? 0 : source.Volume * volumeScale * MasterVolume;
+        var volume = source.Mute ? 0 : source.Volume * volumeScale * MasterVolume * (source.IsMusic ? MusicVolume : EffectsVolume);
         var pan = 0f;
         var blend = Math.Clamp(source.SpatialBlend, 0, 1);
         if (blend > 0 && Listener is { IsActiveAndEnabled: true } listener)

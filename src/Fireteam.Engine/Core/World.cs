@@ -58,6 +58,7 @@ public sealed class World : IDisposable
     public Preferences.PreferencesStore Preferences { get; }
     public InputState Input { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
+    public Hosting.WindowSettings Window { get; } = new();
     public UiRoot Ui { get; }
     public SingletonRegistry Singletons { get; } = new();
     public ServiceRegistry Services { get; } = new();

@@ -48,7 +48,7 @@ public abstract class BuildingHealthController : HealthController
         if (!World.IsDrawn || World.Time.Time < nextText)
             return;
         nextText = (float)World.Time.Time + TextInterval;
-        FloatingTexts().Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3, 0));
+        ShowDamageNumber(damage, Transform.Position + new Vector3(0, 3, 0));
     }
 
     private IEnumerator<Wait> RemoveLater()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Ui.Settings;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
 
 namespace Fireteam.Game.Cameras;
@@ -22,7 +23,8 @@ public static class HeroCameras
         hud.SetHealth(hero.characterConfig?.maxHealth ?? 0);
         if (arena.camFPS?.GameObject.GetComponent<EngineCamera>() is { } fps)
         {
-            hud.ScopeChanged += open => fps.FieldOfView = open ? HeroHud.ScopeFieldOfView : FirstPersonFieldOfView;
+            fps.FieldOfView = PlayerSettings.Get(world, PlayerSettings.FieldOfView);
+            hud.ScopeChanged += open => fps.FieldOfView = open ? HeroHud.ScopeFieldOfView : PlayerSettings.Get(world, PlayerSettings.FieldOfView);
         }
         if (arena.camOverview is { } rig && rig.GameObject.GetComponent<CameraController>() is null)
             BuildRig(rig, hero.Transform);

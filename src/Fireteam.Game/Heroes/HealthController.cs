@@ -128,7 +128,7 @@ public partial class HealthController : Component
         }
         else if (World.IsDrawn && World.Time.Time > nextTimeTextDamage)
         {
-            FloatingTexts().Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3.2f, 0));
+            ShowDamageNumber(damage, Transform.Position + new Vector3(0, 3.2f, 0));
             nextTimeTextDamage = (float)World.Time.Time + 0.5f;
         }
         if (attacker is { gUIController: not null } && attacker != character)
@@ -198,6 +198,13 @@ public partial class HealthController : Component
     {
         if (IsLocalPlayer)
             HeroHud.instan?.SetHealth(value);
+    }
+
+    /// <summary>A hit's number over what was hit, unless the player turned damage numbers off.</summary>
+    protected void ShowDamageNumber(float damage, Vector3 at)
+    {
+        if (Ui.Settings.PlayerSettings.IsOn(World, Ui.Settings.PlayerSettings.DamageNumbers))
+            FloatingTexts().Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), at);
     }
 
     /// <summary>The scene's damage-number display, made when there is none.</summary>

@@ -80,6 +80,8 @@ public sealed class HeroHud : Component
     /// <summary>A hit of the local hero landed: the marker flashes for a moment.</summary>
     public void ShowHitMarker()
     {
+        if (!Ui.Settings.PlayerSettings.IsOn(World, Ui.Settings.PlayerSettings.HitMarkers))
+            return;
         hitMarker.Visible = true;
         hitMarkerUntil = World.Time.Time + 0.15;
     }

@@ -46,7 +46,7 @@ public sealed class HeroInput : Component
         if (axes.LengthSquared() > 1)
             axes = Vector2.Normalize(axes);
         if (input.CursorLocked && input.MouseDelta != Vector2.Zero)
-            movement.Look(input.MouseDelta * mouseScale);
+            movement.Look(Ui.Settings.PlayerSettings.Look(World, input.MouseDelta * mouseScale));
         if (input.WasPressed(HeroKeys.Jump))
             Jump();
         movement.Move(new Vector3(axes.X, 0, axes.Y));

@@ -135,18 +135,23 @@ public sealed partial class HomeManager
             settingPanel.Visible = false;
             return;
         }
-        settingSlider.SetValueWithoutNotify(World.Preferences.GetInt(SETTINGKEY, World.RenderSettings.DefaultQualityLevel));
+        settings.Load();
+        if (settingPanel.Find("AccountName") is Fireteam.Engine.Ui.Label name)
+            name.Text = "Signed in as " + (World.Singletons.Get<GameManagerAll>()?.user.username ?? "");
         softwareRendererHint.Visible = World.RenderSettings.SoftwareRenderer;
         settingPanel.Visible = true;
         settingPanel.BringToFront();
     }
 
-    public void _SetGraphic()
+    /// <summary>The settings screen stored and applied every value; the panel closes.</summary>
+    public void _SetGraphic() => settingPanel.Visible = false;
+
+    /// <summary>Back to the sign-in screen with the saved password forgotten; the name stays to type the next one.</summary>
+    public void _SignOut()
     {
-        var level = (int)settingSlider.Value;
-        World.Preferences.SetInt(SETTINGKEY, level);
-        World.RenderSettings.QualityLevel = level;
+        World.Preferences.DeleteKey("PASS");
         settingPanel.Visible = false;
+        World.Scenes.Load(Account.LoginScene.BuildIndex);
     }
 
     public void _CancelSetting() => settingPanel.Visible = false;

@@ -4,6 +4,7 @@ using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Ui.Settings;
 
 namespace Fireteam.Game.Home;
 
@@ -155,10 +156,16 @@ public sealed partial class HomeManager
     private void BuildModals(Canvas canvas)
     {
         Modal(canvas, settingPanel, "SETTINGS");
-        settingPanel.Add(UiTheme.Text("QualityLabel", "Graphics quality   LOW  -  MEDIUM  -  HIGH", UiTheme.SmallSize)).At(0.5f, 0, 0, 96);
-        settingPanel.Add(settingSlider).At(0.5f, 0, 0, 140);
-        settingPanel.Add(softwareRendererHint).At(0.5f, 0, 0, 186);
-        Buttons(settingPanel, ("SaveSetting", "SAVE", ButtonKind.Primary, _SetGraphic), ("CancelSetting", "CANCEL", ButtonKind.Quiet, _CancelSetting));
+        settings = new SettingsScreen(World, settingPanel);
+        settings.Saved += _SetGraphic;
+        settings.Cancelled += _CancelSetting;
+        settings.Page("DISPLAY").Add(softwareRendererHint).At(0.5f, 1, 0, -100);
+        var account = settings.Page("ACCOUNT");
+        account.Add(UiTheme.Text("AccountName", "", UiTheme.BodySize)).At(0.5f, 0, 0, 190);
+        account.Add(UiTheme.Text("AccountHint", "Signing out forgets the saved password on this device", UiTheme.SmallSize)).At(0.5f, 0, 0, 230);
+        var signOut = account.Add(UiTheme.Button("SignOut", "SIGN OUT", ButtonKind.Danger, 260));
+        signOut.At(0.5f, 0, 0, 300);
+        signOut.Clicked += _SignOut;
 
         Modal(canvas, completePanel, "");
         completePanel.Add(txtCompleteTitle).At(0.5f, 0, 0, 70);

@@ -11,6 +11,8 @@ using Fireteam.Game.Content.Roster;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Shop;
 
+using Fireteam.Game.Ui.Settings;
+
 namespace Fireteam.Game.Home;
 
 /// <summary>
@@ -27,7 +29,7 @@ public sealed partial class HomeManager : Component
     public Label txtName = new("PlayerName", "") { FontSize = 30, Alignment = TextAlignment.Left };
     public Label txtCoin = new("CoinBalance", "0") { FontSize = 26, Alignment = TextAlignment.Left };
     public Label txtDiamond = new("DiamondBalance", "0") { FontSize = 26, Alignment = TextAlignment.Left };
-    public Panel settingPanel = UiTheme.Panel("SettingPanel", 520, 320);
+    public Panel settingPanel = UiTheme.Panel("SettingPanel", 940, 620);
     public Widget beginPanel = new("BeginPanel") { Stretch = 0 };
     public Panel completePanel = UiTheme.Panel("CompletePanel", 520, 280);
     public Button removeAdsBtn = UiTheme.Button("RemoveAds", "NO ADS", ButtonKind.Quiet, 150);
@@ -35,7 +37,7 @@ public sealed partial class HomeManager : Component
     public Panel confirmWatchPanel = UiTheme.Panel("ConfirmWatchPanel", 560, 280);
     public Panel limitAdsPanel = UiTheme.Panel("LimitAdsPanel", 520, 260);
     public Panel gameModes = UiTheme.Panel("GameModes", 880, 470);
-    public Slider settingSlider = new("QualitySlider", 0, 2, 2) { WholeNumbers = true, Size = new(380, 40) };
+    private SettingsScreen settings = null!;
     public string SETTINGKEY = "GraphicSetting";
 
     /// <summary>Says why a first start chose a low level: this computer draws without a graphics card.</summary>
@@ -122,6 +124,7 @@ public sealed partial class HomeManager : Component
             World.RenderSettings.QualityLevel = World.Preferences.GetInt(SETTINGKEY, World.RenderSettings.DefaultQualityLevel);
             World.RenderSettings.QualityFromDefault = false;
         }
+        PlayerSettings.ApplyStored(World);
         if (heroPos != null)
         {
             defaulHeroPosRorarion = heroPos.LocalRotation;

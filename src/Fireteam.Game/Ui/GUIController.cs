@@ -5,6 +5,7 @@ using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
 using Fireteam.Game.Cameras;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Match;
 using Fireteam.Game.Ui.Board;
 using Fireteam.Game.Ui.Hud;
 using Fireteam.Game.Ui.Layout;
@@ -52,7 +53,6 @@ public sealed class GUIController : Component
     public Widget[] heroClasses = new Widget[10];
     public Widget[] heroAvatasInMatch = new Widget[10];
 
-    public Slider settingSlider = null!, dragSlider = null!;
     public Label txtTimeRespawn = null!, txtKilled = null!, txtTimeUltimate = null!;
     public Widget hideUltimateButton = null!;
     public Widget dancePanel = null!;
@@ -160,12 +160,15 @@ public sealed class GUIController : Component
     /// <summary>Raised when the saved music setting changes: true plays the match music, false stops it.</summary>
     public event Action<bool>? MusicSwitched;
 
+    /// <summary>The settings screen of the match.</summary>
+    public SettingsScreen Settings => settingsPanel.Screen;
+
     private Canvas canvas = null!;
     private RoundFaces faces = null!;
     private MatchHud play = null!;
     private HudInput input = null!;
     private MatchBoard board = null!;
-    private SettingsPanel settings = null!;
+    private SettingsPanel settingsPanel = null!;
     private LayoutEditor layout = null!;
 
     protected override void OnCreated()
@@ -185,19 +188,21 @@ public sealed class GUIController : Component
         faces = new RoundFaces();
         play = new MatchHud(this, faces);
         board = new MatchBoard(this, faces, play);
-        settings = new SettingsPanel(this);
+        settingsPanel = new SettingsPanel(this);
         layout = new LayoutEditor(this, play);
         input = new HudInput(this, play, board);
         // the play layer first, then the overlays in the order they stack
         var root = canvas.Root;
         play.Build(root);
         board.BuildScoreboard(root);
-        settings.BuildSettings(root);
+        settingsPanel.BuildSettings(root);
         layout.BuildCustomControlPanel(root);
         board.BuildResultBoard(root);
-        settings.BuildDialogs(root);
-        settings.BuildLoading(root);
+        settingsPanel.BuildDialogs(root);
+        settingsPanel.BuildLoading(root);
         musicStatus.Text = musicStatusTexts[curr];
+        txtPing.Visible = PlayerSettings.IsOn(World, PlayerSettings.ShowPing);
+        PlayerSettings.ApplyStored(World);
     }
 
     protected override void OnStarted()
@@ -205,7 +210,7 @@ public sealed class GUIController : Component
         txtVersion.Text = "ver " + GameManagerAll.version;
         foreach (var control in customControls)
             control.Setup(this, World.Preferences);
-        StartSequence(settings.UpdatePing());
+        StartSequence(settingsPanel.UpdatePing());
     }
 
     protected override void OnDestroyed() => World.Singletons.Release(this);
@@ -314,21 +319,19 @@ public sealed class GUIController : Component
     /// <summary>Equal scores give "Match Draw"; otherwise "Victory" for the higher team's players, "Defeated" for the others.</summary>
     public void SetWinByScore() => board.SetWinByScore();
 
-    public void _OpenSetting() => settings._OpenSetting();
+    public void _OpenSetting() => settingsPanel._OpenSetting();
 
-    public void SwichMusicState() => settings.SwichMusicState();
+    public void SwichMusicState() => settingsPanel.SwichMusicState();
 
     /// <summary>Stores the quality, the look speed and the music setting, applies them and closes the panel.</summary>
-    public void _SetGraphic() => settings._SetGraphic();
+    public void _SetGraphic() => settingsPanel._SetGraphic();
 
-    public void _CancelSetting() => settings._CancelSetting();
+    public void _CancelSetting() => settingsPanel._CancelSetting();
 
     /// <summary>Goes on offline after a lost connection: this device takes over every bot it can.</summary>
-    public void Retry() => settings.Retry();
+    public void Retry() => settingsPanel.Retry();
 
-    public void WatchAdsDonate() => settings.WatchAdsDonate();
-
-    public static string QualityName(int level) => SettingsPanel.QualityName(level);
+    public void WatchAdsDonate() => settingsPanel.WatchAdsDonate();
 
     public void OpenCustomControl() => layout.OpenCustomControl();
 

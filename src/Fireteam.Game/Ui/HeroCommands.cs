@@ -21,7 +21,7 @@ public sealed class HeroCommands(Character hero) : IHeroCommands
             Hero.characterMovement?.Move(input);
     }
 
-    public void Look(Vector2 delta) => Hero.characterMovement?.Look(delta);
+    public void Look(Vector2 delta) => Hero.characterMovement?.Look(Settings.PlayerSettings.Look(Hero.World, delta));
 
     public void Jump() => Hero.characterMovement?.Jump();
 

@@ -40,10 +40,12 @@ public sealed class SettingsAndLayoutTest : IDisposable
     {
         using var t = Hud(out var hud);
         t.World.Ui.Click("Settings");
+        t.World.Ui.Click("Tab.CONTROLS");
         var look = t.World.Ui.Find("DragSlider")!.ComputeRect();
         t.World.Ui.Drag("DragSlider", new Vector2(look.X + 2, look.Center.Y), new Vector2(look.X + look.Width - 2, look.Center.Y));
-        var quality = t.World.Ui.Find("GraphicSlider")!.ComputeRect();
-        t.World.Ui.Drag("GraphicSlider", quality.Center, new Vector2(quality.X + 1, quality.Center.Y));
+        t.World.Ui.Click("Tab.DISPLAY");
+        t.World.Ui.Click("GraphicSlider"); // from high round to low
+        t.World.Ui.Click("Tab.AUDIO");
         t.World.Ui.Click("Music");
         t.World.Ui.Click(button);
 
@@ -70,6 +72,7 @@ public sealed class SettingsAndLayoutTest : IDisposable
             Assert.Equal(layout.Y, t.World.Preferences.GetFloat(id + "y"));
 
             t.World.Ui.Click("Settings");
+            t.World.Ui.Click("Tab.CONTROLS");
             t.World.Ui.Click("CustomControl");
             t.World.Ui.Drag(id + ".Handle", new Vector2(-60, -40));
             t.World.Ui.Click("SaveCustom");
@@ -77,6 +80,7 @@ public sealed class SettingsAndLayoutTest : IDisposable
             Assert.Equal(layout + new Vector2(-60, -40), saved);
 
             t.World.Ui.Click("Settings");
+            t.World.Ui.Click("Tab.CONTROLS");
             t.World.Ui.Click("CustomControl");
             t.World.Ui.Drag(id + ".Handle", new Vector2(50, 10));
             t.World.Ui.Click("CancelCustom");

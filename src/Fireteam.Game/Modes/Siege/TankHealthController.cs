@@ -46,7 +46,7 @@ public sealed class TankHealthController : HealthController
         Hurt?.Invoke(damage, otherID);
         if (World.IsDrawn && World.Time.Time > nextTimeTextDamage)
         {
-            FloatingTexts().Show("-" + ((int)damage).ToString(CultureInfo.InvariantCulture), Transform.Position + new Vector3(0, 3, 0));
+            ShowDamageNumber(damage, Transform.Position + new Vector3(0, 3, 0));
             nextTimeTextDamage = (float)World.Time.Time + 0.4f;
         }
         if (currentHealth <= 0 && Master)

@@ -15,55 +15,32 @@ namespace Fireteam.Game.Ui.Settings;
 /// <summary>The settings panel (quality, look speed, music), the leave and home buttons, the connection-lost panel with the ping, and the loading cover.</summary>
 internal sealed class SettingsPanel(GUIController hud)
 {
+    /// <summary>The settings screen of the match; made with the panel.</summary>
+    public SettingsScreen Screen { get; private set; } = null!;
+
     public void BuildSettings(Widget root)
     {
         hud.settingPanel = root.Add(UiTheme.Overlay("SettingPanel"));
         hud.settingPanel.Visible = false;
-        var panel = hud.settingPanel.Add(UiTheme.Panel("SettingBox", 600, 470));
-        panel.Add(UiTheme.Title("SettingTitle", "SETTINGS")).At(0.5f, 0, 0, 18);
-        Row(panel, "Graphics", 100);
-        hud.settingSlider = panel.Add(new Slider("GraphicSlider", 0, 2, 2) { WholeNumbers = true, Size = new(260, 36) });
-        hud.settingSlider.At(1, 0, -110, 100);
-        var quality = panel.Add(new Label("GraphicValue", "") { Size = new(90, 36), FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted });
-        quality.At(1, 0, -14, 100);
-        hud.settingSlider.ValueChanged += v => quality.Text = QualityName((int)v);
-        Row(panel, "Look speed", 160);
-        hud.dragSlider = panel.Add(new Slider("DragSlider", 0.05f, 1, 0.25f) { Size = new(260, 36) });
-        hud.dragSlider.At(1, 0, -110, 160);
-        var speed = panel.Add(new Label("DragValue", "") { Size = new(90, 36), FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted });
-        speed.At(1, 0, -14, 160);
-        hud.dragSlider.ValueChanged += v => speed.Text = v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        Row(panel, "Music", 220);
-        var music = panel.Add(UiTheme.Button("Music", "", ButtonKind.Secondary, 120));
-        music.Size = new(120, 44);
-        music.At(1, 0, -160, 216);
-        music.Clicked += SwichMusicState;
-        hud.musicStatus = music.Label;
+        var panel = hud.settingPanel.Add(UiTheme.Panel("SettingBox", 940, 620));
+        panel.Add(UiTheme.Title("SettingTitle", "SETTINGS")).At(0.5f, 0, 0, 38);
+        Screen = new SettingsScreen(hud.World, panel);
+        Screen.Saved += _SetGraphic;
+        Screen.Cancelled += _CancelSetting;
+        hud.musicStatus = ((Button)Screen.Control(PlayerSettings.Music)).Label;
 
-        var edit = panel.Add(UiTheme.Button("CustomControl", "EDIT CONTROLS", ButtonKind.Quiet, 260));
-        edit.Size = new(260, 50);
-        edit.At(0, 0, 30, 290);
+        var edit = Screen.Page("CONTROLS").Add(UiTheme.Button("CustomControl", "EDIT TOUCH LAYOUT", ButtonKind.Quiet, 300));
+        edit.Size = new(300, 50);
+        edit.At(0, 0, 40 + 150, 300);
         edit.Clicked += hud.OpenCustomControl;
-        var quit = panel.Add(UiTheme.Button("QuitMatch", "LEAVE MATCH", ButtonKind.Danger, 260));
-        quit.Size = new(260, 50);
-        quit.At(1, 0, -30, 290);
-        quit.Clicked += () =>
+        Screen.AddFooter("QuitMatch", "LEAVE MATCH", ButtonKind.Danger, () =>
         {
             _CancelSetting();
             ArenaManager.instan?.QuitGame();
-        };
-        var cancel = panel.Add(UiTheme.Button("CancelSetting", "CANCEL", ButtonKind.Quiet, 200));
-        cancel.At(0.5f, 1, -110, -24);
-        cancel.Clicked += _CancelSetting;
-        var save = panel.Add(UiTheme.Button("SaveSetting", "SAVE", ButtonKind.Primary, 200));
-        save.At(0.5f, 1, 110, -24);
-        save.Clicked += _SetGraphic;
+        });
+        // signing out belongs to the home screen: the match page says where to find it
+        Screen.Page("ACCOUNT").Add(UiTheme.Text("AccountHint", "Sign out from the home screen's settings", UiTheme.BodySize)).At(0.5f, 0, 0, 200);
     }
-
-    private static void Row(Widget panel, string text, float y) =>
-        panel.Add(new Label("", text) { Size = new(220, 36), FontSize = UiTheme.BodySize, Alignment = TextAlignment.Left }).At(0, 0, 30, y);
-
-    public static string QualityName(int level) => level switch { 0 => "Low", 1 => "Medium", _ => "High" };
 
     public void BuildDialogs(Widget root)
     {
@@ -114,34 +91,27 @@ internal sealed class SettingsPanel(GUIController hud)
             hud.settingPanel.Visible = false;
             return;
         }
+        Screen.Load();
+        hud.curr = Screen.Pending(GUIController.MUSIC) == 0 ? 0 : 1;
         hud.settingPanel.Visible = true;
-        var prefs = hud.World.Preferences;
-        hud.settingSlider.SetValueWithoutNotify(prefs.GetInt(GUIController.SETTINGKEY, hud.World.RenderSettings.QualityLevel));
-        hud.dragSlider.SetValueWithoutNotify(prefs.GetFloat(GUIController.DRAGSETTING, 0.25f));
-        ((Label)hud.settingPanel.Find("GraphicValue")!).Text = QualityName((int)hud.settingSlider.Value);
-        ((Label)hud.settingPanel.Find("DragValue")!).Text = hud.dragSlider.Value.ToString("0.00", CultureInfo.InvariantCulture);
-        hud.curr = prefs.GetInt(GUIController.MUSIC, 1) == 0 ? 0 : 1;
-        hud.musicStatus.Text = hud.musicStatusTexts[hud.curr];
     }
 
     public void SwichMusicState()
     {
-        hud.curr = hud.curr == 0 ? 1 : 0;
-        hud.musicStatus.Text = hud.musicStatusTexts[hud.curr];
+        Screen.Step(GUIController.MUSIC);
+        hud.curr = Screen.Pending(GUIController.MUSIC) == 0 ? 0 : 1;
     }
 
-    /// <summary>Stores the quality, the look speed and the music setting, applies them and closes the panel.</summary>
+    /// <summary>The saved settings reach the match: the look speed, the music, the ping display; the panel closes.</summary>
     public void _SetGraphic()
     {
         var prefs = hud.World.Preferences;
-        prefs.SetInt(GUIController.SETTINGKEY, (int)hud.settingSlider.Value);
-        prefs.SetFloat(GUIController.DRAGSETTING, hud.dragSlider.Value);
-        hud.rotateSpeed = hud.dragSlider.Value;
+        hud.rotateSpeed = prefs.GetFloat(GUIController.DRAGSETTING, 0.25f);
         if (hud.character?.characterMovement is { } movement)
             movement.rotationSpeed = hud.rotateSpeed;
-        hud.World.RenderSettings.QualityLevel = prefs.GetInt(GUIController.SETTINGKEY, hud.World.RenderSettings.DefaultQualityLevel);
-        prefs.SetInt(GUIController.MUSIC, hud.curr);
+        hud.curr = prefs.GetInt(GUIController.MUSIC, 1) == 0 ? 0 : 1;
         hud.offMusic = hud.curr == 0;
+        hud.txtPing.Visible = PlayerSettings.IsOn(hud.World, PlayerSettings.ShowPing);
         hud.RaiseMusicSwitched(hud.curr == 1);
         hud.settingPanel.Visible = false;
     }
