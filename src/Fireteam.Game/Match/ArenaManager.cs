@@ -73,7 +73,6 @@ public sealed partial class ArenaManager : Component
 
     public readonly string[] hints =
     {
-        "When all members of one of the teams die, the match is immediately over",
         "Do not run into the enemy team's home, you will be shot very painfully",
     };
 

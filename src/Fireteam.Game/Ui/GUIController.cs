@@ -47,7 +47,7 @@ public sealed class GUIController : Component
     public Widget endGamePanel = null!;
     public Button goHomeButton = null!;
     public Widget settingPanel = null!;
-    public Label[] txtPlayerName = new Label[10], txtKills = new Label[10], txtDamage = new Label[10], txtDeaths = new Label[10];
+    public Label[] txtPlayerName = new Label[10], txtKills = new Label[10], txtDamage = new Label[10], txtDeaths = new Label[10], txtScoreParts = new Label[10];
 
     /// <summary>Class badge and portrait of each top-bar slot; slots 0–4 team 0, 5–9 team 1.</summary>
     public Widget[] heroClasses = new Widget[10];

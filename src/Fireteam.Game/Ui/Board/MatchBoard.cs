@@ -47,6 +47,7 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
                 hud.txtKills[k] = cells[i][1];
                 hud.txtDamage[k] = cells[i][2];
                 hud.txtDeaths[k] = cells[i][3];
+                hud.txtScoreParts[k] = cells[i][4];
             }
         }
         hud.coinEndGameSlot = hud.endGamePanel.Add(new Widget("CoinEndGameSlot") { Size = new(700, 96) });
@@ -83,8 +84,9 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
         banner.Add(new Label("", team == 0 ? "RED TEAM" : "BLUE TEAM") { Size = new(300, 40), FontSize = UiTheme.HeadingSize, Alignment = TextAlignment.Left }).At(0, 0.5f, 18, 0);
         score = banner.Add(new Label(prefix + "TeamScore" + team, "0") { Size = new(120, 44), FontSize = 38, Alignment = TextAlignment.Right });
         score.At(1, 0.5f, -18, 0);
-        var heads = new[] { "PLAYER", "K", "DMG", "D" };
-        (float x, float w, TextAlignment a)[] columns = { (16, 200, TextAlignment.Left), (236, 60, TextAlignment.Center), (300, 90, TextAlignment.Center), (392, 50, TextAlignment.Center) };
+        // PTS is the row's part of the team score, so the banner's number can be added up from the rows
+        var heads = new[] { "PLAYER", "K", "DMG", "D", "PTS" };
+        (float x, float w, TextAlignment a)[] columns = { (16, 170, TextAlignment.Left), (186, 50, TextAlignment.Center), (236, 80, TextAlignment.Center), (316, 50, TextAlignment.Center), (366, 80, TextAlignment.Center) };
         for (var c = 0; c < heads.Length; c++)
             table.Add(new Label("", heads[c]) { Size = new(columns[c].w, 24), FontSize = 15, Color = UiTheme.TextMuted, Alignment = columns[c].a }).At(0, 0, columns[c].x, 62);
         cells = new Label[5][];
@@ -94,8 +96,8 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
             var row = table.Add(new Image(prefix + "Row" + k) { Size = new(456, 44), CornerRadius = 8, Color = new Color(255, 255, 255, i % 2 == 0 ? (byte)18 : (byte)8) });
             row.At(0, 0, 0, 90 + i * 48);
             rows[k] = row;
-            cells[i] = new Label[4];
-            for (var c = 0; c < 4; c++)
+            cells[i] = new Label[heads.Length];
+            for (var c = 0; c < heads.Length; c++)
             {
                 cells[i][c] = row.Add(new Label(prefix + "Row" + k + "." + heads[c], "") { Size = new(columns[c].w, 40), FontSize = c == 0 ? 21 : 22, Alignment = columns[c].a });
                 cells[i][c].At(0, 0.5f, columns[c].x, 0);
@@ -153,23 +155,26 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
         var board = arena?.Rules.Board ?? ResultBoard.BothTeams;
         if (board != ResultBoard.NoRows && registry != null)
         {
-            FillTeam(registry, 0, hud.txtPlayerName, hud.txtKills, hud.txtDamage, hud.txtDeaths, boardRows);
+            FillTeam(registry, 0, hud.txtPlayerName, hud.txtKills, hud.txtDamage, hud.txtDeaths, hud.txtScoreParts, boardRows);
             hud.scores[0] = registry.GetTeamScore(0);
             hud.txtTeamScore[0].Text = HudLook.Decimal(hud.scores[0]);
             if (board != ResultBoard.RedTeamOnly)
             {
-                FillTeam(registry, 1, hud.txtPlayerName, hud.txtKills, hud.txtDamage, hud.txtDeaths, boardRows);
+                FillTeam(registry, 1, hud.txtPlayerName, hud.txtKills, hud.txtDamage, hud.txtDeaths, hud.txtScoreParts, boardRows);
                 hud.scores[1] = registry.GetTeamScore(1);
                 hud.txtTeamScore[1].Text = HudLook.Decimal(hud.scores[1]);
             }
-            if (arena is { hints.Length: > 0 })
+            // a mode that decides the match itself says nothing of the team score; one decided by the score says how it adds up
+            if (arena?.referee?.BoardVictory(0, hud.character) is null)
+                hud.txtHint.Text = MatchProperties.TeamScoreRule;
+            else if (arena is { hints.Length: > 0 })
                 hud.txtHint.Text = arena.hints[hud.World.Random.RangeExclusive(0, arena.hints.Length)];
         }
         hud.playerResult[1].Parent!.Visible = board != ResultBoard.RedTeamOnly;
         SetVictoryText(arena);
     }
 
-    private void FillTeam(MatchProperties registry, int team, Label[] names, Label[] kills, Label[] damage, Label[] deaths, Image[] rows)
+    private void FillTeam(MatchProperties registry, int team, Label[] names, Label[] kills, Label[] damage, Label[] deaths, Label[] parts, Image[] rows)
     {
         for (var k = team * 5; k < team * 5 + 5; k++)
         {
@@ -179,6 +184,7 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
             kills[k].Text = stats is null ? "" : HudLook.Decimal(stats.kill);
             damage[k].Text = stats is null ? "" : HudLook.Decimal((int)stats.damage);
             deaths[k].Text = stats is null ? "" : HudLook.Decimal(stats.deaths);
+            parts[k].Text = stats is null ? "" : MatchProperties.ScorePart(stats).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture);
             names[k].Color = hero != null && hero == hud.character ? UiTheme.Accent : UiTheme.TextColor;
             rows[k].Color = hero != null && hero == hud.character ? UiTheme.Accent.WithAlpha(0.22f) : new Color(255, 255, 255, k % 2 == 0 ? (byte)18 : (byte)8);
         }
@@ -230,7 +236,8 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
         var kills = scoreboardCells.Select(c => c[1]).ToArray();
         var damage = scoreboardCells.Select(c => c[2]).ToArray();
         var deaths = scoreboardCells.Select(c => c[3]).ToArray();
-        FillTeam(registry, 0, names, kills, damage, deaths, scoreboardRows);
-        FillTeam(registry, 1, names, kills, damage, deaths, scoreboardRows);
+        var parts = scoreboardCells.Select(c => c[4]).ToArray();
+        FillTeam(registry, 0, names, kills, damage, deaths, parts, scoreboardRows);
+        FillTeam(registry, 1, names, kills, damage, deaths, parts, scoreboardRows);
     }
 }
