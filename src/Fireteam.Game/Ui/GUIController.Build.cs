@@ -328,7 +328,7 @@ public sealed partial class GUIController
 
         var edit = settings.Page("CONTROLS").Add(UiTheme.Button("CustomControl", "EDIT TOUCH LAYOUT", ButtonKind.Quiet, 300));
         edit.Size = new(300, 50);
-        edit.At(0, 0, 40 + 150, 300);
+        edit.At(0, 0, 50, 320);
         edit.Clicked += OpenCustomControl;
         settings.AddFooter("QuitMatch", "LEAVE MATCH", ButtonKind.Danger, () =>
         {
