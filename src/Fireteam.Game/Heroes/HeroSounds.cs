@@ -43,7 +43,7 @@ public static class HeroSounds
     {
         ["SoldierController"] = (-5, Waveform.Square),
         ["ScoutController"] = (7, Waveform.Triangle),
-        ["SniperController"] = (2, Waveform.Sine),
+        ["SniperController"] = (-3, Waveform.Sine),
         ["MedicController"] = (4, Waveform.Sine),
         ["DemomanController"] = (-9, Waveform.Saw),
         ["PyroController"] = (-2, Waveform.Saw),
@@ -81,7 +81,7 @@ public static class HeroSounds
     }
 
     // brighter waves sound louder at the same peak; these levels keep the flourishes even
-    private static float Level(Waveform wave) => wave switch { Waveform.Square => 0.25f, Waveform.Saw => 0.3f, Waveform.Triangle => 0.5f, _ => 0.6f };
+    private static float Level(Waveform wave) => wave switch { Waveform.Square => 0.25f, Waveform.Saw => 0.3f, Waveform.Triangle => 0.5f, _ => 0.4f };
     public static AudioClip Footstep => SoundBank.Footstep;
     public static AudioClip GunShot => SoundBank.GunShot;
     public static AudioClip Explosion => SoundBank.Explosion;
