@@ -52,6 +52,12 @@ public static class AudioBenchmark
                 if (p.PropertyType == typeof(AudioClip) && p.GetValue(null) is AudioClip clip && seen.Add(clip.Id))
                     yield return (type.Name, clip);
             }
+            if (type.IsSubclassOf(typeof(Fireteam.Game.Heroes.CharacterControllerM)) && !type.IsAbstract)
+            {
+                var ability = Fireteam.Game.Heroes.HeroSounds.Ability(type.Name);
+                if (seen.Add(ability.Id))
+                    yield return (type.Name, ability);
+            }
         }
     }
 }

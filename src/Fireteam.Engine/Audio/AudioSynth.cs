@@ -101,15 +101,15 @@ public static class AudioSynth
     /// <summary>Frequency in Hz of a note <paramref name="semitones"/> above A4 (440 Hz).</summary>
     public static float Note(int semitones) => 440f * MathF.Pow(2, semitones / 12f);
 
-    /// <summary>Makes a clip, scaling the samples down when they would clip beyond a peak of 0.9.</summary>
-    public static AudioClip Clip(string name, float[] samples)
+    /// <summary>Makes a clip, scaling the samples down when they would go beyond <paramref name="maxPeak"/> (0.7, about −3 dBFS, leaves room for a shot over a reload and a neighbour's blast; big sounds take less so they do not drown the rest).</summary>
+    public static AudioClip Clip(string name, float[] samples, float maxPeak = 0.7f)
     {
         var peak = 0f;
         foreach (var s in samples)
             peak = Math.Max(peak, MathF.Abs(s));
-        if (peak > 0.9f)
+        if (peak > maxPeak)
         {
-            var g = 0.9f / peak;
+            var g = maxPeak / peak;
             for (var i = 0; i < samples.Length; i++)
                 samples[i] *= g;
         }

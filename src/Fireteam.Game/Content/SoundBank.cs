@@ -12,7 +12,7 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> explosion = new(() => AudioSynth.Clip("explosion", AudioSynth.Mix(
         AudioSynth.LowPass(AudioSynth.Noise(1.4f, new Envelope(0.004f, 0.35f, 0.35f, 1f), 1.6f, 23), 700),
         AudioSynth.LowPass(AudioSynth.Noise(0.3f, new Envelope(0.001f, 0.1f, 0.2f, 0.2f), 0.6f, 29), 3500),
-        AudioSynth.Tone(70, 1.1f, Waveform.Sine, new Envelope(0.003f, 0.4f, 0.4f, 0.7f), 28, 1.1f))));
+        AudioSynth.Tone(70, 1.1f, Waveform.Sine, new Envelope(0.003f, 0.4f, 0.4f, 0.7f), 28, 1.1f)), 0.63f));
 
     private static readonly Lazy<AudioClip> footstep = new(() => AudioSynth.Clip("footstep", AudioSynth.Mix(
         AudioSynth.LowPass(AudioSynth.Noise(0.09f, new Envelope(0.003f, 0.03f, 0.3f, 0.05f), 0.7f, 37), 1400),
@@ -31,6 +31,21 @@ public static class SoundBank
 
     private static readonly Lazy<AudioClip> beep = new(() => AudioSynth.Clip("beep",
         AudioSynth.Tone(880, 0.16f, Waveform.Triangle, new Envelope(0.004f, 0.05f, 0.6f, 0.06f), volume: 0.6f)));
+
+    private static readonly Lazy<AudioClip> tenSeconds = new(() => AudioSynth.Clip("ten seconds", AudioSynth.Concat(
+        AudioSynth.Tone(AudioSynth.Note(-2), 0.18f, Waveform.Triangle, new Envelope(0.004f, 0.08f, 0.5f, 0.06f), volume: 0.6f),
+        AudioSynth.Tone(AudioSynth.Note(3), 0.3f, Waveform.Triangle, new Envelope(0.004f, 0.1f, 0.5f, 0.15f), volume: 0.6f))));
+
+    // five ticks a second apart, so the last five seconds count down by themselves; the fifth is higher
+    private static readonly Lazy<AudioClip> countdown = new(() => AudioSynth.Clip("countdown", AudioSynth.Concat(
+        Tick(880), AudioSynth.Silence(0.84f), Tick(880), AudioSynth.Silence(0.84f), Tick(880), AudioSynth.Silence(0.84f),
+        Tick(880), AudioSynth.Silence(0.84f), Tick(1320))));
+
+    private static readonly Lazy<AudioClip> battleStart = new(() => AudioSynth.Clip("battle start", AudioSynth.Mix(
+        AudioSynth.Tone(AudioSynth.Note(3), 0.7f, Waveform.Saw, new Envelope(0.01f, 0.2f, 0.6f, 0.3f), volume: 0.25f),
+        AudioSynth.Tone(AudioSynth.Note(7), 0.7f, Waveform.Saw, new Envelope(0.03f, 0.2f, 0.6f, 0.3f), volume: 0.2f),
+        AudioSynth.Tone(AudioSynth.Note(10), 0.7f, Waveform.Square, new Envelope(0.05f, 0.2f, 0.5f, 0.3f), volume: 0.1f),
+        AudioSynth.LowPass(AudioSynth.Noise(0.3f, new Envelope(0.002f, 0.1f, 0.2f, 0.15f), 0.4f, 31), 2500))));
 
     /// <summary>A sharp crack with a low thump, about 0.2 s.</summary>
     public static AudioClip GunShot => gunShot.Value;
@@ -55,6 +70,29 @@ public static class SoundBank
 
     /// <summary>A countdown beep.</summary>
     public static AudioClip Beep => beep.Value;
+
+    /// <summary>A chime ten seconds before the battle starts.</summary>
+    public static AudioClip TenSeconds => tenSeconds.Value;
+
+    /// <summary>Five ticks over the last five seconds before the battle and before the end.</summary>
+    public static AudioClip Countdown => countdown.Value;
+
+    /// <summary>A bright chord when the battle starts.</summary>
+    public static AudioClip BattleStart => battleStart.Value;
+
+    /// <summary>The match's announcer clip of a name, or null for a name with no sound (the match's end is its result sting alone, which a horn over it would muddy and clip).</summary>
+    public static AudioClip? Announcer(string name) => name switch
+    {
+        "announcer_ten" => TenSeconds,
+        "announcer_five" => Countdown,
+        "announcer_fight" => BattleStart,
+        "stinger_victory" => Victory,
+        "stinger_lose" => Defeat,
+        _ => null,
+    };
+
+    private static float[] Tick(float frequency) =>
+        AudioSynth.Tone(frequency, 0.16f, Waveform.Triangle, new Envelope(0.004f, 0.05f, 0.6f, 0.06f), volume: 0.6f);
 
     private static float[] Melody(int[] notes, float noteSeconds, float lastSeconds)
     {

@@ -160,6 +160,9 @@ public partial class CharacterControllerM
     /// <summary>Uses the ability when it is ready: it is spent and recharges after <see cref="timeWaitUltimateIn"/> seconds.</summary>
     public virtual void Ultimate() => SpendUltimate();
 
+    /// <summary>What the hero's ability sounds like as it is used.</summary>
+    protected virtual Fireteam.Engine.Audio.AudioClip AbilitySound => HeroSounds.Ability(GetType().Name);
+
     /// <summary>The ability of every simple class: the recharge, and before the battle a random dance.</summary>
     protected void SimpleUltimate()
     {
@@ -175,6 +178,7 @@ public partial class CharacterControllerM
         if (!canUltimate || IsDead)
             return;
         canUltimate = false;
+        PlayOnce(AbilitySound);
         Hero.StartSequence(Recharge());
     }
 

@@ -59,6 +59,7 @@ public partial class HealthController
         killer?.PlayAudioRandom();
         character.characterMovement?.Death(killer?.damageType ?? 0);
         character.audioSource?.Stop();
+        character.audioSource?.PlayOneShot(HeroSounds.Death);
         GetComponent<Ragdoll>()?.isRagdoll(true);
         RaiseDied(killerCharacterID);
         if (IsMine)

@@ -73,7 +73,6 @@ public sealed partial class ArenaManager : Component
 
     public readonly string[] hints =
     {
-        "When all members of one of the teams die, the match is immediately over",
         "Do not run into the enemy team's home, you will be shot very painfully",
     };
 
@@ -198,7 +197,12 @@ public sealed partial class ArenaManager : Component
         PlayClip(audioClips[indexAudio], 1);
     }
 
-    private void PlayClip(string clip, float volume) => ClipPlayed?.Invoke(clip, volume);
+    private void PlayClip(string clip, float volume)
+    {
+        ClipPlayed?.Invoke(clip, volume);
+        var announcer = GetComponent<Engine.Audio.AudioSource>() ?? GameObject.AddComponent<Engine.Audio.AudioSource>();
+        announcer.PlayOneShot(Content.SoundBank.Announcer(clip), volume);
+    }
 
     /// <summary>The match's call catalogue; a battle scene without one is a build fault, logged once per call.</summary>
     public ArenaRPC_Functions? Calls

@@ -97,10 +97,16 @@ public sealed class MatchProperties : Component
         foreach (var c in characters)
         {
             if (c.team == _team && AllProperties.TryGetValue(c.playerID, out var p))
-                sum += p.damage * 0.01f + p.kill - p.deaths;
+                sum += ScorePart(p);
         }
         return sum < 0 ? 0 : (int)sum;
     }
+
+    /// <summary>One hero's part of the team score: damage ÷ 100 + kills − deaths (a death costs as much as a kill earns).</summary>
+    public static float ScorePart(Properties p) => p.damage * 0.01f + p.kill - p.deaths;
+
+    /// <summary>The result board's line on a match decided by the team score.</summary>
+    public const string TeamScoreRule = "Team score: each hero adds damage ÷ 100 + kills - deaths (PTS); the higher score wins when time runs out";
 
     /// <summary>Coins one match pays the hero: damage × 0.1 + kills × 10 + 50 − deaths, capped by the configuration, at least 50.</summary>
     public float GetPlayerCharacter(int playerID)

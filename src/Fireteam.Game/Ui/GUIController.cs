@@ -1,24 +1,27 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
-using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
 using Fireteam.Game.Cameras;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Ui.Board;
+using Fireteam.Game.Ui.Hud;
+using Fireteam.Game.Ui.Layout;
 using Fireteam.Game.Ui.Settings;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
 
 namespace Fireteam.Game.Ui;
 
 /// <summary>
-/// The match HUD: movement stick and look area, action buttons, the top bar of ten heroes with their respawn
-/// covers, clock, ping, health, kill message and feed, scoreboard, settings, layout editor, result board and the
-/// connection-lost panel. It drives only the local hero, through <see cref="Commands"/>; touches, mouse, keys
-/// and pad all end in the same commands. Builds its widgets on a canvas of its own object. Game thread only.
+/// The match HUD's front: the fields and operations the match, the heroes and the modes use, on a canvas of its own
+/// object. The work is done by its parts: the in-match HUD (<see cref="MatchHud"/>, with <see cref="HudInput"/>),
+/// the scoreboard and result board (<see cref="MatchBoard"/>), the settings (<see cref="SettingsPanel"/>) and the
+/// layout editor (<see cref="LayoutEditor"/>). It drives only the local hero, through <see cref="Commands"/>;
+/// touches, mouse, keys and pad all end in the same commands. Game thread only.
 /// </summary>
-public sealed partial class GUIController : Component
+public sealed class GUIController : Component
 {
     public static GUIController? instan => World.CurrentOrNull?.Singletons.Get<GUIController>();
 
@@ -44,7 +47,7 @@ public sealed partial class GUIController : Component
     public Widget endGamePanel = null!;
     public Button goHomeButton = null!;
     public Widget settingPanel = null!;
-    public Label[] txtPlayerName = new Label[10], txtKills = new Label[10], txtDamage = new Label[10], txtDeaths = new Label[10];
+    public Label[] txtPlayerName = new Label[10], txtKills = new Label[10], txtDamage = new Label[10], txtDeaths = new Label[10], txtScoreParts = new Label[10];
 
     /// <summary>Class badge and portrait of each top-bar slot; slots 0–4 team 0, 5–9 team 1.</summary>
     public Widget[] heroClasses = new Widget[10];
@@ -136,10 +139,37 @@ public sealed partial class GUIController : Component
         set => bgrHealth.Color = value.WithAlpha(0.85f);
     }
 
+    /// <summary>Seconds a kill stays in the feed.</summary>
+    public float killFeedSeconds = 6;
+
+    /// <summary>Most kills the feed shows at once.</summary>
+    public int killFeedRows = 5;
+
+    /// <summary>Look speed of the right stick in canvas units per second at full push.</summary>
+    public float padLookSpeed = 900;
+
+    /// <summary>True while one source or more holds fire.</summary>
+    public bool IsFiring => play.IsFiring;
+
+    /// <summary>True while an offline match stands still under the settings or the layout editor.</summary>
+    public bool IsPaused => input.IsPaused;
+
+    /// <summary>True while the keyboard and mouse play (the pointer locked for mouse look): the thumb-only buttons are hidden.</summary>
+    public bool KeyboardMode => play.Desktop.KeyboardMode;
+
+    /// <summary>Raised when the saved music setting changes: true plays the match music, false stops it.</summary>
+    public event Action<bool>? MusicSwitched;
+
+    /// <summary>The settings screen of the match.</summary>
+    public SettingsScreen Settings => settingsPanel.Screen;
+
     private Canvas canvas = null!;
-    private int currentWeapon;
-    private Sequence? ultimateCooldown;
-    private Sequence? resultSequence;
+    private RoundFaces faces = null!;
+    private MatchHud play = null!;
+    private HudInput input = null!;
+    private MatchBoard board = null!;
+    private SettingsPanel settingsPanel = null!;
+    private LayoutEditor layout = null!;
 
     protected override void OnCreated()
     {
@@ -155,7 +185,21 @@ public sealed partial class GUIController : Component
         rotateSpeed = prefs.GetFloat(DRAGSETTING, 0.25f);
         canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
-        Build(canvas.Root);
+        faces = new RoundFaces();
+        play = new MatchHud(this, faces);
+        board = new MatchBoard(this, faces, play);
+        settingsPanel = new SettingsPanel(this);
+        layout = new LayoutEditor(this, play);
+        input = new HudInput(this, play, board);
+        // the play layer first, then the overlays in the order they stack
+        var root = canvas.Root;
+        play.Build(root);
+        board.BuildScoreboard(root);
+        settingsPanel.BuildSettings(root);
+        layout.BuildCustomControlPanel(root);
+        board.BuildResultBoard(root);
+        settingsPanel.BuildDialogs(root);
+        settingsPanel.BuildLoading(root);
         musicStatus.Text = musicStatusTexts[curr];
         txtPing.Visible = PlayerSettings.IsOn(World, PlayerSettings.ShowPing);
         PlayerSettings.ApplyStored(World);
@@ -166,7 +210,7 @@ public sealed partial class GUIController : Component
         txtVersion.Text = "ver " + GameManagerAll.version;
         foreach (var control in customControls)
             control.Setup(this, World.Preferences);
-        StartSequence(UpdatePing());
+        StartSequence(settingsPanel.UpdatePing());
     }
 
     protected override void OnDestroyed() => World.Singletons.Release(this);
@@ -176,251 +220,122 @@ public sealed partial class GUIController : Component
         var drawn = World.IsDrawn;
         if (drawn)
         {
-            var size = World.Ui.CanvasSize;
-            roateCharacter.Size = new Vector2(size.X / 2, size.Y);
-            roateTPS.Size = roateCharacter.Size;
-            playLayer.Visible = !endGamePanel.Visible;
+            play.Layout();
             // BONUS COINS shares the bottom row with HOME, or stands alone in its middle
             wathcAdsDonate.Position = new Vector2(goHomeButton.Visible ? -130 : 0, -28);
             txtResult.Visible &= resultShown;
         }
-        ReadInput();
-        PauseUnderMenus();
-        HideHeroHudCanvas();
+        input.ReadInput();
+        input.PauseUnderMenus();
+        play.HideHeroHudCanvas();
         // the rest only copies the match's state onto widgets; in a world nobody draws nobody sees them, and every
         // copy is taken afresh from that state, so the first drawn frame shows what it would have shown anyway
         if (!drawn)
             return;
-        UpdateRoundFaces();
-        UpdateClock();
-        UpdateHealth();
-        UpdateAmmo();
-        UpdateCovers();
-        MirrorHeroHud();
+        faces.Update();
+        play.UpdateClock();
+        play.UpdateHealth();
+        play.Desktop.UpdateAmmo();
+        play.UpdateCovers();
+        play.MirrorHeroHud();
         functionPanel.Mirror();
-        UpdateFeed();
-        UpdateScoreboard();
+        play.UpdateFeed();
+        board.UpdateScoreboard();
     }
+
+    internal void ToggleScoreboard() => board.Scoreboard.Visible = !board.Scoreboard.Visible;
+
+    internal void RaiseCoinEndGameRequested() => CoinEndGameRequested?.Invoke();
+
+    internal void RaiseInterstitialRequested() => InterstitialRequested?.Invoke();
+
+    internal void RaiseMusicSwitched(bool on) => MusicSwitched?.Invoke(on);
 
     /// <summary>Binds the HUD to the local hero.</summary>
-    public void SetCharacter(Character _character)
-    {
-        character = _character;
-        Commands ??= new HeroCommands(_character);
-        roateCharacter.characterMovement = _character.characterMovement;
-        roateCharacter.commands = Commands;
-        if (_character.characterMovement is { } movement && rotateSpeed != 0)
-            movement.rotationSpeed = rotateSpeed;
-        var icons = Commands.WeaponIcons;
-        var group = weaponIcons[0].Parent!;
-        group.Visible = icons.Count >= 2;
-        for (var i = 0; i < weaponIcons.Length && i < icons.Count; i++)
-            weaponIcons[i].Text = WeaponLabel(icons[i]);
-        sniperScope.Visible = false;
-        sniperScopeBtn.Visible = _character.heroID == 2;
-        if (_character.heroID == 2 && ArenaManager.instan?.camFPS?.GameObject.GetComponent<EngineCamera>() is { } cam)
-        {
-            FPSCam = cam;
-            fieldOfView = cam.FieldOfView;
-        }
-        ultimate.Visible = _character.hasUltimate && (ArenaManager.instan?.Rules.ShowsUltimate ?? true);
-        HeroBadge.Portrait(healthPortrait, _character.heroName, _character.team);
-        functionPanelButton.Visible = _character.heroID == 6;
-        if (_character.characterController is IBuildingEngineer engineer && functionPanel.engineerController != engineer)
-            functionPanel.Bind(engineer, _character.team);
-        SetUltimateGlyph(_character.heroName);
-    }
+    public void SetCharacter(Character _character) => play.SetCharacter(_character);
 
     /// <summary>The local hero's team is known (after <see cref="SetCharacter"/>): health pill, portrait and build menu take its colour.</summary>
-    public void SetTeam(int team, Color colour)
-    {
-        healthBackground = colour;
-        if (character != null)
-            HeroBadge.Portrait(healthPortrait, character.heroName, team);
-        functionPanel.SetTeam(team);
-    }
+    public void SetTeam(int team, Color colour) => play.SetTeam(team, colour);
 
     /// <summary>Gives a hero the first free top-bar slot of its team; a sixth hero of a team gets none.</summary>
-    public void SetUIAllCharacter(string avt, string hrClass, Character _character)
-    {
-        var team = _character.team;
-        if (team is < 0 or > 1)
-            return;
-        for (var k = 5 * team; k < 5 * team + 5; k++)
-        {
-            if (indexAvtUsed.Contains(k))
-                continue;
-            HeroBadge.Portrait(heroAvatasInMatch[k], _character.heroName, team);
-            HeroBadge.SetClass(heroClasses[k], _character.heroName);
-            heroAvatasInMatch[k].Opacity = 1;
-            _character.indexInGui = k;
-            indexAvtUsed.Add(k);
-            return;
-        }
-    }
+    public void SetUIAllCharacter(string avt, string hrClass, Character _character) => play.SetUIAllCharacter(avt, hrClass, _character);
 
     /// <summary>Adds a dance button; the container grows by 115 units a button.</summary>
-    public void InstanDanceButton(string danceName, int idDance, string avtPath)
-    {
-        var button = danceButtons.Add(new DanceButton("DanceButton" + danceButtons.Children.Count));
-        button.SetButton(danceName, idDance, avtPath);
-        danceButtons.Size = new Vector2(danceButtons.Size.X, danceButtons.Children.Count * 115);
-    }
+    public void InstanDanceButton(string danceName, int idDance, string avtPath) => play.InstanDanceButton(danceName, idDance, avtPath);
 
-    public void _OpenDancePanel() => dancePanel.Visible = !dancePanel.Visible;
+    public void _OpenDancePanel() => play._OpenDancePanel();
 
-    public void ClockAction()
-    {
-        clockActions++;
-        txtTime.Color = clockActions % 2 == 1 ? new Color(255, 90, 70) : Color.White;
-    }
+    public void ClockAction() => play.ClockAction();
 
-    // the driver writes "start in 25s" during the countdown: the box shows the seconds under a caption instead
-    private void UpdateClock()
-    {
-        var text = txtTime.Text;
-        const string countdown = "start in ";
-        var counting = text.StartsWith(countdown, StringComparison.Ordinal);
-        clockCaption.Visible = counting;
-        clockValue.Visible = counting;
-        txtTime.Opacity = counting ? 0 : 1;
-        if (counting)
-            clockValue.Text = text[countdown.Length..];
-    }
+    public void ButtonFireDown() => play.ButtonFireDown();
 
-    private bool Alive => character is { death: false };
+    public void ButtonFireUp() => play.ButtonFireUp();
 
-    private bool MatchRunning => ArenaManager.instan is { endGame: false };
+    public void Jump() => play.Jump();
 
-    public void ButtonFireDown() => SetFireHeld(FireSource.Touch, true);
+    public void CancelTPS() => play.CancelTPS();
 
-    public void ButtonFireUp() => SetFireHeld(FireSource.Touch, false);
+    public void _Roll() => play._Roll();
 
-    public void Jump()
-    {
-        if (character != null)
-            Commands?.Jump();
-    }
+    public void SwitchSecurityCam() => play.SwitchSecurityCam();
 
-    public void CancelTPS()
-    {
-        if (character != null)
-            Commands?.SwitchFPS();
-    }
+    public void SwitchFSMode() => play.SwitchFSMode();
 
-    public void _Roll()
-    {
-        if (character != null && ArenaManager.instan is { startedGame: true })
-            Commands?.Ultimate();
-    }
+    public void SwitchWepon0() => play.SwitchWepon0();
 
-    public void SwitchSecurityCam()
-    {
-        if (character is null || !MatchRunning)
-            return;
-        if (character.death)
-            ArenaManager.instan?.SwitchCam();
-        else
-            SwitchFSMode();
-    }
+    public void SwitchWepon1() => play.SwitchWepon1();
 
-    public void SwitchFSMode()
-    {
-        if (character is null)
-            return;
-        if (!character.death && character.FPSMode)
-            Commands?.SwitchTPS();
-        else
-            Commands?.SwitchFPS();
-    }
+    public void Scope() => play.Scope();
 
-    public void SwitchWepon0() => SwitchWeapon(0);
+    public void ForceScope() => play.ForceScope();
 
-    public void SwitchWepon1() => SwitchWeapon(1);
-
-    private void SwitchWeapon(int index)
-    {
-        if (!Alive || !MatchRunning)
-            return;
-        Commands?.SwitchWeapon(index);
-        currentWeapon = index;
-        for (var i = 0; i < weaponIcons.Length; i++)
-            weaponIcons[i].NormalColor = i == index ? UiTheme.Accent.WithAlpha(0.9f) : new Color(20, 26, 38, 170);
-    }
-
-    private bool CanScope => character is { death: false, heroID: 2, FPSMode: true };
-
-    public void Scope()
-    {
-        if (!CanScope)
-            return;
-        if (sniperScope.Visible)
-            SetScope(false);
-        else
-            SetScope(true);
-    }
-
-    public void ForceScope()
-    {
-        if (CanScope)
-            SetScope(true);
-    }
-
-    public void ForceEndScope() => SetScope(false);
-
-    private void SetScope(bool on)
-    {
-        if (HeroState is { } h)
-        {
-            h.scoping = on;
-            if (on)
-                h.ForceScope();
-            else
-                h.ForceEndScope();
-            sniperScope.Visible = h.ScopeOpen;
-            scoping = on;
-            return;
-        }
-        sniperScope.Visible = on;
-        scoping = on;
-        if (FPSCam != null)
-            FPSCam.FieldOfView = on ? 12 : fieldOfView;
-        var view = FPSCam?.Transform;
-        if (view is { ChildCount: > 0 })
-            view.GetChild(0).GameObject.SetActive(!on);
-    }
+    public void ForceEndScope() => play.ForceEndScope();
 
     /// <summary>Covers the ability button for <paramref name="_time"/> seconds, counting them down on it.</summary>
-    public void HideButtonUltimate(int _time)
-    {
-        StopSequence(ultimateCooldown);
-        ultimateCooldown = StartSequence(UltimateCooldown(_time));
-    }
+    public void HideButtonUltimate(int _time) => play.HideButtonUltimate(_time);
 
-    private IEnumerator<Wait> UltimateCooldown(int time)
-    {
-        hideUltimateButton.Visible = true;
-        var total = Math.Max(1, time);
-        while (true)
-        {
-            if (time <= 0)
-            {
-                hideUltimateButton.Visible = false;
-                yield break;
-            }
-            time--;
-            txtTimeUltimate.Text = time.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            ultimateSweep.FillAmount = (time + 1) / (float)total;
-            yield return Wait.Seconds(1);
-        }
-    }
+    /// <summary>
+    /// A hero died: the kill goes into the feed, the victim's portrait is covered for the respawn wait, and the
+    /// local player sees who killed them. Killer −1 (or unknown) is a fall or the map.
+    /// </summary>
+    public void OnKill(int victimID, int killerID) => play.OnKill(victimID, killerID);
 
-    private static string WeaponLabel(string icon) => icon switch
-    {
-        "GrenadeLauncher" => "Grenades",
-        "MediGun" => "Medigun",
-        "Scattergun" => "Scatter",
-        "Flamethrower" => "Flamer",
-        _ => icon,
-    };
+    /// <summary>Covers a slot's portrait and counts <paramref name="seconds"/> down on it; the local slot also shows the respawn text.</summary>
+    public void ShowDeadCover(int slot, int seconds) => play.ShowDeadCover(slot, seconds);
+
+    public void HideDeadCover(int slot) => play.HideDeadCover(slot);
+
+    /// <summary>The result screen: board filled, then shown with the local banner coloured, then the advert button and the coin reward.</summary>
+    public void ShowResultEndGame() => board.ShowResultEndGame();
+
+    /// <summary>Shows the board, fills it and colours the local team's banner.</summary>
+    public void SetResult() => board.SetResult();
+
+    public void _HideBoard() => board._HideBoard();
+
+    /// <summary>Fills the rows, the team scores, the hint and the victory text from the registry and the referee.</summary>
+    public void SetBoardText() => board.SetBoardText();
+
+    /// <summary>Equal scores give "Match Draw"; otherwise "Victory" for the higher team's players, "Defeated" for the others.</summary>
+    public void SetWinByScore() => board.SetWinByScore();
+
+    public void _OpenSetting() => settingsPanel._OpenSetting();
+
+    public void SwichMusicState() => settingsPanel.SwichMusicState();
+
+    /// <summary>Stores the quality, the look speed and the music setting, applies them and closes the panel.</summary>
+    public void _SetGraphic() => settingsPanel._SetGraphic();
+
+    public void _CancelSetting() => settingsPanel._CancelSetting();
+
+    /// <summary>Goes on offline after a lost connection: this device takes over every bot it can.</summary>
+    public void Retry() => settingsPanel.Retry();
+
+    public void WatchAdsDonate() => settingsPanel.WatchAdsDonate();
+
+    public void OpenCustomControl() => layout.OpenCustomControl();
+
+    public void CloseCustomControl() => layout.CloseCustomControl();
+
+    public void SaveCustomControl() => layout.SaveCustomControl();
 }

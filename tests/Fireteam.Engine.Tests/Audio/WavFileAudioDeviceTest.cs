@@ -106,7 +106,8 @@ public sealed class WavFileAudioDeviceTest : IDisposable
         var wav = WavFile.Read(path);
         double Peak(double from) => SoundLevels.Measure(wav.Samples.AsSpan((int)(from * wav.SampleRate) * 2, (int)(0.25 * wav.SampleRate) * 2), 2, wav.SampleRate).PeakDb;
         var peaks = levels.Select(Peak).ToArray();
-        Assert.InRange(peaks[0], -1.5, 0);
+        var clipPeak = SoundLevels.Measure(tone.Samples, 1, tone.SampleRate).PeakDb;
+        Assert.InRange(peaks[0], clipPeak - 0.5, clipPeak + 0.1); // within reach of full volume: as recorded
         Assert.InRange(peaks[1], peaks[0] - 16, peaks[0] - 12); // 2 m of full volume, then falling as 1/distance
         Assert.True(peaks[2] < peaks[1] - 6, $"40 m ({peaks[2]:0.0} dB) is not quieter than 10 m ({peaks[1]:0.0} dB)");
         Assert.Equal(SoundLevels.Floor, peaks[3]);

@@ -15,6 +15,9 @@ public sealed class SoundBankTest
         { nameof(SoundBank.Victory), 0.9f, 1.2f },
         { nameof(SoundBank.Defeat), 1.1f, 1.5f },
         { nameof(SoundBank.Beep), 0.1f, 0.2f },
+        { nameof(SoundBank.TenSeconds), 0.4f, 0.55f },
+        { nameof(SoundBank.Countdown), 4f, 4.3f },
+        { nameof(SoundBank.BattleStart), 0.6f, 0.8f },
     };
 
     [Theory]

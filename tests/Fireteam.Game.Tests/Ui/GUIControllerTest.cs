@@ -94,7 +94,11 @@ public sealed class GUIControllerTest
         Assert.Equal(registry.GetTeamScore(local.team).ToString(), m.Ui.Find<Label>("BoardTeamScore" + local.team)!.Text);
         var expected = localWins switch { true => "Victory", false => "Defeated", null => "Match Draw" };
         Assert.Equal(expected, m.Ui.Find<Label>("ResultText")!.Text);
-        Assert.Contains(m.Ui.Find<Label>("Hint")!.Text, m.Arena.Driver.hints);
+        // each row's part of the score, and the hint says how the team fight's score adds up
+        var localPart = localKills + 2.507f;
+        Assert.Equal(localPart.ToString("+0.0", System.Globalization.CultureInfo.InvariantCulture), m.Ui.Find<Label>(row + ".PTS")!.Text);
+        Assert.Equal("-1.0", m.Ui.Find<Label>("BoardRow" + mate.indexInGui + ".PTS")!.Text);
+        Assert.Equal(MatchProperties.TeamScoreRule, m.Ui.Find<Label>("Hint")!.Text);
         Assert.Equal(m.Hud.plaerResultColor[local.team], m.Hud.playerResult[local.team].Color);
         Assert.Throws<InvalidOperationException>(() => m.Ui.Click("Fire"));
     }

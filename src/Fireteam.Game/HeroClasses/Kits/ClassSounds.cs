@@ -42,7 +42,7 @@ public static class ClassSounds
 
     private static readonly Lazy<AudioClip> grenadeLaunch = new(() => Clip("grenade launch", Mix(
         Tone(160, 0.22f, Waveform.Sine, new Envelope(0.001f, 0.07f, 0.2f, 0.12f), 70, 0.9f),
-        LowPass(Noise(0.25f, new Envelope(0.002f, 0.05f, 0.2f, 0.15f), 0.6f, 107), 1500))));
+        LowPass(Noise(0.25f, new Envelope(0.002f, 0.05f, 0.2f, 0.15f), 0.6f, 107), 1500)), 0.7f));
 
     private static readonly Lazy<AudioClip> sentryShot = new(() => Clip("sentry shot", Mix(
         LowPass(Noise(0.12f, new Envelope(0.0005f, 0.02f, 0.2f, 0.06f), 0.9f, 109), 5000),

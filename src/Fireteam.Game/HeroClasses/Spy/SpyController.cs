@@ -15,6 +15,8 @@ namespace Fireteam.Game.HeroClasses.Spy;
 /// </summary>
 public sealed class SpyController : CharacterControllerM
 {
+    protected override Fireteam.Engine.Audio.AudioClip AbilitySound => Kits.ClassSounds.Cloak;
+
     /// <summary>The gun hits three quarters of the base damage.</summary>
     public const float GunMultiplier = 0.75f;
 

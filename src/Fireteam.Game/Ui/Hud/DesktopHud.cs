@@ -3,12 +3,14 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Heroes;
 
-namespace Fireteam.Game.Ui;
+namespace Fireteam.Game.Ui.Hud;
 
-// the keyboard-and-mouse face of the HUD: while the pointer is locked for mouse look the stick, fire and jump
-// buttons (which only a thumb needs) step aside; the buttons that also show state (ability recharge, the held
-// weapon, scope, view, dances) stay and carry the key that works them; the ammo count shows on every device
-public sealed partial class GUIController
+/// <summary>
+/// The keyboard-and-mouse face of the HUD: while the pointer is locked for mouse look the stick, fire and jump
+/// buttons (which only a thumb needs) step aside; the buttons that also show state (ability recharge, the held
+/// weapon, scope, view, dances) stay and carry the key that works them; the ammo count shows on every device.
+/// </summary>
+internal sealed class DesktopHud(GUIController hud, MatchHud play)
 {
     private readonly List<Widget> keyChips = new();
     private Widget[] thumbOnly = Array.Empty<Widget>();
@@ -19,18 +21,18 @@ public sealed partial class GUIController
     /// <summary>True while the keyboard and mouse play (the pointer locked for mouse look): the thumb-only buttons are hidden.</summary>
     public bool KeyboardMode { get; private set; }
 
-    private void BuildDesktopHud(Widget root)
+    public void Build(Widget root)
     {
-        thumbOnly = new Widget[] { moveJoystick, touchControls.Find("Fire")!, touchControls.Find("Jump")! };
-        KeyChip(ultimate, HeroKeys.Ability);
-        KeyChip(weaponIcons[0], HeroKeys.FirstWeapon);
-        KeyChip(weaponIcons[1], HeroKeys.SecondWeapon);
-        KeyChip(sniperScopeBtn, HeroKeys.Scope);
-        KeyChip(touchControls.Find("SwitchView")!, HeroKeys.View);
-        KeyChip(touchControls.Find("Dance")!, HeroKeys.Dances);
-        KeyChip(touchControls.Find("Jump")!, HeroKeys.Jump);
+        thumbOnly = new Widget[] { hud.moveJoystick, play.touchControls.Find("Fire")!, play.touchControls.Find("Jump")! };
+        KeyChip(hud.ultimate, HeroKeys.Ability);
+        KeyChip(hud.weaponIcons[0], HeroKeys.FirstWeapon);
+        KeyChip(hud.weaponIcons[1], HeroKeys.SecondWeapon);
+        KeyChip(hud.sniperScopeBtn, HeroKeys.Scope);
+        KeyChip(play.touchControls.Find("SwitchView")!, HeroKeys.View);
+        KeyChip(play.touchControls.Find("Dance")!, HeroKeys.Dances);
+        KeyChip(play.touchControls.Find("Jump")!, HeroKeys.Jump);
 
-        ammoBox = root.Add(new Panel("AmmoBox") { Size = new(150, 66), CornerRadius = 18, Color = glass, BorderWidth = 0, BlocksPointer = false, Visible = false });
+        ammoBox = root.Add(new Panel("AmmoBox") { Size = new(150, 66), CornerRadius = 18, Color = HudLook.Glass, BorderWidth = 0, BlocksPointer = false, Visible = false });
         ammoBox.At(0.5f, 1, -240, -18);
         txtAmmo = ammoBox.Add(new Label("Ammo", "") { Size = new(140, 38), FontSize = 32 });
         txtAmmo.At(0.5f, 0, 0, 4);
@@ -51,30 +53,30 @@ public sealed partial class GUIController
 
     // a locked pointer on a device with a mouse means the mouse aims; freeing it (Esc) or touching the screen brings
     // the touch controls back, and moving the mouse again takes them away
-    private void ApplyInputMode()
+    public void ApplyInputMode()
     {
-        var input = World.Input;
+        var input = hud.World.Input;
         if (input.MouseDelta != System.Numerics.Vector2.Zero || input.IsDown(MouseButton.Left))
-            lastMouseFrame = World.Time.FrameCount;
-        var editing = customControlPanel.Visible;
-        KeyboardMode = input.CursorLocked && input.HasMouse && lastMouseFrame >= World.Ui.LastTouchFrame && !editing;
+            lastMouseFrame = hud.World.Time.FrameCount;
+        var editing = hud.customControlPanel.Visible;
+        KeyboardMode = input.CursorLocked && input.HasMouse && lastMouseFrame >= hud.World.Ui.LastTouchFrame && !editing;
         foreach (var w in thumbOnly)
             w.Visible = !KeyboardMode;
-        var keys = World.Input.HasMouse && !editing;
+        var keys = hud.World.Input.HasMouse && !editing;
         foreach (var chip in keyChips)
             chip.Visible = keys;
     }
 
-    private void UpdateAmmo()
+    public void UpdateAmmo()
     {
-        var gun = character is { death: false } ? character.characterController : null;
+        var gun = hud.character is { death: false } ? hud.character.characterController : null;
         ammoBox.Visible = gun is { clipBulletAmount: > 0 };
         if (gun is null || !ammoBox.Visible)
             return;
         // the first clip holds the weapon model's count and every reload the tuned size, so a "/ size" would mislead
-        txtAmmo.Text = Decimal(gun.BulletInClip);
+        txtAmmo.Text = HudLook.Decimal(gun.BulletInClip);
         txtAmmo.Color = gun.IsReloading ? UiTheme.TextMuted : gun.BulletInClip == 0 ? UiTheme.Danger : UiTheme.TextColor;
-        txtAmmoHint.Text = gun.IsReloading ? "RELOADING" : World.Input.HasMouse ? HeroKeys.Name(HeroKeys.Reload) + "  RELOAD" : "AMMO";
+        txtAmmoHint.Text = gun.IsReloading ? "RELOADING" : hud.World.Input.HasMouse ? HeroKeys.Name(HeroKeys.Reload) + "  RELOAD" : "AMMO";
         txtAmmoHint.Color = gun.IsReloading ? UiTheme.Warning : UiTheme.TextMuted;
     }
 }

@@ -1,64 +1,47 @@
 using System.Numerics;
 using Fireteam.Engine.Input;
+using Fireteam.Engine.Ui;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 
-namespace Fireteam.Game.Ui;
+namespace Fireteam.Game.Ui.Hud;
 
-// the pad and the HUD's own keys: each ends in the same command a touch control sends, and fire goes down once
-// however many of the HUD's sources hold it
-public sealed partial class GUIController
+/// <summary>
+/// The pad and the HUD's own keys: each ends in the same command a touch control sends, and fire goes down once
+/// however many of the HUD's sources hold it.
+/// </summary>
+internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoard board)
 {
-    private enum FireSource { Touch = 1, Pad = 2 }
-
-    /// <summary>Look speed of the right stick in canvas units per second at full push.</summary>
-    public float padLookSpeed = 900;
-
-    private FireSource fireHeld;
-
-    /// <summary>True while one source or more holds fire.</summary>
-    public bool IsFiring => fireHeld != 0;
-
-    private void SetFireHeld(FireSource source, bool held)
-    {
-        var before = fireHeld;
-        fireHeld = held ? fireHeld | source : fireHeld & ~source;
-        if (before == 0 && fireHeld != 0)
-            Commands?.FireDown();
-        else if (before != 0 && fireHeld == 0)
-            Commands?.FireUp();
-    }
-
     private bool lockedBefore;
 
     // the hero's own input reads the keyboard and the mouse (see HeroInput); the HUD adds its panels' keys,
     // the gamepad and the stick, and dims the touch controls while the pointer is locked for mouse look
-    private void ReadInput()
+    public void ReadInput()
     {
-        var input = World.Input;
+        var input = hud.World.Input;
         var locked = input.CursorLocked;
-        isMobile = !locked;
-        ApplyInputMode();
-        crosshairHint.Visible = locked;
+        hud.isMobile = !locked;
+        play.Desktop.ApplyInputMode();
+        play.crosshairHint.Visible = locked;
         var wasLocked = lockedBefore;
         lockedBefore = locked;
-        if (World.Ui.WantsKeyboard)
+        if (hud.World.Ui.WantsKeyboard)
             return;
         if (input.WasPressed(HeroKeys.Scores) || input.WasPressed(GamepadButton.Select))
-            scoreboard.Visible = !scoreboard.Visible;
+            board.Scoreboard.Visible = !board.Scoreboard.Visible;
         if ((input.WasPressed(Key.Escape) && !wasLocked) || input.WasPressed(GamepadButton.Start))
         {
-            if (customControlPanel.Visible)
-                CloseCustomControl();
+            if (hud.customControlPanel.Visible)
+                hud.CloseCustomControl();
             else
-                _OpenSetting();
+                hud._OpenSetting();
         }
-        if (character is null)
+        if (hud.character is null)
             return;
 
         var move = Vector2.Zero;
-        if (moveJoystick.IsHeld && moveJoystickEnabled)
-            move = moveJoystick.Value;
+        if (hud.moveJoystick.IsHeld && hud.moveJoystickEnabled)
+            move = hud.moveJoystick.Value;
         else if (!ModalOpen)
         {
             move = new Vector2(input.Axis(GamepadAxis.LeftX), -input.Axis(GamepadAxis.LeftY));
@@ -67,30 +50,30 @@ public sealed partial class GUIController
             else if (move.LengthSquared() < 0.02f)
                 move = Vector2.Zero;
         }
-        Commands?.Move(new Vector3(move.X, 0, move.Y));
+        hud.Commands?.Move(new Vector3(move.X, 0, move.Y));
 
         var look = new Vector2(input.Axis(GamepadAxis.RightX), input.Axis(GamepadAxis.RightY));
         if (look.LengthSquared() > 0.02f)
-            roateCharacter.Aim(look * padLookSpeed * World.Time.UnscaledDeltaTime);
+            hud.roateCharacter.Aim(look * hud.padLookSpeed * hud.World.Time.UnscaledDeltaTime);
 
         if (ModalOpen)
         {
-            SetFireHeld(FireSource.Pad, false);
+            play.SetFireHeld(MatchHud.FireSource.Pad, false);
             return;
         }
-        SetFireHeld(FireSource.Pad, input.Axis(GamepadAxis.RightTrigger) > 0.5f || input.IsDown(GamepadButton.RightTrigger));
+        play.SetFireHeld(MatchHud.FireSource.Pad, input.Axis(GamepadAxis.RightTrigger) > 0.5f || input.IsDown(GamepadButton.RightTrigger));
         if (input.WasPressed(GamepadButton.South))
-            Jump();
+            play.Jump();
         if (input.WasPressed(GamepadButton.LeftShoulder))
-            _Roll();
+            play._Roll();
         if (input.WasPressed(GamepadButton.North))
-            SwitchWeapon(currentWeapon == 0 ? 1 : 0);
+            play.SwitchWeapon(play.currentWeapon == 0 ? 1 : 0);
         if (input.WasPressed(GamepadButton.East))
-            SwitchSecurityCam();
+            play.SwitchSecurityCam();
         if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(HeroKeys.Scope))
-            Scope();
+            play.Scope();
         if (input.WasPressed(HeroKeys.Dances))
-            _OpenDancePanel();
+            play._OpenDancePanel();
     }
 
     private bool pausedByMenu;
@@ -100,18 +83,18 @@ public sealed partial class GUIController
 
     // nobody else plays an offline match, so its menus stop game time; an online match runs on for the others.
     // Only the edges touch the time scale, which the adverts also hold at 0 while one shows
-    private void PauseUnderMenus()
+    public void PauseUnderMenus()
     {
-        var want = (settingPanel.Visible || customControlPanel.Visible)
+        var want = (hud.settingPanel.Visible || hud.customControlPanel.Visible)
             && ArenaManager.instan is { Network.OfflineMode: true, endGame: false };
         if (want == pausedByMenu)
             return;
         pausedByMenu = want;
-        World.Time.TimeScale = want ? 0 : 1;
+        hud.World.Time.TimeScale = want ? 0 : 1;
     }
 
     /// <summary>A panel is open that should take the game's keys away from the hero.</summary>
-    private bool ModalOpen => settingPanel.Visible || customControlPanel.Visible || disConnectPanel.Visible || endGamePanel.Visible || confirmQuitGamePanel.Visible;
+    private bool ModalOpen => hud.settingPanel.Visible || hud.customControlPanel.Visible || hud.disConnectPanel.Visible || hud.endGamePanel.Visible || hud.confirmQuitGamePanel.Visible;
 
     private static float Axis(InputState input, Key a, Key b) => input.IsDown(a) || input.IsDown(b) ? 1 : 0;
 }
