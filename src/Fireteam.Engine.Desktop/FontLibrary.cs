@@ -25,9 +25,9 @@ internal sealed class FontLibrary : IDisposable
         var path = candidates.FirstOrDefault(File.Exists);
         if (path != null)
         {
-            // Latin-1 as well as ASCII, so player names with accents draw, and the dashes, quotes, bullet, ellipsis
-            // and arrows the game's texts use
-            var codepoints = Enumerable.Range(32, 224).Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25BC]).ToArray();
+            // Latin-1 as well as ASCII, so player names with accents draw, and the dashes, quotes, bullet, ellipsis,
+            // arrows and minus sign the game's texts use
+            var codepoints = Enumerable.Range(32, 224).Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x25B2, 0x25BC]).ToArray();
             var font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
             font.Texture = WithWhitePatch(font.Texture, out var white);
             Font = font;

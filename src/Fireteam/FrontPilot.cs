@@ -170,6 +170,14 @@ public sealed class FrontPilot(World world, Options options)
             case "wheel" or "prize":
                 Wheel();
                 return;
+            case { } screen when screen.StartsWith("settings", StringComparison.Ordinal):
+                if (!h.settingPanel.IsOnScreen)
+                    world.Ui.Click("Settings");
+                var page = (screen == "settings" ? "display" : screen["settings-".Length..]).ToUpperInvariant();
+                if (h.Settings.ShownPage != page)
+                    world.Ui.Click("Tab." + page);
+                Reached();
+                return;
         }
         if (options.LobbyRoom is { } roomName && options.QuickPlay is null)
         {

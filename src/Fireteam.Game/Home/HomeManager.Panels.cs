@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
@@ -144,6 +145,7 @@ public sealed partial class HomeManager
     // only dims: each modal panel takes the presses behind it itself, from the frame it shows
     private readonly Panel modalShade = new("ModalShade") { Stretch = 0, Color = UiTheme.OverlayColor, CornerRadius = 0, BorderWidth = 0, BlocksPointer = false };
     private readonly List<Widget> modals = new();
+    private readonly Panel settingShade = new("SettingShade") { Stretch = 0, Color = UiTheme.OverlayColor, CornerRadius = 0, BorderWidth = 0, BlocksPointer = false, Visible = false };
 
     protected override void OnAfterFrame()
     {
@@ -151,11 +153,18 @@ public sealed partial class HomeManager
         foreach (var m in modals)
             any |= m.Visible;
         modalShade.Visible = any;
+        settingShade.Visible = settingPanel.Visible;
     }
 
     private void BuildModals(Canvas canvas)
     {
         Modal(canvas, settingPanel, "SETTINGS");
+        // the settings cover the whole home, the lobby's buttons and rooms too, which draw on a canvas above the home's
+        var settingsCanvas = new GameObject("SettingsCanvas", Transform).AddComponent<Canvas>();
+        settingsCanvas.SortOrder = 20;
+        settingsCanvas.Add(settingShade);
+        settingPanel.RemoveFromParent();
+        settingsCanvas.Add(settingPanel).At(0.5f, 0.5f);
         settings = new SettingsScreen(World, settingPanel);
         settings.Saved += _SetGraphic;
         settings.Cancelled += _CancelSetting;

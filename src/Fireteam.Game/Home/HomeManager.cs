@@ -38,6 +38,9 @@ public sealed partial class HomeManager : Component
     public Panel limitAdsPanel = UiTheme.Panel("LimitAdsPanel", 520, 260);
     public Panel gameModes = UiTheme.Panel("GameModes", 880, 470);
     private SettingsScreen settings = null!;
+
+    /// <summary>The settings screen of the home.</summary>
+    public SettingsScreen Settings => settings;
     public string SETTINGKEY = "GraphicSetting";
 
     /// <summary>Says why a first start chose a low level: this computer draws without a graphics card.</summary>

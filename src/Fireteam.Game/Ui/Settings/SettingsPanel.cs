@@ -31,7 +31,7 @@ internal sealed class SettingsPanel(GUIController hud)
 
         var edit = Screen.Page("CONTROLS").Add(UiTheme.Button("CustomControl", "EDIT TOUCH LAYOUT", ButtonKind.Quiet, 300));
         edit.Size = new(300, 50);
-        edit.At(0, 0, 40 + 150, 300);
+        edit.At(0, 0, 50, 320);
         edit.Clicked += hud.OpenCustomControl;
         Screen.AddFooter("QuitMatch", "LEAVE MATCH", ButtonKind.Danger, () =>
         {

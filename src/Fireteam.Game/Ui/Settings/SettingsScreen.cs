@@ -10,7 +10,7 @@ namespace Fireteam.Game.Ui.Settings;
 /// </summary>
 public sealed class SettingsScreen
 {
-    private const float RowTop = 150, RowStep = 66;
+    private const float RowTop = 160, RowStep = 68;
 
     private readonly World world;
     private readonly Widget box;
@@ -30,7 +30,7 @@ public sealed class SettingsScreen
             var (title, settings) = PlayerSettings.Pages[i];
             var tab = box.Add(UiTheme.Button("Tab." + title, title, ButtonKind.Quiet, tabWidth - 8));
             tab.Size = new(tabWidth - 8, 48);
-            tab.At(0, 0, 30 + tabWidth * i + tabWidth / 2, 100);
+            tab.At(0, 0, 34 + tabWidth * i, 84);
             tab.Clicked += () => ShowPage(title);
             tabs[title] = tab;
             var page = box.Add(new Widget("Page." + title) { Stretch = 0 });
@@ -39,10 +39,10 @@ public sealed class SettingsScreen
                 AddRow(page, settings[r], RowTop + RowStep * r);
         }
         var cancel = box.Add(UiTheme.Button("CancelSetting", "CANCEL", ButtonKind.Quiet, 200));
-        cancel.At(1, 1, -340, -44);
+        cancel.At(1, 1, -250, -28);
         cancel.Clicked += () => Cancelled?.Invoke();
         var save = box.Add(UiTheme.Button("SaveSetting", "SAVE", ButtonKind.Primary, 200));
-        save.At(1, 1, -130, -44);
+        save.At(1, 1, -30, -28);
         save.Clicked += Save;
         ShowPage(PlayerSettings.Pages[0].Title);
     }
@@ -62,7 +62,7 @@ public sealed class SettingsScreen
     public Button AddFooter(string name, string text, ButtonKind kind, Action click)
     {
         var b = box.Add(UiTheme.Button(name, text, kind, 220));
-        b.At(0, 1, 140 + 240 * footers++, -44);
+        b.At(0, 1, 30 + 240 * footers++, -28);
         b.Clicked += click;
         return b;
     }
@@ -116,15 +116,15 @@ public sealed class SettingsScreen
     private void AddRow(Widget page, Setting s, float y)
     {
         var label = page.Add(new Label("", s.Label) { Size = new(380, 34), FontSize = UiTheme.BodySize, Alignment = TextAlignment.Left });
-        label.At(0, 0, 40 + 190, y);
+        label.At(0, 0, 50, y);
         if (s.Hint.Length > 0)
             page.Add(new Label("", s.Hint) { Size = new(420, 22), FontSize = UiTheme.SmallSize - 4, Color = UiTheme.TextMuted, Alignment = TextAlignment.Left })
-                .At(0, 0, 40 + 210, y + 28);
+                .At(0, 0, 66, y + 32);
         if (s.Names is not null)
         {
             var step = page.Add(UiTheme.Button(s.Control, "", ButtonKind.Secondary, 220));
             step.Size = new(220, 48);
-            step.At(1, 0, -150, y);
+            step.At(1, 0, -50, y);
             step.Clicked += () => Step(s.Key);
             refreshers.Add(() =>
             {
@@ -135,9 +135,9 @@ public sealed class SettingsScreen
             return;
         }
         var slider = page.Add(new Slider(s.Control, s.Min, s.Max, s.Default) { Size = new(280, 36) });
-        slider.At(1, 0, -190, y);
+        slider.At(1, 0, -150, y + 6);
         var value = page.Add(new Label("", "") { Size = new(80, 34), FontSize = UiTheme.SmallSize, Color = UiTheme.TextMuted });
-        value.At(1, 0, -20, y);
+        value.At(1, 0, -50, y + 7);
         slider.ValueChanged += v =>
         {
             pending[s.Key] = s.Clamp(v);
