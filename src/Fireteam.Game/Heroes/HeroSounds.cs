@@ -17,7 +17,7 @@ public static class HeroSounds
 
     private static readonly Lazy<AudioClip> rocket = new(() => Clip("rocket launch", Mix(
         LowPass(Noise(0.5f, new Envelope(0.004f, 0.2f, 0.4f, 0.25f), 1f, 43), 1800),
-        Tone(220, 0.35f, Waveform.Triangle, new Envelope(0.002f, 0.15f, 0.3f, 0.15f), 70, 0.6f))));
+        Tone(220, 0.35f, Waveform.Triangle, new Envelope(0.002f, 0.15f, 0.3f, 0.15f), 70, 0.6f)), 0.55f));
 
     private static readonly Lazy<AudioClip> rifle = new(() => Clip("rifle shot", Mix(
         LowPass(Noise(0.45f, new Envelope(0.0005f, 0.05f, 0.25f, 0.35f), 1.4f, 47), 7000),
@@ -36,7 +36,7 @@ public static class HeroSounds
     private static readonly Lazy<AudioClip> death = new(() => Clip("death", Mix(
         Tone(330, 0.55f, Waveform.Saw, new Envelope(0.005f, 0.15f, 0.5f, 0.3f), 110, 0.3f),
         LowPass(Noise(0.25f, new Envelope(0.002f, 0.06f, 0.3f, 0.15f), 0.8f, 67), 900),
-        Tone(70, 0.3f, Waveform.Sine, new Envelope(0.002f, 0.1f, 0.3f, 0.15f), 40, 0.7f)), 0.7f));
+        Tone(70, 0.3f, Waveform.Sine, new Envelope(0.002f, 0.1f, 0.3f, 0.15f), 40, 0.7f)), 0.5f));
 
     // each class's ability a rising three-note flourish of its own key and timbre, so a player tells them apart
     private static readonly Dictionary<string, (int Root, Waveform Wave)> abilityKeys = new()

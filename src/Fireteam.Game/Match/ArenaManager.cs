@@ -200,7 +200,8 @@ public sealed partial class ArenaManager : Component
     private void PlayClip(string clip, float volume)
     {
         ClipPlayed?.Invoke(clip, volume);
-        var announcer = GetComponent<Engine.Audio.AudioSource>() ?? GameObject.AddComponent<Engine.Audio.AudioSource>();
+        // the announcer is heard everywhere, over the fight: at 0.6 a tick over a sentry's shot stays below full scale
+        var announcer = GetComponent<Engine.Audio.AudioSource>() ?? GameObject.AddComponent(new Engine.Audio.AudioSource { Volume = 0.6f });
         announcer.PlayOneShot(Content.SoundBank.Announcer(clip), volume);
     }
 

@@ -26,7 +26,8 @@ public static partial class HeroRoster
         var w = look.Width;
         var mover = root.AddComponent(new CharacterMover { Radius = 0.3f * w, Height = h, Center = new Vector3(0, h / 2, 0), StepOffset = 0.45f });
         var audio = root.AddComponent(new AudioSource { SpatialBlend = 1, MinDistance = 3, MaxDistance = 50 });
-        audio.Volume = 0.9f;
+        // measured over whole fights: a hero's own shot, a reload and a neighbour's shot at once still leave headroom
+        audio.Volume = 0.7f;
         root.AddComponent<HeroInput>();
 
         var movement = root.GetComponent<CharacterMovement>()!;
