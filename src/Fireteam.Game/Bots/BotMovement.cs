@@ -103,7 +103,12 @@ public sealed class BotMovement : CharacterMovement
             return;
         }
         if (agent != null)
+        {
             agent.UpdateRotation = !aim;
+            // the agent walks the rig, so its steps are counted from the agent's pace
+            var v = agent.Velocity;
+            Footsteps(MathF.Sqrt(v.X * v.X + v.Z * v.Z) * World.Time.DeltaTime);
+        }
         if (aim && enemy != null)
         {
             var flat = enemy.Position - Transform.Position;

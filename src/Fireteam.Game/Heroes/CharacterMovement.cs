@@ -149,7 +149,8 @@ public class CharacterMovement : Component
             Transform.Position += motion;
     }
 
-    private void Footsteps(float metres)
+    /// <summary>Counts walked metres and plays a step every stride.</summary>
+    protected void Footsteps(float metres)
     {
         stride += metres;
         if (stride < StepLength)

@@ -49,17 +49,26 @@ public sealed class MatchSoundTest : IDisposable
         Assert.True(device.Started.Contains(SoundBank.Victory.Name) || device.Started.Contains(SoundBank.Defeat.Name), "a result sting plays");
         Assert.Contains(HeroSounds.Death.Name, device.Started);
         Assert.Contains(device.Started, n => n.StartsWith("ability ", StringComparison.Ordinal) || n == "cloak shimmer");
-        Assert.Contains(HeroSounds.Footstep.Name, device.Started);
+        // heard from the local hero: its own steps at their level, other heroes' steps fainter with distance
+        var steps = device.Volumes[HeroSounds.Footstep.Name];
+        Assert.InRange(steps.Max(), 0.3f, 0.45f);
+        Assert.Contains(steps, v => v is > 0 and < 0.1f);
     }
 
-    /// <summary>Passes everything to the file device and remembers which clips were started.</summary>
+    /// <summary>Passes everything to the file device and remembers which clips were started, and how loud.</summary>
     private sealed class RecordingDevice(IAudioDevice inner) : IAudioDevice
     {
         public HashSet<string> Started { get; } = new();
 
+        /// <summary>The volume each start of a clip was heard at, by clip name.</summary>
+        public Dictionary<string, List<float>> Volumes { get; } = new();
+
         public int Start(AudioClip clip, AudioVoiceSettings settings)
         {
             Started.Add(clip.Name);
+            if (!Volumes.TryGetValue(clip.Name, out var volumes))
+                Volumes[clip.Name] = volumes = new List<float>();
+            volumes.Add(settings.Volume);
             return inner.Start(clip, settings);
         }
 
