@@ -79,10 +79,27 @@ public sealed class MatchRun
 
     private bool moleStaged;
 
+    /// <summary>With <c>--screen settings…</c>: the settings page to put up over the match, for a look.</summary>
+    public string? SettingsScreen { get; set; }
+
+    /// <summary>Frames the asked settings page has been up.</summary>
+    public int SettingsFrames { get; private set; }
+
+    private void ShowSettings()
+    {
+        if (SettingsScreen is not { } screen || Fireteam.Game.Ui.GUIController.instan is not { loadingPanel.Visible: false } hud || ArenaManager.instan?.playerCharacter is null)
+            return;
+        if (!hud.settingPanel.Visible)
+            hud._OpenSetting();
+        hud.Settings.ShowPage((screen == "settings" ? "display" : screen["settings-".Length..]).ToUpperInvariant());
+        SettingsFrames++;
+    }
+
     /// <summary>Once the local hero exists, switches the view to the chosen camera.</summary>
     public void ApplyCamera()
     {
         using var scope = world.Enter();
+        ShowSettings();
         if (fire && !firing)
             firing = FireDemo.TryStart();
         if (MoleScreen != null && !moleStaged)

@@ -208,7 +208,8 @@ public sealed record Options
         if (o.QuickPlay is not null && o.LobbyRoom is not null && o.Match is null)
             throw new OptionsException("--quick-play plays offline; --room plays online: choose one");
         // the screens past the sign-in are reached by signing in: without an account the pilot would wait there for ever
-        if (o.Screen is not null and not "login" and not "register" && o.User is null)
+        // a match started with --match puts its own settings pages up, without an account
+        if (o.Screen is not null and not "login" and not "register" && o.User is null && !(o.Match is not null && o.Screen.StartsWith("settings", StringComparison.Ordinal)))
             throw new OptionsException($"--screen {o.Screen} lies past the sign-in and needs --user and --password");
         if (o.Online && o.Match is null)
             throw new OptionsException("--online needs --match");

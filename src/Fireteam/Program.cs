@@ -68,6 +68,8 @@ if (options.Match is { } mode)
         else
         {
             match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Autopilot, Enum.Parse<Fireteam.Game.Bots.BotDifficulty>(options.Difficulty, ignoreCase: true), options.Fire, options.ResultBoard, options.MoleStage, options.Wear);
+            if (options.Screen?.StartsWith("settings", StringComparison.Ordinal) == true)
+                match.SettingsScreen = options.Screen;
         }
     }
     catch (InvalidDataException e)
@@ -123,7 +125,7 @@ var host = new DesktopHost(new DesktopOptions
 {
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
-    ScreenshotWhen = options.Screen is null ? null : () => front?.Pilot is { } pilot && pilot.FramesOnScreen >= settleFrames,
+    ScreenshotWhen = options.Screen is null ? null : () => (front?.Pilot is { } pilot && pilot.FramesOnScreen >= settleFrames) || match is { SettingsFrames: >= 30 },
     // a screenshot run draws as fast as it can in a window of its own size, whatever the player chose
     VSync = options.VSync && options.ScreenshotPath is null && world.Preferences.GetInt(Fireteam.Game.Ui.Settings.PlayerSettings.VSync, 1) != 0,
     Antialiasing = options.Antialiasing && (world.RenderSettings.QualityFromDefault || Fireteam.Engine.Rendering.QualityProfile.For(world.RenderSettings.QualityLevel).Multisampling),

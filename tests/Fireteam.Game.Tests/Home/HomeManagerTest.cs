@@ -30,6 +30,24 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
         Assert.Equal(step, HomeManager.CounterStep(shown, target, up));
 
     [Fact]
+    public async Task Signing_out_goes_back_to_sign_in_with_the_saved_password_forgotten_and_the_name_kept()
+    {
+        var (w, _, home) = Home((await backend.NewPlayerAsync()).Client);
+        using var _ = w;
+        w.World.Preferences.SetString("USERNAME", "keptname");
+        w.World.Preferences.SetString("PASS", "sealed-password");
+        w.World.Ui.Click("CancelQC");
+        if (home.giveTauntPanel.Visible)
+            w.World.Ui.Click("CloseTaunt");
+        w.World.Ui.Click("Settings");
+        w.World.Ui.Click("Tab.ACCOUNT");
+        w.World.Ui.Click("SignOut");
+        w.Until(() => w.World.Scenes.ActiveScene.BuildIndex == LoginScene.BuildIndex, "the sign-in scene");
+        Assert.False(w.World.Preferences.HasKey("PASS"));
+        Assert.Equal("keptname", w.World.Preferences.GetString("USERNAME"));
+    }
+
+    [Fact]
     public async Task The_coin_counter_counts_up_every_tenth_of_a_second_and_lands_on_the_balance()
     {
         var (w, global, home) = Home((await backend.NewPlayerAsync()).Client);

@@ -23,7 +23,7 @@ internal sealed class SettingsPanel(GUIController hud)
         hud.settingPanel = root.Add(UiTheme.Overlay("SettingPanel"));
         hud.settingPanel.Visible = false;
         var panel = hud.settingPanel.Add(UiTheme.Panel("SettingBox", 940, 620));
-        panel.Add(UiTheme.Title("SettingTitle", "SETTINGS")).At(0.5f, 0, 0, 38);
+        panel.Add(UiTheme.Title("SettingTitle", "SETTINGS")).At(0.5f, 0, 0, 20);
         Screen = new SettingsScreen(hud.World, panel);
         Screen.Saved += _SetGraphic;
         Screen.Cancelled += _CancelSetting;
