@@ -240,4 +240,51 @@ public partial class AIControllerBase
         if (character?.heroID is 6 or 3)
             character.characterController?.SwitchWeapon(1);
     }
+
+    /// <summary>
+    /// The mode brains' fight: chase and shoot the first enemy in sight until none is left, then, back on the
+    /// navigation mesh, head for <paramref name="returnTo"/> and go on with <paramref name="next"/>.
+    /// </summary>
+    protected IEnumerator<Wait> FightThenReturn(Action returnTo, Func<IEnumerator<Wait>> next)
+    {
+        isAttack = true;
+        while (true)
+        {
+            if (BodyDead || MatchEnded)
+                yield break;
+            FeedMovement();
+            if (LiveTarget is null)
+                break;
+            if (aIRunAround is { idle: true })
+                aIRunAround.StartRunAround();
+            while (agent is { IsOnNavMesh: false })
+                yield return Wait.Seconds(0.2f);
+            if (FieldOfView is { enemies.Count: > 0 } eyes)
+            {
+                var at = eyes.enemies[0].Transform.Position;
+                SetDestination(at);
+                if (InRange(at) && HasLineOfFire(eyes.enemies[0]))
+                    botMoment?.Aim(eyes.enemies[0].Transform);
+                else if (botMoment is { aim: true })
+                    botMoment.EndShoot();
+            }
+            UseUltimateWhenReady();
+            yield return Wait.Frame;
+        }
+        if (botMoment is { aim: true })
+            botMoment.EndShoot();
+        isAttack = false;
+        aIRunAround?.Back();
+        while (true)
+        {
+            if (agent is { IsOnNavMesh: true })
+            {
+                returnTo();
+                yield return Wait.Seconds(0.3f);
+                StartSequence(next());
+                yield break;
+            }
+            yield return Wait.Seconds(0.3f);
+        }
+    }
 }

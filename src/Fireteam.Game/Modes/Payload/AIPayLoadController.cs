@@ -114,47 +114,9 @@ public sealed class AIPayLoadController : AIControllerBase
     }
 
     /// <summary>The fight loop: chase and shoot the target, then go back to the cart.</summary>
-    private IEnumerator<Wait> Attack()
+    private IEnumerator<Wait> Attack() => FightThenReturn(() =>
     {
-        isAttack = true;
-        while (true)
-        {
-            if (BodyDead || MatchEnded)
-                yield break;
-            FeedMovement();
-            if (LiveTarget is null)
-                break;
-            if (aIRunAround is { idle: true })
-                aIRunAround.StartRunAround();
-            while (agent is { IsOnNavMesh: false })
-                yield return Wait.Seconds(0.2f);
-            if (FieldOfView is { enemies.Count: > 0 } eyes)
-            {
-                var at = eyes.enemies[0].Transform.Position;
-                SetDestination(at);
-                if (InRange(at) && HasLineOfFire(eyes.enemies[0]))
-                    botMoment?.Aim(eyes.enemies[0].Transform);
-                else if (botMoment is { aim: true })
-                    botMoment.EndShoot();
-            }
-            UseUltimateWhenReady();
-            yield return Wait.Frame;
-        }
-        if (botMoment is { aim: true })
-            botMoment.EndShoot();
-        isAttack = false;
-        aIRunAround?.Back();
-        while (true)
-        {
-            if (agent is { IsOnNavMesh: true })
-            {
-                agent.StoppingDistance = CartStop;
-                SetDestination(CartPoint());
-                yield return Wait.Seconds(0.3f);
-                StartSequence(Moment());
-                yield break;
-            }
-            yield return Wait.Seconds(0.3f);
-        }
-    }
+        agent!.StoppingDistance = CartStop;
+        SetDestination(CartPoint());
+    }, Moment);
 }

@@ -140,46 +140,6 @@ public sealed class AIManController : AIControllerBase
         }
     }
 
-    private IEnumerator<Wait> Attack()
-    {
-        isAttack = true;
-        while (true)
-        {
-            if (BodyDead || MatchEnded)
-                yield break;
-            FeedMovement();
-            if (LiveTarget is null)
-                break;
-            if (aIRunAround is { idle: true })
-                aIRunAround.StartRunAround();
-            while (agent is { IsOnNavMesh: false })
-                yield return Wait.Seconds(0.2f);
-            if (FieldOfView is { enemies.Count: > 0 } eyes)
-            {
-                var at = eyes.enemies[0].Transform.Position;
-                SetDestination(at);
-                if (InRange(at) && HasLineOfFire(eyes.enemies[0]))
-                    botMoment?.Aim(eyes.enemies[0].Transform);
-                else if (botMoment is { aim: true })
-                    botMoment.EndShoot();
-            }
-            UseUltimateWhenReady();
-            yield return Wait.Frame;
-        }
-        if (botMoment is { aim: true })
-            botMoment.EndShoot();
-        isAttack = false;
-        aIRunAround?.Back();
-        while (true)
-        {
-            if (agent is { IsOnNavMesh: true })
-            {
-                SetDestination(RandomPatrolPoint());
-                yield return Wait.Seconds(0.3f);
-                StartSequence(Moment());
-                yield break;
-            }
-            yield return Wait.Seconds(0.3f);
-        }
-    }
+    /// <summary>The fight loop: chase and shoot the target, then go back to patrolling.</summary>
+    private IEnumerator<Wait> Attack() => FightThenReturn(() => SetDestination(RandomPatrolPoint()), Moment);
 }
