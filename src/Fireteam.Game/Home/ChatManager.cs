@@ -48,10 +48,10 @@ public sealed class ChatManager : Component
         relayView ??= GetComponent<NetView>();
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 4;
-        // under the chat button, clear of the move stick
-        canvas.Add(allChat).At(0, 0, 20, 156);
+        // below the kill feed (four rows from the top bar down), the lines under the button
+        canvas.Add(allChat).At(0, 0, 20, 330);
         canvas.Add(inputMess).At(0.5f, 0, 0, 96);
-        canvas.Add(chatButton).At(0, 0, 20, 100);
+        canvas.Add(chatButton).At(0, 0, 20, 278);
         chatButton.Size = new(96, 44);
         chatButton.Label.FontSize = 18;
         chatButton.Clicked += OpenInput;

@@ -259,7 +259,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         hud.danceButtons = list.Content;
 
         hud.blockPanel = touchControls.Add(new Widget("ThirdPerson") { Size = new(240, 50), Visible = false });
-        hud.blockPanel.At(0.5f, 0, 0, 90);
+        // below the mode counters that some modes put under the clock
+        hud.blockPanel.At(0.5f, 0, 0, 152);
         var back = hud.blockPanel.Add(UiTheme.Button("BackToFPS", "FIRST PERSON", ButtonKind.Quiet, 240));
         back.Size = new(240, 46);
         back.Label.FontSize = UiTheme.SmallSize;
