@@ -50,20 +50,7 @@ public sealed class AIPayLoadController : AIControllerBase
             Arena?.GetTeamMate();
             cameraOnThis = false;
         }
-        if (agent != null)
-        {
-            agent.Speed = 0;
-            if (agent.IsOnNavMesh)
-                agent.IsStopped = true;
-        }
-        FieldOfView?.enemies.Clear();
-        if (sphereCollider != null)
-            sphereCollider.Enabled = false;
-        StopSequence(waitEngineer);
-        engineerCanBuild = false;
-        if (agent != null)
-            agent.Enabled = false;
-        aIRunAround?.Back();
+        CommonDeath();
     }
 
     public override void Relive()
