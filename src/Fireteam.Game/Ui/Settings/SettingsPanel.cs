@@ -118,6 +118,9 @@ internal sealed class SettingsPanel(GUIController hud)
 
     public void _CancelSetting() => hud.settingPanel.Visible = false;
 
+    /// <summary>What the ping display shows in an offline match.</summary>
+    public const string OfflinePing = "OFFLINE";
+
     /// <summary>Once a second until the match ends: the ping, and the connection-lost panel when the service is gone.</summary>
     public IEnumerator<Wait> UpdatePing()
     {
@@ -127,9 +130,16 @@ internal sealed class SettingsPanel(GUIController hud)
             int ms;
             if (network is null || network.OfflineMode)
             {
-                ms = hud.World.Random.RangeInclusive(10, 99);
+                // nothing travels over a network offline: a made-up figure that jumps every second would only worry the
+                // player. The draw that made it stays, so a seeded match plays out as it always did (several bot duels
+                // are tuned on that sequence)
+                _ = hud.World.Random.RangeInclusive(10, 99);
+                hud.txtPing.Text = OfflinePing;
+                hud.txtPing.Color = UiTheme.TextMuted;
+                yield return Wait.RealSeconds(1);
+                continue;
             }
-            else if (network.IsConnected)
+            if (network.IsConnected)
             {
                 ms = network.Ping;
             }
