@@ -30,7 +30,7 @@ public sealed partial class HomeManager : Component
     public Label txtName = new("PlayerName", "") { FontSize = 30, Alignment = TextAlignment.Left };
     public Label txtCoin = new("CoinBalance", "0") { FontSize = 26, Alignment = TextAlignment.Left };
     public Label txtDiamond = new("DiamondBalance", "0") { FontSize = 26, Alignment = TextAlignment.Left };
-    public Panel settingPanel = UiTheme.Panel("SettingPanel", 940, 620);
+    public Panel settingPanel = UiTheme.Panel("SettingPanel", Ui.Settings.SettingsScreen.Width, Ui.Settings.SettingsScreen.Height);
     public Widget beginPanel = new("BeginPanel") { Stretch = 0 };
     public Panel completePanel = UiTheme.Panel("CompletePanel", 520, 280);
     public Button removeAdsBtn = UiTheme.Button("RemoveAds", "NO ADS", ButtonKind.Quiet, 150);
@@ -170,6 +170,7 @@ public sealed partial class HomeManager : Component
 
     protected override void OnFrame()
     {
+        settings.ReadKeys();
         if (turntableTarget is not { } target || heroPos is null)
             return;
         var dt = World.Time.DeltaTime;

@@ -22,7 +22,7 @@ internal sealed class SettingsPanel(GUIController hud)
     {
         hud.settingPanel = root.Add(UiTheme.Overlay("SettingPanel"));
         hud.settingPanel.Visible = false;
-        var panel = hud.settingPanel.Add(UiTheme.Panel("SettingBox", 940, 620));
+        var panel = hud.settingPanel.Add(UiTheme.Panel("SettingBox", SettingsScreen.Width, SettingsScreen.Height));
         panel.Add(UiTheme.Title("SettingTitle", "SETTINGS")).At(0.5f, 0, 0, 20);
         Screen = new SettingsScreen(hud.World, panel);
         Screen.Saved += _SetGraphic;
@@ -31,7 +31,7 @@ internal sealed class SettingsPanel(GUIController hud)
 
         var edit = Screen.Page("CONTROLS").Add(UiTheme.Button("CustomControl", "EDIT TOUCH LAYOUT", ButtonKind.Quiet, 300));
         edit.Size = new(300, 50);
-        edit.At(0, 0, 50, 320);
+        edit.At(0, 1, 40, -104);
         edit.Clicked += hud.OpenCustomControl;
         Screen.AddFooter("QuitMatch", "LEAVE MATCH", ButtonKind.Danger, () =>
         {
