@@ -8,6 +8,13 @@ if (args is ["bots", var count, ..] && int.TryParse(count, out var seeds) && see
     return;
 }
 
+// "spawns N" plays N seeds instead of the default 20
+if (args is ["spawns", var spawnCount] && int.TryParse(spawnCount, out var spawnSeeds) && spawnSeeds > 0)
+{
+    Fireteam.Bench.Spawns.SpawnDeathsBenchmark.Run(spawnSeeds);
+    return;
+}
+
 // "audio PATH" keeps the measured fight's WAV at PATH
 if (args is ["audio", var wavPath])
 {
@@ -37,5 +44,6 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["bots"] = Fireteam.Bench.Bots.BotBalanceBenchmark.Run,
     ["window"] = Fireteam.Bench.Window.WindowBenchmark.Run,
     ["audio"] = Fireteam.Bench.Audio.AudioBenchmark.Run,
+    ["spawns"] = Fireteam.Bench.Spawns.SpawnDeathsBenchmark.Run,
 };
 Benchmarks.Dispatch(args, all);
