@@ -15,6 +15,14 @@ if (args is ["spawns", var spawnCount] && int.TryParse(spawnCount, out var spawn
     return;
 }
 
+// "headless [N [BASELINE]]" plays N cold processes and N warm matches (default 5); BASELINE is the folder of another
+// build of the game whose cold processes alternate with this one's
+if (args is ["headless", var runs, ..] && int.TryParse(runs, out var n) && n > 0)
+{
+    Fireteam.Bench.Headless.HeadlessBenchmark.Run(n, args.Length > 2 ? args[2] : null);
+    return;
+}
+
 // "audio PATH" keeps the measured fight's WAV at PATH
 if (args is ["audio", var wavPath])
 {
@@ -41,6 +49,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["frame"] = Fireteam.Bench.Frame.FrameBenchmark.Run,
     ["physics"] = Fireteam.Bench.Physics.PhysicsBenchmarks.Run,
     ["match"] = Fireteam.Bench.Match.MatchBenchmark.Run,
+    ["headless"] = Fireteam.Bench.Headless.HeadlessBenchmark.Run,
     ["bots"] = Fireteam.Bench.Bots.BotBalanceBenchmark.Run,
     ["window"] = Fireteam.Bench.Window.WindowBenchmark.Run,
     ["audio"] = Fireteam.Bench.Audio.AudioBenchmark.Run,
