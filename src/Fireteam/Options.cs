@@ -43,7 +43,7 @@ public sealed record Options
     /// <summary>Where to write the JSON report of a headless run.</summary>
     public string? ReportPath { get; init; }
 
-    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins, shop, cart, wheel, prize, settings and its pages settings-controls, settings-audio, settings-gameplay, settings-account).</summary>
+    /// <summary>With <see cref="ScreenshotPath"/>: the screen to reach before the screenshot (login, register, home, modes, matching, coins, promotion (the promotion panel), promoted (its VISIT SHOP pressed), shop, cart, wheel, prize, settings and its pages settings-controls, settings-audio, settings-gameplay, settings-account).</summary>
     public string? Screen { get; init; }
 
     /// <summary>Battle length in seconds for the quick-played match instead of the remote configuration's (demos, screenshots).</summary>
@@ -55,7 +55,7 @@ public sealed record Options
     /// <summary>An item the autopilot buys with coins in the shop (and wears) before it quick-plays.</summary>
     public string? Buy { get; init; }
 
-    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "shop", "cart", "wheel", "prize", "rooms", "room", "chat", "settings", "settings-controls", "settings-audio", "settings-gameplay", "settings-account" };
+    public static readonly string[] Screens = { "login", "register", "home", "modes", "matching", "coins", "promotion", "promoted", "shop", "cart", "wheel", "prize", "rooms", "room", "chat", "settings", "settings-controls", "settings-audio", "settings-gameplay", "settings-account" };
 
     /// <summary>With <c>--autopilot</c> or a screen from the home screen on: the online room to join (or create) and play in.</summary>
     public string? LobbyRoom { get; init; }

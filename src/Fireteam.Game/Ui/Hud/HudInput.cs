@@ -25,9 +25,10 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
         play.crosshairHint.Visible = locked;
         var wasLocked = lockedBefore;
         lockedBefore = locked;
-        if (hud.World.Ui.WantsKeyboard)
+        // a key row of the settings waiting for its key takes this frame's keys, Esc and the scoreboard's too
+        if (hud.World.Ui.WantsKeyboard || hud.Settings.ReadKeys())
             return;
-        if (input.WasPressed(HeroKeys.Scores) || input.WasPressed(GamepadButton.Select))
+        if (input.WasPressed(HeroKeys.Of(hud.World, HeroAction.Scores)) || input.WasPressed(GamepadButton.Select))
             board.Scoreboard.Visible = !board.Scoreboard.Visible;
         if ((input.WasPressed(Key.Escape) && !wasLocked) || input.WasPressed(GamepadButton.Start))
         {
@@ -70,9 +71,9 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
             play.SwitchWeapon(play.currentWeapon == 0 ? 1 : 0);
         if (input.WasPressed(GamepadButton.East))
             play.SwitchSecurityCam();
-        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(HeroKeys.Scope))
+        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(HeroKeys.Of(hud.World, HeroAction.Scope)))
             play.Scope();
-        if (input.WasPressed(HeroKeys.Dances))
+        if (input.WasPressed(HeroKeys.Of(hud.World, HeroAction.Dances)))
             play._OpenDancePanel();
     }
 

@@ -7,6 +7,8 @@ using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
 
+using Fireteam.Game.Core;
+
 namespace Fireteam.Game.Ui.Settings;
 
 /// <summary>
@@ -112,6 +114,7 @@ public static class PlayerSettings
         audio.MasterVolume = Get(world, MasterVolume);
         audio.MusicVolume = Get(world, MusicVolume);
         audio.EffectsVolume = Get(world, EffectsVolume);
+        MusicPlayer.Of(world)?.Refresh();
         FrameRateDisplay.Show(world, IsOn(world, ShowFps));
         if (world.Preferences.HasKey(OfflineBots) && world.Singletons.Get<GameManagerAll>() is { } global)
             global.botDifficulty = (BotDifficulty)(int)Get(world, OfflineBots);
