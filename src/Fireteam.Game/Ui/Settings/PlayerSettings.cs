@@ -34,6 +34,9 @@ public static class PlayerSettings
     public const string CameraShake = StressReceiver.PreferenceKey;
     public const string ShowPing = "ShowPing";
     public const string OfflineBots = "BotDifficulty";
+    public const string CrosshairStyle = "CrosshairStyle";
+    public const string CrosshairColour = "CrosshairColour";
+    public const string ColourBlindTeams = "ColourBlindTeams";
 
     public static readonly IReadOnlyList<(string Title, Setting[] Settings)> Pages =
     [
@@ -64,6 +67,9 @@ public static class PlayerSettings
             Setting.Toggle(CameraShake, "Camera shake", true, "ShakeToggle"),
             Setting.Toggle(ShowPing, "Ping display", true, "PingToggle"),
             Setting.Choice(OfflineBots, "Bots offline", (int)Bots.BotDifficulty.Normal, ["EASY", "NORMAL", "HARD"], "BotToggle"),
+            Setting.Choice(CrosshairStyle, "Crosshair", 0, Hud.HudLook.CrosshairStyleNames, "CrosshairToggle"),
+            Setting.Choice(CrosshairColour, "Crosshair colour", 0, Hud.HudLook.CrosshairColourNames, "CrosshairColourToggle"),
+            Setting.Toggle(ColourBlindTeams, "Colour-blind team colours", false, "ColourBlindToggle", "Blue and orange teams, apart for red-green colour blindness"),
         ]),
         ("ACCOUNT", []),
     ];
