@@ -160,6 +160,9 @@ public sealed class GUIController : Component
     /// <summary>Raised when the saved music setting changes: true plays the match music, false stops it.</summary>
     public event Action<bool>? MusicSwitched;
 
+    /// <summary>The victim the centre-screen kill confirmation names while it shows (a kill by the local player), else null.</summary>
+    public string? KillConfirmation => play.KillConfirmation;
+
     /// <summary>The settings screen of the match.</summary>
     public SettingsScreen Settings => settingsPanel.Screen;
 

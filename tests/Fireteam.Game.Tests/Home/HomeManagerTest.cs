@@ -162,6 +162,26 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
     }
 
     [Fact]
+    public async Task The_home_theme_loops_on_the_music_channel_and_gives_way_to_the_special_dances_own_music()
+    {
+        var (w, _, home) = Home((await backend.NewPlayerAsync()).Client);
+        using var _ = w;
+        var device = (Fireteam.Engine.Audio.SilentAudioDevice)Fireteam.Engine.Audio.AudioSystem.For(w.World).Device;
+        float[] Theme() => device.PlayingVoices.Where(v => v.Clip == Fireteam.Game.Content.MusicBank.Home).Select(v => v.Settings.Volume).ToArray();
+        w.Test.Frames(1);
+        Assert.Equal(new[] { HomeManager.MusicLevel }, Theme());
+        Fireteam.Engine.Audio.AudioSystem.For(w.World).EffectsVolume = 0;
+        w.Test.Frames(1);
+        Assert.Equal(new[] { HomeManager.MusicLevel }, Theme());
+        home.Dance(6);
+        w.Test.Frames(1);
+        Assert.Empty(Theme());
+        home.Dance(2);
+        w.Test.Frames(1);
+        Assert.Equal(new[] { HomeManager.MusicLevel }, Theme());
+    }
+
+    [Fact]
     public async Task Visit_shop_opens_the_shop_on_the_promoted_items_page_and_the_free_taunt_offer_waits_for_it_to_close()
     {
         var w = new FrontWorld(backend, (await backend.NewPlayerAsync()).Client);

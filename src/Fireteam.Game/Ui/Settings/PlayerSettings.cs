@@ -7,6 +7,8 @@ using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
 
+using Fireteam.Game.Core;
+
 namespace Fireteam.Game.Ui.Settings;
 
 /// <summary>
@@ -32,6 +34,9 @@ public static class PlayerSettings
     public const string CameraShake = StressReceiver.PreferenceKey;
     public const string ShowPing = "ShowPing";
     public const string OfflineBots = "BotDifficulty";
+    public const string CrosshairStyle = "CrosshairStyle";
+    public const string CrosshairColour = "CrosshairColour";
+    public const string ColourBlindTeams = "ColourBlindTeams";
 
     public const string Resolution = "Resolution";
     public const string FrameRateCap = "FpsCap";
@@ -81,6 +86,9 @@ public static class PlayerSettings
             Setting.Toggle(CameraShake, "Camera shake", true, "ShakeToggle"),
             Setting.Toggle(ShowPing, "Ping display", true, "PingToggle"),
             Setting.Choice(OfflineBots, "Bots offline", (int)Bots.BotDifficulty.Normal, ["EASY", "NORMAL", "HARD"], "BotToggle"),
+            Setting.Choice(CrosshairStyle, "Crosshair", 0, Hud.HudLook.CrosshairStyleNames, "CrosshairToggle"),
+            Setting.Choice(CrosshairColour, "Crosshair colour", 0, Hud.HudLook.CrosshairColourNames, "CrosshairColourToggle"),
+            Setting.Toggle(ColourBlindTeams, "Colour-blind team colours", false, "ColourBlindToggle", "Blue and orange teams, apart for red-green colour blindness"),
         ]),
         ("ACCOUNT", []),
     ];
@@ -159,6 +167,7 @@ public static class PlayerSettings
         audio.MasterVolume = Get(world, MasterVolume);
         audio.MusicVolume = Get(world, MusicVolume);
         audio.EffectsVolume = Get(world, EffectsVolume);
+        MusicPlayer.Of(world)?.Refresh();
         FrameRateDisplay.Show(world, IsOn(world, ShowFps));
         world.Ui.UserScale = Get(world, UiScale);
         if (world.Preferences.HasKey(OfflineBots) && world.Singletons.Get<GameManagerAll>() is { } global)
