@@ -254,7 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // a part looks round with few sides once it covers only a few dozen pixels
             var fine = FineRange * radius;
             var far = Vector3.DistanceSquared(model.Translation, eye) > fine * fine;
-            moving.Add(meshes.Triangles(r.Shape, far), model, r.Color);
+            moving.Add(meshes.Part(r.Shape, far), model, r.Color);
             return;
         }
         SetSurface(r.Emission, r.Lit);
