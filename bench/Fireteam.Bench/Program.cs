@@ -8,6 +8,21 @@ if (args is ["bots", var count, ..] && int.TryParse(count, out var seeds) && see
     return;
 }
 
+// "spawns N" plays N seeds instead of the default 20
+if (args is ["spawns", var spawnCount] && int.TryParse(spawnCount, out var spawnSeeds) && spawnSeeds > 0)
+{
+    Fireteam.Bench.Spawns.SpawnDeathsBenchmark.Run(spawnSeeds);
+    return;
+}
+
+// "headless [N [BASELINE]]" plays N cold processes and N warm matches (default 5); BASELINE is the folder of another
+// build of the game whose cold processes alternate with this one's
+if (args is ["headless", var runs, ..] && int.TryParse(runs, out var n) && n > 0)
+{
+    Fireteam.Bench.Headless.HeadlessBenchmark.Run(n, args.Length > 2 ? args[2] : null);
+    return;
+}
+
 // "audio PATH" keeps the measured fight's WAV at PATH
 if (args is ["audio", var wavPath])
 {
@@ -34,8 +49,10 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["frame"] = Fireteam.Bench.Frame.FrameBenchmark.Run,
     ["physics"] = Fireteam.Bench.Physics.PhysicsBenchmarks.Run,
     ["match"] = Fireteam.Bench.Match.MatchBenchmark.Run,
+    ["headless"] = Fireteam.Bench.Headless.HeadlessBenchmark.Run,
     ["bots"] = Fireteam.Bench.Bots.BotBalanceBenchmark.Run,
     ["window"] = Fireteam.Bench.Window.WindowBenchmark.Run,
     ["audio"] = Fireteam.Bench.Audio.AudioBenchmark.Run,
+    ["spawns"] = Fireteam.Bench.Spawns.SpawnDeathsBenchmark.Run,
 };
 Benchmarks.Dispatch(args, all);

@@ -26,11 +26,12 @@ internal sealed class UiRenderer : IDisposable
     {
         ui.WindowSize = new Vector2(width, height);
         ui.Layout();
-        scale = ui.Scale;
-        var size = ui.CanvasSize;
-        var screen = new UiRect(0, 0, size.X, size.Y);
         foreach (var canvas in ui.Canvases)
-            DrawWidget(canvas.Root, screen, 1);
+        {
+            scale = ui.ScaleOf(canvas);
+            var size = ui.CanvasSizeOf(canvas);
+            DrawWidget(canvas.Root, new UiRect(0, 0, size.X, size.Y), 1);
+        }
     }
 
     public void Dispose() { }

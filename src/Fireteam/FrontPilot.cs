@@ -146,6 +146,8 @@ public sealed class FrontPilot(World world, Options options)
         {
             if (close == "OkComplete" && options.Screen == "prize" && FortuneWheelManager.instan?.LastPrize is not null)
                 continue;
+            if (close == "CancelQC" && options.Screen is "promotion" or "promoted")
+                continue;
             if (Shown(close))
             {
                 world.Ui.Click(close);
@@ -163,6 +165,16 @@ public sealed class FrontPilot(World world, Options options)
                 return;
             case "matching" when h.matchingPanel.IsOnScreen:
                 Reached();
+                return;
+            case "promotion" when h.QCPanel.IsOnScreen:
+                Reached();
+                return;
+            case "promoted":
+                // the promotion's button once the catalogue is in, so it has an item to point at
+                if (h.QCPanel.IsOnScreen && ShopManager.instan?.PromotedItem() is not null)
+                    world.Ui.Click("VisitShop");
+                else if (ShopManager.instan is { shopPanel.Visible: true })
+                    Reached();
                 return;
             case "shop" or "cart":
                 Shop();

@@ -6,7 +6,7 @@ namespace Fireteam.Game.Heroes;
 
 /// <summary>
 /// The local player's keyboard and mouse, mapped to the operations the touch controls call: WASD walk, mouse look
-/// while the cursor is locked, space jump, left button fire, R reload, 1 and 2 weapons, Q ability, V view, B dance.
+/// while the cursor is locked, left button fire, and the keys of HeroKeys (space jump, R reload, 1 and 2 weapons, Q ability, V view, B dance, unless rebound).
 /// The touch HUD feeds <see cref="joystick"/> and calls the same operations. Runs only on the local player's hero.
 /// </summary>
 public sealed class HeroInput : Component
@@ -30,9 +30,9 @@ public sealed class HeroInput : Component
             return;
         var input = World.Input;
         var movement = hero.characterMovement!;
-        if (World.Ui.WantsKeyboard)
+        if (World.Ui.WantsKeyboard || hero.gUIController!.settingPanel.Visible)
         {
-            // the keys type into a field (the chat): the hero stands and holds its fire
+            // the keys type into a field (the chat) or set up the game: the hero stands and holds its fire
             movement.Move(System.Numerics.Vector3.Zero);
             if (fireHeld)
                 ButtonFireUp();
@@ -47,7 +47,7 @@ public sealed class HeroInput : Component
             axes = Vector2.Normalize(axes);
         if (input.CursorLocked && input.MouseDelta != Vector2.Zero)
             movement.Look(Ui.Settings.PlayerSettings.Look(World, input.MouseDelta * mouseScale));
-        if (input.WasPressed(HeroKeys.Jump))
+        if (input.WasPressed(HeroKeys.Of(World, HeroAction.Jump)))
             Jump();
         movement.Move(new Vector3(axes.X, 0, axes.Y));
         // an unlocked mouse presses the touch controls, which fire through the HUD
@@ -56,17 +56,17 @@ public sealed class HeroInput : Component
             ButtonFireDown();
         else if (!fire && fireHeld)
             ButtonFireUp();
-        if (input.WasPressed(HeroKeys.Reload))
+        if (input.WasPressed(HeroKeys.Of(World, HeroAction.Reload)))
             ButtonReload();
-        if (input.WasPressed(HeroKeys.FirstWeapon))
+        if (input.WasPressed(HeroKeys.Of(World, HeroAction.FirstWeapon)))
             SwitchWeapon(0);
-        if (input.WasPressed(HeroKeys.SecondWeapon))
+        if (input.WasPressed(HeroKeys.Of(World, HeroAction.SecondWeapon)))
             SwitchWeapon(1);
-        if (input.WasPressed(HeroKeys.Ability))
+        if (input.WasPressed(HeroKeys.Of(World, HeroAction.Ability)))
             ButtonUltimate();
-        if (input.WasPressed(HeroKeys.View))
+        if (input.WasPressed(HeroKeys.Of(World, HeroAction.View)))
             SwitchView();
-        if (input.WasPressed(HeroKeys.QuickDance))
+        if (input.WasPressed(HeroKeys.Of(World, HeroAction.QuickDance)))
             ButtonDance(World.Random.RangeInclusive(0, 6));
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Account;
+using Fireteam.Game.Shop;
 
 namespace Fireteam.Game.Home;
 
@@ -200,13 +201,31 @@ public sealed partial class HomeManager
         CheckGiveTaunt();
     }
 
-    /// <summary>Raised when the promotion panel sends the player to the shop.</summary>
-    public event Action? ShopRequested;
+    // the free-taunt offer is a modal: over the shop it would hide the page the player was just sent to
+    private bool tauntOfferAfterShop;
 
+    /// <summary>The promotion's button: the shop opens on the promoted item's page; the free-taunt offer waits until the shop is closed.</summary>
     public void VisitShop()
     {
         QCPanel.Visible = false;
-        ShopRequested?.Invoke();
+        if (ShopManager.instan is not { } shop)
+        {
+            CheckGiveTaunt();
+            return;
+        }
+        if (shop.PromotedItem() is { } item)
+            shop.OpenOn(item);
+        else if (!shop.shopPanel.Visible)
+            shop.OpenShop();
+        tauntOfferAfterShop = true;
+    }
+
+    /// <summary>The shop was closed: an offer held back while it was open comes now.</summary>
+    public void ShopClosed()
+    {
+        if (!tauntOfferAfterShop)
+            return;
+        tauntOfferAfterShop = false;
         CheckGiveTaunt();
     }
 

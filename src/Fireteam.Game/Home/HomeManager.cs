@@ -8,6 +8,7 @@ using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Shop;
 
@@ -29,7 +30,7 @@ public sealed partial class HomeManager : Component
     public Label txtName = new("PlayerName", "") { FontSize = 30, Alignment = TextAlignment.Left };
     public Label txtCoin = new("CoinBalance", "0") { FontSize = 26, Alignment = TextAlignment.Left };
     public Label txtDiamond = new("DiamondBalance", "0") { FontSize = 26, Alignment = TextAlignment.Left };
-    public Panel settingPanel = UiTheme.Panel("SettingPanel", 940, 620);
+    public Panel settingPanel = UiTheme.Panel("SettingPanel", Ui.Settings.SettingsScreen.Width, Ui.Settings.SettingsScreen.Height);
     public Widget beginPanel = new("BeginPanel") { Stretch = 0 };
     public Panel completePanel = UiTheme.Panel("CompletePanel", 520, 280);
     public Button removeAdsBtn = UiTheme.Button("RemoveAds", "NO ADS", ButtonKind.Quiet, 150);
@@ -103,6 +104,7 @@ public sealed partial class HomeManager : Component
             older.GameObject.Destroy();
         World.Singletons.Replace(this);
         audioSource = GameObject.AddComponent<AudioSource>();
+        music = MusicPlayer.Create(Transform);
         characterIntros = new AudioClip?[] { SoundBank.UiClick };
         BuildPanels();
     }
@@ -168,6 +170,7 @@ public sealed partial class HomeManager : Component
 
     protected override void OnFrame()
     {
+        settings.ReadKeys();
         if (turntableTarget is not { } target || heroPos is null)
             return;
         var dt = World.Time.DeltaTime;
@@ -250,6 +253,7 @@ public sealed partial class HomeManager : Component
         if (danceId == 6)
         {
             audioSource?.Stop();
+            music?.Hold(true);
             audioSource?.PlayOneShot(danceSpecialClip);
         }
     }
@@ -286,10 +290,17 @@ public sealed partial class HomeManager : Component
             part.GameObject.SetActive(on);
     }
 
+    /// <summary>The home theme's level before the music volume: nothing else plays here but clicks and the dances.</summary>
+    public const float MusicLevel = 0.45f;
+
+    private MusicPlayer? music;
+
     private void PlayMusic()
     {
-        if (audioSource is { Clip: not null })
-            audioSource.Play();
+        if (music is null)
+            return;
+        music.Hold(false);
+        music.Play(MusicBank.Home, MusicLevel);
     }
 
     /// <summary>Opens the reward panel; confirming it runs what <paramref name="caseComplete"/> names.</summary>

@@ -142,6 +142,29 @@ public sealed partial class ShopManager : Component
             UpdateShopContent(heroShopShow);
     }
 
+    /// <summary>
+    /// The item the home's promotion points at for the shown hero: its first hot item the player does not own, else
+    /// the first item that fits it and is not owned; null when the catalogue is not in or everything is owned.
+    /// </summary>
+    public CatalogItem? PromotedItem()
+    {
+        if (heroShopShow is not { } hero)
+            return null;
+        var owned = User.userItems.Select(i => i.ItemId).ToHashSet(StringComparer.Ordinal);
+        var fitting = Global.allItems.Where(i => ShopCatalogue.Fits(i, hero.nameHero) && !owned.Contains(i.ItemId) && SlotOf(i.ItemClass) >= 0).ToList();
+        return fitting.FirstOrDefault(i => ShopCatalogue.IsHot(i, hero.nameHero)) ?? fitting.FirstOrDefault();
+    }
+
+    /// <summary>Opens the shop on an item's page with the item tried on (a dance danced), ready to be bought.</summary>
+    public void OpenOn(CatalogItem item)
+    {
+        if (!shopPanel.Visible)
+            OpenShop();
+        ShowClass(item.ItemClass);
+        if (itemControllers.Find(c => c.ItemId == item.ItemId) is { } cell && !currentItem.Contains(cell))
+            SelectAItem(cell, false);
+    }
+
     /// <summary>Closes the item shop; what was only tried on comes off, the cart stays, the equipment is saved.</summary>
     public void CloseShop()
     {
@@ -162,7 +185,10 @@ public sealed partial class ShopManager : Component
         Home?.CLoseSopMove();
         if (shopPanel.Visible && heroShopShow != null)
             Global.SetCharacterLastUse(heroShopShow.id);
+        var wasOpen = shopPanel.Visible;
         shopPanel.Visible = false;
+        if (wasOpen)
+            Home?.ShopClosed();
     }
 
     /// <summary>Switches the list to one item class ("helmet", "misc" or "dance").</summary>

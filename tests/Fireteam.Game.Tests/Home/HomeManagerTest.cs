@@ -161,6 +161,58 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
         Assert.Contains(global.user.userItems, i => i.ItemId == "6_dance");
     }
 
+    [Fact]
+    public async Task The_home_theme_loops_on_the_music_channel_and_gives_way_to_the_special_dances_own_music()
+    {
+        var (w, _, home) = Home((await backend.NewPlayerAsync()).Client);
+        using var _ = w;
+        var device = (Fireteam.Engine.Audio.SilentAudioDevice)Fireteam.Engine.Audio.AudioSystem.For(w.World).Device;
+        float[] Theme() => device.PlayingVoices.Where(v => v.Clip == Fireteam.Game.Content.MusicBank.Home).Select(v => v.Settings.Volume).ToArray();
+        w.Test.Frames(1);
+        Assert.Equal(new[] { HomeManager.MusicLevel }, Theme());
+        Fireteam.Engine.Audio.AudioSystem.For(w.World).EffectsVolume = 0;
+        w.Test.Frames(1);
+        Assert.Equal(new[] { HomeManager.MusicLevel }, Theme());
+        home.Dance(6);
+        w.Test.Frames(1);
+        Assert.Empty(Theme());
+        home.Dance(2);
+        w.Test.Frames(1);
+        Assert.Equal(new[] { HomeManager.MusicLevel }, Theme());
+    }
+
+    [Fact]
+    public async Task Visit_shop_opens_the_shop_on_the_promoted_items_page_and_the_free_taunt_offer_waits_for_it_to_close()
+    {
+        var w = new FrontWorld(backend, (await backend.NewPlayerAsync()).Client);
+        using var _ = w;
+        var global = w.SignedInGlobal();
+        global.giveTaunt = 1;
+        w.Test.Frames(1);
+        global.GetCatalogs();
+        global.GetUserInventory();
+        w.Settle();
+        w.World.Scenes.Load(HomeScene.BuildIndex);
+        w.Test.Frames(2);
+        var home = HomeManager.instan!;
+        var shop = ShopManager.instan!;
+        Assert.True(home.QCPanel.Visible);
+
+        w.World.Ui.Click("VisitShop");
+        w.Test.Frames(1);
+        // one of the Soldier's hot items the new player does not own, tried on in the open shop on its own page
+        Assert.True(shop.shopPanel.Visible);
+        var tried = Assert.Single(shop.currentItem, c => c is not null)!;
+        Assert.Contains(tried.ItemId, new[] { "SoldierOfficerCap", "SoldierGrenadeBelt" });
+        Assert.Equal(tried.ItemClass, shop.shownClass);
+        Assert.Contains(shop.itemControllers, c => c == tried);
+        Assert.False(home.giveTauntPanel.Visible);
+
+        w.World.Ui.Click("CloseShop");
+        Assert.False(shop.shopPanel.Visible);
+        Assert.True(home.giveTauntPanel.Visible);
+    }
+
     [Theory]
     [InlineData(50, "CO", "Receive 50 coins", 0, 550, 20)]
     [InlineData(4, "DM", "Receive 4 diamonds", 1, 500, 24)]

@@ -7,6 +7,7 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Ui;
+using Fireteam.Game.Ui.Settings;
 using Fireteam.Testing;
 
 namespace Fireteam.Game.Tests.Ui;
@@ -213,11 +214,16 @@ public sealed class GUIControllerTest
     }
 
     [Fact]
-    public void Offline_ping_is_two_digits_and_no_lost_connection()
+    public void Offline_ping_stays_one_steady_offline_mark_and_no_lost_connection()
     {
         using var m = new HudMatch();
-        m.Arena.T.Seconds(3);
-        Assert.Matches("^[1-9][0-9]ms$", m.Ui.Find<Label>("Ping")!.Text);
+        var shown = new HashSet<string>();
+        for (var second = 0; second < 6; second++)
+        {
+            m.Arena.T.Seconds(1);
+            shown.Add(m.Ui.Find<Label>("Ping")!.Text);
+        }
+        Assert.Equal(new[] { SettingsPanel.OfflinePing }, shown);
         Assert.False(m.Ui.Find("DisconnectPanel")!.Visible);
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fireteam.Engine.Input;
+using Fireteam.Game.Heroes;
 using Fireteam.Game.Ui;
 using Fireteam.Game.Ui.Settings;
 using Fireteam.Testing;
@@ -47,6 +49,30 @@ public sealed class SettingsScreenTest : IDisposable
             hud._OpenSetting();
             Assert.Equal(value, hud.Settings.Pending(key), 3);
         }
+    }
+
+    [Fact]
+    public void Rebound_keys_survive_a_restart_and_reset_keys_brings_the_first_ones_back()
+    {
+        using (var t = Hud(out var hud))
+        {
+            hud._OpenSetting();
+            hud.Settings.Keys.Bind(HeroAction.Scores, Key.Digit5);
+            hud.Settings.Keys.Bind(HeroAction.Ability, Key.H);
+            t.World.Ui.Click("SaveSetting");
+        }
+        using (var t = Hud(out var hud))
+        {
+            Assert.Equal(Key.Digit5, HeroKeys.Of(t.World, HeroAction.Scores));
+            Assert.Equal(Key.H, HeroKeys.Of(t.World, HeroAction.Ability));
+            hud._OpenSetting();
+            t.World.Ui.Click("Tab.CONTROLS");
+            Assert.Equal("5", t.World.Ui.Find<Fireteam.Engine.Ui.Button>("Bind.Scores")!.Text);
+            t.World.Ui.Click("ResetKeys");
+            t.World.Ui.Click("SaveSetting");
+        }
+        using (var t = Hud(out _))
+            Assert.All(HeroKeys.Actions, a => Assert.Equal(a.Default, HeroKeys.Of(t.World, a.Action)));
     }
 
     [Fact]

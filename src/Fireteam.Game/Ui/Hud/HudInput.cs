@@ -3,6 +3,7 @@ using Fireteam.Engine.Input;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Ui.Settings;
 
 namespace Fireteam.Game.Ui.Hud;
 
@@ -25,9 +26,10 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
         play.crosshairHint.Visible = locked;
         var wasLocked = lockedBefore;
         lockedBefore = locked;
-        if (hud.World.Ui.WantsKeyboard)
+        // a key row of the settings waiting for its key takes this frame's keys, Esc and the scoreboard's too
+        if (hud.World.Ui.WantsKeyboard || hud.Settings.ReadKeys())
             return;
-        if (input.WasPressed(HeroKeys.Scores) || input.WasPressed(GamepadButton.Select))
+        if (input.WasPressed(HeroKeys.Of(hud.World, HeroAction.Scores)) || input.WasPressed(GamepadButton.Select))
             board.Scoreboard.Visible = !board.Scoreboard.Visible;
         if ((input.WasPressed(Key.Escape) && !wasLocked) || input.WasPressed(GamepadButton.Start))
         {
@@ -45,16 +47,14 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
         else if (!ModalOpen)
         {
             move = new Vector2(input.Axis(GamepadAxis.LeftX), -input.Axis(GamepadAxis.LeftY));
-            if (move.LengthSquared() > 1)
-                move = Vector2.Normalize(move);
-            else if (move.LengthSquared() < 0.02f)
-                move = Vector2.Zero;
+            if (move != Vector2.Zero)
+                move = PlayerSettings.PadStick(hud.World, move);
         }
         hud.Commands?.Move(new Vector3(move.X, 0, move.Y));
 
         var look = new Vector2(input.Axis(GamepadAxis.RightX), input.Axis(GamepadAxis.RightY));
-        if (look.LengthSquared() > 0.02f)
-            hud.roateCharacter.Aim(look * hud.padLookSpeed * hud.World.Time.UnscaledDeltaTime);
+        if (look != Vector2.Zero && PlayerSettings.PadStick(hud.World, look) is var aim && aim != Vector2.Zero)
+            hud.roateCharacter.Aim(aim * hud.padLookSpeed * PlayerSettings.Get(hud.World, PlayerSettings.PadLookSpeed) * hud.World.Time.UnscaledDeltaTime);
 
         if (ModalOpen)
         {
@@ -70,9 +70,9 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
             play.SwitchWeapon(play.currentWeapon == 0 ? 1 : 0);
         if (input.WasPressed(GamepadButton.East))
             play.SwitchSecurityCam();
-        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(HeroKeys.Scope))
+        if (input.WasPressed(GamepadButton.LeftTrigger) || input.WasPressed(HeroKeys.Of(hud.World, HeroAction.Scope)))
             play.Scope();
-        if (input.WasPressed(HeroKeys.Dances))
+        if (input.WasPressed(HeroKeys.Of(hud.World, HeroAction.Dances)))
             play._OpenDancePanel();
     }
 

@@ -28,8 +28,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     private Label ultimateGlyph = null!;
     private Button functionPanelButton = null!;
     private Widget killBanner = null!;
-    private Widget crosshair = null!;
-    private Label hitFlash = null!;
+    private readonly CombatFeedback combat = new(hud);
     public readonly Label[] teamScoreChips = new Label[2];
     private Label clockCaption = null!;
     private Label clockValue = null!;
@@ -40,6 +39,9 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     private Widget killFeed = null!;
     /// <summary>The keyboard-and-mouse face of the HUD; made with the play layer.</summary>
     public DesktopHud Desktop { get; private set; } = null!;
+
+    /// <summary>The victim the kill confirmation names while it shows, else null.</summary>
+    public string? KillConfirmation => combat.KillConfirmation;
 
     public int currentWeapon;
     private Sequence? ultimateCooldown;
@@ -76,8 +78,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         ((RoateCharacterDrag)hud.roateTPS).Dragged += e => hud.roateCharacter.Aim(e.Delta);
 
         BuildScope(root);
-        crosshair = root.Add(HudLook.Crosshair());
-        hitFlash = crosshair.Add(new Label("HitFlash", "x") { Size = new(40, 40), FontSize = 34, Color = new Color(255, 70, 60), Shadow = false, Visible = false });
+        combat.Build(root);
         BuildTopBar(root);
         BuildStatus(root);
         BuildTouchControls(root);
@@ -94,7 +95,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     /// <summary>The play layer hides behind the result board; the look areas cover the right half of the canvas.</summary>
     public void Layout()
     {
-        var size = hud.World.Ui.CanvasSize;
+        var size = hud.World.Ui.CanvasSizeOf(hud.roateCharacter.Canvas);
         hud.roateCharacter.Size = new Vector2(size.X / 2, size.Y);
         hud.roateTPS.Size = hud.roateCharacter.Size;
         playLayer.Visible = !hud.endGamePanel.Visible;
@@ -149,10 +150,12 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
             }
         }
 
-        hud.txtPing = root.Add(new Label("Ping", "") { Size = new(110, 24), FontSize = 18, Alignment = TextAlignment.Right, Color = UiTheme.Success });
-        hud.txtPing.At(1, 0, -80, 12);
-        hud.txtVersion = root.Add(new Label("Version", "") { Size = new(110, 20), FontSize = 13, Alignment = TextAlignment.Right, Color = UiTheme.TextMuted });
-        hud.txtVersion.At(1, 0, -80, 38);
+        // in the top-left corner, above the kill feed: beside the settings button they would meet the top bar
+        // on an interface larger than the reference
+        hud.txtPing = root.Add(new Label("Ping", "") { Size = new(110, 24), FontSize = 18, Alignment = TextAlignment.Left, Color = UiTheme.Success });
+        hud.txtPing.At(0, 0, 16, 12);
+        hud.txtVersion = root.Add(new Label("Version", "") { Size = new(110, 20), FontSize = 13, Alignment = TextAlignment.Left, Color = UiTheme.TextMuted });
+        hud.txtVersion.At(0, 0, 16, 38);
         var settings = root.Add(faces.RoundButton("Settings", "II", 54, HudLook.Glass));
         settings.Label.FontSize = 22;
         settings.At(1, 0, -16, 10);
@@ -517,6 +520,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
             return;
         var killer = killerID == victimID ? null : registry?.getCharacter(killerID);
         AddKillFeed(killer, victim);
+        if (killer != null && killer == hud.character)
+            combat.ConfirmKill(victim);
         // with the hero's combat code present it counts the respawn and words the kill message itself
         if (HeroState != null)
             return;
@@ -622,7 +627,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
             }
         }
         killBanner.Visible = hud.txtKilled.Visible && hud.txtKilled.Text.Length > 0;
-        crosshair.Visible = hud.character is { death: false, FPSMode: true } && !hud.sniperScope.Visible;
+        combat.Update(hud.character is { death: false, FPSMode: true } && !hud.sniperScope.Visible);
     }
 
     public void UpdateHealth()
@@ -660,7 +665,6 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         hud.blockPanel.Visible = h.blockPanel.Visible;
         hud.sniperScope.Visible = h.ScopeOpen;
         hud.scoping = h.scoping;
-        hitFlash.Visible = h.HitMarkerShown;
         foreach (var (slot, (dead, seconds)) in h.teamBar)
         {
             if (slot is < 0 or > 9)

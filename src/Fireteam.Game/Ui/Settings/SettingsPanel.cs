@@ -22,7 +22,7 @@ internal sealed class SettingsPanel(GUIController hud)
     {
         hud.settingPanel = root.Add(UiTheme.Overlay("SettingPanel"));
         hud.settingPanel.Visible = false;
-        var panel = hud.settingPanel.Add(UiTheme.Panel("SettingBox", 940, 620));
+        var panel = hud.settingPanel.Add(UiTheme.Panel("SettingBox", SettingsScreen.Width, SettingsScreen.Height));
         panel.Add(UiTheme.Title("SettingTitle", "SETTINGS")).At(0.5f, 0, 0, 20);
         Screen = new SettingsScreen(hud.World, panel);
         Screen.Saved += _SetGraphic;
@@ -31,7 +31,7 @@ internal sealed class SettingsPanel(GUIController hud)
 
         var edit = Screen.Page("CONTROLS").Add(UiTheme.Button("CustomControl", "EDIT TOUCH LAYOUT", ButtonKind.Quiet, 300));
         edit.Size = new(300, 50);
-        edit.At(0, 0, 50, 320);
+        edit.At(0, 1, 40, -104);
         edit.Clicked += hud.OpenCustomControl;
         Screen.AddFooter("QuitMatch", "LEAVE MATCH", ButtonKind.Danger, () =>
         {
@@ -118,6 +118,9 @@ internal sealed class SettingsPanel(GUIController hud)
 
     public void _CancelSetting() => hud.settingPanel.Visible = false;
 
+    /// <summary>What the ping display shows in an offline match.</summary>
+    public const string OfflinePing = "OFFLINE";
+
     /// <summary>Once a second until the match ends: the ping, and the connection-lost panel when the service is gone.</summary>
     public IEnumerator<Wait> UpdatePing()
     {
@@ -127,9 +130,16 @@ internal sealed class SettingsPanel(GUIController hud)
             int ms;
             if (network is null || network.OfflineMode)
             {
-                ms = hud.World.Random.RangeInclusive(10, 99);
+                // nothing travels over a network offline: a made-up figure that jumps every second would only worry the
+                // player. The draw that made it stays, so a seeded match plays out as it always did (several bot duels
+                // are tuned on that sequence)
+                _ = hud.World.Random.RangeInclusive(10, 99);
+                hud.txtPing.Text = OfflinePing;
+                hud.txtPing.Color = UiTheme.TextMuted;
+                yield return Wait.RealSeconds(1);
+                continue;
             }
-            else if (network.IsConnected)
+            if (network.IsConnected)
             {
                 ms = network.Ping;
             }
