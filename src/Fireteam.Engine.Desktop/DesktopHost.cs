@@ -141,10 +141,10 @@ public sealed class DesktopHost
                     var effectsInScene = scene.EffectsTicks;
                     timed(new FrameTiming(
                         Ms(started, stepped),
-                        Ms(collected, sceneDone) - Ms(effectsInScene),
+                        Ms(collected, sceneDone) - Ms(effectsInScene) - Ms(scene.WaitTicks),
                         Ms(stepped, collected) + Ms(effectsInScene) + Ms(sceneDone, effectsDone),
                         Ms(effectsDone, uiDone),
-                        Ms(uiDone, Stopwatch.GetTimestamp())));
+                        Ms(uiDone, Stopwatch.GetTimestamp()) + Ms(scene.WaitTicks)));
                 }
 
                 if (options.ScreenshotPath != null && (options.ScreenshotWhen?.Invoke() ?? FramesDrawn >= options.ScreenshotFrame))
