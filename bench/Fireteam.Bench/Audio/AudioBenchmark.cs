@@ -29,6 +29,33 @@ public static class AudioBenchmark
         var part = Path.Combine(Path.GetTempPath(), $"fireteam-fight-part-{Environment.ProcessId}.wav");
         Fight(part, music: false, effects: true, slices: false);
         Fight(part, music: true, effects: false, slices: false);
+        // other seeds' whole one-minute matches, for the loudest moments a single seed may not have
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            long merged;
+            using (var world = new World(seed))
+            {
+                AudioSystem.For(world).Device = new WavFileAudioDevice(part);
+                HeadlessMatch.Start(world, 0, 0, autopilot: true, BotDifficulty.Normal, matchSeconds: 60).RunToEnd();
+                merged = AudioSystem.For(world).MergedStarts;
+            }
+            var wav = WavFile.Read(part);
+            Console.WriteLine($"  whole match, seed {seed}              {SoundLevels.Measure(wav.Samples, 2, wav.SampleRate)}  merged starts {merged}");
+        }
+        // the worst case the merge is for: one shot started eight times at one spot on one frame
+        using (var world = new World(1))
+        using (world.Enter())
+        {
+            AudioSystem.For(world).Device = new WavFileAudioDevice(part);
+            new GameObject("Ears").AddComponent<AudioListener>();
+            for (var i = 0; i < 8; i++)
+                new GameObject("Gun").AddComponent(new AudioSource { SpatialBlend = 1 }).PlayOneShot(Fireteam.Game.Content.SoundBank.GunShot);
+            for (var i = 0; i < 30; i++)
+                world.Step(1f / 60);
+            world.Dispose();
+        }
+        var burst = WavFile.Read(part);
+        Console.WriteLine($"  8 gun shots on one frame at one spot {SoundLevels.Measure(burst.Samples, 2, burst.SampleRate)}");
         File.Delete(part);
     }
 
@@ -36,6 +63,7 @@ public static class AudioBenchmark
     private static void Fight(string path, bool music, bool effects, bool slices)
     {
         double battleAt;
+        long merged;
         using (var world = new World(7))
         {
             AudioSystem.For(world).Device = new WavFileAudioDevice(path);
@@ -45,6 +73,7 @@ public static class AudioBenchmark
             var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, BotDifficulty.Normal, matchSeconds: 60);
             match.RunToEnd();
             battleAt = match.BattleAt ?? 0;
+            merged = AudioSystem.For(world).MergedStarts;
         }
         var wav = WavFile.Read(path);
         var from = (int)(battleAt * wav.SampleRate);
@@ -53,7 +82,7 @@ public static class AudioBenchmark
         var what = (music, effects) switch { (true, true) => "minute of fight", (false, _) => "  effects alone", _ => "  music alone" };
         if (slices)
             Console.WriteLine($"fight: seed 7, battle from {battleAt:0.0} s");
-        Console.WriteLine($"  {what,-34} {SoundLevels.Measure(fight, 2, wav.SampleRate)}");
+        Console.WriteLine($"  {what,-34} {SoundLevels.Measure(fight, 2, wav.SampleRate)}  merged starts {merged} (whole match)");
         if (!slices)
             return;
         for (var s = 0; s + 10 * wav.SampleRate <= frames; s += 10 * wav.SampleRate)

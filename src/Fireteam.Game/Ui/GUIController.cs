@@ -168,6 +168,7 @@ public sealed class GUIController : Component
     public SettingsScreen Settings => settingsPanel.Screen;
 
     private Canvas canvas = null!;
+    private Canvas playCanvas = null!;
     private RoundFaces faces = null!;
     private MatchHud play = null!;
     private HudInput input = null!;
@@ -188,6 +189,11 @@ public sealed class GUIController : Component
         offMusic = curr == 0;
         rotateSpeed = prefs.GetFloat(DRAGSETTING, 0.25f);
         plaerResultColor = TeamColours.Pair(World).Select(c => c.WithAlpha(0.92f)).ToArray();
+        // the play layer takes the player's interface size; the boards and panels over it, laid out for the
+        // reference canvas, draw on a canvas above it that keeps theirs, so none of them grows off screen
+        playCanvas = new GameObject("HudPlay", Transform).AddComponent<Canvas>();
+        playCanvas.SortOrder = 10;
+        playCanvas.FollowsUiScale = true;
         canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
         faces = new RoundFaces();
@@ -198,7 +204,7 @@ public sealed class GUIController : Component
         input = new HudInput(this, play, board);
         // the play layer first, then the overlays in the order they stack
         var root = canvas.Root;
-        play.Build(root);
+        play.Build(playCanvas.Root);
         board.BuildScoreboard(root);
         settingsPanel.BuildSettings(root);
         layout.BuildCustomControlPanel(root);
