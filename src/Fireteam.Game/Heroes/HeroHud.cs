@@ -60,6 +60,7 @@ public sealed class HeroHud : Component
         World.Singletons.Replace(this);
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 5;
+        canvas.FollowsUiScale = true;
         canvas.Add(txtHealth).At(0, 1, 40, -50);
         canvas.Add(txtKillMessage).At(0.5f, 0.22f);
         canvas.Add(txtRespawn).At(0.5f, 0.6f);

@@ -167,6 +167,7 @@ public sealed class GUIController : Component
     public SettingsScreen Settings => settingsPanel.Screen;
 
     private Canvas canvas = null!;
+    private Canvas playCanvas = null!;
     private RoundFaces faces = null!;
     private MatchHud play = null!;
     private HudInput input = null!;
@@ -186,6 +187,11 @@ public sealed class GUIController : Component
         curr = prefs.GetInt(MUSIC, 1) == 0 ? 0 : 1;
         offMusic = curr == 0;
         rotateSpeed = prefs.GetFloat(DRAGSETTING, 0.25f);
+        // the play layer takes the player's interface size; the boards and panels over it, laid out for the
+        // reference canvas, draw on a canvas above it that keeps theirs, so none of them grows off screen
+        playCanvas = new GameObject("HudPlay", Transform).AddComponent<Canvas>();
+        playCanvas.SortOrder = 10;
+        playCanvas.FollowsUiScale = true;
         canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
         faces = new RoundFaces();
@@ -196,7 +202,7 @@ public sealed class GUIController : Component
         input = new HudInput(this, play, board);
         // the play layer first, then the overlays in the order they stack
         var root = canvas.Root;
-        play.Build(root);
+        play.Build(playCanvas.Root);
         board.BuildScoreboard(root);
         settingsPanel.BuildSettings(root);
         layout.BuildCustomControlPanel(root);

@@ -21,6 +21,7 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
     private readonly Image[] scoreboardRows = new Image[10];
     private Widget scoreboard = null!;
     private Label[] scoreboardTeamScore = new Label[2];
+    private Label scoreboardHint = null!;
     private float nextScoreUpdate;
     private Sequence? resultSequence;
 
@@ -73,6 +74,8 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
             for (var i = 0; i < 5; i++)
                 scoreboardCells[t * 5 + i] = cells[i];
         }
+        scoreboardHint = back.Add(new Label("ScoreboardHint", "") { Size = new(930, 26), FontSize = UiTheme.SmallSize - 2, Color = UiTheme.TextMuted });
+        scoreboardHint.At(0.5f, 1, 0, -22);
     }
 
     /// <summary>One team's table: a banner with the team's name and score, column heads and five rows.</summary>
@@ -164,15 +167,14 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
                 hud.scores[1] = registry.GetTeamScore(1);
                 hud.txtTeamScore[1].Text = HudLook.Decimal(hud.scores[1]);
             }
-            // a mode that decides the match itself says nothing of the team score; one decided by the score says how it adds up
-            if (arena?.referee?.BoardVictory(0, hud.character) is null)
-                hud.txtHint.Text = MatchProperties.TeamScoreRule;
-            else if (arena is { hints.Length: > 0 })
-                hud.txtHint.Text = arena.hints[hud.World.Random.RangeExclusive(0, arena.hints.Length)];
         }
+        hud.txtHint.Text = Hint(arena);
         hud.playerResult[1].Parent!.Visible = board != ResultBoard.RedTeamOnly;
         SetVictoryText(arena);
     }
+
+    // each mode says how it is won: the team fight how its score adds up, the others their own rule
+    private static string Hint(ArenaManager? arena) => arena?.referee?.BoardHint ?? MatchProperties.TeamScoreRule;
 
     private void FillTeam(MatchProperties registry, int team, Label[] names, Label[] kills, Label[] damage, Label[] deaths, Label[] parts, Image[] rows)
     {
@@ -239,5 +241,6 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
         var parts = scoreboardCells.Select(c => c[4]).ToArray();
         FillTeam(registry, 0, names, kills, damage, deaths, parts, scoreboardRows);
         FillTeam(registry, 1, names, kills, damage, deaths, parts, scoreboardRows);
+        scoreboardHint.Text = Hint(ArenaManager.instan);
     }
 }

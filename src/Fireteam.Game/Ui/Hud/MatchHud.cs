@@ -95,7 +95,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     /// <summary>The play layer hides behind the result board; the look areas cover the right half of the canvas.</summary>
     public void Layout()
     {
-        var size = hud.World.Ui.CanvasSize;
+        var size = hud.World.Ui.CanvasSizeOf(hud.roateCharacter.Canvas);
         hud.roateCharacter.Size = new Vector2(size.X / 2, size.Y);
         hud.roateTPS.Size = hud.roateCharacter.Size;
         playLayer.Visible = !hud.endGamePanel.Visible;
@@ -150,10 +150,12 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
             }
         }
 
-        hud.txtPing = root.Add(new Label("Ping", "") { Size = new(110, 24), FontSize = 18, Alignment = TextAlignment.Right, Color = UiTheme.Success });
-        hud.txtPing.At(1, 0, -80, 12);
-        hud.txtVersion = root.Add(new Label("Version", "") { Size = new(110, 20), FontSize = 13, Alignment = TextAlignment.Right, Color = UiTheme.TextMuted });
-        hud.txtVersion.At(1, 0, -80, 38);
+        // in the top-left corner, above the kill feed: beside the settings button they would meet the top bar
+        // on an interface larger than the reference
+        hud.txtPing = root.Add(new Label("Ping", "") { Size = new(110, 24), FontSize = 18, Alignment = TextAlignment.Left, Color = UiTheme.Success });
+        hud.txtPing.At(0, 0, 16, 12);
+        hud.txtVersion = root.Add(new Label("Version", "") { Size = new(110, 20), FontSize = 13, Alignment = TextAlignment.Left, Color = UiTheme.TextMuted });
+        hud.txtVersion.At(0, 0, 16, 38);
         var settings = root.Add(faces.RoundButton("Settings", "II", 54, HudLook.Glass));
         settings.Label.FontSize = 22;
         settings.At(1, 0, -16, 10);
