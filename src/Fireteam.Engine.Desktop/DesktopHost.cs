@@ -141,10 +141,10 @@ public sealed class DesktopHost
                     var effectsInScene = scene.EffectsTicks;
                     timed(new FrameTiming(
                         Ms(started, stepped),
-                        Ms(collected, sceneDone) - Ms(effectsInScene),
+                        Ms(collected, sceneDone) - Ms(effectsInScene) - Ms(scene.WaitTicks),
                         Ms(stepped, collected) + Ms(effectsInScene) + Ms(sceneDone, effectsDone),
                         Ms(effectsDone, uiDone),
-                        Ms(uiDone, Stopwatch.GetTimestamp())));
+                        Ms(uiDone, Stopwatch.GetTimestamp()) + Ms(scene.WaitTicks)));
                 }
 
                 if (options.ScreenshotPath != null && (options.ScreenshotWhen?.Invoke() ?? FramesDrawn >= options.ScreenshotFrame))
@@ -224,6 +224,9 @@ public sealed class DesktopHost
     // the game's wishes of the window, applied when they differ from what the window does; returns the vsync now on
     private static bool ApplyWindowWishes(WindowSettings window, bool vsync, ref AppliedWishes applied)
     {
+        // the window may have moved to another monitor since the last frame
+        var current = Raylib.GetCurrentMonitor();
+        window.MonitorSize = new(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
         if (window.Fullscreen != Raylib.IsWindowFullscreen())
         {
             if (window.Fullscreen)

@@ -90,6 +90,7 @@ public sealed class SettingsScreen
     public void ShowPage(string title)
     {
         ShownPage = title;
+        Keys.StopListening();
         foreach (var (name, page) in pages)
             page.Visible = name == title;
         foreach (var (name, tab) in tabs)
