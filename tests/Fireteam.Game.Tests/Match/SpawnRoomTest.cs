@@ -23,6 +23,7 @@ public sealed class SpawnRoomTest
         { 0, 13 },
         { 1, 3.5f },
         { 5, 3.5f },
+        { 3, 4 },
     };
 
     [Theory]
@@ -65,16 +66,19 @@ public sealed class SpawnRoomTest
                 }
             }
         }
-        Assert.Empty(seen);
+        Assert.True(seen.Count == 0, string.Join("\n", seen.GroupBy(s => s[(s.IndexOf(" sees ") + 6)..]).Select(g => $"{g.Key}: {g.Count()} e.g. {g.First()}")));
     }
 
     private static bool Near(MapRoom room, Vector3 p, float margin) =>
         MathF.Abs(p.X - room.Center.X) <= room.Size.X / 2 + margin && MathF.Abs(p.Z - room.Center.Z) <= room.Size.Z / 2 + margin;
 
-    [Fact]
-    public void Every_spawn_point_of_the_team_fight_reaches_every_patrol_point()
+    // the flag maps' ways from every spawn are checked with their bases, in FlagMapTest
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Every_spawn_point_reaches_every_patrol_point(int homeMode)
     {
-        using var arena = new Arena(0);
+        using var arena = new Arena(0, homeMode: homeMode);
         arena.T.Frames(2);
         var nav = arena.T.World.Navigation();
         var route = arena.Driver.pathPoint!;
@@ -92,6 +96,7 @@ public sealed class SpawnRoomTest
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(3)]
     public void An_enemy_inside_a_spawn_room_after_the_start_is_put_out_at_a_door_while_the_team_stays(int homeMode)
     {
         using var arena = new Arena(0, homeMode: homeMode);

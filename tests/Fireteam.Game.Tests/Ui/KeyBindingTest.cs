@@ -43,6 +43,18 @@ public sealed class KeyBindingTest
         Assert.NotEqual(firstPerson, hero.FPSMode);
         // the HUD's chip names the new key
         Assert.Equal("C", m.Ui.Find<Label>("SwitchView.KeyText")!.Text);
+
+        // the HUD's own keys read the bindings too: the scoreboard moves off Tab
+        m.Hud._OpenSetting();
+        t.World.Ui.Click("Tab.CONTROLS");
+        Bind(t, HeroAction.Scores, Key.Digit5);
+        t.World.Ui.Click("SaveSetting");
+        var board = m.Ui.Find("Scoreboard")!;
+        Press(t, Key.Tab);
+        Assert.False(board.Visible);
+        Press(t, Key.Digit5);
+        Assert.True(board.Visible);
+        Assert.Contains("5: scores", m.Ui.Find<Label>("MouseLookHint")!.Text);
     }
 
     [Fact]

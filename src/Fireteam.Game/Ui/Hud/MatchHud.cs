@@ -10,6 +10,7 @@ using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Ui.Hud;
 
@@ -611,7 +612,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         }
     }
 
-    private static Color TeamText(int team) => team == 1 ? new Color(120, 176, 255) : new Color(255, 130, 118);
+    private Color TeamText(int team) => TeamColours.Text(hud.World, team);
 
     public void UpdateFeed()
     {
