@@ -8,6 +8,13 @@ if (args is ["bots", var count, ..] && int.TryParse(count, out var seeds) && see
     return;
 }
 
+// "spawns N" plays N seeds instead of the default 20
+if (args is ["spawns", var spawnCount] && int.TryParse(spawnCount, out var spawnSeeds) && spawnSeeds > 0)
+{
+    Fireteam.Bench.Spawns.SpawnDeathsBenchmark.Run(spawnSeeds);
+    return;
+}
+
 // "headless [N [BASELINE]]" plays N cold processes and N warm matches (default 5); BASELINE is the folder of another
 // build of the game whose cold processes alternate with this one's
 if (args is ["headless", var runs, ..] && int.TryParse(runs, out var n) && n > 0)
@@ -46,5 +53,6 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["bots"] = Fireteam.Bench.Bots.BotBalanceBenchmark.Run,
     ["window"] = Fireteam.Bench.Window.WindowBenchmark.Run,
     ["audio"] = Fireteam.Bench.Audio.AudioBenchmark.Run,
+    ["spawns"] = Fireteam.Bench.Spawns.SpawnDeathsBenchmark.Run,
 };
 Benchmarks.Dispatch(args, all);

@@ -65,7 +65,15 @@ public sealed class DesktopHost
             Raylib.ToggleFullscreen();
         world.Window.VSync = options.VSync;
         world.Window.Fullscreen = options.Fullscreen;
+        var monitor = Raylib.GetCurrentMonitor();
+        world.Window.MonitorSize = new(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (world.Window.Size == System.Numerics.Vector2.Zero)
+            world.Window.Size = new(options.Width, options.Height);
         var vsync = options.VSync;
+        // a window opened larger than its monitor is fitted to it on the first frame
+        var fits = options.Width <= world.Window.MonitorSize.X && options.Height <= world.Window.MonitorSize.Y;
+        var applied = new AppliedWishes(fits ? world.Window.Size : System.Numerics.Vector2.Zero, 0);
+        Raylib.SetTargetFPS(0);
 
         var status = 0;
         var audio = options.AudioDevice ?? RaylibAudioDevice.TryOpen(world.Log);
@@ -96,7 +104,7 @@ public sealed class DesktopHost
                 }
                 ReadInput(world.Input);
                 HandleWindowKeys(world.Window);
-                vsync = ApplyWindowWishes(world.Window, vsync);
+                vsync = ApplyWindowWishes(world.Window, vsync, ref applied);
                 world.Ui.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var frame = MathF.Min(Raylib.GetFrameTime(), options.MaxFrameSeconds);
                 world.Step(FramesDrawn == 0 ? 1f / 60f : MathF.Max(frame, 1e-4f));
@@ -133,10 +141,10 @@ public sealed class DesktopHost
                     var effectsInScene = scene.EffectsTicks;
                     timed(new FrameTiming(
                         Ms(started, stepped),
-                        Ms(collected, sceneDone) - Ms(effectsInScene),
+                        Ms(collected, sceneDone) - Ms(effectsInScene) - Ms(scene.WaitTicks),
                         Ms(stepped, collected) + Ms(effectsInScene) + Ms(sceneDone, effectsDone),
                         Ms(effectsDone, uiDone),
-                        Ms(uiDone, Stopwatch.GetTimestamp())));
+                        Ms(uiDone, Stopwatch.GetTimestamp()) + Ms(scene.WaitTicks)));
                 }
 
                 if (options.ScreenshotPath != null && (options.ScreenshotWhen?.Invoke() ?? FramesDrawn >= options.ScreenshotFrame))
@@ -210,9 +218,15 @@ public sealed class DesktopHost
             window.Fullscreen = !Raylib.IsWindowFullscreen();
     }
 
+    // the size and the cap last applied: a window the player drags to another size keeps it until the game wishes anew
+    private record struct AppliedWishes(System.Numerics.Vector2 Size, int FrameRateCap);
+
     // the game's wishes of the window, applied when they differ from what the window does; returns the vsync now on
-    private static bool ApplyWindowWishes(WindowSettings window, bool vsync)
+    private static bool ApplyWindowWishes(WindowSettings window, bool vsync, ref AppliedWishes applied)
     {
+        // the window may have moved to another monitor since the last frame
+        var current = Raylib.GetCurrentMonitor();
+        window.MonitorSize = new(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
         if (window.Fullscreen != Raylib.IsWindowFullscreen())
         {
             if (window.Fullscreen)
@@ -222,7 +236,23 @@ public sealed class DesktopHost
             }
             Raylib.ToggleFullscreen();
             if (!Raylib.IsWindowFullscreen())
-                Raylib.SetWindowSize(1280, 720);
+                Raylib.SetWindowSize((int)window.Size.X, (int)window.Size.Y);
+        }
+        if (window.Size != applied.Size && window.Size.X >= 1 && window.Size.Y >= 1 && !Raylib.IsWindowFullscreen())
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var width = monitorWidth > 0 ? Math.Min((int)window.Size.X, monitorWidth) : (int)window.Size.X;
+            var height = monitorHeight > 0 ? Math.Min((int)window.Size.Y, monitorHeight) : (int)window.Size.Y;
+            Raylib.SetWindowSize(width, height);
+            // centred on its monitor, so a larger window does not reach past the screen's edge
+            Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+        }
+        applied.Size = window.Size;
+        if (window.FrameRateCap != applied.FrameRateCap)
+        {
+            applied.FrameRateCap = window.FrameRateCap;
+            Raylib.SetTargetFPS(Math.Max(0, window.FrameRateCap));
         }
         if (window.VSync != vsync)
         {

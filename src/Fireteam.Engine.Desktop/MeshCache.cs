@@ -13,6 +13,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<MeshShape, Mesh> shapes = new();
     private readonly Dictionary<MeshShape, ShapeTriangles> triangles = new();
     private readonly Dictionary<MeshShape, ShapeTriangles> coarse = new();
+    private readonly Dictionary<MeshShape, PartShape> parts = new();
+    private readonly Dictionary<MeshShape, PartShape> coarseParts = new();
     private readonly Dictionary<CustomMesh, (int Version, Mesh Mesh)> custom = new();
 
     public MeshCache()
@@ -27,10 +29,7 @@ internal sealed unsafe class MeshCache : IDisposable
         triangles[MeshShape.Wedge] = Flat(WedgeVertices(), null);
         shapes[MeshShape.Wedge] = Upload(triangles[MeshShape.Wedge]);
         // a capsule of height 2: a unit cylinder between two unit spheres, one mesh so it is one draw
-        triangles[MeshShape.Capsule] = ShapeTriangles.Join(
-            triangles[MeshShape.Cylinder],
-            triangles[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, 0.5f, 0)),
-            triangles[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, -0.5f, 0)));
+        triangles[MeshShape.Capsule] = Capsule(triangles);
         shapes[MeshShape.Capsule] = Upload(triangles[MeshShape.Capsule]);
 
         // the round shapes with fewer sides, for parts far enough away that the facets do not show
@@ -39,13 +38,23 @@ internal sealed unsafe class MeshCache : IDisposable
             coarse[shape] = Read(mesh, ShapeAdjust(shape));
             Raylib.UnloadMesh(mesh);
         }
-        coarse[MeshShape.Capsule] = ShapeTriangles.Join(
-            coarse[MeshShape.Cylinder],
-            coarse[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, 0.5f, 0)),
-            coarse[MeshShape.Sphere].Transformed(Matrix4x4.CreateTranslation(0, -0.5f, 0)));
+        coarse[MeshShape.Capsule] = Capsule(coarse);
         foreach (var shape in new[] { MeshShape.Cube, MeshShape.Plane, MeshShape.Wedge })
             coarse[shape] = triangles[shape];
+        foreach (var (shape, t) in triangles)
+            parts[shape] = PartShape.Weld(t);
+        foreach (var (shape, t) in coarse)
+            coarseParts[shape] = PartShape.Weld(t);
     }
+
+    /// <summary>
+    /// A capsule of height 2: the sides of a unit cylinder between the outer halves of two unit spheres, one mesh
+    /// so it is one draw; the caps and inner halves would only be hidden inside it.
+    /// </summary>
+    private static ShapeTriangles Capsule(Dictionary<MeshShape, ShapeTriangles> from) => ShapeTriangles.Join(
+        from[MeshShape.Cylinder].Where(c => MathF.Abs(c.Y) < 0.49f),
+        from[MeshShape.Sphere].Where(c => c.Y > 0).Transformed(Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+        from[MeshShape.Sphere].Where(c => c.Y < 0).Transformed(Matrix4x4.CreateTranslation(0, -0.5f, 0)));
 
     /// <summary>Offset that centres raylib's base-at-origin shapes the way the engine defines them.</summary>
     public static Matrix4x4 ShapeAdjust(MeshShape shape) => shape switch
@@ -59,6 +68,9 @@ internal sealed unsafe class MeshCache : IDisposable
 
     /// <summary>The unit shape's triangles, centred as the engine defines the shape; <paramref name="far"/> asks for fewer sides.</summary>
     public ShapeTriangles Triangles(MeshShape shape, bool far = false) => far ? coarse[shape] : triangles[shape];
+
+    /// <summary>The unit shape as shared corners and indices, for posing moving parts; <paramref name="far"/> asks for fewer sides.</summary>
+    public PartShape Part(MeshShape shape, bool far = false) => far ? coarseParts[shape] : parts[shape];
 
     /// <summary>A custom mesh's triangles (flat-shaded), for merging.</summary>
     public static ShapeTriangles Triangles(CustomMesh mesh) => Flat(mesh.Vertices, mesh.Indices);

@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DynamicBatch moving = new();
     private readonly List<StaticBatch.Chunk> nearFirst = new();
     private ShadowMap? shadows;
+    // frames drawn in a row at a level with shadows; the depth is redrawn on every other one
+    private int shadowFrames;
+    private RenderTexture2D? scaledTarget;
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> pictureCameras = new();
     private readonly Dictionary<int, RenderTexture2D> pictureTargets = new();
@@ -47,6 +50,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent in <see cref="DrawingCamera"/> (the effects' share).</summary>
     public long EffectsTicks { get; private set; }
 
+    /// <summary>
+    /// Stopwatch ticks the last <see cref="Draw"/> spent stretching a scene drawn smaller over the window: the
+    /// rasteriser must finish the scene before it can be read, a wait the frame otherwise spends presenting.
+    /// </summary>
+    public long WaitTicks { get; private set; }
+
     /// <summary>Draw calls of the last frame's meshes (merged level chunks included), for the benchmark.</summary>
     public int MeshDraws { get; private set; }
 
@@ -54,7 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var settings = world.RenderSettings;
         var quality = QualityProfile.For(settings.QualityLevel);
-        if (quality.SkyGradient)
+        // a scene drawn smaller gets its sky in its own target
+        var skyOnScreen = quality.SkyGradient && quality.RenderScale >= 1;
+        if (skyOnScreen)
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
 
         var registry = RenderRegistry.Of(world);
@@ -78,9 +89,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var cam in pictureCameras)
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
             // the pictures went to their own targets: the screen's sky is drawn again under the scene
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+            if (skyOnScreen)
+                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
         }
-        DrawShadows(quality, registry, lightDir);
+        UseShadows(quality);
+        var scaled = BeginScaled(quality, settings, width, height);
 
         foreach (var cam in cameras)
         {
@@ -130,6 +143,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Raylib.EndMode3D();
         }
+        WaitTicks = 0;
+        if (scaled)
+        {
+            var waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            EndScaled(width, height);
+            WaitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - waitStart;
+        }
+
+        // the next frames' shadows, drawn after this frame's scene: the rasteriser finishes them while the rest of
+        // the frame is handed over, instead of the scene waiting for them; every other frame, as the sun stands still
+        // and the casters move little from one frame to the next
+        if (quality.Shadows && shadowFrames++ % 2 == 0)
+            DrawShadows(registry, lightDir);
 
         if (world.Time.FrameCount % 120 == 0)
         {
@@ -141,6 +167,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             meshes.Retain(liveCustom);
         }
+    }
+
+    /// <summary>
+    /// At a quality that draws the scene below the window's size, points drawing at the smaller target and clears it
+    /// to the sky; true when it did.
+    /// </summary>
+    private bool BeginScaled(QualityProfile quality, RenderSettings settings, int width, int height)
+    {
+        if (quality.RenderScale >= 1)
+            return false;
+        var w = Math.Max(1, (int)(width * quality.RenderScale));
+        var h = Math.Max(1, (int)(height * quality.RenderScale));
+        if (scaledTarget is not { } target || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (scaledTarget is { } old)
+                Raylib.UnloadRenderTexture(old);
+            target = Raylib.LoadRenderTexture(w, h);
+            // smooth when stretched: a blur reads better than blocky pixels
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            scaledTarget = target;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRaylib(settings.SkyColor));
+        if (quality.SkyGradient)
+            Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+        return true;
+    }
+
+    /// <summary>Stretches the smaller scene over the window, replacing what is there.</summary>
+    private void EndScaled(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        var t = scaledTarget!.Value.Texture;
+        // copied as it stands: the scene's own alpha (left by particles) must not let the window show through
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // drawn offscreen, then copied the right way up into the sprite cache: UI images draw it like any picture
@@ -174,13 +239,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sprites.Put(cam.TargetSprite!, texture);
     }
 
-    /// <summary>At a quality with shadows, renders the sun's depth around the main camera and hands it to the shader.</summary>
-    private void DrawShadows(QualityProfile quality, RenderRegistry registry, Vector3 lightDir)
+    /// <summary>Hands the shader the sun's depth last drawn, at a quality with shadows once there is one.</summary>
+    private void UseShadows(QualityProfile quality)
     {
-        // off while the depth is drawn: the shader must not read the texture it is writing
-        shader.SetShadow(null);
-        var main = cameras.FirstOrDefault(c => !c.Overlay);
-        if (!quality.Shadows || main is null)
+        if (!quality.Shadows)
+            shadowFrames = 0;
+        if (shadowFrames == 0 || shadows is not { Ready: true })
+        {
+            shader.SetShadow(null);
+            return;
+        }
+        shader.SetShadow(shadows.LightViewProjection);
+        shadows.Bind();
+    }
+
+    /// <summary>Renders the sun's depth around the main camera, for the frames to come.</summary>
+    private void DrawShadows(RenderRegistry registry, Vector3 lightDir)
+    {
+        Camera? main = null;
+        foreach (var cam in cameras)
+        {
+            if (!cam.Overlay)
+            {
+                main = cam;
+                break;
+            }
+        }
+        if (main is null)
             return;
         shadows ??= new ShadowMap();
         if (!shadows.Ready)
@@ -207,8 +292,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMoving();
         });
         material.Shader = shader.Shader;
-        shader.SetShadow(shadows.LightViewProjection);
-        shadows.Bind();
     }
 
     /// <summary>Draws the plain moving shapes gathered since the last call as one mesh.</summary>
@@ -254,7 +337,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // a part looks round with few sides once it covers only a few dozen pixels
             var fine = FineRange * radius;
             var far = Vector3.DistanceSquared(model.Translation, eye) > fine * fine;
-            moving.Add(meshes.Triangles(r.Shape, far), model, r.Color);
+            moving.Add(meshes.Part(r.Shape, far), model, r.Color);
             return;
         }
         SetSurface(r.Emission, r.Lit);
@@ -289,6 +372,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in pictureTargets.Values)
             Raylib.UnloadRenderTexture(t);
+        if (scaledTarget is { } scaled)
+            Raylib.UnloadRenderTexture(scaled);
         level.Dispose();
         moving.Dispose();
         shadows?.Dispose();

@@ -5,7 +5,8 @@ namespace Fireteam.Engine.Desktop;
 
 /// <summary>
 /// The sun's shadow: the scene's depth seen from the light, in a square around the main camera, which the lit
-/// shader compares each pixel against. Drawn once per frame before the cameras, at the high quality level only.
+/// shader compares each pixel against. Drawn after the scene on every other frame, for the frames that follow, at the
+/// high quality level only.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {

@@ -17,6 +17,24 @@ internal sealed record ShapeTriangles(Vector3[] Positions, Vector3[] Normals)
         return new ShapeTriangles(pos, nor);
     }
 
+    /// <summary>The triangles whose centre <paramref name="keep"/> accepts: faces hidden inside a joined shape go.</summary>
+    public ShapeTriangles Where(Func<Vector3, bool> keep)
+    {
+        var pos = new List<Vector3>(Positions.Length);
+        var nor = new List<Vector3>(Normals.Length);
+        for (var t = 0; t + 2 < Positions.Length; t += 3)
+        {
+            if (!keep((Positions[t] + Positions[t + 1] + Positions[t + 2]) / 3))
+                continue;
+            for (var k = 0; k < 3; k++)
+            {
+                pos.Add(Positions[t + k]);
+                nor.Add(Normals[t + k]);
+            }
+        }
+        return new ShapeTriangles(pos.ToArray(), nor.ToArray());
+    }
+
     public static ShapeTriangles Join(params ShapeTriangles[] parts) =>
         new(parts.SelectMany(p => p.Positions).ToArray(), parts.SelectMany(p => p.Normals).ToArray());
 }

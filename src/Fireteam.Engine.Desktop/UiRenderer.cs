@@ -10,7 +10,6 @@ namespace Fireteam.Engine.Desktop;
 /// <summary>Draws the world's canvases over the 3D scene, scaled from canvas units to window pixels.</summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int Segments = 10;
     private readonly FontLibrary fonts;
     private readonly SpriteCache sprites;
     private readonly Stack<Rectangle> clips = new();
@@ -27,11 +26,12 @@ internal sealed class UiRenderer : IDisposable
     {
         ui.WindowSize = new Vector2(width, height);
         ui.Layout();
-        scale = ui.Scale;
-        var size = ui.CanvasSize;
-        var screen = new UiRect(0, 0, size.X, size.Y);
         foreach (var canvas in ui.Canvases)
-            DrawWidget(canvas.Root, screen, 1);
+        {
+            scale = ui.ScaleOf(canvas);
+            var size = ui.CanvasSizeOf(canvas);
+            DrawWidget(canvas.Root, new UiRect(0, 0, size.X, size.Y), 1);
+        }
     }
 
     public void Dispose() { }
@@ -83,8 +83,15 @@ internal sealed class UiRenderer : IDisposable
         if (roundness <= 0)
             Raylib.DrawRectangleRec(r, Rl(color, opacity));
         else
-            Raylib.DrawRectangleRounded(r, roundness, Segments, Rl(color, opacity));
+            Raylib.DrawRectangleRounded(r, roundness, Segments(r, roundness), Rl(color, opacity));
     }
+
+    /// <summary>
+    /// Sides per rounded corner: enough that the corner strays from a true arc by under a third of a pixel, so a
+    /// small corner costs a few triangles and a large one stays smooth.
+    /// </summary>
+    private static int Segments(Rectangle r, float roundness) =>
+        Math.Clamp((int)MathF.Ceiling(roundness * MathF.Min(r.Width, r.Height) / 2 / 4) + 1, 2, 10);
 
     private float Roundness(Rectangle r, float radius) =>
         Math.Clamp(radius * scale * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
@@ -93,7 +100,7 @@ internal sealed class UiRenderer : IDisposable
     {
         Box(r, radius, fill, opacity);
         if (borderWidth > 0 && border.A > 0)
-            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments, MathF.Max(1, borderWidth * scale), Rl(border, opacity));
+            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments(r, Roundness(r, radius)), MathF.Max(1, borderWidth * scale), Rl(border, opacity));
     }
 
     private void DrawPanel(Panel p, Rectangle r, float opacity)
@@ -105,7 +112,7 @@ internal sealed class UiRenderer : IDisposable
         if (sprites.Get(p.Sprite) is { } tex)
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, Rl(EngineColor.White, opacity));
         if (p.BorderWidth > 0 && p.BorderColor.A > 0)
-            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, p.CornerRadius), Segments, MathF.Max(1, p.BorderWidth * scale), Rl(p.BorderColor, opacity));
+            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, p.CornerRadius), Segments(r, Roundness(r, p.CornerRadius)), MathF.Max(1, p.BorderWidth * scale), Rl(p.BorderColor, opacity));
     }
 
     private void DrawButton(Button b, Rectangle r, float opacity)

@@ -74,6 +74,9 @@ public sealed class MatchRun
     private OnlineMatch? online;
     private bool resultBoard;
 
+    /// <summary>With <c>--fire --stage-hits</c>: the staged fight the HUD answers (hit markers, damage directions, a kill).</summary>
+    public HitStage? HitStage { get; set; }
+
     /// <summary>The Mole screen to put up (<c>--mole-stage</c>), or null.</summary>
     public string? MoleScreen { get; init; }
 
@@ -102,6 +105,8 @@ public sealed class MatchRun
         ShowSettings();
         if (fire && !firing)
             firing = FireDemo.TryStart();
+        if (firing)
+            HitStage?.Step();
         if (MoleScreen != null && !moleStaged)
             moleStaged = MoleStage.TryStart(MoleScreen);
         if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)

@@ -90,6 +90,9 @@ public sealed record Options
     public string Difficulty { get; init; } = "normal";
     /// <summary>In a match: start the battle at once and hold fire at an enemy placed ahead (screenshots of the weapons).</summary>
     public bool Fire { get; init; }
+
+    /// <summary>With <see cref="Fire"/>: stage hits the HUD answers (hit markers, damage directions, a kill confirmation).</summary>
+    public bool StageHits { get; init; }
     /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
     public bool ResultBoard { get; init; }
 
@@ -135,6 +138,7 @@ public sealed record Options
           --name NAME           the player's name in the room
           --difficulty NAME     bots: easy, normal or hard
           --fire                with --match: start at once and hold fire at an enemy ahead
+          --stage-hits          with --fire: hits on the enemy ahead, then a kill; enemies left and behind hit the player
           --result-board        end the match once every hero is in (to look at the result board)
           --mole-stage NAME     with --match 4: start at once and put up a Mole screen (meeting, water, shoot, baseball, bomb, map, ejection, end, console)
           --roster-shot         show every hero template in both team colours
@@ -189,6 +193,7 @@ public sealed record Options
                 "--roster-shot" => o with { RosterShot = true },
                 "--audio-out" => o with { AudioOut = Next() },
                 "--fire" => o with { Fire = true },
+                "--stage-hits" => o with { StageHits = true },
                 "--result-board" => o with { ResultBoard = true },
                 "--mole-stage" => o with { MoleStage = Next() is var ms && Fireteam.MoleStage.Names.Contains(ms) ? ms : throw new OptionsException($"--mole-stage takes {string.Join(", ", Fireteam.MoleStage.Names)}, not '{ms}'") },
                 "--fullscreen" => o with { Fullscreen = true },
@@ -213,6 +218,8 @@ public sealed record Options
             throw new OptionsException($"--screen {o.Screen} lies past the sign-in and needs --user and --password");
         if (o.Online && o.Match is null)
             throw new OptionsException("--online needs --match");
+        if (o.StageHits && !o.Fire)
+            throw new OptionsException("--stage-hits goes with --fire");
         return o with { Online = o.Online || (o.Relay is not null && o.Match is not null) };
     }
 

@@ -68,6 +68,8 @@ if (options.Match is { } mode)
         else
         {
             match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Autopilot, Enum.Parse<Fireteam.Game.Bots.BotDifficulty>(options.Difficulty, ignoreCase: true), options.Fire, options.ResultBoard, options.MoleStage, options.Wear);
+            if (options.StageHits)
+                match.HitStage = new HitStage();
             if (options.Screen?.StartsWith("settings", StringComparison.Ordinal) == true)
                 match.SettingsScreen = options.Screen;
         }
@@ -121,8 +123,17 @@ else if (world.Preferences.HasKey(qualityKey))
     world.RenderSettings.QualityLevel = world.Preferences.GetInt(qualityKey, 2);
     world.RenderSettings.QualityFromDefault = false;
 }
+// the window's size and frame-rate cap as the player left them; a screenshot run keeps its own size and speed
+var windowSize = Fireteam.Game.Ui.Settings.PlayerSettings.WindowSizes[0];
+if (options.ScreenshotPath is null)
+{
+    Fireteam.Game.Ui.Settings.PlayerSettings.ApplyWindow(world);
+    windowSize = ((int)world.Window.Size.X, (int)world.Window.Size.Y);
+}
 var host = new DesktopHost(new DesktopOptions
 {
+    Width = windowSize.Width,
+    Height = windowSize.Height,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrame = options.Frames > 0 ? options.Frames : 60,
     ScreenshotWhen = options.Screen is null ? null : () => (front?.Pilot is { } pilot && pilot.FramesOnScreen >= settleFrames) || match is { SettingsFrames: >= 30 },

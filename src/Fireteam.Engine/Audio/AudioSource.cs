@@ -69,13 +69,19 @@ public sealed class AudioSource : Component
         system.Track(this);
     }
 
-    /// <summary>Plays a clip once over whatever is sounding, at <paramref name="volumeScale"/> × <see cref="Volume"/>. A null clip plays nothing.</summary>
+    /// <summary>
+    /// Plays a clip once over whatever is sounding, at <paramref name="volumeScale"/> × <see cref="Volume"/>. A null
+    /// clip plays nothing; the same clip just started at the same place is not doubled (<see cref="AudioSystem.MergeSeconds"/>).
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1)
     {
         if (clip is null || !IsActiveAndEnabled)
             return;
         var system = AudioSystem.For(World);
-        oneShots.Add((system.Device.Start(clip, system.Hear(this, volumeScale, false)), volumeScale));
+        var voice = system.StartOneShot(this, clip, system.Hear(this, volumeScale, false));
+        if (voice == 0)
+            return;
+        oneShots.Add((voice, volumeScale));
         system.Track(this);
     }
 

@@ -26,6 +26,7 @@ public sealed class AudioSystem : WorldSystem
                 return;
             foreach (var s in sources.ToArray())
                 s.Stop();
+            oneShots.Clear();
             device.Shutdown();
             device = value;
         }
@@ -42,8 +43,25 @@ public sealed class AudioSystem : WorldSystem
 
     public AudioListener? Listener { get; set; }
 
+    /// <summary>A one-shot of a clip started this soon after the same clip at the same place merges with it: the two would only add up to one louder copy.</summary>
+    public const float MergeSeconds = 0.03f;
+
+    /// <summary>Within this many metres two starts of one clip count as the same place.</summary>
+    public const float MergeMetres = 2;
+
+    /// <summary>Most one-shots of one clip sounding at once; a louder start takes the place of the quietest.</summary>
+    public const int VoicesPerClip = 6;
+
+    /// <summary>One-shots not started because the same clip had just started at the same place, or sounded louder too often already.</summary>
+    public long MergedStarts { get; private set; }
+
+    // one-shots sounding now, for the merge and the cap; a few dozen at most
+    private readonly List<OneShot> oneShots = new();
+    private double clock;
+
     public override void FrameEnded()
     {
+        clock += World.Time.UnscaledDeltaTime;
         device.Step(World.Time.UnscaledDeltaTime);
         for (var i = sources.Count - 1; i >= 0; i--)
         {
@@ -53,6 +71,58 @@ public sealed class AudioSystem : WorldSystem
     }
 
     public override void Shutdown() => device.Shutdown();
+
+    /// <summary>
+    /// Starts a one-shot unless it would only pile onto the same clip: a start of the clip within
+    /// <see cref="MergeSeconds"/> and <see cref="MergeMetres"/> keeps the louder of the two, and past
+    /// <see cref="VoicesPerClip"/> sounding copies the quietest gives way (or the new one, when it is the quietest).
+    /// Returns the voice, or 0 when nothing was started.
+    /// </summary>
+    internal int StartOneShot(AudioSource source, AudioClip clip, AudioVoiceSettings settings)
+    {
+        oneShots.RemoveAll(o => !device.IsPlaying(o.Voice));
+        var position = source.Transform.Position;
+        var spatial = source.SpatialBlend > 0;
+        var sameClip = 0;
+        var quietest = -1;
+        for (var i = 0; i < oneShots.Count; i++)
+        {
+            var o = oneShots[i];
+            if (o.Clip != clip)
+                continue;
+            sameClip++;
+            var samePlace = !spatial && !o.Spatial || spatial && o.Spatial && Vector3.DistanceSquared(o.Position, position) < MergeMetres * MergeMetres;
+            if (samePlace && clock - o.StartedAt < MergeSeconds)
+            {
+                MergedStarts++;
+                if (o.Volume >= settings.Volume)
+                    return 0;
+                device.Stop(o.Voice);
+                oneShots.RemoveAt(i);
+                return Begin(clip, settings, position, spatial);
+            }
+            if (quietest < 0 || o.Volume < oneShots[quietest].Volume)
+                quietest = i;
+        }
+        if (sameClip >= VoicesPerClip && quietest >= 0)
+        {
+            MergedStarts++;
+            if (oneShots[quietest].Volume >= settings.Volume)
+                return 0;
+            device.Stop(oneShots[quietest].Voice);
+            oneShots.RemoveAt(quietest);
+        }
+        return Begin(clip, settings, position, spatial);
+    }
+
+    private int Begin(AudioClip clip, AudioVoiceSettings settings, Vector3 position, bool spatial)
+    {
+        var voice = device.Start(clip, settings);
+        oneShots.Add(new OneShot(clip, voice, clock, position, spatial, settings.Volume));
+        return voice;
+    }
+
+    private readonly record struct OneShot(AudioClip Clip, int Voice, double StartedAt, Vector3 Position, bool Spatial, float Volume);
 
     internal void Track(AudioSource source)
     {

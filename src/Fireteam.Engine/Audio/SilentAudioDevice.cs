@@ -16,6 +16,9 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>Clips of the voices sounding now, for tests and diagnostics.</summary>
     public IEnumerable<AudioClip> PlayingClips => voices.Values.Select(v => v.Clip);
 
+    /// <summary>The voices sounding now with what they play at, for tests and diagnostics.</summary>
+    public IEnumerable<(AudioClip Clip, AudioVoiceSettings Settings)> PlayingVoices => voices.Values.Select(v => (v.Clip, v.Settings));
+
     public int Start(AudioClip clip, AudioVoiceSettings settings)
     {
         var id = ++nextVoice;

@@ -23,6 +23,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The canvas takes the player's interface size (<see cref="UiRoot.UserScale"/>): a HUD does, a full-screen menu laid out for 1280×720 does not.</summary>
+    public bool FollowsUiScale { get; set; }
+
     public T Add<T>(T widget) where T : Widget => Root.Add(widget);
 
     protected override void OnEnabled() => World.Ui.Add(this);

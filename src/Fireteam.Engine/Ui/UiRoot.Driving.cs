@@ -20,7 +20,7 @@ public sealed partial class UiRoot
     {
         var w = Usable(name);
         var p = DriverPointer();
-        var at = w.ComputeRect().Center;
+        var at = w.ComputeRect().Center * w.PixelScale;
         Move(p, at, true);
         Move(p, at, false);
         pointers.Remove(p.Id);
@@ -38,15 +38,15 @@ public sealed partial class UiRoot
             throw new InvalidOperationException($"'{name}' is already held.");
         var p = DriverPointer();
         driverHolds[w] = p;
-        Move(p, at ?? w.ComputeRect().Center, true);
+        Move(p, (at ?? w.ComputeRect().Center) * w.PixelScale, true);
         return w;
     }
 
     /// <summary>Moves the pointer that holds the widget to a canvas point.</summary>
     public void MoveHold(string name, Vector2 to)
     {
-        var p = HeldPointer(name, out _);
-        Move(p, to, true);
+        var p = HeldPointer(name, out var w);
+        Move(p, to * w.PixelScale, true);
     }
 
     /// <summary>Lifts the pointer that holds the widget, where it now is.</summary>
@@ -63,11 +63,12 @@ public sealed partial class UiRoot
     public Widget Drag(string name, Vector2 from, Vector2 to, int steps = 5)
     {
         var w = Usable(name, from);
+        var scale = w.PixelScale;
         var p = DriverPointer();
-        Move(p, from, true);
+        Move(p, from * scale, true);
         for (var i = 1; i <= Math.Max(1, steps); i++)
-            Move(p, Vector2.Lerp(from, to, i / (float)Math.Max(1, steps)), true);
-        Move(p, to, false);
+            Move(p, Vector2.Lerp(from, to, i / (float)Math.Max(1, steps)) * scale, true);
+        Move(p, to * scale, false);
         SetHover(p, null);
         pointers.Remove(p.Id);
         return w;
@@ -137,7 +138,7 @@ public sealed partial class UiRoot
         if (!w.InteractableInHierarchy)
             throw new InvalidOperationException($"'{w.PathName}' is not interactable.");
         var point = at ?? w.ComputeRect().Center;
-        var hit = HitTest(point);
+        var hit = HitTest(point * w.PixelScale);
         if (hit != w)
         {
             throw new InvalidOperationException(hit is null

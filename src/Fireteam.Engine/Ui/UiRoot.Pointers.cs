@@ -47,20 +47,20 @@ public sealed partial class UiRoot
         pointers.TryGetValue(pointerId, out var p) && (p.Hover != null || p.Captured != null || (p.Down && p.PressedOnUi));
 
     /// <summary>Whether a point in window pixels lies on a widget that catches the pointer.</summary>
-    public bool IsOverUi(Vector2 windowPosition) => HitTest(ScreenToCanvas(windowPosition)) != null;
+    public bool IsOverUi(Vector2 windowPosition) => HitTest(windowPosition) != null;
 
     /// <summary>The widget a pointer holds (pressed and not yet released), if any.</summary>
     public Widget? CapturedBy(int pointerId) => pointers.TryGetValue(pointerId, out var p) ? p.Captured : null;
 
-    /// <summary>The topmost visible widget that catches the pointer at a canvas point, or null.</summary>
-    public Widget? HitTest(Vector2 canvasPoint)
+    /// <summary>The topmost visible widget that catches the pointer at a point in window pixels, or null; each canvas reads the point in its own units.</summary>
+    public Widget? HitTest(Vector2 windowPoint)
     {
         EnsureLaidOut();
-        var size = CanvasSize;
-        var screen = new Rect(0, 0, size.X, size.Y);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var hit = HitTest(canvases[i].Root, screen, canvasPoint);
+            var canvas = canvases[i];
+            var size = CanvasSizeOf(canvas);
+            var hit = HitTest(canvas.Root, new Rect(0, 0, size.X, size.Y), windowPoint / ScaleOf(canvas));
             if (hit != null)
                 return hit;
         }
@@ -89,7 +89,7 @@ public sealed partial class UiRoot
         if (input.CursorLocked)
             EndPointer(MousePointer);
         else if (input.HasMouse)
-            Move(Track(MousePointer), ScreenToCanvas(input.MousePosition), input.IsDown(MouseButton.Left));
+            Move(Track(MousePointer), input.MousePosition, input.IsDown(MouseButton.Left));
 
         if (touchesRaw.Count > 0)
             LastTouchFrame = World.Time.FrameCount;
@@ -101,8 +101,8 @@ public sealed partial class UiRoot
             var track = Track(id);
             // a touch put down and lifted between two frames is a tap: it presses before it lifts
             if (!down && !track.Down)
-                Move(track, ScreenToCanvas(at), true);
-            Move(track, ScreenToCanvas(at), down);
+                Move(track, at, true);
+            Move(track, at, down);
             if (!down)
             {
                 touchesRaw.Remove(id);
@@ -112,7 +112,7 @@ public sealed partial class UiRoot
 
         if (input.MouseWheel != 0 && !input.CursorLocked)
         {
-            for (var w = HitTest(ScreenToCanvas(input.MousePosition)); w != null; w = w.Parent)
+            for (var w = HitTest(input.MousePosition); w != null; w = w.Parent)
             {
                 if (w.InteractableInHierarchy && w.OnScroll(input.MouseWheel))
                     break;
@@ -151,7 +151,7 @@ public sealed partial class UiRoot
         pointers.Remove(id);
     }
 
-    /// <summary>Moves a pointer to a canvas point with the given button state and sends what follows from it.</summary>
+    /// <summary>Moves a pointer to a point in window pixels with the given button state and sends what follows from it.</summary>
     private void Move(PointerTrack p, Vector2 at, bool down)
     {
         var delta = at - p.Position;
@@ -172,7 +172,7 @@ public sealed partial class UiRoot
             if (hit != null && hit.InteractableInHierarchy)
             {
                 p.Captured = hit;
-                hit.OnPointerDown(Event(p, Vector2.Zero));
+                hit.OnPointerDown(Event(p, hit, Vector2.Zero));
             }
             return;
         }
@@ -181,16 +181,16 @@ public sealed partial class UiRoot
         {
             if (p.Captured.WantsDrag)
             {
-                p.Captured.OnDrag(Event(p, delta));
+                p.Captured.OnDrag(Event(p, p.Captured, delta));
             }
-            else if (Vector2.Distance(at, p.PressPosition) > DragThreshold && DragTaker(p.Captured) is { } taker)
+            else if (Vector2.Distance(at, p.PressPosition) > DragThreshold * p.Captured.PixelScale && DragTaker(p.Captured) is { } taker)
             {
                 // the press becomes a scroll of the list the button sits in: the button gets no click
-                p.Captured.OnPointerUp(Event(p, Vector2.Zero, cancelled: true));
+                p.Captured.OnPointerUp(Event(p, p.Captured, Vector2.Zero, cancelled: true));
                 p.Captured = taker;
                 p.Transferred = true;
-                taker.OnPointerDown(Event(p, Vector2.Zero));
-                taker.OnDrag(Event(p, at - p.PressPosition));
+                taker.OnPointerDown(Event(p, taker, Vector2.Zero));
+                taker.OnDrag(Event(p, taker, at - p.PressPosition));
             }
         }
 
@@ -201,15 +201,19 @@ public sealed partial class UiRoot
             p.Captured = null;
             if (held != null)
             {
-                held.OnPointerUp(Event(p, Vector2.Zero));
+                held.OnPointerUp(Event(p, held, Vector2.Zero));
                 if (!p.Transferred && held.Contains(hit) && held.IsUsable)
-                    held.OnClick(Event(p, Vector2.Zero));
+                    held.OnClick(Event(p, held, Vector2.Zero));
             }
         }
     }
 
-    private static PointerEvent Event(PointerTrack p, Vector2 delta, bool cancelled = false) =>
-        new(p.Id, p.Position, delta, p.PressPosition, cancelled);
+    // the track keeps window pixels; a widget hears them in the units of its own canvas
+    private static PointerEvent Event(PointerTrack p, Widget to, Vector2 delta, bool cancelled = false)
+    {
+        var scale = to.PixelScale;
+        return new(p.Id, p.Position / scale, delta / scale, p.PressPosition / scale, cancelled);
+    }
 
     private static Widget? DragTaker(Widget from)
     {
@@ -242,7 +246,7 @@ public sealed partial class UiRoot
             if (p.Captured is { } held && !held.IsUsable)
             {
                 p.Captured = null;
-                held.OnPointerUp(Event(p, Vector2.Zero, cancelled: true));
+                held.OnPointerUp(Event(p, held, Vector2.Zero, cancelled: true));
             }
         }
         if (Focused != null && !Focused.IsUsable)

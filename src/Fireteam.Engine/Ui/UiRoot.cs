@@ -16,6 +16,7 @@ public sealed partial class UiRoot
     private readonly List<Canvas> canvases = new();
     private Vector2 windowSize = new(ReferenceWidth, ReferenceHeight);
     private long laidOutFrame = -1;
+    private float userScale = 1;
 
     internal UiRoot(World world) => World = world;
 
@@ -40,6 +41,22 @@ public sealed partial class UiRoot
 
     /// <summary>The canvas in canvas units: the window divided by <see cref="Scale"/>; at least 1280×720 in the fit mode.</summary>
     public Vector2 CanvasSize => windowSize / Scale;
+
+    /// <summary>
+    /// The player's size of the canvases that follow it (<see cref="Canvas.FollowsUiScale"/>): 1 as laid out, 1.5 half
+    /// as big again. Such a canvas is smaller in canvas units by as much, so what is anchored to its edges stays on screen.
+    /// </summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1;
+    }
+
+    /// <summary>Window pixels per canvas unit of one canvas (null: of one that does not follow the user's scale).</summary>
+    public float ScaleOf(Canvas? canvas) => canvas is { FollowsUiScale: true } ? Scale * userScale : Scale;
+
+    /// <summary>The size of one canvas in its own units.</summary>
+    public Vector2 CanvasSizeOf(Canvas? canvas) => windowSize / ScaleOf(canvas);
 
     public Vector2 ScreenToCanvas(Vector2 windowPixels) => windowPixels / Scale;
 
@@ -72,10 +89,11 @@ public sealed partial class UiRoot
     public void Layout()
     {
         laidOutFrame = World.Time.FrameCount;
-        var size = CanvasSize;
-        var screen = new Rect(0, 0, size.X, size.Y);
         for (var i = 0; i < canvases.Count; i++)
-            Layout(canvases[i].Root, screen);
+        {
+            var size = CanvasSizeOf(canvases[i]);
+            Layout(canvases[i].Root, new Rect(0, 0, size.X, size.Y));
+        }
     }
 
     /// <summary>Lays out once a frame, for readers of rectangles.</summary>
@@ -88,6 +106,7 @@ public sealed partial class UiRoot
     internal void Add(Canvas canvas)
     {
         canvas.Root.owner = this;
+        canvas.Root.canvas = canvas;
         canvases.Add(canvas);
         Sort();
     }

@@ -62,6 +62,33 @@ public class Widget
     /// <summary>Set on a canvas root while its canvas is enabled.</summary>
     internal UiRoot? owner;
 
+    /// <summary>Set on a canvas root once its canvas was enabled.</summary>
+    internal Canvas? canvas;
+
+    /// <summary>The canvas this widget is drawn on, or null while it is detached.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            var w = this;
+            while (w.Parent != null)
+                w = w.Parent;
+            return w.canvas;
+        }
+    }
+
+    /// <summary>Window pixels of one of this widget's canvas units.</summary>
+    public float PixelScale
+    {
+        get
+        {
+            var w = this;
+            while (w.Parent != null)
+                w = w.Parent;
+            return w.owner?.ScaleOf(w.canvas) ?? 1;
+        }
+    }
+
     /// <summary>The UI this widget is on screen with, or null while its canvas is disabled or it is detached.</summary>
     public UiRoot? Ui
     {
@@ -201,7 +228,7 @@ public class Widget
 
     private Rect RootRect()
     {
-        var size = owner?.CanvasSize ?? new Vector2(UiRoot.ReferenceWidth, UiRoot.ReferenceHeight);
+        var size = owner?.CanvasSizeOf(canvas) ?? new Vector2(UiRoot.ReferenceWidth, UiRoot.ReferenceHeight);
         return new Rect(0, 0, size.X, size.Y);
     }
 }

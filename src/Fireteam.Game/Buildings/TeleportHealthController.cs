@@ -63,6 +63,7 @@ public sealed class TeleportHealthController : BuildingHealthController
         {
             currentHealth -= damage;
             ArenaManager.instan?.AddDamageGaven(otherCharacterID, damage);
+            CreditHit(attacker, owner, currentHealth <= 0);
             if (Owner && currentHealth <= 0)
             {
                 pad.SendDeath(otherCharacterID);

@@ -81,6 +81,7 @@ public sealed class TurretHealthController : BuildingHealthController
             currentHealth -= damage;
             Hurt?.Invoke(damage, otherCharacterID);
             ArenaManager.instan?.AddDamageGaven(otherCharacterID, damage);
+            CreditHit(attacker, owner, currentHealth <= 0);
             if (Owner && currentHealth <= 0 && !sentry.building)
             {
                 sentry.SendDeath(otherCharacterID);

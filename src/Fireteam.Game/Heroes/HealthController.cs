@@ -131,11 +131,9 @@ public partial class HealthController : Component
             ShowDamageNumber(damage, Transform.Position + new Vector3(0, 3.2f, 0));
             nextTimeTextDamage = (float)World.Time.Time + 0.5f;
         }
-        if (attacker is { gUIController: not null } && attacker != character)
-        {
-            HeroHud.instan?.ShowHitMarker();
-            attacker.audioSource?.PlayOneShot(HeroSounds.HitTick, 0.7f);
-        }
+        CreditHit(attacker, character, currentHealth <= 0);
+        if (IsLocalPlayer && attacker != null && attacker != character)
+            HeroHud.instan?.ShowDamageFrom(attacker.Transform.Position);
         Damaged?.Invoke(damage, otherCharacterID);
         if (IsMine && currentHealth <= 0)
         {
@@ -143,6 +141,18 @@ public partial class HealthController : Component
             Death(otherCharacterID);
             ShowHealth(0);
         }
+    }
+
+    /// <summary>
+    /// A hit by <paramref name="attacker"/> on something of <paramref name="owner"/>'s landed and counts for the
+    /// attacker: when the attacker is this device's player, the hit marker flashes (stronger on a killing hit) and ticks.
+    /// </summary>
+    protected static void CreditHit(Character? attacker, Character? owner, bool kill)
+    {
+        if (attacker is not { gUIController: not null } || attacker == owner)
+            return;
+        HeroHud.instan?.ShowHitMarker(kill);
+        attacker.audioSource?.PlayOneShot(HeroSounds.HitTick, kill ? 1 : 0.7f);
     }
 
     private IEnumerator<Engine.Sequences.Wait> BurnFor(GameObject? fire, float seconds)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
@@ -37,7 +38,20 @@ public sealed class HeroHud : Component
     /// <summary>Raised on each scope open (true) and close (false); the camera narrows its view.</summary>
     public event Action<bool>? ScopeChanged;
 
+    /// <summary>Seconds a hit marker shows; a killing hit's marker stays longer.</summary>
+    public const double HitMarkerSeconds = 0.15, KillMarkerSeconds = 0.4;
+
+    /// <summary>Seconds a damage-direction cue takes to fade out.</summary>
+    public const double DamageCueSeconds = 1;
+
+    /// <summary>Most damage-direction cues shown at once; the oldest gives way.</summary>
+    public const int MaxDamageCues = 6;
+
+    /// <summary>Where a hit on the local hero came from, and when it landed.</summary>
+    public readonly record struct DamageCue(Vector3 Source, double Time);
+
     private double hitMarkerUntil;
+    private readonly List<DamageCue> damageCues = new();
 
     public bool ScopeOpen => scope.Visible;
 
@@ -46,6 +60,7 @@ public sealed class HeroHud : Component
         World.Singletons.Replace(this);
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 5;
+        canvas.FollowsUiScale = true;
         canvas.Add(txtHealth).At(0, 1, 40, -50);
         canvas.Add(txtKillMessage).At(0.5f, 0.22f);
         canvas.Add(txtRespawn).At(0.5f, 0.6f);
@@ -61,8 +76,10 @@ public sealed class HeroHud : Component
 
     protected override void OnFrame()
     {
-        if (hitMarker.Visible && World.Time.Time >= hitMarkerUntil)
+        var now = World.Time.Time;
+        if (hitMarker.Visible && now >= hitMarkerUntil)
             hitMarker.Visible = false;
+        damageCues.RemoveAll(c => now - c.Time >= DamageCueSeconds);
     }
 
     public void SetHealth(float health) => txtHealth.Text = "+" + ((int)health).ToString(CultureInfo.InvariantCulture);
@@ -77,16 +94,55 @@ public sealed class HeroHud : Component
 
     public bool KillMessageShown => txtKillMessage.Visible;
 
-    /// <summary>A hit of the local hero landed: the marker flashes for a moment.</summary>
-    public void ShowHitMarker()
+    /// <summary>A hit of the local hero landed: the marker flashes for a moment, stronger when the hit killed.</summary>
+    public void ShowHitMarker(bool kill = false)
     {
         if (!Ui.Settings.PlayerSettings.IsOn(World, Ui.Settings.PlayerSettings.HitMarkers))
             return;
+        // a plain hit right after a kill leaves the kill's marker up
+        var until = World.Time.Time + (kill ? KillMarkerSeconds : HitMarkerSeconds);
+        if (kill || !HitMarkerShown || !HitMarkerKill)
+            HitMarkerKill = kill;
         hitMarker.Visible = true;
-        hitMarkerUntil = World.Time.Time + 0.15;
+        hitMarkerUntil = Math.Max(hitMarkerUntil, until);
     }
 
     public bool HitMarkerShown => hitMarker.Visible;
+
+    /// <summary>The marker shown is a killing hit's.</summary>
+    public bool HitMarkerKill { get; private set; }
+
+    /// <summary>Share of the marker's time left, 1 when it has just flashed.</summary>
+    public float HitMarkerLeft => HitMarkerShown ? (float)Math.Clamp((hitMarkerUntil - World.Time.Time) / (HitMarkerKill ? KillMarkerSeconds : HitMarkerSeconds), 0, 1) : 0;
+
+    /// <summary>The local hero was hit from <paramref name="source"/>: a cue on the ring round the crosshair points there.</summary>
+    public void ShowDamageFrom(Vector3 source)
+    {
+        var now = World.Time.Time;
+        // a stream of hits from one place (a minigun, a flame) renews one cue instead of stacking copies
+        var same = damageCues.FindIndex(c => Vector3.DistanceSquared(c.Source, source) < 4);
+        if (same >= 0)
+            damageCues.RemoveAt(same);
+        else if (damageCues.Count >= MaxDamageCues)
+            damageCues.RemoveAt(0);
+        damageCues.Add(new DamageCue(source, now));
+    }
+
+    /// <summary>The cues still fading, oldest first.</summary>
+    public IReadOnlyList<DamageCue> DamageCues => damageCues;
+
+    /// <summary>
+    /// Where <paramref name="source"/> lies seen from <paramref name="at"/> by a view turned to <paramref name="viewYaw"/>
+    /// degrees: 0 straight ahead, positive to the right, ±180 behind; heights do not count.
+    /// </summary>
+    public static float DirectionAngle(float viewYaw, Vector3 at, Vector3 source)
+    {
+        var d = source - at;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f)
+            return 0;
+        var a = (Rotation.YawOf(d) - viewYaw) % 360;
+        return a > 180 ? a - 360 : a <= -180 ? a + 360 : a;
+    }
 
     public void HideButtonUltimate(int seconds) => ultimateHiddenUntil = World.Time.Time + seconds;
 

@@ -39,13 +39,14 @@ public static class HeroKeys
     /// <summary>Every action's key now, indexed by the action.</summary>
     public static Key[] All(World world) => (Key[])bound.GetValue(world, Read).Clone();
 
-    /// <summary>Why a key cannot be bound, or null when it can: the walk keys, Esc, Enter and F11 keep their jobs.</summary>
+    /// <summary>Why a key cannot be bound, or null when it can: the walk keys, Esc, Enter, F11 and the Mole mode's F, X, Z, M keep their jobs.</summary>
     public static string? Refusal(Key key) => key switch
     {
         Key.W or Key.A or Key.S or Key.D => Name(key) + " walks the hero",
         Key.Escape => "ESC frees the pointer",
         Key.Enter => "ENTER opens the chat",
         Key.F11 => "F11 switches fullscreen",
+        Key.F or Key.X or Key.Z or Key.M => Name(key) + " is a key of the Mole mode",
         Key.None => "no key",
         _ => null,
     };

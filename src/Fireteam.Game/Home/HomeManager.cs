@@ -8,6 +8,7 @@ using Fireteam.Engine.Ui;
 using Fireteam.Game.Account;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Shop;
 
@@ -103,6 +104,7 @@ public sealed partial class HomeManager : Component
             older.GameObject.Destroy();
         World.Singletons.Replace(this);
         audioSource = GameObject.AddComponent<AudioSource>();
+        music = MusicPlayer.Create(Transform);
         characterIntros = new AudioClip?[] { SoundBank.UiClick };
         BuildPanels();
     }
@@ -169,6 +171,7 @@ public sealed partial class HomeManager : Component
     protected override void OnFrame()
     {
         settings.ReadKeys();
+        ShowDrawnPortraits();
         if (turntableTarget is not { } target || heroPos is null)
             return;
         var dt = World.Time.DeltaTime;
@@ -251,6 +254,7 @@ public sealed partial class HomeManager : Component
         if (danceId == 6)
         {
             audioSource?.Stop();
+            music?.Hold(true);
             audioSource?.PlayOneShot(danceSpecialClip);
         }
     }
@@ -287,10 +291,17 @@ public sealed partial class HomeManager : Component
             part.GameObject.SetActive(on);
     }
 
+    /// <summary>The home theme's level before the music volume: nothing else plays here but clicks and the dances.</summary>
+    public const float MusicLevel = 0.45f;
+
+    private MusicPlayer? music;
+
     private void PlayMusic()
     {
-        if (audioSource is { Clip: not null })
-            audioSource.Play();
+        if (music is null)
+            return;
+        music.Hold(false);
+        music.Play(MusicBank.Home, MusicLevel);
     }
 
     /// <summary>Opens the reward panel; confirming it runs what <paramref name="caseComplete"/> names.</summary>

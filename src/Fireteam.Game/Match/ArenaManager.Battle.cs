@@ -1,6 +1,7 @@
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Account;
+using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Modes;
 
@@ -128,6 +129,8 @@ public sealed partial class ArenaManager
     /// <summary>Ends the match on this device: bots and heroes stop, the result board opens.</summary>
     public void BeginEndGame()
     {
+        // the result sting speaks alone
+        MusicPlayer.Of(World)?.Stop();
         if (gUIController is not { offMusic: true } && Rules.PlaysEndClip)
             PlayClip(audioClips[0], 0.75f);
         var first = !endGame;

@@ -1,3 +1,5 @@
+using Fireteam.Game.Core;
+
 namespace Fireteam.Game.Match;
 
 public sealed partial class ArenaManager
@@ -9,6 +11,7 @@ public sealed partial class ArenaManager
     public void PlayDanceMusic(string clip)
     {
         MusicStopped?.Invoke();
+        MusicPlayer.Of(World)?.Hold(true);
         if (clip.Length > 0)
             PlayClip(clip, 1);
     }
@@ -17,7 +20,19 @@ public sealed partial class ArenaManager
     public void ResumeMusic()
     {
         MusicStopped?.Invoke();
+        MusicPlayer.Of(World)?.Hold(false);
+        PlayMusic();
+    }
+
+    /// <summary>The match bed's level before the music volume: well under the steps and shots it must not hide.</summary>
+    public const float MusicLevel = 0.12f;
+
+    /// <summary>Starts the match music (it goes on undisturbed when already playing); the player's music setting decides whether it sounds.</summary>
+    public void PlayMusic()
+    {
+        var player = MusicPlayer.Of(World) ?? MusicPlayer.Create(Transform);
+        player.Play(Content.MusicBank.Match, MusicLevel);
         if (gUIController is not { offMusic: true })
-            PlayClip(music, 1);
+            ClipPlayed?.Invoke(music, 1);
     }
 }

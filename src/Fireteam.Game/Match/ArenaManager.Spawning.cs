@@ -88,8 +88,7 @@ public sealed partial class ArenaManager
             hero.characterController?.WearMisc(global.user.misc);
         if (hud is { rotateSpeed: not 0 } && hero.characterMovement != null)
             hero.characterMovement.rotationSpeed = hud.rotateSpeed;
-        if (hud is not { offMusic: true })
-            PlayClip(music, 1);
+        PlayMusic();
         referee?.PlayerSpawned(hero);
     }
 

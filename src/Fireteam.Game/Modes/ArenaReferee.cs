@@ -60,6 +60,12 @@ public abstract class ArenaReferee : Component
     /// </summary>
     public virtual bool? BoardVictory(int localTeam, Character? localHero) => null;
 
+    /// <summary>
+    /// The line under the scoreboard and the result board that says how this mode is won; by default how the team
+    /// score adds up, as the score decides the team fight.
+    /// </summary>
+    public virtual string BoardHint => MatchProperties.TeamScoreRule;
+
     /// <summary>The result board has opened, a second after the match's end.</summary>
     public virtual void ResultBoardShown() { }
 

@@ -9,6 +9,6 @@ public enum ResultBoard
     /// <summary>Only the red team's rows and score; the blue banner is hidden (the other side are robots).</summary>
     RedTeamOnly,
 
-    /// <summary>No rows and no hint: the mode tells its own story on the board.</summary>
+    /// <summary>No rows: the mode tells its own story on the board, under its hint.</summary>
     NoRows,
 }

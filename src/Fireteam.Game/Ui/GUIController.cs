@@ -11,6 +11,7 @@ using Fireteam.Game.Ui.Hud;
 using Fireteam.Game.Ui.Layout;
 using Fireteam.Game.Ui.Settings;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Ui;
 
@@ -62,7 +63,7 @@ public sealed class GUIController : Component
 
     /// <summary>Result banner per team and its colour.</summary>
     public Panel[] playerResult = new Panel[2];
-    public Color[] plaerResultColor = { new(222, 70, 58, 235), new(54, 124, 230, 235) };
+    public Color[] plaerResultColor = new Color[2];
 
     /// <summary>Per slot the "dead" cover over the portrait and the respawn seconds on it.</summary>
     public Widget[] hideAvatas = new Widget[10];
@@ -160,10 +161,14 @@ public sealed class GUIController : Component
     /// <summary>Raised when the saved music setting changes: true plays the match music, false stops it.</summary>
     public event Action<bool>? MusicSwitched;
 
+    /// <summary>The victim the centre-screen kill confirmation names while it shows (a kill by the local player), else null.</summary>
+    public string? KillConfirmation => play.KillConfirmation;
+
     /// <summary>The settings screen of the match.</summary>
     public SettingsScreen Settings => settingsPanel.Screen;
 
     private Canvas canvas = null!;
+    private Canvas playCanvas = null!;
     private RoundFaces faces = null!;
     private MatchHud play = null!;
     private HudInput input = null!;
@@ -183,6 +188,12 @@ public sealed class GUIController : Component
         curr = prefs.GetInt(MUSIC, 1) == 0 ? 0 : 1;
         offMusic = curr == 0;
         rotateSpeed = prefs.GetFloat(DRAGSETTING, 0.25f);
+        plaerResultColor = TeamColours.Pair(World).Select(c => c.WithAlpha(0.92f)).ToArray();
+        // the play layer takes the player's interface size; the boards and panels over it, laid out for the
+        // reference canvas, draw on a canvas above it that keeps theirs, so none of them grows off screen
+        playCanvas = new GameObject("HudPlay", Transform).AddComponent<Canvas>();
+        playCanvas.SortOrder = 10;
+        playCanvas.FollowsUiScale = true;
         canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
         faces = new RoundFaces();
@@ -193,7 +204,7 @@ public sealed class GUIController : Component
         input = new HudInput(this, play, board);
         // the play layer first, then the overlays in the order they stack
         var root = canvas.Root;
-        play.Build(root);
+        play.Build(playCanvas.Root);
         board.BuildScoreboard(root);
         settingsPanel.BuildSettings(root);
         layout.BuildCustomControlPanel(root);

@@ -112,4 +112,52 @@ public sealed class WavFileAudioDeviceTest : IDisposable
         Assert.True(peaks[2] < peaks[1] - 6, $"40 m ({peaks[2]:0.0} dB) is not quieter than 10 m ({peaks[1]:0.0} dB)");
         Assert.Equal(SoundLevels.Floor, peaks[3]);
     }
+
+    /// <summary>Eight starts of one shot, <paramref name="apart"/> metres apart in a row and <paramref name="frames"/> frames after each other.</summary>
+    [Theory]
+    [InlineData(0f, 0, 1)]     // one place, one frame: one voice, no louder than one shot
+    [InlineData(0.25f, 0, 1)]  // within two metres still the same place
+    [InlineData(0f, 1, 4)]     // the next frame (17 ms) merges; two frames (33 ms) on is a new shot
+    [InlineData(0f, 3, 8)]     // 50 ms apart they are separate shots, heard as a burst
+    [InlineData(6f, 0, 6)]     // far apart: each place sounds, but no more than six copies, the nearest kept
+    public void Starts_of_one_clip_at_one_place_and_moment_merge_instead_of_adding_up(float apart, int frames, int voices)
+    {
+        using var world = new World();
+        using var scope = world.Enter();
+        var path = Path.Combine(folder, "merge.wav");
+        var device = new WavFileAudioDevice(path);
+        var audio = AudioSystem.For(world);
+        audio.Device = device;
+        new GameObject("Ears").AddComponent<AudioListener>();
+        var shot = AudioSynth.Clip("shot", AudioSynth.Tone(220, 0.12f, Waveform.Saw));
+        var other = AudioSynth.Clip("other", AudioSynth.Tone(330, 0.12f, volume: 0.2f));
+        var started = new List<AudioSource>();
+        for (var i = 0; i < 8; i++)
+        {
+            var speaker = new GameObject("Gun" + i);
+            speaker.Transform.Position = new Vector3(apart * i, 0, 1);
+            var source = speaker.AddComponent<AudioSource>();
+            source.SpatialBlend = 1;
+            source.PlayOneShot(shot);
+            started.Add(source);
+            for (var f = 0; f < frames; f++)
+                world.Step(1f / 60);
+        }
+        // another clip at the same place and moment is a sound of its own
+        started[0].PlayOneShot(other);
+        Assert.Equal(8 - voices, audio.MergedStarts);
+        if (apart > AudioSystem.MergeMetres)
+            Assert.All(started.Take(voices), s => Assert.True(s.IsPlaying, $"{s.GameObject.Name} near the ears gave way"));
+        for (var i = 0; i < 30; i++)
+            world.Step(1f / 60);
+        world.Dispose();
+        if (frames == 0 && apart < AudioSystem.MergeMetres)
+        {
+            var wav = WavFile.Read(path);
+            var mixed = SoundLevels.Measure(wav.Samples, 2, wav.SampleRate);
+            var one = SoundLevels.Measure(AudioSynth.Mix(shot.Samples, other.Samples), 1, shot.SampleRate);
+            Assert.InRange(mixed.PeakDb, one.PeakDb - 3, one.PeakDb + 0.2);
+            Assert.Equal(0, mixed.Clipped);
+        }
+    }
 }

@@ -33,6 +33,65 @@ public class LayoutTest
         Assert.True(pixel.X <= w && pixel.Y <= h);
     }
 
+    // a 1920×1080 window (1.5 pixels a unit); the HUD canvas takes the player's size, the menu canvas does not
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_canvas_that_takes_the_interface_size_draws_and_hits_its_widgets_at_the_same_pixels(float size)
+    {
+        using var t = new TestWorld();
+        var ui = t.World.Ui;
+        ui.WindowSize = new(1920, 1080);
+        ui.UserScale = size;
+        var hud = t.Canvas("Hud");
+        hud.FollowsUiScale = true;
+        var corner = hud.Add(new Button("corner") { Size = new(100, 50) });
+        corner.At(1, 1, -20, -20);
+        var drag = hud.Add(new DragArea("drag") { Size = new(300, 200) });
+        drag.At(0, 0, 40, 40);
+        var menu = t.Canvas("Menu", sortOrder: -1).Add(new Button("menu") { Size = new(100, 50) });
+        menu.At(0, 0, 40, 300);
+        var clicks = 0;
+        corner.Clicked += () => clicks++;
+        var dragged = Vector2.Zero;
+        drag.Dragged += e => dragged += e.Delta;
+        t.Frames(1);
+
+        // drawn at the player's size and still inside the window at its corner
+        var pixels = 1.5f * size;
+        var rect = corner.ComputeRect();
+        Assert.Equal(pixels, corner.PixelScale, 3);
+        Assert.Equal(100 * pixels, rect.Width * corner.PixelScale, 2);
+        Assert.Equal(1920 - 20 * pixels, (rect.X + rect.Width) * corner.PixelScale, 2);
+        Assert.Equal(1080 - 20 * pixels, (rect.Y + rect.Height) * corner.PixelScale, 2);
+        Assert.Equal(1.5f, menu.PixelScale, 3);
+
+        // the mouse over the drawn button clicks it, and a pixel left of the drawn button misses it
+        void ClickAt(Vector2 pixel)
+        {
+            t.World.Input.SetMousePosition(pixel);
+            t.World.Input.SetMouseButton(Input.MouseButton.Left, true);
+            t.Frames(1);
+            t.World.Input.SetMouseButton(Input.MouseButton.Left, false);
+            t.Frames(1);
+        }
+        ClickAt(rect.Center * pixels);
+        ClickAt(new Vector2(rect.X * pixels - 2, rect.Center.Y * pixels));
+        Assert.Equal(1, clicks);
+        Assert.Same(menu, ui.HitTest(new Vector2(41, 301) * 1.5f));
+
+        // a drag reports its move in the units of its own canvas
+        t.World.Input.SetMousePosition(new Vector2(100, 100) * pixels);
+        t.World.Input.SetMouseButton(Input.MouseButton.Left, true);
+        t.Frames(1);
+        t.World.Input.SetMousePosition(new Vector2(160, 100) * pixels);
+        t.Frames(1);
+        t.World.Input.SetMouseButton(Input.MouseButton.Left, false);
+        t.Frames(1);
+        Assert.Equal(60, dragged.X, 2);
+    }
+
     [Fact]
     public void Stretch_and_nested_anchors_follow_the_parent()
     {

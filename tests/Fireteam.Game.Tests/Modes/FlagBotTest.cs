@@ -101,6 +101,8 @@ public sealed class FlagBotTest
         var carrier = b.F.Player;
         b.F.Take(carrier, b.Own);
         var foe = b.F.Arena.Registry.characters.First(c => c.team == carrier.team && c != carrier);
+        // out in the middle: a hero put inside the bot's spawn room would be sent back out at its door
+        b.Brain.Transform.Position = Vector3.Zero;
         var rig = b.Brain.Transform.Position;
         b.F.Place(foe, rig + new Vector3(8, 0, 0));
         b.F.Place(carrier, rig + new Vector3(0, 0, carrierMetres));

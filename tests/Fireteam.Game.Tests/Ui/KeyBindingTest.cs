@@ -30,8 +30,8 @@ public sealed class KeyBindingTest
         var t = m.Arena.T;
         m.Hud._OpenSetting();
         t.World.Ui.Click("Tab.CONTROLS");
-        Bind(t, HeroAction.View, Key.F);
-        Assert.Equal("F", m.Ui.Find<Button>("Bind.View")!.Text);
+        Bind(t, HeroAction.View, Key.C);
+        Assert.Equal("C", m.Ui.Find<Button>("Bind.View")!.Text);
         t.World.Ui.Click("SaveSetting");
         Assert.False(m.Hud.settingPanel.Visible);
 
@@ -39,10 +39,22 @@ public sealed class KeyBindingTest
         var firstPerson = hero.FPSMode;
         Press(t, Key.V);
         Assert.Equal(firstPerson, hero.FPSMode);
-        Press(t, Key.F);
+        Press(t, Key.C);
         Assert.NotEqual(firstPerson, hero.FPSMode);
         // the HUD's chip names the new key
-        Assert.Equal("F", m.Ui.Find<Label>("SwitchView.KeyText")!.Text);
+        Assert.Equal("C", m.Ui.Find<Label>("SwitchView.KeyText")!.Text);
+
+        // the HUD's own keys read the bindings too: the scoreboard moves off Tab
+        m.Hud._OpenSetting();
+        t.World.Ui.Click("Tab.CONTROLS");
+        Bind(t, HeroAction.Scores, Key.Digit5);
+        t.World.Ui.Click("SaveSetting");
+        var board = m.Ui.Find("Scoreboard")!;
+        Press(t, Key.Tab);
+        Assert.False(board.Visible);
+        Press(t, Key.Digit5);
+        Assert.True(board.Visible);
+        Assert.Contains("5: scores", m.Ui.Find<Label>("MouseLookHint")!.Text);
     }
 
     [Fact]
@@ -77,6 +89,7 @@ public sealed class KeyBindingTest
     [Theory]
     [InlineData(Key.W, "W walks the hero")]
     [InlineData(Key.Enter, "ENTER opens the chat")]
+    [InlineData(Key.X, "X is a key of the Mole mode")]
     [InlineData(Key.Escape, "")]
     public void A_kept_key_is_refused_and_esc_cancels_without_closing_the_settings(Key key, string message)
     {
@@ -92,5 +105,27 @@ public sealed class KeyBindingTest
         Assert.Equal("Q", t.World.Ui.Find<Button>("Bind.Ability")!.Text);
         Assert.StartsWith(message, hud.Settings.Keys.Message);
         Assert.True(hud.settingPanel.Visible);
+    }
+
+    // a hand-edited or older file: only the name of a key that may be bound counts
+    [Theory]
+    [InlineData("Digit5", Key.Digit5)]
+    [InlineData("W", Key.Space)]
+    [InlineData("17", Key.Space)]
+    [InlineData("space", Key.Space)]
+    [InlineData("Rocket", Key.Space)]
+    public void A_stored_key_is_read_by_its_name_and_anything_else_keeps_the_default(string stored, Key jump)
+    {
+        using var t = new TestWorld();
+        t.World.Preferences.SetString(HeroKeys.PreferenceKey(HeroAction.Jump), stored);
+        Assert.Equal(jump, HeroKeys.Of(t.World, HeroAction.Jump));
+    }
+
+    [Fact]
+    public void Every_action_is_listed_in_its_own_place_with_a_default_key_of_its_own_that_may_be_bound()
+    {
+        Assert.Equal(Enum.GetValues<HeroAction>(), HeroKeys.Actions.Select(a => a.Action));
+        Assert.Distinct(HeroKeys.Actions.Select(a => a.Default));
+        Assert.All(HeroKeys.Actions, a => Assert.Null(HeroKeys.Refusal(a.Default)));
     }
 }

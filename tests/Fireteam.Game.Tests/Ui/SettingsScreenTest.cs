@@ -58,13 +58,13 @@ public sealed class SettingsScreenTest : IDisposable
         {
             hud._OpenSetting();
             hud.Settings.Keys.Bind(HeroAction.Scores, Key.Digit5);
-            hud.Settings.Keys.Bind(HeroAction.Ability, Key.F);
+            hud.Settings.Keys.Bind(HeroAction.Ability, Key.H);
             t.World.Ui.Click("SaveSetting");
         }
         using (var t = Hud(out var hud))
         {
             Assert.Equal(Key.Digit5, HeroKeys.Of(t.World, HeroAction.Scores));
-            Assert.Equal(Key.F, HeroKeys.Of(t.World, HeroAction.Ability));
+            Assert.Equal(Key.H, HeroKeys.Of(t.World, HeroAction.Ability));
             hud._OpenSetting();
             t.World.Ui.Click("Tab.CONTROLS");
             Assert.Equal("5", t.World.Ui.Find<Fireteam.Engine.Ui.Button>("Bind.Scores")!.Text);

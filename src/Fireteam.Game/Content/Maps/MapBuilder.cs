@@ -84,6 +84,9 @@ public static class MapBuilder
         kill.Transform.LocalPosition = map.KillVolumeCenter;
         var volume = kill.AddComponent<CheckDeath>();
         volume.halfExtents = map.KillVolumeHalfExtents;
+        // the maps are laid out in the red team's reds; the colour-blind choice turns them orange like the heroes
+        if (Core.TeamColours.ColourBlind(world))
+            Core.TeamColours.PaintModel(world, 0, root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         return new Built(root, spawns, bots, route, cams.Transform, volume, homes);
     }
 
@@ -93,7 +96,7 @@ public static class MapBuilder
         // doors stand only until the battle starts: routes are planned through the doorways
         world.Navigation().Settings.ObstacleLayers &= ~(1 << Door.Layer);
         var homes = new List<HomeConrtoller>();
-        foreach (var team in map.Doors.Select(d => d.Team).Distinct().Order())
+        foreach (var team in map.Doors.Select(d => d.Team).Concat(map.SpawnRooms.Select(r => r.Team)).Distinct().Order())
         {
             var home = new GameObject($"HomeDoors{team}", root).AddComponent<HomeConrtoller>();
             home.team = team;
@@ -107,6 +110,8 @@ public static class MapBuilder
                 o.AddComponent<BoxCollider>().Size = d.Size;
                 home.animator.Add(o.AddComponent<Door>());
             }
+            foreach (var r in map.SpawnRooms.Where(r => r.Team == team))
+                home.rooms.Add(new Bounds(r.Center - r.Size / 2, r.Center + r.Size / 2));
             homes.Add(home);
         }
         return homes.ToArray();

@@ -21,6 +21,12 @@ public sealed record Ramp(Vector3 Center, Vector3 Size, float Yaw, Color Color);
 /// </summary>
 public sealed record MapDoor(int Team, Vector3 Center, Vector3 Size, Color Color, float Yaw = 0);
 
+/// <summary>
+/// The floor space of <paramref name="Team"/>'s spawn room, an upright box (centre and size in metres): once the
+/// battle is on, no enemy may stay inside it.
+/// </summary>
+public sealed record MapRoom(int Team, Vector3 Center, Vector3 Size);
+
 /// <summary>A point with a facing (yaw in degrees).</summary>
 public sealed record MapPoint(Vector3 Position, float Yaw = 0, float Pitch = 0);
 
@@ -42,6 +48,9 @@ public sealed record MapData(
 {
     /// <summary>The spawn rooms' doors; a map without spawn rooms has none.</summary>
     public IReadOnlyList<MapDoor> Doors { get; init; } = Array.Empty<MapDoor>();
+
+    /// <summary>The spawn rooms' floor spaces, behind their doors; a map without spawn rooms has none.</summary>
+    public IReadOnlyList<MapRoom> SpawnRooms { get; init; } = Array.Empty<MapRoom>();
 }
 
 /// <summary>Sky, ambient, fog and sun of a map.</summary>

@@ -75,6 +75,9 @@ public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures, IObjectiv
     public override MatchResult ResultFor(int team) =>
         GetTeamWin() is var winner and >= 0 ? (winner == team ? MatchResult.Victory : MatchResult.Defeat) : ResultByScore(team);
 
+    public override string BoardHint =>
+        $"Carry the enemy briefcase to your capture zone: {playTo} captures win. At time-up more captures win; equal captures go to the team score";
+
     public override bool? BoardVictory(int localTeam, Character? localHero) => GetTeamWin() is var winner and >= 0 ? winner == localTeam : null;
 
     public int[] Captures => captureOfTeams.ToArray();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Game.Content.Maps;
+using Fireteam.Engine.Core;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Modes.CaptureTheFlag;
 
@@ -20,14 +22,22 @@ public sealed record FlagMap(MapData Map, FlagBase[] Bases);
 /// </summary>
 public sealed class HalfMap
 {
-    public static readonly Color[] TeamTrim = { new(196, 58, 46), new(52, 96, 196) };
+    private static readonly Color[] trim = { new(196, 58, 46), new(52, 96, 196) };
+    private static readonly Color[] door = { new(150, 40, 34), new(34, 66, 150) };
+
+    /// <summary>The teams' trim (walls, flags, beams) as the player sees team colours: orange for red with the colour-blind choice.</summary>
+    public static Color[] TeamTrim => Seen(trim);
     public static readonly Color[] TeamFloor = { new(150, 104, 94), new(96, 114, 150) };
-    public static readonly Color[] TeamDoor = { new(150, 40, 34), new(34, 66, 150) };
+    public static Color[] TeamDoor => Seen(door);
+
+    private static Color[] Seen(Color[] pair) =>
+        TeamColours.ColourBlind(World.CurrentOrNull) ? [TeamColours.Paint(World.CurrentOrNull, 0, pair[0]), pair[1]] : pair;
 
     public readonly List<Block> Shared = new();
     public readonly List<Block> Red = new();
     public readonly List<Ramp> RedRamps = new();
     public readonly List<MapDoor> RedDoors = new();
+    public readonly List<MapRoom> RedRooms = new();
     public readonly List<Vector3> RedRoute = new();
 
     public void Wall(float x, float y, float z, float sx, float sy, float sz, Color c, float yaw = 0) =>
@@ -76,7 +86,12 @@ public sealed class HalfMap
             RedDoors.Add(new MapDoor(0, new Vector3(x, 1.75f, front), new Vector3(door, 3.5f, 0.6f), TeamDoor[0]));
         }
         Wall(0, 4.2f, mid, 2 * halfWidth + 2, 0.4f, depth + 1, roof);
-        Wall(0, 1.5f, front + 2.5f, 2 * (doorX + door / 2) + 1, 3, 0.8f, wall);
+        // a line that slips past the screen's end into a doorway runs along the 1.6 m between screen and wall; the
+        // doorway, a 3 m hole through 1 m of wall, lets through nothing flatter than 3 m across a metre deep, so a
+        // screen reaching 5.6 m past the doors' outer edges leaves no such line
+        Wall(0, 1.5f, front + 2.5f, 2 * (doorX + door / 2 + 5.6f), 3, 0.8f, wall);
+        var inner = front - 0.5f - back;
+        RedRooms.Add(new MapRoom(0, new Vector3(0, 1.75f, back + inner / 2), new Vector3(2 * halfWidth, 4.5f, inner)));
     }
 
     /// <summary>A three-walled room open towards the middle, holding a team-coloured plinth for the briefcase.</summary>
@@ -108,6 +123,8 @@ public sealed class HalfMap
     public List<Ramp> Ramps() => RedRamps.Concat(RedRamps.Select(r => r with { Center = Turn(r.Center), Yaw = r.Yaw + 180 })).ToList();
 
     public List<MapDoor> Doors() => RedDoors.Concat(RedDoors.Select(d => d with { Team = 1, Center = Turn(d.Center), Yaw = d.Yaw + 180, Color = Swap(d.Color) })).ToList();
+
+    public List<MapRoom> Rooms() => RedRooms.Concat(RedRooms.Select(r => r with { Team = 1, Center = Turn(r.Center) })).ToList();
 
     public List<Vector3> Route() => RedRoute.Concat(RedRoute.Select(Turn)).ToList();
 

@@ -125,6 +125,7 @@ public static class TurbineMap
                 new Vector3(-40, -55, 0), new Color(255, 244, 226), 0.9f))
         {
             Doors = m.Doors(),
+            SpawnRooms = m.Rooms(),
         };
         return new FlagMap(map, HalfMap.BothBases(red));
     }

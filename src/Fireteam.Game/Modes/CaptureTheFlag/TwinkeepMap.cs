@@ -125,6 +125,7 @@ public static class TwinkeepMap
                 new Vector3(-30, -48, 0), new Color(255, 238, 208), 1.0f))
         {
             Doors = m.Doors(),
+            SpawnRooms = m.Rooms(),
         };
         return new FlagMap(map, HalfMap.BothBases(red));
     }

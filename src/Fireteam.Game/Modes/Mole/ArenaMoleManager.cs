@@ -160,6 +160,9 @@ public sealed partial class ArenaMoleManager : ArenaReferee
     public override MatchResult ResultFor(int team) =>
         teamWin == (LocalHero?.taskTeam ?? team) ? MatchResult.Victory : MatchResult.Defeat;
 
+    public override string BoardHint =>
+        "Crew win by finishing every task or voting out all traitors; traitors win by matching the crew, a bomb or the clock";
+
     public override bool? BoardVictory(int localTeam, Character? localHero) => teamWin == (localHero?.taskTeam ?? 0);
 
     // the end presentation runs through the end camera, so the first-person camera goes off

@@ -49,6 +49,9 @@ public sealed class ArenaPayloadManager : ArenaReferee, IMatchObjective
 
     public override MatchResult ResultFor(int team) => teamWin == team ? MatchResult.Victory : MatchResult.Defeat;
 
+    public override string BoardHint =>
+        "Blue wins by pushing the bomb cart to the target (stand by it to push); red wins by holding it off until time runs out";
+
     public override bool? BoardVictory(int localTeam, Character? localHero) => teamWin == localTeam;
 
     protected override void OnCreated() => World.Singletons.Replace(this);

@@ -79,6 +79,9 @@ public sealed class ArenaSiegeController : ArenaReferee, IMatchObjective
     // the players' side wins only by destroying the tank (teamWin red, with win set); every other end is the robots'
     public override MatchResult ResultFor(int team) => (team == Teams.Red) == (teamWin == Teams.Red) ? MatchResult.Victory : MatchResult.Defeat;
 
+    public override string BoardHint =>
+        "Destroy the tank to win. A robot's bomb on the core, the tank reaching it or the clock running out loses the match";
+
     public override bool? BoardVictory(int localTeam, Character? localHero) => teamWin == Teams.Red;
 
     public override void TimeUp()

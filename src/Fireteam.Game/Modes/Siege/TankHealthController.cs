@@ -44,6 +44,7 @@ public sealed class TankHealthController : HealthController
             tankController?.relayView?.Rpc("RPC_TakeDamage", RpcTarget.Others, new NetValue[] { damage, otherID });
         currentHealth -= damage;
         Hurt?.Invoke(damage, otherID);
+        CreditHit(attacker, null, currentHealth <= 0);
         if (World.IsDrawn && World.Time.Time > nextTimeTextDamage)
         {
             ShowDamageNumber(damage, Transform.Position + new Vector3(0, 3, 0));

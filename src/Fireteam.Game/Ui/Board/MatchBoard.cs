@@ -10,6 +10,7 @@ using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes;
 using Fireteam.Game.Ui.Hud;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Ui.Board;
 
@@ -21,6 +22,7 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
     private readonly Image[] scoreboardRows = new Image[10];
     private Widget scoreboard = null!;
     private Label[] scoreboardTeamScore = new Label[2];
+    private Label scoreboardHint = null!;
     private float nextScoreUpdate;
     private Sequence? resultSequence;
 
@@ -73,15 +75,17 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
             for (var i = 0; i < 5; i++)
                 scoreboardCells[t * 5 + i] = cells[i];
         }
+        scoreboardHint = back.Add(new Label("ScoreboardHint", "") { Size = new(930, 26), FontSize = UiTheme.SmallSize - 2, Color = UiTheme.TextMuted });
+        scoreboardHint.At(0.5f, 1, 0, -22);
     }
 
     /// <summary>One team's table: a banner with the team's name and score, column heads and five rows.</summary>
-    private static Widget Table(Widget parent, string prefix, int team, out Panel banner, out Label score, out Label[][] cells, Image[] rows)
+    private Widget Table(Widget parent, string prefix, int team, out Panel banner, out Label score, out Label[][] cells, Image[] rows)
     {
         var table = parent.Add(new Widget(prefix + "Team" + team) { Size = new(456, 330) });
         banner = table.Add(new Panel(prefix + "Banner" + team) { Size = new(456, 56), Color = new Color(60, 66, 80, 235), BorderWidth = 0, BlocksPointer = false });
         banner.At(0.5f, 0);
-        banner.Add(new Label("", team == 0 ? "RED TEAM" : "BLUE TEAM") { Size = new(300, 40), FontSize = UiTheme.HeadingSize, Alignment = TextAlignment.Left }).At(0, 0.5f, 18, 0);
+        banner.Add(new Label("", TeamColours.Name(hud.World, team) + " TEAM") { Size = new(300, 40), FontSize = UiTheme.HeadingSize, Alignment = TextAlignment.Left }).At(0, 0.5f, 18, 0);
         score = banner.Add(new Label(prefix + "TeamScore" + team, "0") { Size = new(120, 44), FontSize = 38, Alignment = TextAlignment.Right });
         score.At(1, 0.5f, -18, 0);
         // PTS is the row's part of the team score, so the banner's number can be added up from the rows
@@ -164,15 +168,14 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
                 hud.scores[1] = registry.GetTeamScore(1);
                 hud.txtTeamScore[1].Text = HudLook.Decimal(hud.scores[1]);
             }
-            // a mode that decides the match itself says nothing of the team score; one decided by the score says how it adds up
-            if (arena?.referee?.BoardVictory(0, hud.character) is null)
-                hud.txtHint.Text = MatchProperties.TeamScoreRule;
-            else if (arena is { hints.Length: > 0 })
-                hud.txtHint.Text = arena.hints[hud.World.Random.RangeExclusive(0, arena.hints.Length)];
         }
+        hud.txtHint.Text = Hint(arena);
         hud.playerResult[1].Parent!.Visible = board != ResultBoard.RedTeamOnly;
         SetVictoryText(arena);
     }
+
+    // each mode says how it is won: the team fight how its score adds up, the others their own rule
+    private static string Hint(ArenaManager? arena) => arena?.referee?.BoardHint ?? MatchProperties.TeamScoreRule;
 
     private void FillTeam(MatchProperties registry, int team, Label[] names, Label[] kills, Label[] damage, Label[] deaths, Label[] parts, Image[] rows)
     {
@@ -239,5 +242,6 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
         var parts = scoreboardCells.Select(c => c[4]).ToArray();
         FillTeam(registry, 0, names, kills, damage, deaths, parts, scoreboardRows);
         FillTeam(registry, 1, names, kills, damage, deaths, parts, scoreboardRows);
+        scoreboardHint.Text = Hint(ArenaManager.instan);
     }
 }

@@ -77,8 +77,10 @@ internal sealed class DesktopHud(GUIController hud, MatchHud play)
             lastMouseFrame = hud.World.Time.FrameCount;
         var editing = hud.customControlPanel.Visible;
         KeyboardMode = input.CursorLocked && input.HasMouse && lastMouseFrame >= hud.World.Ui.LastTouchFrame && !editing;
+        // a player who chose ALWAYS keeps them whatever plays
+        var thumbs = !KeyboardMode || Settings.PlayerSettings.Get(hud.World, Settings.PlayerSettings.TouchControls) == 1;
         foreach (var w in thumbOnly)
-            w.Visible = !KeyboardMode;
+            w.Visible = thumbs;
         var keys = hud.World.Input.HasMouse && !editing;
         foreach (var (chip, _, _) in keyChips)
             chip.Visible = keys;

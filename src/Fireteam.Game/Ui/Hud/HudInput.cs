@@ -3,6 +3,7 @@ using Fireteam.Engine.Input;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Ui.Settings;
 
 namespace Fireteam.Game.Ui.Hud;
 
@@ -46,16 +47,14 @@ internal sealed class HudInput(GUIController hud, MatchHud play, Board.MatchBoar
         else if (!ModalOpen)
         {
             move = new Vector2(input.Axis(GamepadAxis.LeftX), -input.Axis(GamepadAxis.LeftY));
-            if (move.LengthSquared() > 1)
-                move = Vector2.Normalize(move);
-            else if (move.LengthSquared() < 0.02f)
-                move = Vector2.Zero;
+            if (move != Vector2.Zero)
+                move = PlayerSettings.PadStick(hud.World, move);
         }
         hud.Commands?.Move(new Vector3(move.X, 0, move.Y));
 
         var look = new Vector2(input.Axis(GamepadAxis.RightX), input.Axis(GamepadAxis.RightY));
-        if (look.LengthSquared() > 0.02f)
-            hud.roateCharacter.Aim(look * hud.padLookSpeed * hud.World.Time.UnscaledDeltaTime);
+        if (look != Vector2.Zero && PlayerSettings.PadStick(hud.World, look) is var aim && aim != Vector2.Zero)
+            hud.roateCharacter.Aim(aim * hud.padLookSpeed * PlayerSettings.Get(hud.World, PlayerSettings.PadLookSpeed) * hud.World.Time.UnscaledDeltaTime);
 
         if (ModalOpen)
         {

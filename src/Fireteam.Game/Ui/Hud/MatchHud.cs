@@ -10,6 +10,7 @@ using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Ui.Hud;
 
@@ -28,8 +29,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     private Label ultimateGlyph = null!;
     private Button functionPanelButton = null!;
     private Widget killBanner = null!;
-    private Widget crosshair = null!;
-    private Label hitFlash = null!;
+    private readonly CombatFeedback combat = new(hud);
     public readonly Label[] teamScoreChips = new Label[2];
     private Label clockCaption = null!;
     private Label clockValue = null!;
@@ -40,6 +40,9 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     private Widget killFeed = null!;
     /// <summary>The keyboard-and-mouse face of the HUD; made with the play layer.</summary>
     public DesktopHud Desktop { get; private set; } = null!;
+
+    /// <summary>The victim the kill confirmation names while it shows, else null.</summary>
+    public string? KillConfirmation => combat.KillConfirmation;
 
     public int currentWeapon;
     private Sequence? ultimateCooldown;
@@ -76,8 +79,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         ((RoateCharacterDrag)hud.roateTPS).Dragged += e => hud.roateCharacter.Aim(e.Delta);
 
         BuildScope(root);
-        crosshair = root.Add(HudLook.Crosshair());
-        hitFlash = crosshair.Add(new Label("HitFlash", "x") { Size = new(40, 40), FontSize = 34, Color = new Color(255, 70, 60), Shadow = false, Visible = false });
+        combat.Build(root);
         BuildTopBar(root);
         BuildStatus(root);
         BuildTouchControls(root);
@@ -94,7 +96,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     /// <summary>The play layer hides behind the result board; the look areas cover the right half of the canvas.</summary>
     public void Layout()
     {
-        var size = hud.World.Ui.CanvasSize;
+        var size = hud.World.Ui.CanvasSizeOf(hud.roateCharacter.Canvas);
         hud.roateCharacter.Size = new Vector2(size.X / 2, size.Y);
         hud.roateTPS.Size = hud.roateCharacter.Size;
         playLayer.Visible = !hud.endGamePanel.Visible;
@@ -149,10 +151,12 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
             }
         }
 
-        hud.txtPing = root.Add(new Label("Ping", "") { Size = new(110, 24), FontSize = 18, Alignment = TextAlignment.Right, Color = UiTheme.Success });
-        hud.txtPing.At(1, 0, -80, 12);
-        hud.txtVersion = root.Add(new Label("Version", "") { Size = new(110, 20), FontSize = 13, Alignment = TextAlignment.Right, Color = UiTheme.TextMuted });
-        hud.txtVersion.At(1, 0, -80, 38);
+        // in the top-left corner, above the kill feed: beside the settings button they would meet the top bar
+        // on an interface larger than the reference
+        hud.txtPing = root.Add(new Label("Ping", "") { Size = new(110, 24), FontSize = 18, Alignment = TextAlignment.Left, Color = UiTheme.Success });
+        hud.txtPing.At(0, 0, 16, 12);
+        hud.txtVersion = root.Add(new Label("Version", "") { Size = new(110, 20), FontSize = 13, Alignment = TextAlignment.Left, Color = UiTheme.TextMuted });
+        hud.txtVersion.At(0, 0, 16, 38);
         var settings = root.Add(faces.RoundButton("Settings", "II", 54, HudLook.Glass));
         settings.Label.FontSize = 22;
         settings.At(1, 0, -16, 10);
@@ -183,7 +187,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         track.At(0, 1, 98, -10);
         healthFill = track.Add(new Image("HealthFill") { Stretch = 0, CornerRadius = 5, Color = UiTheme.Success, FillMethod = FillMethod.Horizontal });
 
-        crosshairHint = root.Add(new Label("MouseLookHint", "Mouse look  ·  Esc: free the pointer  ·  Tab: scores") { Size = new(600, 24), FontSize = 16, Color = UiTheme.TextMuted, Visible = false });
+        crosshairHint = root.Add(new Label("MouseLookHint", "") { Size = new(600, 24), FontSize = 16, Color = UiTheme.TextMuted, Visible = false });
+        // the text names the bound keys: DesktopHud writes it
         crosshairHint.At(0.5f, 1, 0, -92);
     }
 
@@ -517,6 +522,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
             return;
         var killer = killerID == victimID ? null : registry?.getCharacter(killerID);
         AddKillFeed(killer, victim);
+        if (killer != null && killer == hud.character)
+            combat.ConfirmKill(victim);
         // with the hero's combat code present it counts the respawn and words the kill message itself
         if (HeroState != null)
             return;
@@ -606,7 +613,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         }
     }
 
-    private static Color TeamText(int team) => team == 1 ? new Color(120, 176, 255) : new Color(255, 130, 118);
+    private Color TeamText(int team) => TeamColours.Text(hud.World, team);
 
     public void UpdateFeed()
     {
@@ -622,7 +629,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
             }
         }
         killBanner.Visible = hud.txtKilled.Visible && hud.txtKilled.Text.Length > 0;
-        crosshair.Visible = hud.character is { death: false, FPSMode: true } && !hud.sniperScope.Visible;
+        combat.Update(hud.character is { death: false, FPSMode: true } && !hud.sniperScope.Visible);
     }
 
     public void UpdateHealth()
@@ -660,7 +667,6 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         hud.blockPanel.Visible = h.blockPanel.Visible;
         hud.sniperScope.Visible = h.ScopeOpen;
         hud.scoping = h.scoping;
-        hitFlash.Visible = h.HitMarkerShown;
         foreach (var (slot, (dead, seconds)) in h.teamBar)
         {
             if (slot is < 0 or > 9)

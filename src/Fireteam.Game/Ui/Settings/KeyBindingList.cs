@@ -71,6 +71,15 @@ public sealed class KeyBindingList
         Refresh("Press a key for " + HeroKeys.Actions[(int)action].Label + "  ·  ESC cancels");
     }
 
+    /// <summary>No row waits any more (the player went to another page): the next key is the game's again.</summary>
+    public void StopListening()
+    {
+        if (Waiting is null)
+            return;
+        Waiting = null;
+        Refresh("");
+    }
+
     /// <summary>Gives an action a key, unless the key keeps another job.</summary>
     public void Bind(HeroAction action, Key key)
     {

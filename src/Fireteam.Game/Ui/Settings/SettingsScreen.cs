@@ -7,7 +7,8 @@ namespace Fireteam.Game.Ui.Settings;
 /// The one settings screen of the home and the match: a tab a page, a row a setting. The rows edit a copy of the
 /// stored values; SAVE writes them all and applies them, CANCEL forgets them. The scene that shows the screen adds
 /// its own buttons to a page (<see cref="Page"/>) or the footer (<see cref="AddFooter"/>). The CONTROLS page keeps
-/// its rows in the left half and the key list (<see cref="Keys"/>) in the right.
+/// its rows in the left half and the key list (<see cref="Keys"/>) in the right; a page of more rows than one column
+/// holds puts them in two.
 /// </summary>
 public sealed class SettingsScreen
 {
@@ -16,6 +17,9 @@ public sealed class SettingsScreen
 
     private const float RowTop = 160, RowStep = 68;
     private const string KeysPage = "CONTROLS";
+    private const int ColumnRows = 5;
+
+    private enum Column { Whole, Left, Right }
 
     private readonly World world;
     private readonly Widget box;
@@ -40,8 +44,12 @@ public sealed class SettingsScreen
             tabs[title] = tab;
             var page = box.Add(new Widget("Page." + title) { Stretch = 0 });
             pages[title] = page;
+            var perColumn = settings.Length > ColumnRows ? (settings.Length + 1) / 2 : settings.Length;
             for (var r = 0; r < settings.Length; r++)
-                AddRow(page, settings[r], RowTop + RowStep * r, half: title == KeysPage);
+            {
+                var column = title == KeysPage ? Column.Left : settings.Length > ColumnRows ? (r < perColumn ? Column.Left : Column.Right) : Column.Whole;
+                AddRow(page, settings[r], RowTop + RowStep * (r % perColumn), column);
+            }
         }
         Keys = new KeyBindingList(world, pages[KeysPage], RowTop - 12);
         var cancel = box.Add(UiTheme.Button("CancelSetting", "CANCEL", ButtonKind.Quiet, 200));
@@ -82,6 +90,7 @@ public sealed class SettingsScreen
     public void ShowPage(string title)
     {
         ShownPage = title;
+        Keys.StopListening();
         foreach (var (name, page) in pages)
             page.Visible = name == title;
         foreach (var (name, tab) in tabs)
@@ -108,11 +117,15 @@ public sealed class SettingsScreen
             refresh();
     }
 
-    /// <summary>Steps a level setting to its next level, round to the first.</summary>
+    /// <summary>Steps a level setting to its next offered level, round to the first.</summary>
     public void Step(string key)
     {
         var s = PlayerSettings.Find(key);
-        SetPending(key, Pending(key) >= s.Max ? s.Min : Pending(key) + 1);
+        var level = (int)Pending(key);
+        do
+            level = level >= s.Max ? (int)s.Min : level + 1;
+        while (!PlayerSettings.Offered(world, s, level));
+        SetPending(key, level);
     }
 
     /// <summary>Stores and applies every row; refused, on the CONTROLS page with the reason, while two actions share a key.</summary>
@@ -132,25 +145,28 @@ public sealed class SettingsScreen
     /// <summary>The control of a row, by the name <see cref="Setting.Control"/> gives it.</summary>
     public Widget Control(string key) => box.Find(PlayerSettings.Find(key).Control)!;
 
-    // a row across the page, or across its left half (half): the label at the left, the control at the right edge
-    private void AddRow(Widget page, Setting s, float y, bool half)
+    // a row across the page or one of its halves: the label at the left, the control at the right edge
+    private void AddRow(Widget page, Setting s, float y, Column column)
     {
+        var half = column != Column.Whole;
+        var left = column == Column.Right ? box.Size.X / 2 + 20 : half ? 40 : 50;
         var label = page.Add(new Label("", s.Label) { Size = new(half ? 290 : 380, 34), FontSize = half ? UiTheme.SmallSize + 2 : UiTheme.BodySize, Alignment = TextAlignment.Left });
-        label.At(0, 0, half ? 40 : 50, y);
+        label.At(0, 0, left, y);
+        // a half row's hint runs under the whole row, where it has the column's width and meets no control
         if (s.Hint.Length > 0)
-            page.Add(new Label("", s.Hint) { Size = new(420, 22), FontSize = UiTheme.SmallSize - 4, Color = UiTheme.TextMuted, Alignment = TextAlignment.Left })
-                .At(0, 0, half ? 56 : 66, y + 32);
+            page.Add(new Label("", s.Hint) { Size = new(half ? box.Size.X / 2 - 80 : 420, 22), FontSize = UiTheme.SmallSize - 4, Color = UiTheme.TextMuted, Alignment = TextAlignment.Left })
+                .At(0, 0, left + 16, y + (half ? 47 : 32));
         // x: from the row's right edge to the control's
         void Right(Widget w, float x, float dy)
         {
-            if (half)
+            if (column == Column.Left)
             {
                 w.At(0.5f, 0, -20 - x, y + dy);
                 w.Pivot = new(1, 0);
             }
             else
             {
-                w.At(1, 0, -50 - x, y + dy);
+                w.At(1, 0, (column == Column.Right ? -40 : -50) - x, y + dy);
             }
         }
         if (s.Names is not null)
