@@ -5,6 +5,7 @@ using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Shop;
 using Fireteam.Game.Ui.Settings;
 
 namespace Fireteam.Game.Home;
@@ -14,6 +15,16 @@ public sealed partial class HomeManager
 {
     private readonly Label toast = new("Toast", "") { FontSize = 28, Color = UiTheme.Accent, Visible = false, Size = new(700, 40) };
     private readonly List<Button> heroButtons = new();
+    private readonly List<Image> heroPortraits = new();
+
+    private void ShowDrawnPortraits()
+    {
+        foreach (var portrait in heroPortraits)
+        {
+            if (!portrait.Visible && ItemPictureStudio.IsDrawn(World, portrait.Sprite!))
+                portrait.Visible = true;
+        }
+    }
     private readonly Label heroName = new("HeroName", "") { FontSize = 40, Size = new(400, 50) };
     private Sequence? toastRun;
 
@@ -98,7 +109,12 @@ public sealed partial class HomeManager
             b.Label.Anchor = new Vector2(0.5f, 1);
             b.Label.Pivot = new Vector2(0.5f, 1);
             b.Label.Position = new Vector2(0, -6);
-            b.Add(new Image("Swatch") { Size = new(50, 50), Round = true, Color = look.Accent.Lerp(look.Team, 0.25f) }).At(0.5f, 0, 0, 14);
+            var swatch = b.Add(new Image("Swatch") { Size = new(64, 64), Round = true, Color = look.Accent.Lerp(look.Team, 0.25f) });
+            swatch.At(0.5f, 0, 0, 10);
+            // the hero's own portrait over its colour, once the picture studio has drawn it
+            var portrait = swatch.Add(new Image("Portrait", ItemPictureStudio.PortraitPath(look.Name)) { Size = new(80, 80), Visible = false });
+            portrait.At(0.5f, 0.5f, 0, -4);
+            heroPortraits.Add(portrait);
             b.Clicked += () => ChooseHero(id);
             heroButtons.Add(b);
         }

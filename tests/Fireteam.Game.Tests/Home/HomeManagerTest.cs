@@ -182,6 +182,33 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
     }
 
     [Fact]
+    public async Task Every_hero_tile_shows_its_own_portrait_once_the_studio_has_photographed_the_model()
+    {
+        var (w, _, _) = Home((await backend.NewPlayerAsync()).Client, g => g.showedPanelQC = true);
+        using var _ = w;
+        Fireteam.Engine.Ui.Image[] Portraits() => Fireteam.Game.Content.Roster.HeroRoster.Classes
+            .Select(c => (Fireteam.Engine.Ui.Image)w.World.Ui.Find("Hero" + c.Name)!.Children.Single(x => x.Name == "Swatch").Children.Single())
+            .ToArray();
+        // nothing is photographed where nothing is drawn
+        w.Test.Frames(5);
+        Assert.All(Portraits(), p => Assert.False(p.Visible));
+
+        w.World.IsDrawn = true;
+        w.World.Scenes.Load(HomeScene.BuildIndex);
+        var photographed = new HashSet<string>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            w.Test.Frames(1);
+            foreach (var camera in w.World.FindObjectsOfType<Fireteam.Engine.Rendering.Camera>().Where(c => c.TargetSprite is not null))
+                photographed.Add(camera.TargetSprite!);
+        }
+        var portraits = Portraits();
+        Assert.All(portraits, p => Assert.True(p.Visible, p.Sprite));
+        Assert.Equal(portraits.Length, portraits.Select(p => p.Sprite).Distinct().Count());
+        Assert.Superset(photographed, portraits.Select(p => p.Sprite!).ToHashSet());
+    }
+
+    [Fact]
     public async Task Visit_shop_opens_the_shop_on_the_promoted_items_page_and_the_free_taunt_offer_waits_for_it_to_close()
     {
         var w = new FrontWorld(backend, (await backend.NewPlayerAsync()).Client);
