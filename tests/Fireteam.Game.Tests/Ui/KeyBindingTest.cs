@@ -120,4 +120,12 @@ public sealed class KeyBindingTest
         t.World.Preferences.SetString(HeroKeys.PreferenceKey(HeroAction.Jump), stored);
         Assert.Equal(jump, HeroKeys.Of(t.World, HeroAction.Jump));
     }
+
+    [Fact]
+    public void Every_action_is_listed_in_its_own_place_with_a_default_key_of_its_own_that_may_be_bound()
+    {
+        Assert.Equal(Enum.GetValues<HeroAction>(), HeroKeys.Actions.Select(a => a.Action));
+        Assert.Distinct(HeroKeys.Actions.Select(a => a.Default));
+        Assert.All(HeroKeys.Actions, a => Assert.Null(HeroKeys.Refusal(a.Default)));
+    }
 }

@@ -187,7 +187,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         track.At(0, 1, 98, -10);
         healthFill = track.Add(new Image("HealthFill") { Stretch = 0, CornerRadius = 5, Color = UiTheme.Success, FillMethod = FillMethod.Horizontal });
 
-        crosshairHint = root.Add(new Label("MouseLookHint", "Mouse look  ·  Esc: free the pointer  ·  Tab: scores") { Size = new(600, 24), FontSize = 16, Color = UiTheme.TextMuted, Visible = false });
+        crosshairHint = root.Add(new Label("MouseLookHint", "") { Size = new(600, 24), FontSize = 16, Color = UiTheme.TextMuted, Visible = false });
+        // the text names the bound keys: DesktopHud writes it
         crosshairHint.At(0.5f, 1, 0, -92);
     }
 
