@@ -86,6 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (pictureCameras.Count > 0)
         {
             shader.SetShadow(null);
+            material.Shader = shader.Shader;
             foreach (var cam in pictureCameras)
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
             // the pictures went to their own targets: the screen's sky is drawn again under the scene
@@ -244,13 +245,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!quality.Shadows)
             shadowFrames = 0;
-        if (shadowFrames == 0 || shadows is not { Ready: true })
-        {
-            shader.SetShadow(null);
-            return;
-        }
-        shader.SetShadow(shadows.LightViewProjection);
-        shadows.Bind();
+        var on = shadowFrames > 0 && shadows is { Ready: true };
+        shader.SetShadow(on ? shadows!.LightViewProjection : null);
+        material.Shader = shader.Shader;
+        if (on)
+            shadows!.Bind();
     }
 
     /// <summary>Renders the sun's depth around the main camera, for the frames to come.</summary>
