@@ -99,9 +99,15 @@ public static class WindowBenchmark
         double Med(Func<FrameTiming, double> part) => measured.Select(part).Order().ElementAt(measured.Count / 2);
         var frame = Med(f => f.TotalMs);
         var sample = new Sample(kind, msaa, quality, frame, 1000 / frame, Med(f => f.StepMs), Med(f => f.SceneMs), Med(f => f.EffectsMs), Med(f => f.UiMs), Med(f => f.PresentMs), Med(f => f.CpuMs),
-            firstFrameMs, Process.GetCurrentProcess().WorkingSet64 / 1048576.0);
+            firstFrameMs, residentMb);
         Console.WriteLine(JsonSerializer.Serialize(sample));
     }
+
+    // read at the last frame, while the window still draws: once it closes, the graphics driver has let go of its
+    // buffers and compiled shaders, and the figure would no longer be the memory of a window showing a match
+    private static double residentMb;
+
+    private static void ReadResident() => residentMb = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
 
     private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
@@ -130,6 +136,8 @@ public static class WindowBenchmark
             var presented = Stopwatch.GetTimestamp();
             if (i == 0)
                 firstFrame = SinceStart();
+            if (i == Frames - 1)
+                ReadResident();
             frames.Add(new FrameTiming(0, Stopwatch.GetElapsedTime(started, drawn).TotalMilliseconds, 0, 0, Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds));
         }
         Raylib.CloseWindow();
@@ -175,7 +183,12 @@ public static class WindowBenchmark
         var prepared = false;
         var loadingShown = false;
         var host = new DesktopHost(new DesktopOptions { VSync = false, Antialiasing = msaa });
-        host.FrameTimed += frames.Add;
+        host.FrameTimed += f =>
+        {
+            frames.Add(f);
+            if (frames.Count == Frames)
+                ReadResident();
+        };
         host.Run(world, () => frames.Count < Frames, () =>
         {
             if (prepared)
