@@ -224,6 +224,9 @@ public sealed class DesktopHost
     // the game's wishes of the window, applied when they differ from what the window does; returns the vsync now on
     private static bool ApplyWindowWishes(WindowSettings window, bool vsync, ref AppliedWishes applied)
     {
+        // the window may have moved to another monitor since the last frame
+        var current = Raylib.GetCurrentMonitor();
+        window.MonitorSize = new(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
         if (window.Fullscreen != Raylib.IsWindowFullscreen())
         {
             if (window.Fullscreen)

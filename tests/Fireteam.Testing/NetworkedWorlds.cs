@@ -35,7 +35,20 @@ public sealed class NetworkedWorlds : IDisposable
     /// <summary>What the relay logged; checked with the devices' logs.</summary>
     public LogGuard RelayLog { get; } = new();
 
-    public float SpeedLimit { get; set; }
+    /// <summary>Most game seconds per wall-clock second from now on (a change does not make up for the time run so far).</summary>
+    public float SpeedLimit
+    {
+        get => speedLimit;
+        set
+        {
+            speedLimit = value;
+            paceFromGame = gameSeconds;
+            paceFromWall = clock.Elapsed.TotalSeconds;
+        }
+    }
+
+    private float speedLimit;
+    private double paceFromGame, paceFromWall;
 
     /// <summary>Seconds of game time each frame stands for.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
@@ -82,7 +95,7 @@ public sealed class NetworkedWorlds : IDisposable
         }
         gameSeconds += FrameSeconds;
         // past the speed limit the relay keeps working while the worlds wait for the wall clock
-        while (gameSeconds > clock.Elapsed.TotalSeconds * SpeedLimit)
+        while (gameSeconds - paceFromGame > (clock.Elapsed.TotalSeconds - paceFromWall) * SpeedLimit)
         {
             if (!Relay.Poll())
                 Thread.Yield();

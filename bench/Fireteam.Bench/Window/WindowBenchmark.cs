@@ -102,9 +102,15 @@ public static class WindowBenchmark
         var frame = Med(f => f.TotalMs);
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - measuredFrom.Bytes) / 1024.0 / Math.Max(1, frames.Count - Frames / 5);
         var sample = new Sample(kind, msaa, quality, frame, 1000 / frame, Med(f => f.StepMs), Med(f => f.SceneMs), Med(f => f.EffectsMs), Med(f => f.UiMs), Med(f => f.PresentMs), Med(f => f.CpuMs),
-            firstFrameMs, Process.GetCurrentProcess().WorkingSet64 / 1048576.0, allocated, GC.CollectionCount(0) - measuredFrom.Gen0);
+            firstFrameMs, residentMb, allocated, GC.CollectionCount(0) - measuredFrom.Gen0);
         Console.WriteLine(JsonSerializer.Serialize(sample));
     }
+
+    // read at the last frame, while the window still draws: once it closes, the graphics driver has let go of its
+    // buffers and compiled shaders, and the figure would no longer be the memory of a window showing a match
+    private static double residentMb;
+
+    private static void ReadResident() => residentMb = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
 
     /// <summary>The game thread's allocations and the collections when the measured frames began (after the first fifth).</summary>
     private static (long Bytes, int Gen0) measuredFrom;
@@ -114,6 +120,8 @@ public static class WindowBenchmark
         frames.Add(frame);
         if (frames.Count == Frames / 5)
             measuredFrom = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+        if (frames.Count == Frames)
+            ReadResident();
     }
 
     private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -8,6 +8,8 @@ using Fireteam.Game.Heroes;
 using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
 using Fireteam.Net.Client;
+using Fireteam.Game.Core;
+using Fireteam.Engine.Rendering;
 
 namespace Fireteam.Game.Buildings;
 
@@ -124,6 +126,10 @@ public sealed class SentryController : Component
         {
             foreach (var look in sentryLookAts)
                 look.Recolour();
+        }
+        else if (TeamColours.ColourBlind(World))
+        {
+            TeamColours.PaintModel(World, character.team, GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         }
     }
 

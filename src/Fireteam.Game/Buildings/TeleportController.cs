@@ -9,6 +9,7 @@ using Fireteam.Game.Heroes;
 using Fireteam.Game.Core.Networking;
 using Fireteam.Game.Match;
 using Fireteam.Net.Client;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Buildings;
 
@@ -107,6 +108,10 @@ public sealed class TeleportController : Component, ITeleporterEntrance
                 if (listMaterials[i].materials.Length > 0)
                     skinnedMeshRenderers[i].Color = listMaterials[i].materials[0];
             }
+        }
+        else if (TeamColours.ColourBlind(World))
+        {
+            TeamColours.PaintModel(World, team, GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         }
         audioSource?.PlayOneShot(build);
     }

@@ -34,7 +34,7 @@ public sealed class SeedContent
             : ReadEmbedded;
         var where = folder is { Length: > 0 } ? $"folder '{folder}'" : "the game's embedded content";
         var title = read("title_data.json") ?? throw new InvalidDataException($"title_data.json is missing from {where}");
-        var data = JsonSerializer.Deserialize<Dictionary<string, string>>(title) ?? throw new InvalidDataException("title_data.json is not an object of texts");
+        var data = JsonSerializer.Deserialize(title, SeedJson.Default.DictionaryStringString) ?? throw new InvalidDataException("title_data.json is not an object of texts");
         if (!data.ContainsKey("character_config") && read("character_config.json") is { } heroes)
             data["character_config"] = heroes;
         var items = new List<CatalogItem>();
@@ -42,7 +42,7 @@ public sealed class SeedContent
         {
             using var doc = JsonDocument.Parse(cat);
             if (doc.RootElement.TryGetProperty("items", out var list))
-                items = list.Deserialize<List<CatalogItem>>() ?? new();
+                items = list.Deserialize(SeedJson.Default.ListCatalogItem) ?? new();
         }
         items.Sort((a, b) => string.CompareOrdinal(a.ItemId, b.ItemId));
         return new SeedContent(data, items);

@@ -70,9 +70,12 @@ public sealed class AlignBones : Component
         }
     }
 
-    // while the aim rig runs it calls FollowBone itself after bending the spine, so the accessory takes the aimed pose
+    // while the aim rig runs it calls FollowBone itself after bending the spine, so the accessory takes the aimed pose;
+    // where nothing draws the world the accessory rests, as it carries nothing a shot or a step could meet
     protected override void OnAfterFrame()
     {
+        if (!World.IsDrawn)
+            return;
         if (character is null || character.tPSLookAt is not { IsActiveAndEnabled: true } || character.death)
             FollowBone();
     }

@@ -157,6 +157,12 @@ public sealed class Character : Component
             PaintBlue();
             enemyTeam = 0;
         }
+        else if (TeamColours.ColourBlind(World))
+        {
+            // the first-person arms and the weapons may hang under the camera rather than the hero
+            var parts = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Concat(FPSMesh ?? []).Concat(FPSMesh2 ?? []).Concat(weapon0 ?? []).Concat(weapon1 ?? []).Distinct();
+            TeamColours.PaintModel(World, team, parts);
+        }
         if (arena is { Rules.HeadsShowNameOnly: true } && !isROBOT)
             healthController?.ShowNameOnly(_name);
         if (gUIController != null && arena != null && team < arena.teamColors.Length)

@@ -149,6 +149,34 @@ public class CharacterMovement : Component
             Transform.Position += motion;
     }
 
+    /// <summary>Fastest ground pace, metres a second, that still reads as walking; a faster move is a teleport or a respawn.</summary>
+    public const float MaxWalkSpeed = 20;
+
+    /// <summary>Vertical pace, metres a second, past which a hero is in the air (a jump or a fall) rather than on a slope.</summary>
+    public const float MaxClimbSpeed = 2.5f;
+
+    private Vector3? seenAt;
+
+    // a hero driven by another device arrives here as a pose only: its steps come from how far the pose walked
+    protected override void OnAfterFrame()
+    {
+        if (character is not { isMine: false, death: false })
+        {
+            seenAt = null;
+            return;
+        }
+        var at = Transform.Position;
+        var dt = World.Time.DeltaTime;
+        if (seenAt is { } before && dt > 0)
+        {
+            var moved = at - before;
+            var flat = MathF.Sqrt(moved.X * moved.X + moved.Z * moved.Z);
+            if (flat < MaxWalkSpeed * dt && MathF.Abs(moved.Y) < MaxClimbSpeed * dt)
+                Footsteps(flat);
+        }
+        seenAt = at;
+    }
+
     /// <summary>Counts walked metres and plays a step every stride.</summary>
     protected void Footsteps(float metres)
     {

@@ -6,8 +6,6 @@ namespace Fireteam.Game.Heroes;
 /// <summary>The hero tuning list as it arrives under the remote configuration key "character_config".</summary>
 public sealed class ListCharacters
 {
-    private static readonly JsonSerializerOptions json = new() { IncludeFields = true };
-
     public List<CharacterConfig> characterConfigs = new();
 
     /// <summary>The first record whose <c>characterName</c> equals <paramref name="heroName"/> exactly, or null.</summary>
@@ -21,7 +19,7 @@ public sealed class ListCharacters
             return false;
         try
         {
-            list = JsonSerializer.Deserialize<ListCharacters>(text, json);
+            list = JsonSerializer.Deserialize(text, Content.SeedJson.Default.ListCharacters);
         }
         catch (JsonException)
         {

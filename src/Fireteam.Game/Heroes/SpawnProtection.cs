@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Heroes;
 
@@ -55,7 +56,7 @@ public sealed class SpawnProtection : Component
         if (shell != null)
         {
             var team = health?.character?.team ?? 0;
-            shell.Color = team == 0 ? new Color(255, 120, 100, 60) : new Color(110, 170, 255, 60);
+            shell.Color = TeamColours.Of(World, team).Lerp(Color.White, 0.35f).WithAlpha(60 / 255f);
             shell.Visible = true;
         }
     }

@@ -5,6 +5,7 @@ using Fireteam.Engine.Sequences;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Shop;
 using Fireteam.Game.Ui.Settings;
 
 namespace Fireteam.Game.Home;
@@ -14,6 +15,7 @@ public sealed partial class HomeManager
 {
     private readonly Label toast = new("Toast", "") { FontSize = 28, Color = UiTheme.Accent, Visible = false, Size = new(700, 40) };
     private readonly List<Button> heroButtons = new();
+
     private readonly Label heroName = new("HeroName", "") { FontSize = 40, Size = new(400, 50) };
     private Sequence? toastRun;
 
@@ -98,7 +100,10 @@ public sealed partial class HomeManager
             b.Label.Anchor = new Vector2(0.5f, 1);
             b.Label.Pivot = new Vector2(0.5f, 1);
             b.Label.Position = new Vector2(0, -6);
-            b.Add(new Image("Swatch") { Size = new(50, 50), Round = true, Color = look.Accent.Lerp(look.Team, 0.25f) }).At(0.5f, 0, 0, 14);
+            var swatch = b.Add(new Image("Swatch") { Size = new(64, 64), Round = true, Color = look.Accent.Lerp(look.Team, 0.25f) });
+            swatch.At(0.5f, 0, 0, 10);
+            // the hero's own portrait over its colour, once the picture studio has drawn it
+            swatch.Add(new Image("Portrait", ItemPictureStudio.PortraitPath(look.Name)) { Size = new(80, 80), HideWithoutPicture = true }).At(0.5f, 0.5f, 0, -4);
             b.Clicked += () => ChooseHero(id);
             heroButtons.Add(b);
         }

@@ -107,6 +107,7 @@ public sealed partial class ArenaManager : Component
     protected override void OnCreated()
     {
         World.Singletons.Replace(this);
+        teamColors = TeamColours.Pair(World).ToArray();
         Network = new MatchNetwork(World.Services.Get<NetworkClient>() ?? NetworkPump.InstallOffline(World).Client);
     }
 

@@ -23,6 +23,9 @@ public sealed class ItemPictureStudio : Component
 
     private static readonly Vector3 studio = new(0, -400, 0);
 
+    /// <summary>A hero's portrait for its tile on the home screen: the model's head and shoulders.</summary>
+    public static string PortraitPath(string heroName) => "Sprites/heroes/" + heroName;
+
     /// <summary>Whether the game can draw a picture of the item: it has a model, or it is a dance.</summary>
     public static bool CanDraw(World world, CatalogItem item) => item.ItemClass switch
     {
@@ -41,6 +44,18 @@ public sealed class ItemPictureStudio : Component
     private IEnumerator<Wait> DrawAll()
     {
         var drawn = World.Services.GetOrAdd<DrawnPictures>();
+        // the hero tiles first: they are on the screen from the start, the item pictures only in the shop
+        foreach (var look in HeroRoster.Classes)
+        {
+            var path = PortraitPath(look.Name);
+            if (!drawn.Paths.Add(path))
+                continue;
+            var portrait = StagePortrait(look, path);
+            // the window draws between frames: two frames see at least one drawing of the set
+            yield return Wait.Frame;
+            yield return Wait.Frame;
+            portrait?.Destroy();
+        }
         while (true)
         {
             var items = World.Singletons.Get<GameManagerAll>()?.allItems ?? new List<CatalogItem>();
@@ -50,13 +65,29 @@ public sealed class ItemPictureStudio : Component
                 yield return Wait.Seconds(1);
                 continue;
             }
-            drawn.Paths.Add(ShopCatalogue.PicturePath(next));
+            var path = ShopCatalogue.PicturePath(next);
+            drawn.Paths.Add(path);
             var set = Stage(next);
-            // the window draws between frames: two frames see at least one drawing of the set
             yield return Wait.Frame;
             yield return Wait.Frame;
             set?.Destroy();
         }
+    }
+
+    private GameObject? StagePortrait(HeroLook look, string path)
+    {
+        var set = new GameObject("PortraitSet");
+        set.Transform.Position = studio;
+        var model = World.Resources.Instantiate("Characters/General/" + look.Name, studio, Quaternion.Identity, set.Transform);
+        if (model is null)
+        {
+            set.Destroy();
+            return null;
+        }
+        ShowModel.Strip(model);
+        var h = look.Height;
+        Photograph(set, new Vector3(0, 0.84f * h, 0), new Vector3(0.35f, 0.08f, 1) * 1.05f * MathF.Max(1, look.Width), path);
+        return set;
     }
 
     private GameObject? Stage(CatalogItem item)
@@ -99,16 +130,21 @@ public sealed class ItemPictureStudio : Component
                 from = new Vector3(0.3f, 0.1f, 1) * 2.9f;
                 break;
         }
+        Photograph(set, target, from, ShopCatalogue.PicturePath(item));
+        return set;
+    }
+
+    private static void Photograph(GameObject set, Vector3 target, Vector3 from, string path)
+    {
         var cam = new GameObject("PictureCamera", set.Transform);
         cam.Transform.Position = studio + target + from;
         cam.Transform.LookAt(studio + target);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 40;
         camera.FarClip = 12;
-        camera.TargetSprite = ShopCatalogue.PicturePath(item);
+        camera.TargetSprite = path;
         camera.TargetSize = PictureSize;
         camera.Depth = 100;
-        return set;
     }
 
     private GameObject? Wear(string path, Transform? at, GameObject? hides)

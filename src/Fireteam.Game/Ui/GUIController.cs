@@ -11,6 +11,7 @@ using Fireteam.Game.Ui.Hud;
 using Fireteam.Game.Ui.Layout;
 using Fireteam.Game.Ui.Settings;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Ui;
 
@@ -62,7 +63,7 @@ public sealed class GUIController : Component
 
     /// <summary>Result banner per team and its colour.</summary>
     public Panel[] playerResult = new Panel[2];
-    public Color[] plaerResultColor = { new(222, 70, 58, 235), new(54, 124, 230, 235) };
+    public Color[] plaerResultColor = new Color[2];
 
     /// <summary>Per slot the "dead" cover over the portrait and the respawn seconds on it.</summary>
     public Widget[] hideAvatas = new Widget[10];
@@ -187,6 +188,7 @@ public sealed class GUIController : Component
         curr = prefs.GetInt(MUSIC, 1) == 0 ? 0 : 1;
         offMusic = curr == 0;
         rotateSpeed = prefs.GetFloat(DRAGSETTING, 0.25f);
+        plaerResultColor = TeamColours.Pair(World).Select(c => c.WithAlpha(0.92f)).ToArray();
         // the play layer takes the player's interface size; the boards and panels over it, laid out for the
         // reference canvas, draw on a canvas above it that keeps theirs, so none of them grows off screen
         playCanvas = new GameObject("HudPlay", Transform).AddComponent<Canvas>();

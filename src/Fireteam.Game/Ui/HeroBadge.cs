@@ -1,6 +1,7 @@
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Ui;
 
@@ -10,7 +11,8 @@ namespace Fireteam.Game.Ui;
 /// </summary>
 public static class HeroBadge
 {
-    public static readonly Color[] TeamColors = { new(222, 70, 58), new(54, 124, 230) };
+    /// <summary>The teams' colours as the current world's player sees them.</summary>
+    public static Color[] TeamColors => TeamColours.Pair(Fireteam.Engine.Core.World.CurrentOrNull);
 
     /// <summary>Initials of a class as its badge shows them ("Sn" for Sniper so it differs from Soldier and Scout).</summary>
     public static string Initials(string heroName) => heroName switch

@@ -8,8 +8,9 @@ namespace Fireteam.Net.Client;
 /// <summary>
 /// Delivers a remote call to the method of the same name on a target object. A type's receivers (instance
 /// methods named "RPC_…" or marked <see cref="RemoteCallReceiverAttribute"/>, with int, float, bool and string
-/// parameters and optionally a last <see cref="RemoteCall"/> parameter) are found once per type and compiled to
-/// delegates; a call is then a dictionary look-up and a direct invocation. Safe from any thread.
+/// parameters and optionally a last <see cref="RemoteCall"/> parameter) are found once per type; each is compiled to
+/// a delegate at its first call (a type has many receivers, a match calls few of them, and compiling one costs a new
+/// process far more than the call); a call is then a dictionary look-up and a direct invocation. Safe from any thread.
 /// </summary>
 public static class RemoteCallDispatcher
 {
@@ -71,13 +72,16 @@ public static class RemoteCallDispatcher
     private sealed class Receiver
     {
         private readonly NetValueKind[] kinds;
-        private readonly Action<object, IReadOnlyList<NetValue>, RemoteCall> invoke;
+        private readonly MethodInfo method;
+        private readonly bool withCall;
+        private Action<object, IReadOnlyList<NetValue>, RemoteCall>? invoke;
 
-        private Receiver(string signature, NetValueKind[] kinds, Action<object, IReadOnlyList<NetValue>, RemoteCall> invoke)
+        private Receiver(MethodInfo method, NetValueKind[] kinds, bool withCall)
         {
-            Signature = signature;
+            this.method = method;
             this.kinds = kinds;
-            this.invoke = invoke;
+            this.withCall = withCall;
+            Signature = method.Name + "(" + string.Join(",", kinds) + (withCall ? ",call" : "") + ")";
         }
 
         public string Signature { get; }
@@ -98,7 +102,8 @@ public static class RemoteCallDispatcher
             return true;
         }
 
-        public void Invoke(object target, IReadOnlyList<NetValue> arguments, RemoteCall call) => invoke(target, arguments, call);
+        // two threads meeting at a first call may both compile; either delegate does the same
+        public void Invoke(object target, IReadOnlyList<NetValue> arguments, RemoteCall call) => (invoke ??= Compile())(target, arguments, call);
 
         public static Receiver? TryCreate(MethodInfo method)
         {
@@ -110,26 +115,43 @@ public static class RemoteCallDispatcher
             var withCall = parameters.Length > 0 && parameters[^1].ParameterType == typeof(RemoteCall);
             var valueCount = withCall ? parameters.Length - 1 : parameters.Length;
             var kinds = new NetValueKind[valueCount];
-            var target = Expression.Parameter(typeof(object), "target");
-            var args = Expression.Parameter(typeof(IReadOnlyList<NetValue>), "args");
-            var call = Expression.Parameter(typeof(RemoteCall), "call");
-            var item = typeof(IReadOnlyList<NetValue>).GetProperty("Item")!;
-            var values = new List<Expression>(parameters.Length);
             for (var i = 0; i < valueCount; i++)
             {
-                var (kind, accessor) = parameters[i].ParameterType switch
-                {
-                    var t when t == typeof(int) => (NetValueKind.Int, nameof(NetValue.AsInt)),
-                    var t when t == typeof(float) => (NetValueKind.Float, nameof(NetValue.AsFloat)),
-                    var t when t == typeof(bool) => (NetValueKind.Bool, nameof(NetValue.AsBool)),
-                    var t when t == typeof(string) => (NetValueKind.String, nameof(NetValue.AsString)),
-                    _ => (NetValueKind.Null, string.Empty),
-                };
+                var kind = KindOf(parameters[i].ParameterType);
                 if (kind == NetValueKind.Null)
                 {
                     return null;
                 }
                 kinds[i] = kind;
+            }
+            return new Receiver(method, kinds, withCall);
+        }
+
+        private static NetValueKind KindOf(Type type) => type switch
+        {
+            var t when t == typeof(int) => NetValueKind.Int,
+            var t when t == typeof(float) => NetValueKind.Float,
+            var t when t == typeof(bool) => NetValueKind.Bool,
+            var t when t == typeof(string) => NetValueKind.String,
+            _ => NetValueKind.Null,
+        };
+
+        private Action<object, IReadOnlyList<NetValue>, RemoteCall> Compile()
+        {
+            var target = Expression.Parameter(typeof(object), "target");
+            var args = Expression.Parameter(typeof(IReadOnlyList<NetValue>), "args");
+            var call = Expression.Parameter(typeof(RemoteCall), "call");
+            var item = typeof(IReadOnlyList<NetValue>).GetProperty("Item")!;
+            var values = new List<Expression>(kinds.Length + 1);
+            for (var i = 0; i < kinds.Length; i++)
+            {
+                var accessor = kinds[i] switch
+                {
+                    NetValueKind.Int => nameof(NetValue.AsInt),
+                    NetValueKind.Float => nameof(NetValue.AsFloat),
+                    NetValueKind.Bool => nameof(NetValue.AsBool),
+                    _ => nameof(NetValue.AsString),
+                };
                 values.Add(Expression.Property(Expression.Property(args, item, Expression.Constant(i)), accessor));
             }
             if (withCall)
@@ -137,8 +159,7 @@ public static class RemoteCallDispatcher
                 values.Add(call);
             }
             var body = Expression.Call(Expression.Convert(target, method.DeclaringType!), method, values);
-            var compiled = Expression.Lambda<Action<object, IReadOnlyList<NetValue>, RemoteCall>>(body, target, args, call).Compile();
-            return new Receiver(method.Name + "(" + string.Join(",", kinds) + (withCall ? ",call" : "") + ")", kinds, compiled);
+            return Expression.Lambda<Action<object, IReadOnlyList<NetValue>, RemoteCall>>(body, target, args, call).Compile();
         }
     }
 }

@@ -47,9 +47,15 @@ public class AlignBonesTest
         Assert.Equal(armL.WorldRotation, ownArm.WorldRotation);
         Assert.Equal(new Vector3(0, 0.5f, -0.3f), tail.Position);
 
-        // the hero moves: without a hero component (a preview model) the accessory follows after every frame
+        // the hero moves: where nothing draws the world the accessory rests; drawn, without a hero component (a
+        // preview model), it follows after every frame
         armL.LocalEulerAngles = new Vector3(40, 0, 0);
         hero.Position = new Vector3(-2, 0, 3);
+        var rested = ownHand.Position;
+        t.World.IsDrawn = false;
+        t.Frames(1);
+        Assert.Equal(rested, ownHand.Position);
+        t.World.IsDrawn = true;
         t.Frames(1);
         Assert.True(Vector3.Distance(handL.Position, ownHand.Position) < 1e-5f);
         Assert.True(Quaternion.Dot(handL.WorldRotation, ownHand.WorldRotation) > 0.99999f);

@@ -182,6 +182,35 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
     }
 
     [Fact]
+    public async Task Every_hero_tile_shows_its_own_portrait_which_the_studio_photographs_where_the_world_is_drawn()
+    {
+        var (w, _, _) = Home((await backend.NewPlayerAsync()).Client, g => g.showedPanelQC = true);
+        using var _ = w;
+        var photographed = new HashSet<string>();
+        void Watch(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                w.Test.Frames(1);
+                foreach (var camera in w.World.FindObjectsOfType<Fireteam.Engine.Rendering.Camera>().Where(c => c.TargetSprite is not null))
+                    photographed.Add(camera.TargetSprite!);
+            }
+        }
+        Watch(30);
+        Assert.Empty(photographed);
+
+        w.World.IsDrawn = true;
+        w.World.Scenes.Load(HomeScene.BuildIndex);
+        Watch(30);
+        var portraits = Fireteam.Game.Content.Roster.HeroRoster.Classes
+            .Select(c => (Fireteam.Engine.Ui.Image)w.World.Ui.Find("Hero" + c.Name)!.Children.Single(x => x.Name == "Swatch").Children.Single())
+            .ToArray();
+        Assert.All(portraits, p => Assert.True(p.Visible && p.HideWithoutPicture, p.Sprite));
+        Assert.Equal(portraits.Length, portraits.Select(p => p.Sprite).Distinct().Count());
+        Assert.Superset(photographed, portraits.Select(p => p.Sprite!).ToHashSet());
+    }
+
+    [Fact]
     public async Task Visit_shop_opens_the_shop_on_the_promoted_items_page_and_the_free_taunt_offer_waits_for_it_to_close()
     {
         var w = new FrontWorld(backend, (await backend.NewPlayerAsync()).Client);
@@ -209,6 +238,7 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
         Assert.False(home.giveTauntPanel.Visible);
 
         w.World.Ui.Click("CloseShop");
+        w.Test.Frames(1);
         Assert.False(shop.shopPanel.Visible);
         Assert.True(home.giveTauntPanel.Visible);
     }

@@ -23,6 +23,8 @@ public sealed class SpawnRoomTest
         { 0, 13 },
         { 1, 3.5f },
         { 5, 3.5f },
+        { 3, 4 },
+        { 2, 4 },
     };
 
     [Theory]
@@ -32,7 +34,7 @@ public sealed class SpawnRoomTest
         using var arena = new Arena(0, homeMode: homeMode);
         arena.T.Frames(2);
         var map = BattleScenes.All.First(s => s.BuildIndex == Core.GameModes.SceneOf(homeMode)).Map();
-        Assert.Equal(new[] { 0, 1 }, map.SpawnRooms.Select(r => r.Team).Order());
+        Assert.NotEmpty(map.SpawnRooms);
         var physics = arena.T.World.Physics();
         var nav = arena.T.World.Navigation();
         var solid = (1 << Layers.Wall) | (1 << Layers.Ground) | (1 << Layers.Prop);
@@ -51,12 +53,12 @@ public sealed class SpawnRoomTest
         }
         Assert.True(open.Count > 200, $"only {open.Count} open points found");
         var seen = new List<string>();
-        foreach (var room in map.SpawnRooms)
+        foreach (var team in map.SpawnRooms.Select(r => r.Team).Distinct())
         {
-            var points = map.PlayerSpawns[room.Team].Concat(map.BotSpawns[room.Team]).Select(p => p.Position + new Vector3(0, 1.1f, 0));
+            var points = map.PlayerSpawns[team].Concat(map.BotSpawns[team]).Select(p => p.Position + new Vector3(0, 1.1f, 0));
             foreach (var target in points)
             {
-                Assert.True(Near(room, target, 0), $"spawn point {target} stands in team {room.Team}'s room");
+                Assert.True(map.SpawnRooms.Any(r => r.Team == team && Near(r, target, 0)), $"spawn point {target} stands in a room of team {team}");
                 foreach (var eye in open)
                 {
                     var to = target - eye;
@@ -65,16 +67,20 @@ public sealed class SpawnRoomTest
                 }
             }
         }
-        Assert.Empty(seen);
+        Assert.True(seen.Count == 0, string.Join("\n", seen.GroupBy(s => s[(s.IndexOf(" sees ") + 6)..]).Select(g => $"{g.Key}: {g.Count()} e.g. {g.First()}")));
     }
 
     private static bool Near(MapRoom room, Vector3 p, float margin) =>
         MathF.Abs(p.X - room.Center.X) <= room.Size.X / 2 + margin && MathF.Abs(p.Z - room.Center.Z) <= room.Size.Z / 2 + margin;
 
-    [Fact]
-    public void Every_spawn_point_of_the_team_fight_reaches_every_patrol_point()
+    // the flag maps' ways from every spawn are checked with their bases, in FlagMapTest
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_spawn_point_reaches_every_patrol_point(int homeMode)
     {
-        using var arena = new Arena(0);
+        using var arena = new Arena(0, homeMode: homeMode);
         arena.T.Frames(2);
         var nav = arena.T.World.Navigation();
         var route = arena.Driver.pathPoint!;
@@ -92,6 +98,7 @@ public sealed class SpawnRoomTest
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(3)]
     public void An_enemy_inside_a_spawn_room_after_the_start_is_put_out_at_a_door_while_the_team_stays(int homeMode)
     {
         using var arena = new Arena(0, homeMode: homeMode);

@@ -9,9 +9,11 @@ namespace Fireteam.Game.Tests.Support;
 /// <summary>An offline match (Competitive unless another home mode is given) on the headless host, with the shipped seed configuration.</summary>
 public sealed class Arena : IDisposable
 {
-    public Arena(int hero = 0, int seed = 1, Action<GameManagerAll>? configure = null, int homeMode = 0)
+    /// <param name="prepare">Runs on the new world before the match starts (stored settings, say).</param>
+    public Arena(int hero = 0, int seed = 1, Action<GameManagerAll>? configure = null, int homeMode = 0, Action<World>? prepare = null)
     {
         T = new TestWorld(seed);
+        prepare?.Invoke(T.World);
         GameContent.Register(T.World);
         Global = OfflineMatch.Start(T.World, homeMode, hero, SeedContent.Load());
         configure?.Invoke(Global);

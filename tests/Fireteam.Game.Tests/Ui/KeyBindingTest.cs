@@ -43,6 +43,18 @@ public sealed class KeyBindingTest
         Assert.NotEqual(firstPerson, hero.FPSMode);
         // the HUD's chip names the new key
         Assert.Equal("C", m.Ui.Find<Label>("SwitchView.KeyText")!.Text);
+
+        // the HUD's own keys read the bindings too: the scoreboard moves off Tab
+        m.Hud._OpenSetting();
+        t.World.Ui.Click("Tab.CONTROLS");
+        Bind(t, HeroAction.Scores, Key.Digit5);
+        t.World.Ui.Click("SaveSetting");
+        var board = m.Ui.Find("Scoreboard")!;
+        Press(t, Key.Tab);
+        Assert.False(board.Visible);
+        Press(t, Key.Digit5);
+        Assert.True(board.Visible);
+        Assert.Contains("5: scores", m.Ui.Find<Label>("MouseLookHint")!.Text);
     }
 
     [Fact]
@@ -107,5 +119,13 @@ public sealed class KeyBindingTest
         using var t = new TestWorld();
         t.World.Preferences.SetString(HeroKeys.PreferenceKey(HeroAction.Jump), stored);
         Assert.Equal(jump, HeroKeys.Of(t.World, HeroAction.Jump));
+    }
+
+    [Fact]
+    public void Every_action_is_listed_in_its_own_place_with_a_default_key_of_its_own_that_may_be_bound()
+    {
+        Assert.Equal(Enum.GetValues<HeroAction>(), HeroKeys.Actions.Select(a => a.Action));
+        Assert.Distinct(HeroKeys.Actions.Select(a => a.Default));
+        Assert.All(HeroKeys.Actions, a => Assert.Null(HeroKeys.Refusal(a.Default)));
     }
 }

@@ -5,6 +5,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.HeroClasses.Medic;
 
@@ -60,7 +61,7 @@ public sealed class MedicController : CharacterControllerM
             SwitchWeapon(1);
             target = null;
         }
-        var colours = Hero.team == 1 ? medicGunBlue : medicGunRed;
+        var colours = Hero.team == 1 ? medicGunBlue : medicGunRed.Select(c => TeamColours.Paint(World, 0, c)).ToArray();
         for (var i = 0; i < medigunLineRender.Length; i++)
         {
             if (medigunLineRender[i] is { } line && colours.Length > 0)

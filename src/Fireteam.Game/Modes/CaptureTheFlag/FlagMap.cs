@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fireteam.Engine.Rendering;
 using Fireteam.Game.Content.Maps;
+using Fireteam.Engine.Core;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Modes.CaptureTheFlag;
 
@@ -20,9 +22,16 @@ public sealed record FlagMap(MapData Map, FlagBase[] Bases);
 /// </summary>
 public sealed class HalfMap
 {
-    public static readonly Color[] TeamTrim = { new(196, 58, 46), new(52, 96, 196) };
+    private static readonly Color[] trim = { new(196, 58, 46), new(52, 96, 196) };
+    private static readonly Color[] door = { new(150, 40, 34), new(34, 66, 150) };
+
+    /// <summary>The teams' trim (walls, flags, beams) as the player sees team colours: orange for red with the colour-blind choice.</summary>
+    public static Color[] TeamTrim => Seen(trim);
     public static readonly Color[] TeamFloor = { new(150, 104, 94), new(96, 114, 150) };
-    public static readonly Color[] TeamDoor = { new(150, 40, 34), new(34, 66, 150) };
+    public static Color[] TeamDoor => Seen(door);
+
+    private static Color[] Seen(Color[] pair) =>
+        TeamColours.ColourBlind(World.CurrentOrNull) ? [TeamColours.Paint(World.CurrentOrNull, 0, pair[0]), pair[1]] : pair;
 
     public readonly List<Block> Shared = new();
     public readonly List<Block> Red = new();

@@ -76,8 +76,12 @@ public static class PayloadMap
         }
 
         // the attackers' spawn room: its door opens behind a blast wall
-        Room(b, -HalfLength, -58, -10, 10, doorAt: 0, blue);
-        b.Add(new(BlockKind.Wall, new Vector3(0, 1.5f, -55), new Vector3(6, 3, 1), darkConcrete));
+        var doors = new List<MapDoor>();
+        var rooms = new List<MapRoom>();
+        Room(b, doors, rooms, 1, -HalfLength, -58, -10, 10, doorAt: 0, blue);
+        // it reaches 4.5 m past each side of the doorway: a line slipping past its end along the 1.5 m gap is too
+        // flat to pass a doorway 3 m wide through 1 m of wall
+        b.Add(new(BlockKind.Wall, new Vector3(0, 1.5f, -55), new Vector3(13, 3, 1), darkConcrete));
 
         // first stretch: crates and a low wall either side of the track
         b.Add(new(BlockKind.Prop, new Vector3(5, 0.6f, -46), new Vector3(1.2f, 1.2f, 1.2f), crate, 12));
@@ -125,7 +129,7 @@ public static class PayloadMap
         b.Add(new(BlockKind.Wall, new Vector3(6, 2.5f, 61), new Vector3(1, 5, 10), darkConcrete));
 
         // the defenders' spawn room on the east side, its door behind a blast wall
-        Room(b, 50, 62, 13, HalfWidth, doorAt: 54, red, eastern: true);
+        Room(b, doors, rooms, 0, 50, 62, 13, HalfWidth, doorAt: 54, red, eastern: true);
         b.Add(new(BlockKind.Wall, new Vector3(10, 1.5f, 54), new Vector3(1, 3, 6), darkConcrete));
 
         var blueSpawns = new[] { -6f, -3f, 0f, 3f, 6f }.Select(x => new MapPoint(new Vector3(x, 0.05f, -64), 0)).ToArray();
@@ -156,34 +160,45 @@ public static class PayloadMap
             new Vector3(0, -14, 0),
             new Vector3(HalfWidth + 30, 6, HalfLength + 30),
             new MapLook(new Color(132, 172, 214), new Color(240, 210, 170), new Color(118, 106, 100), new Color(222, 196, 160), 50, 210,
-                new Vector3(40, -48, 0), new Color(255, 236, 200), 1f));
+                new Vector3(40, -48, 0), new Color(255, 236, 200), 1f))
+        {
+            Doors = doors,
+            SpawnRooms = rooms,
+        };
     }
 
     /// <summary>
-    /// A walled spawn room over <paramref name="z0"/>–<paramref name="z1"/> by <paramref name="x0"/>–<paramref name="x1"/>
-    /// with a three-metre door in its front wall (its north wall, or its west wall when <paramref name="eastern"/>).
+    /// <paramref name="team"/>'s spawn room over <paramref name="z0"/>–<paramref name="z1"/> by
+    /// <paramref name="x0"/>–<paramref name="x1"/>: walled, roofed in the team colour, with a three-metre door in its
+    /// front wall (its north wall, or its west wall when <paramref name="eastern"/>).
     /// </summary>
-    private static void Room(List<Block> b, float z0, float z1, float x0, float x1, float doorAt, Color trim, bool eastern = false)
+    private static void Room(List<Block> b, List<MapDoor> doors, List<MapRoom> rooms, int team, float z0, float z1, float x0, float x1, float doorAt, Color trim,
+        bool eastern = false)
     {
         const float h = 3.5f;
         const float door = 3;
+        rooms.Add(new MapRoom(team, new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h + 1, z1 - z0)));
+        b.Add(new(BlockKind.Wall, new Vector3((x0 + x1) / 2, h + 0.2f, (z0 + z1) / 2 + (eastern ? 0 : 0.5f)),
+            new Vector3(x1 - x0 + (eastern ? 1 : 2), 0.4f, z1 - z0 + (eastern ? 2 : 1)), trim));
+        var doorColor = new Color((byte)(trim.R * 0.78f), (byte)(trim.G * 0.7f), (byte)(trim.B * 0.8f));
         if (!eastern)
         {
             b.Add(new(BlockKind.Wall, new Vector3(x0 - 0.5f, h / 2, (z0 + z1) / 2), new Vector3(1, h, z1 - z0), concrete));
             b.Add(new(BlockKind.Wall, new Vector3(x1 + 0.5f, h / 2, (z0 + z1) / 2), new Vector3(1, h, z1 - z0), concrete));
-            var leftW = doorAt - door / 2 - x0;
-            var rightW = x1 - doorAt - door / 2;
-            b.Add(new(BlockKind.Wall, new Vector3(x0 + leftW / 2, h / 2, z1 + 0.5f), new Vector3(leftW, h, 1), concrete));
-            b.Add(new(BlockKind.Wall, new Vector3(x1 - rightW / 2, h / 2, z1 + 0.5f), new Vector3(rightW, h, 1), concrete));
-            b.Add(new(BlockKind.Wall, new Vector3((x0 + x1) / 2, h + 0.15f, z1 + 0.5f), new Vector3(x1 - x0 + 2, 0.3f, 1.2f), trim));
+            // the front wall runs over the side walls' ends, so no crack is left at the corners to see through
+            var leftW = doorAt - door / 2 - x0 + 1;
+            var rightW = x1 + 1 - doorAt - door / 2;
+            b.Add(new(BlockKind.Wall, new Vector3(x0 - 1 + leftW / 2, h / 2, z1 + 0.5f), new Vector3(leftW, h, 1), concrete));
+            b.Add(new(BlockKind.Wall, new Vector3(x1 + 1 - rightW / 2, h / 2, z1 + 0.5f), new Vector3(rightW, h, 1), concrete));
+            doors.Add(new MapDoor(team, new Vector3(doorAt, h / 2, z1 + 0.5f), new Vector3(door, h, 0.6f), doorColor));
             return;
         }
         b.Add(new(BlockKind.Wall, new Vector3((x0 + x1) / 2, h / 2, z0 - 0.5f), new Vector3(x1 - x0, h, 1), concrete));
         b.Add(new(BlockKind.Wall, new Vector3((x0 + x1) / 2, h / 2, z1 + 0.5f), new Vector3(x1 - x0, h, 1), concrete));
-        var lowW = doorAt - door / 2 - z0;
-        var highW = z1 - doorAt - door / 2;
-        b.Add(new(BlockKind.Wall, new Vector3(x0 - 0.5f, h / 2, z0 + lowW / 2), new Vector3(1, h, lowW), concrete));
-        b.Add(new(BlockKind.Wall, new Vector3(x0 - 0.5f, h / 2, z1 - highW / 2), new Vector3(1, h, highW), concrete));
-        b.Add(new(BlockKind.Wall, new Vector3(x0 - 0.5f, h + 0.15f, (z0 + z1) / 2), new Vector3(1.2f, 0.3f, z1 - z0 + 2), trim));
+        var lowW = doorAt - door / 2 - z0 + 1;
+        var highW = z1 + 1 - doorAt - door / 2;
+        b.Add(new(BlockKind.Wall, new Vector3(x0 - 0.5f, h / 2, z0 - 1 + lowW / 2), new Vector3(1, h, lowW), concrete));
+        b.Add(new(BlockKind.Wall, new Vector3(x0 - 0.5f, h / 2, z1 + 1 - highW / 2), new Vector3(1, h, highW), concrete));
+        doors.Add(new MapDoor(team, new Vector3(x0 - 0.5f, h / 2, doorAt), new Vector3(0.6f, h, door), doorColor));
     }
 }

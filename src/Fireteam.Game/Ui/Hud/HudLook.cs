@@ -29,8 +29,8 @@ internal static class HudLook
         switch (style)
         {
             case CrosshairStyle.Dot:
-                c.Add(new Image("", null) { Color = rim, Round = true, Size = new(9, 9) });
-                c.Add(new Image("", null) { Color = line, Round = true, Size = new(6, 6) });
+                c.Add(new Image("", null) { Color = rim, Round = true, Size = new(11, 11) });
+                c.Add(new Image("", null) { Color = line, Round = true, Size = new(7, 7) });
                 break;
             case CrosshairStyle.Circle:
                 c.Add(new Panel("") { Color = new Color(0, 0, 0, 0), BorderColor = rim, BorderWidth = 4, CornerRadius = 13, Size = new(26, 26), BlocksPointer = false });

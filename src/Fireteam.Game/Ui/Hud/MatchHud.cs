@@ -10,6 +10,7 @@ using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 using Fireteam.Game.Modes;
 using EngineCamera = Fireteam.Engine.Rendering.Camera;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Ui.Hud;
 
@@ -186,7 +187,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         track.At(0, 1, 98, -10);
         healthFill = track.Add(new Image("HealthFill") { Stretch = 0, CornerRadius = 5, Color = UiTheme.Success, FillMethod = FillMethod.Horizontal });
 
-        crosshairHint = root.Add(new Label("MouseLookHint", "Mouse look  ·  Esc: free the pointer  ·  Tab: scores") { Size = new(600, 24), FontSize = 16, Color = UiTheme.TextMuted, Visible = false });
+        crosshairHint = root.Add(new Label("MouseLookHint", "") { Size = new(600, 24), FontSize = 16, Color = UiTheme.TextMuted, Visible = false });
+        // the text names the bound keys: DesktopHud writes it
         crosshairHint.At(0.5f, 1, 0, -92);
     }
 
@@ -611,7 +613,7 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         }
     }
 
-    private static Color TeamText(int team) => team == 1 ? new Color(120, 176, 255) : new Color(255, 130, 118);
+    private Color TeamText(int team) => TeamColours.Text(hud.World, team);
 
     public void UpdateFeed()
     {

@@ -28,6 +28,7 @@ public sealed class FrameRateDisplay : Component
     {
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 40;
+        canvas.FollowsUiScale = true;
         canvas.Add(text).At(0, 1, 70, -14);
     }
 

@@ -36,7 +36,7 @@ public static class PlayerSettings
     public const string OfflineBots = "BotDifficulty";
     public const string CrosshairStyle = "CrosshairStyle";
     public const string CrosshairColour = "CrosshairColour";
-    public const string ColourBlindTeams = "ColourBlindTeams";
+    public const string ColourBlindTeams = Core.TeamColours.PreferenceKey;
 
     public const string Resolution = "Resolution";
     public const string FrameRateCap = "FpsCap";
@@ -88,7 +88,7 @@ public static class PlayerSettings
             Setting.Choice(OfflineBots, "Bots offline", (int)Bots.BotDifficulty.Normal, ["EASY", "NORMAL", "HARD"], "BotToggle"),
             Setting.Choice(CrosshairStyle, "Crosshair", 0, Hud.HudLook.CrosshairStyleNames, "CrosshairToggle"),
             Setting.Choice(CrosshairColour, "Crosshair colour", 0, Hud.HudLook.CrosshairColourNames, "CrosshairColourToggle"),
-            Setting.Toggle(ColourBlindTeams, "Colour-blind team colours", false, "ColourBlindToggle", "Blue and orange teams, apart for red-green colour blindness"),
+            Setting.Toggle(ColourBlindTeams, "Colour-blind team colours", false, "ColourBlindToggle", "Orange and blue teams, apart for red-green colour blindness; from the next match"),
         ]),
         ("ACCOUNT", []),
     ];

@@ -152,9 +152,10 @@ public sealed class SettingsScreen
         var left = column == Column.Right ? box.Size.X / 2 + 20 : half ? 40 : 50;
         var label = page.Add(new Label("", s.Label) { Size = new(half ? 290 : 380, 34), FontSize = half ? UiTheme.SmallSize + 2 : UiTheme.BodySize, Alignment = TextAlignment.Left });
         label.At(0, 0, left, y);
+        // a half row's hint runs under the whole row, where it has the column's width and meets no control
         if (s.Hint.Length > 0)
-            page.Add(new Label("", s.Hint) { Size = new(half ? 300 : 420, 22), FontSize = UiTheme.SmallSize - 4, Color = UiTheme.TextMuted, Alignment = TextAlignment.Left })
-                .At(0, 0, left + 16, y + 32);
+            page.Add(new Label("", s.Hint) { Size = new(half ? box.Size.X / 2 - 80 : 420, 22), FontSize = UiTheme.SmallSize - 4, Color = UiTheme.TextMuted, Alignment = TextAlignment.Left })
+                .At(0, 0, left + 16, y + (half ? 47 : 32));
         // x: from the row's right edge to the control's
         void Right(Widget w, float x, float dy)
         {

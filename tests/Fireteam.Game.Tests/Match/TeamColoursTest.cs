@@ -1,0 +1,40 @@
+using Fireteam.Engine.Rendering;
+using Fireteam.Engine.Ui;
+using Fireteam.Game.Core;
+using Fireteam.Game.Tests.Support;
+
+namespace Fireteam.Game.Tests.Match;
+
+public class TeamColoursTest
+{
+    // the reds a red-green colour-blind player cannot tell from green
+    private static bool StrongRed(Color c) => c.R >= 120 && c.G * 2 < c.R && c.B * 2 < c.R;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_colour_blind_choice_turns_the_red_team_orange_on_heroes_hud_and_map_and_keeps_blue(bool colourBlind)
+    {
+        using var a = new Arena(0, prepare: w => w.Preferences.SetInt(TeamColours.PreferenceKey, colourBlind ? 1 : 0));
+        Assert.True(a.T.Until(() => a.Driver.startedGame && a.Registry.characters.Count >= 10, 60 * 40));
+        var world = a.T.World;
+        var red = TeamColours.Of(world, 0);
+        Assert.Equal(!colourBlind, StrongRed(red));
+        Assert.True(TeamColours.Of(world, 1) is { B: > 200, R: < 100 }, "blue stays blue");
+        Assert.Equal(red, a.Driver.teamColors[0]);
+        Assert.Equal(red, world.Ui.Find<Image>("TeamChip0")!.Color);
+
+        var redHero = a.Registry.characters.First(c => c.team == 0 && !c.isROBOT);
+        var heroReds = redHero.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => StrongRed(r.Color));
+        var mapReds = world.FindObjectsOfType<MeshRenderer>().Count(r => r.Static && StrongRed(r.Color));
+        if (colourBlind)
+        {
+            Assert.Equal(0, heroReds);
+            Assert.Equal(0, mapReds);
+        }
+        else
+        {
+            Assert.True(heroReds > 0 && mapReds > 0, "the standard look has the red team's reds");
+        }
+    }
+}
