@@ -15,16 +15,20 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         out vec3 fragPosition;
-        out vec4 fragLight;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        out vec4 fragLight;
+        #endif
         void main()
         {
             fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            #ifdef SHADOWS
             fragLight = lightVP * vec4(fragPosition, 1.0);
+            #endif
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -35,10 +39,11 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef SHADOWS
         in vec4 fragLight;
-        uniform vec4 colDiffuse;
         uniform sampler2D shadowMap;
-        uniform float shadowOn;
+        #endif
+        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -59,7 +64,8 @@ internal sealed class LitShader : IDisposable
             {
                 float facing = dot(n, -lightDirection);
                 float diffuse = max(facing, 0.0);
-                if (shadowOn > 0.5 && facing > 0.0)
+                #ifdef SHADOWS
+                if (facing > 0.0)
                 {
                     vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
                     if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
@@ -75,6 +81,7 @@ internal sealed class LitShader : IDisposable
                         diffuse *= 0.25 + 0.75 * (lit / 4.0);
                     }
                 }
+                #endif
                 // sky light from above, darker bounce from below, so shapes keep their form in shadow
                 float hemi = 0.5 + 0.5 * n.y;
                 vec3 ambient = mix(ambientColor * 0.6, mix(ambientColor, skyColor, 0.35), hemi);
@@ -89,58 +96,94 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDirection, lightColor, ambientColor, skyColor, viewPosition, fogColor, fogRange, emission, lit, lightVP, shadowMap, shadowOn;
-
-    public LitShader()
+    /// <summary>The uniforms' places in one build of the shader.</summary>
+    private sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
-        viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        emission = Raylib.GetShaderLocation(Shader, "emission");
-        lit = Raylib.GetShaderLocation(Shader, "lit");
-        lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
-        shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            AmbientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+            SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
+            ViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            Emission = Raylib.GetShaderLocation(shader, "emission");
+            Lit = Raylib.GetShaderLocation(shader, "lit");
+            LightVP = Raylib.GetShaderLocation(shader, "lightVP");
+            ShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+        }
+
+        public Shader Shader { get; }
+        public int LightDirection { get; }
+        public int LightColor { get; }
+        public int AmbientColor { get; }
+        public int SkyColor { get; }
+        public int ViewPosition { get; }
+        public int FogColor { get; }
+        public int FogRange { get; }
+        public int Emission { get; }
+        public int Lit { get; }
+        public int LightVP { get; }
+        public int ShadowMap { get; }
     }
 
-    /// <summary>Turns the sun's shadow on with the light's matrix (raylib's order), or off with null.</summary>
+    // without shadows the sun's depth is neither projected per corner nor looked up per pixel: a build of its own
+    private readonly Program plain = Build(shadows: false);
+    private readonly Program shadowed = Build(shadows: true);
+    private Program active;
+
+    public LitShader() => active = plain;
+
+    private static Program Build(bool shadows)
+    {
+        string With(string source) => shadows ? source.Replace("#version 330\n", "#version 330\n#define SHADOWS\n", StringComparison.Ordinal) : source;
+        return new Program(Raylib.LoadShaderFromMemory(With(Vertex), With(Fragment)));
+    }
+
+    /// <summary>
+    /// Turns the sun's shadow on with the light's matrix (raylib's order), or off with null. The shader to draw
+    /// with changes: take <see cref="Shader"/> again, and set the scene and surface afresh.
+    /// </summary>
     public void SetShadow(Matrix4x4? lightViewProjection)
     {
-        Raylib.SetShaderValue(Shader, shadowOn, lightViewProjection is null ? 0f : 1f, ShaderUniformDataType.Float);
+        active = lightViewProjection is null ? plain : shadowed;
         if (lightViewProjection is not { } m)
             return;
-        Raylib.SetShaderValueMatrix(Shader, lightVP, m);
-        Raylib.SetShaderValue(Shader, shadowMap, ShadowMap.Slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueMatrix(active.Shader, active.LightVP, m);
+        Raylib.SetShaderValue(active.Shader, active.ShadowMap, ShadowMap.Slot, ShaderUniformDataType.Int);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The build to draw with now.</summary>
+    public Shader Shader => active.Shader;
 
     /// <param name="reach">The draw distance: the fog is complete there at the latest, so nothing pops out of view.</param>
     public void SetScene(RenderSettings settings, Vector3 lightDir, Vector3 light, Vector3 view, float reach)
     {
         var fogEnd = MathF.Min(settings.FogEnd, reach);
         var fogStart = MathF.Min(settings.FogStart, fogEnd * 0.45f);
-        Raylib.SetShaderValue(Shader, lightDirection, Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientColor, ToVector(settings.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, skyColor, ToVector(settings.SkyColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPosition, view, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColor, ToVector(settings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        var p = active;
+        Raylib.SetShaderValue(p.Shader, p.LightDirection, Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.LightColor, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.AmbientColor, ToVector(settings.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.SkyColor, ToVector(settings.SkyColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.ViewPosition, view, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.FogColor, ToVector(settings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
     public void SetSurface(float glow, bool isLit)
     {
-        Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(active.Shader, active.Emission, glow, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(active.Shader, active.Lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public static Vector3 ToVector(Rendering.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(shadowed.Shader);
+    }
 }

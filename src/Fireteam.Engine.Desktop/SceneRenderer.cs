@@ -86,6 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (pictureCameras.Count > 0)
         {
             shader.SetShadow(null);
+            material.Shader = shader.Shader;
             foreach (var cam in pictureCameras)
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
             // the pictures went to their own targets: the screen's sky is drawn again under the scene
@@ -107,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // a little wider than the lens, so nothing pops at the edges while the view turns
             var frustum = ViewFrustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
             Raylib.BeginMode3D(rl);
-            eye = rl.Position;
+            See(rl, height * MathF.Min(1, quality.RenderScale));
             shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
@@ -218,7 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Raylib.BeginMode3D(rl);
-        eye = rl.Position;
+        See(rl, size);
         shader.SetScene(settings, lightDir, lightColor, rl.Position, cam.FarClip);
         surfaceEmission = float.NaN;
         var frustum = ViewFrustum.Of(cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView * 1.15f, 1.1f, cam.NearClip, cam.FarClip);
@@ -244,13 +245,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!quality.Shadows)
             shadowFrames = 0;
-        if (shadowFrames == 0 || shadows is not { Ready: true })
-        {
-            shader.SetShadow(null);
-            return;
-        }
-        shader.SetShadow(shadows.LightViewProjection);
-        shadows.Bind();
+        var on = shadowFrames > 0 && shadows is { Ready: true };
+        shader.SetShadow(on ? shadows!.LightViewProjection : null);
+        material.Shader = shader.Shader;
+        if (on)
+            shadows!.Bind();
     }
 
     /// <summary>Renders the sun's depth around the main camera, for the frames to come.</summary>
@@ -272,7 +271,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         var viewer = main.Transform.Position;
         // shadows are soft at the edges anyway: every caster goes with few sides
-        eye = viewer + new Vector3(0, 1e5f, 0);
+        eye = viewer;
+        pixelsAtUnit = 0;
         material.Shader = shadows.DepthShader;
         shadows.Render(lightDir, viewer, main.Transform.Forward, () =>
         {
@@ -315,11 +315,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetSurface(emission, lit);
     }
 
-    /// <summary>Distance, in the part's own radii, within which round parts keep all their sides (about 2° of view).</summary>
-    private const float FineRange = 28;
+    /// <summary>Pixels of radius on screen from which round parts keep all their sides.</summary>
+    private const float FinePixels = 22;
+
+    /// <summary>Pixels of radius under which a part is not drawn at all: it would cover about a pixel.</summary>
+    private const float TinyPixels = 0.6f;
 
     /// <summary>Where the camera being drawn stands, for the parts' level of detail.</summary>
     private Vector3 eye;
+
+    /// <summary>Pixels a thing of unit radius covers at unit distance in the image being drawn (0: detail does not matter).</summary>
+    private float pixelsAtUnit;
+
+    private void See(Camera3D camera, float imageHeight)
+    {
+        eye = camera.Position;
+        pixelsAtUnit = imageHeight / 2 / MathF.Tan(camera.FovY * MathF.PI / 360);
+    }
 
     private void DrawRenderer(MeshRenderer r, in ViewFrustum frustum, bool cull = true)
     {
@@ -332,12 +344,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var radius = r.Shape == MeshShape.Custom ? float.PositiveInfinity : axis * (r.Shape == MeshShape.Capsule ? 1.1f : 0.87f);
         if (cull && !frustum.Sees(model.Translation, radius))
             return;
+        // the part's radius on screen, squared
+        var pixels = radius * radius * pixelsAtUnit * pixelsAtUnit / MathF.Max(Vector3.DistanceSquared(model.Translation, eye), 1e-6f);
+        if (cull && pixels < TinyPixels * TinyPixels)
+            return;
         if (DynamicBatch.Takes(r))
         {
             // a part looks round with few sides once it covers only a few dozen pixels
-            var fine = FineRange * radius;
-            var far = Vector3.DistanceSquared(model.Translation, eye) > fine * fine;
-            moving.Add(meshes.Part(r.Shape, far), model, r.Color);
+            moving.Add(meshes.Part(r.Shape, far: pixels < FinePixels * FinePixels), model, r.Color);
             return;
         }
         SetSurface(r.Emission, r.Lit);

@@ -139,6 +139,8 @@ internal sealed class UiRenderer : IDisposable
         if (i.FillAmount <= 0 && i.FillMethod != FillMethod.None)
             return;
         var tex = sprites.Get(i.Sprite);
+        if (tex is null && i.HideWithoutPicture && i.Sprite is not null)
+            return;
         if (i.FillMethod == FillMethod.Radial)
         {
             // the sweep runs clockwise from twelve o'clock, like a clock hand counting the cool-down

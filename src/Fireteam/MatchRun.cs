@@ -77,6 +77,11 @@ public sealed class MatchRun
     /// <summary>With <c>--fire --stage-hits</c>: the staged fight the HUD answers (hit markers, damage directions, a kill).</summary>
     public HitStage? HitStage { get; set; }
 
+    /// <summary>With <c>--fire --use-ability</c>: the hero uses its ability and takes its second weapon at the start.</summary>
+    public bool UseAbility { get; set; }
+
+    private bool abilityUsed;
+
     /// <summary>The Mole screen to put up (<c>--mole-stage</c>), or null.</summary>
     public string? MoleScreen { get; init; }
 
@@ -107,6 +112,14 @@ public sealed class MatchRun
             firing = FireDemo.TryStart();
         if (firing)
             HitStage?.Step();
+        if (firing && UseAbility && !abilityUsed && ArenaManager.instan?.playerCharacter?.characterController is { } controller)
+        {
+            // a frame after the battle's start, as a player's first press would be
+            abilityUsed = true;
+            controller.Ultimate();
+            if (controller.weapons.Length > 1)
+                Fireteam.Game.Ui.GUIController.instan?.SwitchWepon1();
+        }
         if (MoleScreen != null && !moleStaged)
             moleStaged = MoleStage.TryStart(MoleScreen);
         if (resultBoard && ArenaManager.instan is { endGame: false } ending && MatchProperties.instance?.characters.Count >= 10)

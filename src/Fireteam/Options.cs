@@ -93,6 +93,9 @@ public sealed record Options
 
     /// <summary>With <see cref="Fire"/>: stage hits the HUD answers (hit markers, damage directions, a kill confirmation).</summary>
     public bool StageHits { get; init; }
+
+    /// <summary>With <see cref="Fire"/>: the hero uses its ability and takes its second weapon at the start.</summary>
+    public bool UseAbility { get; init; }
     /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
     public bool ResultBoard { get; init; }
 
@@ -139,6 +142,7 @@ public sealed record Options
           --difficulty NAME     bots: easy, normal or hard
           --fire                with --match: start at once and hold fire at an enemy ahead
           --stage-hits          with --fire: hits on the enemy ahead, then a kill; enemies left and behind hit the player
+          --use-ability         with --fire: use the hero's ability and take its second weapon at the start
           --result-board        end the match once every hero is in (to look at the result board)
           --mole-stage NAME     with --match 4: start at once and put up a Mole screen (meeting, water, shoot, baseball, bomb, map, ejection, end, console)
           --roster-shot         show every hero template in both team colours
@@ -194,6 +198,7 @@ public sealed record Options
                 "--audio-out" => o with { AudioOut = Next() },
                 "--fire" => o with { Fire = true },
                 "--stage-hits" => o with { StageHits = true },
+                "--use-ability" => o with { UseAbility = true },
                 "--result-board" => o with { ResultBoard = true },
                 "--mole-stage" => o with { MoleStage = Next() is var ms && Fireteam.MoleStage.Names.Contains(ms) ? ms : throw new OptionsException($"--mole-stage takes {string.Join(", ", Fireteam.MoleStage.Names)}, not '{ms}'") },
                 "--fullscreen" => o with { Fullscreen = true },
@@ -218,8 +223,8 @@ public sealed record Options
             throw new OptionsException($"--screen {o.Screen} lies past the sign-in and needs --user and --password");
         if (o.Online && o.Match is null)
             throw new OptionsException("--online needs --match");
-        if (o.StageHits && !o.Fire)
-            throw new OptionsException("--stage-hits goes with --fire");
+        if ((o.StageHits || o.UseAbility) && !o.Fire)
+            throw new OptionsException("--stage-hits and --use-ability go with --fire");
         return o with { Online = o.Online || (o.Relay is not null && o.Match is not null) };
     }
 

@@ -70,6 +70,7 @@ if (options.Match is { } mode)
             match = MatchRun.Start(world, mode, options.Hero, options.Camera, options.Autopilot, Enum.Parse<Fireteam.Game.Bots.BotDifficulty>(options.Difficulty, ignoreCase: true), options.Fire, options.ResultBoard, options.MoleStage, options.Wear);
             if (options.StageHits)
                 match.HitStage = new HitStage();
+            match.UseAbility = options.UseAbility;
             if (options.Screen?.StartsWith("settings", StringComparison.Ordinal) == true)
                 match.SettingsScreen = options.Screen;
         }

@@ -23,6 +23,9 @@ public class Image : Widget
     /// <summary>Draws a colour fill (and a radial sweep) as the circle or ellipse inside the rectangle.</summary>
     public bool Round { get; set; }
 
+    /// <summary>Draws nothing (instead of the colour fill) while the picture is not there yet, e.g. one a camera has still to draw.</summary>
+    public bool HideWithoutPicture { get; set; }
+
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 

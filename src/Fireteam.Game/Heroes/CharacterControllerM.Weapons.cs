@@ -134,6 +134,8 @@ public partial class CharacterControllerM
             currentWeapon = 0;
             return;
         }
+        if (IsLocalPlayer && index != currentWeapon)
+            Hud?.ShowWeapon(index);
         currentWeapon = index;
         if (IsMine)
             Hero.Calls?.SendSwitchWeapon(index);
@@ -179,8 +181,27 @@ public partial class CharacterControllerM
             return;
         canUltimate = false;
         PlayOnce(AbilitySound);
+        ShowAbilityUsed();
         Hero.StartSequence(Recharge());
     }
+
+    // sparks of the team's colour rise round the hero, and the player's own HUD rings the crosshair, so using the
+    // ability reads on screen and not only on the recharge digits
+    private void ShowAbilityUsed()
+    {
+        if (IsLocalPlayer)
+            Hud?.ShowAbility();
+        if (!World.IsDrawn)
+            return;
+        var tint = Fireteam.Game.Core.TeamColours.Of(World, Hero.team).Lerp(Fireteam.Engine.Rendering.Color.White, 0.35f);
+        Fireteam.Engine.Effects.ParticleBurst.Spawn(AbilitySparks, Transform.Position + new System.Numerics.Vector3(0, 0.2f, 0), System.Numerics.Vector3.UnitY, tint, world: World);
+    }
+
+    private static readonly Fireteam.Engine.Effects.ParticleSettings AbilitySparks = Fireteam.Game.Content.ParticlePresets.HealSparkles with
+    {
+        Looping = false, Burst = 70, RatePerSecond = 0, Duration = 0.1f, StartRadius = 0.7f, SpeedMin = 1.5f, SpeedMax = 4.5f, StartSize = 0.16f,
+        StartColor = Fireteam.Engine.Rendering.Color.White, EndColor = new Fireteam.Engine.Rendering.Color(255, 255, 255, 0),
+    };
 
     private IEnumerator<Wait> Recharge()
     {

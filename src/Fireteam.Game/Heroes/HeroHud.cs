@@ -115,6 +115,23 @@ public sealed class HeroHud : Component
     /// <summary>Share of the marker's time left, 1 when it has just flashed.</summary>
     public float HitMarkerLeft => HitMarkerShown ? (float)Math.Clamp((hitMarkerUntil - World.Time.Time) / (HitMarkerKill ? KillMarkerSeconds : HitMarkerSeconds), 0, 1) : 0;
 
+    /// <summary>The local hero used its ability: the HUD rings the crosshair for a moment.</summary>
+    public void ShowAbility() => AbilityShownAt = World.Time.Time;
+
+    /// <summary>Game time of the local hero's last ability use; negative before the first.</summary>
+    public double AbilityShownAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>The local hero holds another weapon now (0 or 1): the HUD names it for a moment.</summary>
+    public void ShowWeapon(int index)
+    {
+        WeaponShown = index;
+        WeaponShownAt = World.Time.Time;
+    }
+
+    public int WeaponShown { get; private set; }
+
+    public double WeaponShownAt { get; private set; } = double.NegativeInfinity;
+
     /// <summary>The local hero was hit from <paramref name="source"/>: a cue on the ring round the crosshair points there.</summary>
     public void ShowDamageFrom(Vector3 source)
     {

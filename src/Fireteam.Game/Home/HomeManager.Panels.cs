@@ -15,16 +15,7 @@ public sealed partial class HomeManager
 {
     private readonly Label toast = new("Toast", "") { FontSize = 28, Color = UiTheme.Accent, Visible = false, Size = new(700, 40) };
     private readonly List<Button> heroButtons = new();
-    private readonly List<Image> heroPortraits = new();
 
-    private void ShowDrawnPortraits()
-    {
-        foreach (var portrait in heroPortraits)
-        {
-            if (!portrait.Visible && ItemPictureStudio.IsDrawn(World, portrait.Sprite!))
-                portrait.Visible = true;
-        }
-    }
     private readonly Label heroName = new("HeroName", "") { FontSize = 40, Size = new(400, 50) };
     private Sequence? toastRun;
 
@@ -112,9 +103,7 @@ public sealed partial class HomeManager
             var swatch = b.Add(new Image("Swatch") { Size = new(64, 64), Round = true, Color = look.Accent.Lerp(look.Team, 0.25f) });
             swatch.At(0.5f, 0, 0, 10);
             // the hero's own portrait over its colour, once the picture studio has drawn it
-            var portrait = swatch.Add(new Image("Portrait", ItemPictureStudio.PortraitPath(look.Name)) { Size = new(80, 80), Visible = false });
-            portrait.At(0.5f, 0.5f, 0, -4);
-            heroPortraits.Add(portrait);
+            swatch.Add(new Image("Portrait", ItemPictureStudio.PortraitPath(look.Name)) { Size = new(80, 80), HideWithoutPicture = true }).At(0.5f, 0.5f, 0, -4);
             b.Clicked += () => ChooseHero(id);
             heroButtons.Add(b);
         }

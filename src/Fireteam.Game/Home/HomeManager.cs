@@ -171,7 +171,6 @@ public sealed partial class HomeManager : Component
     protected override void OnFrame()
     {
         settings.ReadKeys();
-        ShowDrawnPortraits();
         if (turntableTarget is not { } target || heroPos is null)
             return;
         var dt = World.Time.DeltaTime;

@@ -47,13 +47,15 @@ public sealed partial class LobbyMainPanel
     private readonly Label roomListEmpty = new("RoomListEmpty", "No open rooms in this region yet: create one!") { FontSize = UiTheme.BodySize, Color = UiTheme.TextMuted, Size = new(700, 40) };
     private readonly Label lobbyTitle = new("LobbyTitle", "ONLINE ROOMS") { FontSize = UiTheme.HeadingSize + 4, Color = UiTheme.Accent, Size = new(360, 44), Alignment = TextAlignment.Left };
 
+    private LayoutGroup? roomButtons;
+
     private void BuildPanels()
     {
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 5;
         SelectionPanel = HomeManager.instan?.selectionPanel;
 
-        var buttons = canvas.Add(new LayoutGroup("LobbyButtons") { Size = new(250, 200), Spacing = 10, Direction = LayoutDirection.Vertical });
+        var buttons = roomButtons = canvas.Add(new LayoutGroup("LobbyButtons") { Size = new(250, 200), Spacing = 10, Direction = LayoutDirection.Vertical });
         buttons.At(1, 0, -24, 348);
         foreach (var b in functionBtn)
             buttons.Add(b).Size = new(250, 52);

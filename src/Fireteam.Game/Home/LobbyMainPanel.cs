@@ -151,6 +151,9 @@ public sealed partial class LobbyMainPanel : Component
 
     protected override void OnFrame()
     {
+        // the room buttons sit where the open shop's panel is, and would draw over it
+        if (roomButtons != null)
+            roomButtons.Visible = Shop.ShopManager.instan is not { shopPanel.Visible: true };
         // matching belongs to the home screen: the lobby makes way for its counter on every member
         if (HomeManager.instan is { matching: true } && (lobbyPanel.Visible || functionBtn.Any(b => b.Visible)))
         {

@@ -39,7 +39,7 @@ public sealed class ItemController
         Root = new Button(name, "") { Size = new(132, 182), CornerRadius = 14 };
         UiTheme.Style(Root, ButtonKind.Quiet);
         selectedIcon = Root.Add(new Panel(name + ".Selected") { Stretch = 0, Color = new Color(0, 0, 0, 0), BorderColor = UiTheme.Accent, BorderWidth = 4, CornerRadius = 14, BlocksPointer = false, Visible = false });
-        avt = Root.Add(new Image(name + ".Picture") { Size = new(112, 100), PreserveAspect = true });
+        avt = Root.Add(new Image(name + ".Picture") { Size = new(112, 100), PreserveAspect = true, HideWithoutPicture = true });
         avt.At(0.5f, 0, 0, 8);
         txtName = Root.Add(new Label(name + ".Name", "") { FontSize = 15, Size = new(126, 20) });
         txtName.At(0.5f, 0, 0, 110);

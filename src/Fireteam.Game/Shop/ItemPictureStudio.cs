@@ -26,9 +26,6 @@ public sealed class ItemPictureStudio : Component
     /// <summary>A hero's portrait for its tile on the home screen: the model's head and shoulders.</summary>
     public static string PortraitPath(string heroName) => "Sprites/heroes/" + heroName;
 
-    /// <summary>Whether the picture at <paramref name="path"/> has been drawn in this run of the game.</summary>
-    public static bool IsDrawn(World world, string path) => world.Services.Get<DrawnPictures>()?.Done.Contains(path) ?? false;
-
     /// <summary>Whether the game can draw a picture of the item: it has a model, or it is a dance.</summary>
     public static bool CanDraw(World world, CatalogItem item) => item.ItemClass switch
     {
@@ -57,7 +54,7 @@ public sealed class ItemPictureStudio : Component
             // the window draws between frames: two frames see at least one drawing of the set
             yield return Wait.Frame;
             yield return Wait.Frame;
-            Finish(drawn, path, portrait);
+            portrait?.Destroy();
         }
         while (true)
         {
@@ -73,16 +70,8 @@ public sealed class ItemPictureStudio : Component
             var set = Stage(next);
             yield return Wait.Frame;
             yield return Wait.Frame;
-            Finish(drawn, path, set);
+            set?.Destroy();
         }
-    }
-
-    private static void Finish(DrawnPictures drawn, string path, GameObject? set)
-    {
-        if (set is null)
-            return;
-        set.Destroy();
-        drawn.Done.Add(path);
     }
 
     private GameObject? StagePortrait(HeroLook look, string path)
@@ -174,10 +163,6 @@ public sealed class ItemPictureStudio : Component
     /// <summary>The pictures drawn in this run of the game, kept with the world's services across scenes.</summary>
     public sealed class DrawnPictures
     {
-        /// <summary>Pictures staged (being drawn or drawn).</summary>
         public readonly HashSet<string> Paths = new(StringComparer.Ordinal);
-
-        /// <summary>Pictures the window has drawn.</summary>
-        public readonly HashSet<string> Done = new(StringComparer.Ordinal);
     }
 }

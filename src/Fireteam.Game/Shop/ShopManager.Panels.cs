@@ -31,7 +31,7 @@ public sealed partial class ShopManager
     private readonly ScrollView shopScroll = new("ShopScroll") { Size = new(576, 300), ClipChildren = true };
     public readonly Panel shopPanel = UiTheme.Panel("ShopPanel", 620, 620);
     private static readonly Color ShopPanelColor = new(14, 20, 32, 250);
-    public readonly Image hotItemImage = new("HotItemPicture") { Size = new(64, 64), PreserveAspect = true };
+    public readonly Image hotItemImage = new("HotItemPicture") { Size = new(64, 64), PreserveAspect = true, HideWithoutPicture = true };
     public readonly Label hotItemName = new("HotItemName", "") { FontSize = 22, Color = UiTheme.Accent, Size = new(300, 30), Alignment = TextAlignment.Left };
     public readonly Label total = new("ConfirmTotal", "") { FontSize = 26, Size = new(300, 34) };
     public readonly Image totalCurrecyIcon = new("ConfirmTotalIcon") { Size = new(24, 24), Round = true };
@@ -100,7 +100,7 @@ public sealed partial class ShopManager
         {
             var frame = cart.Add(new Panel("CartSlot" + slot) { Size = new(72, 72), Color = new Color(255, 255, 255, 20), CornerRadius = 10, BlocksPointer = false });
             frame.At(0, 0.5f, 14 + slot * 80, 8);
-            var icon = frame.Add(new Image("CartItem" + slot) { Stretch = 4, PreserveAspect = true, Visible = false });
+            var icon = frame.Add(new Image("CartItem" + slot) { Stretch = 4, PreserveAspect = true, Visible = false, HideWithoutPicture = true });
             icon.Add(new Label("CartNotOwned" + slot, "NEW") { FontSize = 12, Color = UiTheme.Accent, Size = new(60, 16) }).At(0.5f, 1, 0, 2);
             var cross = icon.Add(UiTheme.Button("RemoveSelected" + slot, "x", ButtonKind.Quiet, 24));
             cross.Size = new(24, 24);
@@ -148,7 +148,7 @@ public sealed partial class ShopManager
         {
             var row = confirmPanel.Add(new Panel("ConfirmRow" + slot) { Size = new(540, 76), Color = new Color(255, 255, 255, 16), CornerRadius = 10, BlocksPointer = false });
             row.At(0.5f, 0, 0, 84 + slot * 84);
-            imgConfirmAvt[slot] = row.Add(new Image("ConfirmItem" + slot) { Size = new(66, 66), PreserveAspect = true });
+            imgConfirmAvt[slot] = row.Add(new Image("ConfirmItem" + slot) { Size = new(66, 66), PreserveAspect = true, HideWithoutPicture = true });
             imgConfirmAvt[slot].At(0, 0.5f, 8, 0);
             iconCurcyPerItem[slot] = row.Add(new Image("ConfirmIcon" + slot) { Size = new(20, 20), Round = true });
             iconCurcyPerItem[slot].At(0, 0.5f, 88, 0);

@@ -182,28 +182,30 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
     }
 
     [Fact]
-    public async Task Every_hero_tile_shows_its_own_portrait_once_the_studio_has_photographed_the_model()
+    public async Task Every_hero_tile_shows_its_own_portrait_which_the_studio_photographs_where_the_world_is_drawn()
     {
         var (w, _, _) = Home((await backend.NewPlayerAsync()).Client, g => g.showedPanelQC = true);
         using var _ = w;
-        Fireteam.Engine.Ui.Image[] Portraits() => Fireteam.Game.Content.Roster.HeroRoster.Classes
-            .Select(c => (Fireteam.Engine.Ui.Image)w.World.Ui.Find("Hero" + c.Name)!.Children.Single(x => x.Name == "Swatch").Children.Single())
-            .ToArray();
-        // nothing is photographed where nothing is drawn
-        w.Test.Frames(5);
-        Assert.All(Portraits(), p => Assert.False(p.Visible));
+        var photographed = new HashSet<string>();
+        void Watch(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                w.Test.Frames(1);
+                foreach (var camera in w.World.FindObjectsOfType<Fireteam.Engine.Rendering.Camera>().Where(c => c.TargetSprite is not null))
+                    photographed.Add(camera.TargetSprite!);
+            }
+        }
+        Watch(30);
+        Assert.Empty(photographed);
 
         w.World.IsDrawn = true;
         w.World.Scenes.Load(HomeScene.BuildIndex);
-        var photographed = new HashSet<string>();
-        for (var frame = 0; frame < 60; frame++)
-        {
-            w.Test.Frames(1);
-            foreach (var camera in w.World.FindObjectsOfType<Fireteam.Engine.Rendering.Camera>().Where(c => c.TargetSprite is not null))
-                photographed.Add(camera.TargetSprite!);
-        }
-        var portraits = Portraits();
-        Assert.All(portraits, p => Assert.True(p.Visible, p.Sprite));
+        Watch(30);
+        var portraits = Fireteam.Game.Content.Roster.HeroRoster.Classes
+            .Select(c => (Fireteam.Engine.Ui.Image)w.World.Ui.Find("Hero" + c.Name)!.Children.Single(x => x.Name == "Swatch").Children.Single())
+            .ToArray();
+        Assert.All(portraits, p => Assert.True(p.Visible && p.HideWithoutPicture, p.Sprite));
         Assert.Equal(portraits.Length, portraits.Select(p => p.Sprite).Distinct().Count());
         Assert.Superset(photographed, portraits.Select(p => p.Sprite!).ToHashSet());
     }
@@ -236,6 +238,7 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
         Assert.False(home.giveTauntPanel.Visible);
 
         w.World.Ui.Click("CloseShop");
+        w.Test.Frames(1);
         Assert.False(shop.shopPanel.Visible);
         Assert.True(home.giveTauntPanel.Visible);
     }

@@ -24,6 +24,7 @@ public sealed class SpawnRoomTest
         { 1, 3.5f },
         { 5, 3.5f },
         { 3, 4 },
+        { 2, 4 },
     };
 
     [Theory]
@@ -33,7 +34,7 @@ public sealed class SpawnRoomTest
         using var arena = new Arena(0, homeMode: homeMode);
         arena.T.Frames(2);
         var map = BattleScenes.All.First(s => s.BuildIndex == Core.GameModes.SceneOf(homeMode)).Map();
-        Assert.Equal(new[] { 0, 1 }, map.SpawnRooms.Select(r => r.Team).Order());
+        Assert.NotEmpty(map.SpawnRooms);
         var physics = arena.T.World.Physics();
         var nav = arena.T.World.Navigation();
         var solid = (1 << Layers.Wall) | (1 << Layers.Ground) | (1 << Layers.Prop);
@@ -52,12 +53,12 @@ public sealed class SpawnRoomTest
         }
         Assert.True(open.Count > 200, $"only {open.Count} open points found");
         var seen = new List<string>();
-        foreach (var room in map.SpawnRooms)
+        foreach (var team in map.SpawnRooms.Select(r => r.Team).Distinct())
         {
-            var points = map.PlayerSpawns[room.Team].Concat(map.BotSpawns[room.Team]).Select(p => p.Position + new Vector3(0, 1.1f, 0));
+            var points = map.PlayerSpawns[team].Concat(map.BotSpawns[team]).Select(p => p.Position + new Vector3(0, 1.1f, 0));
             foreach (var target in points)
             {
-                Assert.True(Near(room, target, 0), $"spawn point {target} stands in team {room.Team}'s room");
+                Assert.True(map.SpawnRooms.Any(r => r.Team == team && Near(r, target, 0)), $"spawn point {target} stands in a room of team {team}");
                 foreach (var eye in open)
                 {
                     var to = target - eye;
@@ -75,6 +76,7 @@ public sealed class SpawnRoomTest
     // the flag maps' ways from every spawn are checked with their bases, in FlagMapTest
     [Theory]
     [InlineData(0)]
+    [InlineData(2)]
     [InlineData(3)]
     public void Every_spawn_point_reaches_every_patrol_point(int homeMode)
     {

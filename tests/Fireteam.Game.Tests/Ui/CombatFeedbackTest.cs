@@ -105,4 +105,42 @@ public class CombatFeedbackTest
         heroes[victim].healthController!.Death(heroes[killer].playerID);
         Assert.Equal(confirmed ? d.Enemy.characterName : null, d.Arena.Driver.gUIController!.KillConfirmation);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Using_the_ability_in_battle_rings_the_crosshair_once_per_recharge(int hero)
+    {
+        using var d = new Duel(hero);
+        var hud = HeroHud.instan!;
+        d.Gun.Ultimate();
+        var used = hud.AbilityShownAt;
+        Assert.Equal(d.Time, used, 3);
+        d.Frames(2);
+        d.Gun.Ultimate();
+        Assert.Equal(used, hud.AbilityShownAt);
+    }
+
+    [Fact]
+    public void Taking_the_other_weapon_names_it_on_the_hud_and_the_same_weapon_again_does_not()
+    {
+        using var d = new Duel(1);
+        var hud = HeroHud.instan!;
+        d.Key(Fireteam.Engine.Input.Key.Digit2, true);
+        d.Frames(1);
+        d.Key(Fireteam.Engine.Input.Key.Digit2, false);
+        d.Frames(1);
+        Assert.Equal(1, hud.WeaponShown);
+        Assert.Equal(["Minigun", "Fists"], d.Gun.weaponIcons);
+        var shownAt = hud.WeaponShownAt;
+        d.Frames(3);
+        d.Gun.SwitchWeapon(1);
+        Assert.Equal(shownAt, hud.WeaponShownAt);
+    }
 }

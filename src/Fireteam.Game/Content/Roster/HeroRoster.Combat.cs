@@ -50,6 +50,7 @@ public static partial class HeroRoster
         controller.distanceAttacks = new[] { Range(look.Weapon) };
         controller.clipBulletAmount = ClipOf(look.Weapon);
         ArmController(controller, look, fps, camMount, weapon1, audio);
+        controller.weaponIcons = controller.FPSVisuals.Length == 2 && controller.FPSVisuals[1] != null ? WeaponIcons(controller) : [];
 
         var health = root.AddComponent<HealthController>();
         root.AddComponent<SpawnProtection>();
@@ -116,6 +117,17 @@ public static partial class HeroRoster
     };
 
     private static int ClipOf(WeaponKind kind) => kind switch { WeaponKind.Launcher => 4, WeaponKind.Rifle => 5, _ => 30 };
+
+    // the weapon-switch buttons' names, in weapon order, for the classes that carry two
+    private static string[] WeaponIcons(CharacterControllerM controller) => controller switch
+    {
+        HeavyController => ["Minigun", "Fists"],
+        HeroClasses.Engineer.EngineerController => ["Wrench", "Shotgun"],
+        HeroClasses.Medic.MedicController => ["MediGun", "Syringes"],
+        HeroClasses.Spy.SpyController => ["Knife", "Pistol"],
+        HeroClasses.Scout.ScoutController => ["Scattergun", "Bat"],
+        _ => ["Primary", "Secondary"],
+    };
 
     private static void ArmController(CharacterControllerM controller, HeroLook look, Transform fps, Transform camMount, GameObject? weapon1, AudioSource audio)
     {

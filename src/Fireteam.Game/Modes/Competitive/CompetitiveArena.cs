@@ -85,7 +85,7 @@ public static class CompetitiveArena
         ramps.AddRange(redRamps);
         ramps.AddRange(redRamps.Select(Mirror));
 
-        // everyone comes in facing the nearer side door
+        // everyone comes in looking along the room, at the farther side door, with the room's width to turn in
         var redSpawns = new[] { -7f, -3.5f, 0.5f, 3.5f, 7f }.Select(x => new MapPoint(new Vector3(x, 0.05f, -32.2f), x < 0 ? -90 : 90)).ToArray();
         var redBots = new[] { -6f, -3f, -0.5f, 3f, 6f }.Select(x => new MapPoint(new Vector3(x, 0.05f, -30.2f), x < 0 ? -90 : 90)).ToArray();
         var route = new[]

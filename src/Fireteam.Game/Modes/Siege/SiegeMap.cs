@@ -16,6 +16,9 @@ public static class SiegeMap
     public const float HalfLength = 60;
     public const float PlatformHeight = 2;
 
+    /// <summary>How far either side of the middle the players' spawn-room doors stand.</summary>
+    private const float DoorX = 11.25f;
+
     private static readonly Color asphalt = new(108, 110, 114);
     private static readonly Color paint = new(214, 200, 120);
     private static readonly Color concrete = new(168, 164, 158);
@@ -27,6 +30,7 @@ public static class SiegeMap
     private static readonly Color hazard = new(226, 186, 40);
     private static readonly Color robotGlow = new(250, 200, 60);
     private static readonly Color red = new(190, 62, 50);
+    private static readonly Color doorRed = new(150, 40, 34);
     private static readonly Color core = new(70, 190, 230);
 
     /// <summary>The tank's track from its hangar to past the core.</summary>
@@ -120,16 +124,24 @@ public static class SiegeMap
         b.Add(new(BlockKind.Wall, new Vector3(6.5f, 4.15f, 40.5f), new Vector3(6.2f, 0.3f, 1.2f), red));
         b.Add(new(BlockKind.Prop, new Vector3(0, 1.5f, 53.5f), new Vector3(4, 3, 4), core, 0, MeshShapeKind.Cylinder));
 
-        // the players' two spawn rooms either side behind the core, their doors opening beside its walls
+        // the players' two spawn rooms either side behind the core, roofed, their doors opening beside its walls
+        // behind a blast wall that runs from the core's wall 4.5 m past the doorway: a line slipping past its end
+        // along the 1.5 m gap is too flat to pass a doorway through 1 m of wall
+        var doors = new List<MapDoor>();
+        var rooms = new List<MapRoom>();
         foreach (var side in new[] { -1f, 1f })
         {
             b.Add(new(BlockKind.Wall, new Vector3(side * 9, 1.75f, 55.5f), new Vector3(1, 3.5f, 9), concrete));
             b.Add(new(BlockKind.Wall, new Vector3(side * 19.5f, 1.75f, 49.5f), new Vector3(13, 3.5f, 1), concrete));
-            b.Add(new(BlockKind.Wall, new Vector3(side * 19.5f, 3.65f, 49.5f), new Vector3(13.2f, 0.3f, 1.2f), red));
+            b.Add(new(BlockKind.Wall, new Vector3(side * 17.75f, 3.7f, 55), new Vector3(18.5f, 0.4f, 12), red));
+            b.Add(new(BlockKind.Wall, new Vector3(side * 14, 1.5f, 47), new Vector3(9, 3, 1), darkConcrete));
+            doors.Add(new MapDoor(0, new Vector3(side * DoorX, 1.75f, 49.5f), new Vector3(3.5f, 3.5f, 0.6f), doorRed));
+            rooms.Add(new MapRoom(0, new Vector3(side * 17.75f, 1.75f, 55), new Vector3(16.5f, 4.5f, 10)));
         }
 
-        var redSpawns = new[] { -20f, -17f, 17f, 20f, -14f }.Select(x => new MapPoint(new Vector3(x, 0.05f, 56), 180)).ToArray();
-        var redBots = new[] { -21f, -18f, 18f, 21f, 14f }.Select(x => new MapPoint(new Vector3(x, 0.05f, 53), 180)).ToArray();
+        // everyone comes in facing the room's door
+        var redSpawns = new[] { -20f, -17f, 17f, 20f, -14f }.Select(x => FacingDoor(new Vector3(x, 0.05f, 56))).ToArray();
+        var redBots = new[] { -21f, -18f, 18f, 21f, 14f }.Select(x => FacingDoor(new Vector3(x, 0.05f, 53))).ToArray();
         var robots = new[] { 0f, -3f, 3f, -6f, 6f }.Select(x => new MapPoint(new Vector3(x + 2, 0.05f, -54), 0)).ToArray();
         var route = new[]
         {
@@ -154,6 +166,16 @@ public static class SiegeMap
             new Vector3(0, -14, 0),
             new Vector3(HalfWidth + 30, 6, HalfLength + 30),
             new MapLook(new Color(118, 142, 178), new Color(214, 200, 186), new Color(100, 104, 116), new Color(170, 172, 180), 45, 180,
-                new Vector3(-50, -42, 0), new Color(255, 232, 210), 0.9f));
+                new Vector3(-50, -42, 0), new Color(255, 232, 210), 0.9f))
+        {
+            Doors = doors,
+            SpawnRooms = rooms,
+        };
+    }
+
+    private static MapPoint FacingDoor(Vector3 at)
+    {
+        var door = new Vector3(MathF.Sign(at.X) * DoorX, at.Y, 49.5f);
+        return new MapPoint(at, Engine.Core.Rotation.YawOf(door - at));
     }
 }

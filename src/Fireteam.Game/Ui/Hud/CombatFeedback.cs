@@ -34,6 +34,11 @@ internal sealed class CombatFeedback(GUIController hud)
     private Panel confirm = null!;
     private Label confirmName = null!, confirmPoints = null!;
     private double confirmUntil;
+    private Panel abilityRing = null!;
+    private Label weaponName = null!;
+
+    /// <summary>Seconds the ability ring takes to spread and fade, and the weapon's name stays.</summary>
+    public const double AbilityRingSeconds = 0.6, WeaponNameSeconds = 1.2;
 
     public Widget Crosshair => crosshair;
 
@@ -55,6 +60,9 @@ internal sealed class CombatFeedback(GUIController hud)
                 cue.Add(new Image("Dot", null) { Color = new Color(235, 40, 32), Round = true, Size = new(size, size) });
             }
         }
+        abilityRing = root.Add(new Panel("AbilityRing") { Color = new Color(0, 0, 0, 0), BorderColor = new Color(255, 196, 60, 230), BorderWidth = 5, BlocksPointer = false, Visible = false });
+        weaponName = root.Add(new Label("WeaponName", "") { Size = new(300, 30), FontSize = 24, Color = new Color(255, 236, 180), Visible = false });
+        weaponName.At(0.5f, 0.5f, 0, 64);
         confirm = root.Add(new Panel("KillConfirm") { Size = new(360, 64), Color = new Color(12, 14, 20, 170), BorderColor = new Color(255, 80, 64, 200), BorderWidth = 2, CornerRadius = 12, BlocksPointer = false, Visible = false });
         // under the damage ring, above the health bar
         confirm.At(0.5f, 0.5f, 0, CueRadius + 62);
@@ -110,6 +118,7 @@ internal sealed class CombatFeedback(GUIController hud)
         if (marker)
             (state!.HitMarkerKill ? killCross : hitCross).Opacity = 0.35f + 0.65f * state.HitMarkerLeft;
         UpdateCues(state, now);
+        UpdateAbilityAndWeapon(state, now);
         if (confirm.Visible)
         {
             var left = confirmUntil - now;
@@ -146,6 +155,27 @@ internal sealed class CombatFeedback(GUIController hud)
                 // screen up is ahead, screen right is to the right
                 dots[k].Position = new Vector2(MathF.Sin(a) * CueRadius, -MathF.Cos(a) * CueRadius);
             }
+        }
+    }
+
+    private void UpdateAbilityAndWeapon(HeroHud? state, double now)
+    {
+        var ring = state is null ? 1 : (now - state.AbilityShownAt) / AbilityRingSeconds;
+        abilityRing.Visible = ring is >= 0 and < 1;
+        if (abilityRing.Visible)
+        {
+            // spreads from the crosshair out past the damage ring, fading as it goes
+            var size = 40 + (float)ring * 2.4f * CueRadius;
+            abilityRing.Size = new Vector2(size, size);
+            abilityRing.CornerRadius = size / 2;
+            abilityRing.Opacity = 1 - (float)(ring * ring);
+        }
+        var named = state is null ? WeaponNameSeconds : now - state.WeaponShownAt;
+        weaponName.Visible = named < WeaponNameSeconds && hud.character is { death: false } && hud.Commands?.WeaponIcons.Count >= 2;
+        if (weaponName.Visible)
+        {
+            weaponName.Text = hud.weaponIcons[Math.Clamp(state!.WeaponShown, 0, 1)].Text.ToUpperInvariant();
+            weaponName.Opacity = (float)Math.Clamp((WeaponNameSeconds - named) / 0.3, 0, 1);
         }
     }
 

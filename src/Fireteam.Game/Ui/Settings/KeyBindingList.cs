@@ -14,6 +14,8 @@ namespace Fireteam.Game.Ui.Settings;
 public sealed class KeyBindingList
 {
     private const float RowStep = 33;
+    // what the list does not hold, said where nothing else needs saying
+    private const string FixedKeys = "WASD walk  ·  the left button fires  ·  ESC frees the pointer";
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     private readonly World world;
@@ -167,7 +169,7 @@ public sealed class KeyBindingList
             labels[i].Color = shared ? UiTheme.Danger : UiTheme.TextColor;
         }
         var conflict = note.Length == 0 ? Conflict : null;
-        message.Text = conflict ?? note;
+        message.Text = conflict ?? (note.Length > 0 ? note : FixedKeys);
         message.Color = conflict is not null || note.EndsWith("another key", StringComparison.Ordinal) ? UiTheme.Danger : UiTheme.TextMuted;
     }
 }
