@@ -33,6 +33,9 @@ public sealed class HomeConrtoller : Component
 
     private ArenaManager? arena;
 
+    /// <summary>Raised on the owner's device each time an enemy hero is put out of the room.</summary>
+    public event Action<Character>? PutOutHero;
+
     public bool IsOpen => animator.Count > 0 && animator.TrueForAll(d => d.IsOpen);
 
     protected override void OnStarted()
@@ -112,6 +115,7 @@ public sealed class HomeConrtoller : Component
     {
         if (hero == arena?.playerCharacter)
             HeroHud.instan?.ShowNotice(ClosedToEnemies);
+        PutOutHero?.Invoke(hero);
         if (hero.characterMovement is BotMovement { agent: { } agent })
         {
             agent.Warp(outside);

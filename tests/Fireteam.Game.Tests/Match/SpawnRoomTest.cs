@@ -116,6 +116,9 @@ public sealed class SpawnRoomTest
         var inside = ownHome.rooms[0].Center with { Y = ownHome.rooms[0].Min.Y + 0.05f };
         var enemyInside = enemyHome.rooms[0].Center with { Y = enemyHome.rooms[0].Min.Y + 0.05f };
 
+        var putOut = new List<Character>();
+        enemyHome.PutOutHero += putOut.Add;
+        ownHome.PutOutHero += putOut.Add;
         player.characterMovement!.PlaceAt(enemyInside);
         enemyBot.agent!.Warp(inside);
         mate.agent!.Warp(inside + new Vector3(1, 0, 0));
@@ -124,6 +127,7 @@ public sealed class SpawnRoomTest
         Assert.False(enemyHome.Holds(player.Transform.Position), $"the player still stands in the enemy room at {player.Transform.Position}");
         Assert.False(ownHome.Holds(enemyBot.character!.Transform.Position), $"the enemy bot still stands in the room at {enemyBot.character.Transform.Position}");
         Assert.True(ownHome.Holds(mate.character!.Transform.Position), "a hero of the room's own team was put out");
+        Assert.Equal(new[] { player, enemyBot.character }, putOut.Distinct().OrderBy(c => c == player ? 0 : 1));
         var doors = enemyHome.animator.Select(d => d.Transform.Position with { Y = 0 });
         Assert.InRange(doors.Min(d => Vector3.Distance(d, player.Transform.Position with { Y = 0 })), 0, 2.5f);
         // the player is told why; the line goes after a while
