@@ -26,6 +26,8 @@ public static class ClassDemo
                 var mate = MatchProperties.instance?.characters.Find(c => c.team == player.team && c != player);
                 if (mate != null)
                 {
+                    // the healed mate stays in the beam for the look
+                    HitStage.Hold(mate);
                     mate.Transform.Position = spot + new Vector3(-1.2f, 0, 7);
                     mate.Transform.EulerAngles = new Vector3(160, 0, 0);
                     if (mate.healthController is { } h)

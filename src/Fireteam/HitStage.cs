@@ -59,8 +59,8 @@ public sealed class HitStage
         Hold(hero);
     }
 
-    // the bot's brain, eyes, legs and own fire stop where it stands: the stage decides who hits whom
-    private static void Hold(Character hero)
+    /// <summary>The bot's brain, eyes, legs and own fire stop where it stands: the stage decides who hits whom.</summary>
+    public static void Hold(Character hero)
     {
         if (ArenaManager.instan?.aiMineSpawns.Find(b => b.character == hero) is not { } brain)
             return;

@@ -190,6 +190,24 @@ public partial class HealthController : Component
         return currentHealth - before;
     }
 
+    private double nextHealSparkles;
+
+    /// <summary>A Medic's beam heals this hero: green sparkles rise from it, every device that draws sees them.</summary>
+    public void ShowHealing()
+    {
+        var now = World.Time.Time;
+        if (!World.IsDrawn || now < nextHealSparkles)
+            return;
+        nextHealSparkles = now + 0.25;
+        Engine.Effects.ParticleBurst.Spawn(HealingSparkles, Transform.Position + new Vector3(0, AimHeight, 0), Vector3.UnitY, world: World);
+    }
+
+    private static readonly ParticleSettings HealingSparkles = Content.ParticlePresets.HealSparkles with
+    {
+        Looping = false, Burst = 14, RatePerSecond = 0, Duration = 0.05f, StartRadius = 0.55f, SpeedMin = 0.6f, SpeedMax = 1.4f, StartSize = 0.22f,
+        StartColor = new Fireteam.Engine.Rendering.Color(90, 255, 110), Additive = false,
+    };
+
     /// <summary>The mirrored health of a Medic's heal target.</summary>
     public void UpdateHealth(float currHealth)
     {

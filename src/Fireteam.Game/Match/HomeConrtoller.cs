@@ -17,6 +17,9 @@ public sealed class HomeConrtoller : Component
     /// <summary>How far, metres, beyond a door's outer face an intruder is put back out.</summary>
     public const float PutOutDistance = 1.2f;
 
+    /// <summary>What the local player reads when his hero is put out of an enemy spawn room.</summary>
+    public const string ClosedToEnemies = "No entry: that is the enemy team's spawn room";
+
     public int team;
 
     /// <summary>The doors it opens.</summary>
@@ -105,8 +108,10 @@ public sealed class HomeConrtoller : Component
         return new Vector3(point.X, room.Min.Y, point.Z);
     }
 
-    private static void PutOut(Character hero, Vector3 outside)
+    private void PutOut(Character hero, Vector3 outside)
     {
+        if (hero == arena?.playerCharacter)
+            HeroHud.instan?.ShowNotice(ClosedToEnemies);
         if (hero.characterMovement is BotMovement { agent: { } agent })
         {
             agent.Warp(outside);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Navigation;
 using Fireteam.Engine.Physics;
+using Fireteam.Engine.Ui;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Maps;
@@ -102,6 +103,8 @@ public sealed class SpawnRoomTest
     public void An_enemy_inside_a_spawn_room_after_the_start_is_put_out_at_a_door_while_the_team_stays(int homeMode)
     {
         using var arena = new Arena(0, homeMode: homeMode);
+        // a player looks at a drawn world; the HUD leaves its widgets be in one nobody draws
+        arena.T.World.IsDrawn = true;
         Assert.True(arena.T.Until(() => arena.Driver.startedGame, 60 * 40));
         arena.T.Seconds(1);
         var player = arena.Driver.playerCharacter!;
@@ -123,6 +126,12 @@ public sealed class SpawnRoomTest
         Assert.True(ownHome.Holds(mate.character!.Transform.Position), "a hero of the room's own team was put out");
         var doors = enemyHome.animator.Select(d => d.Transform.Position with { Y = 0 });
         Assert.InRange(doors.Min(d => Vector3.Distance(d, player.Transform.Position with { Y = 0 })), 0, 2.5f);
+        // the player is told why; the line goes after a while
+        var notice = arena.T.World.Ui.Find<Label>("NoticeLine")!;
+        Assert.True(notice.VisibleInHierarchy);
+        Assert.Equal(HomeConrtoller.ClosedToEnemies, notice.Text);
+        arena.T.Seconds((float)HeroHud.NoticeSeconds + 0.1f);
+        Assert.False(notice.VisibleInHierarchy);
     }
 
     private static AIControllerBase BotOf(Arena arena, int team) =>

@@ -136,6 +136,7 @@ public sealed class MedicController : CharacterControllerM
         {
             beam?.SetEnd(target!.Position + new Vector3(0, BeamHeight, 0));
             var healed = targetHealth!.MedicUpHealth(World.Time.DeltaTime);
+            targetHealth.ShowHealing();
             if (healed > 0)
                 MatchProperties.instance?.AddHealing(Hero.playerID, healed);
             id = targetHealth.character?.playerID ?? -1;
@@ -238,6 +239,7 @@ public sealed class MedicController : CharacterControllerM
         var mate = MatchProperties.instance?.getCharacter(characterID);
         target = mate?.Transform;
         mate?.healthController?.UpdateHealth(currentHealth);
+        mate?.healthController?.ShowHealing();
     }
 
     private IEnumerator<Wait> TPSBeamLoop()
