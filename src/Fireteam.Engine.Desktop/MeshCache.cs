@@ -165,6 +165,22 @@ internal sealed unsafe class MeshCache : IDisposable
         return mesh;
     }
 
+    /// <summary>Uploads shared corners with their normals, a colour each, and the triangles between them.</summary>
+    public static Mesh Upload(PartShape shape, Raylib_cs.Color[] colors)
+    {
+        var mesh = new Mesh(shape.Positions.Length, shape.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        shape.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        shape.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        colors.CopyTo(mesh.ColorsAs<Raylib_cs.Color>());
+        shape.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     public void Dispose()
     {
         foreach (var m in shapes.Values)

@@ -71,12 +71,12 @@ internal sealed unsafe class StaticBatch : IDisposable
             var key = (r.RenderLayer, r.Lit, r.Emission, (int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
             if (!groups.TryGetValue(key, out var builder))
                 groups[key] = builder = new Builder();
-            builder.Add(r.Shape == MeshShape.Custom ? MeshCache.Triangles(r.CustomMesh!) : shapes.Triangles(r.Shape), model, r.Color);
+            builder.Add(r.Shape == MeshShape.Custom ? PartShape.Weld(MeshCache.Triangles(r.CustomMesh!)) : shapes.Part(r.Shape), model, r.Color);
         }
         foreach (var (key, builder) in groups)
         {
             var (centre, radius) = builder.Bounds();
-            chunks.Add(new Chunk(MeshCache.Upload(new ShapeTriangles(builder.Positions.ToArray(), builder.Normals.ToArray()), builder.Colors.ToArray()), key.Layer, key.Lit, key.Emission, centre, radius));
+            chunks.Add(new Chunk(builder.Upload(), key.Layer, key.Lit, key.Emission, centre, radius));
         }
     }
 
@@ -95,18 +95,42 @@ internal sealed unsafe class StaticBatch : IDisposable
         public List<Vector3> Positions { get; } = new();
         public List<Vector3> Normals { get; } = new();
         public List<Raylib_cs.Color> Colors { get; } = new();
+        private readonly List<int> indices = new();
 
-        public void Add(ShapeTriangles shape, Matrix4x4 model, EngineColor color)
+        public void Add(PartShape shape, Matrix4x4 model, EngineColor color)
         {
             var c = new Raylib_cs.Color(color.R, color.G, color.B, color.A);
             // normals go through the inverse transpose, so a stretched ramp's slope keeps facing the right way
             var normals = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+            var offset = Positions.Count;
             for (var i = 0; i < shape.Positions.Length; i++)
             {
                 Positions.Add(Vector3.Transform(shape.Positions[i], model));
                 Normals.Add(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[i], normals)));
                 Colors.Add(c);
             }
+            foreach (var index in shape.Indices)
+                indices.Add(index + offset);
+        }
+
+        /// <summary>
+        /// The chunk as one mesh: its shared corners shaded once each, while 16-bit indices reach them all; a chunk
+        /// past that goes as a plain triangle list.
+        /// </summary>
+        public Mesh Upload()
+        {
+            if (Positions.Count <= ushort.MaxValue + 1)
+                return MeshCache.Upload(new PartShape(Positions.ToArray(), Normals.ToArray(), indices.Select(i => (ushort)i).ToArray()), Colors.ToArray());
+            var pos = new Vector3[indices.Count];
+            var nor = new Vector3[indices.Count];
+            var col = new Raylib_cs.Color[indices.Count];
+            for (var i = 0; i < indices.Count; i++)
+            {
+                pos[i] = Positions[indices[i]];
+                nor[i] = Normals[indices[i]];
+                col[i] = Colors[indices[i]];
+            }
+            return MeshCache.Upload(new ShapeTriangles(pos, nor), col);
         }
 
         public (Vector3 Centre, float Radius) Bounds()

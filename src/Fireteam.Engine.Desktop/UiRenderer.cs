@@ -93,6 +93,12 @@ internal sealed class UiRenderer : IDisposable
     private static int Segments(Rectangle r, float roundness) =>
         Math.Clamp((int)MathF.Ceiling(roundness * MathF.Min(r.Width, r.Height) / 2 / 4) + 1, 2, 10);
 
+    /// <summary>Sides of a whole circle, by the same measure as the corners: a badge needs a dozen, a big knob more.</summary>
+    private static int CircleSides(float radius) => Math.Clamp(4 * ((int)MathF.Ceiling(radius / 4) + 1), 8, 64);
+
+    private static void Circle(Vector2 centre, float radius, Color color) =>
+        Raylib.DrawCircleSector(centre, radius, 0, 360, CircleSides(radius), color);
+
     private float Roundness(Rectangle r, float radius) =>
         Math.Clamp(radius * scale * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
 
@@ -148,7 +154,7 @@ internal sealed class UiRenderer : IDisposable
             // a round cover sits on a round button; a square one reaches the corners of a square icon
             var radius = i.Round ? MathF.Min(r.Width, r.Height) / 2 : MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2;
             PushClip(r);
-            Raylib.DrawCircleSector(centre, radius, -90, -90 + 360 * i.FillAmount, 48, Rl(i.Color, opacity));
+            Raylib.DrawCircleSector(centre, radius, -90, -90 + 360 * i.FillAmount, Math.Max(2, (int)MathF.Ceiling(CircleSides(radius) * i.FillAmount)), Rl(i.Color, opacity));
             PopClip();
             return;
         }
@@ -173,7 +179,11 @@ internal sealed class UiRenderer : IDisposable
         }
         else if (i.Round)
         {
-            Raylib.DrawEllipse((int)(shown.X + shown.Width / 2), (int)(shown.Y + shown.Height / 2), shown.Width / 2, shown.Height / 2, Rl(i.Color, opacity));
+            var centre = new Vector2(shown.X + shown.Width / 2, shown.Y + shown.Height / 2);
+            if (MathF.Abs(shown.Width - shown.Height) < 1)
+                Circle(centre, shown.Width / 2, Rl(i.Color, opacity));
+            else
+                Raylib.DrawEllipse((int)centre.X, (int)centre.Y, shown.Width / 2, shown.Height / 2, Rl(i.Color, opacity));
         }
         else
         {
@@ -227,8 +237,8 @@ internal sealed class UiRenderer : IDisposable
         var x = track.X + track.Width * s.NormalizedValue;
         Box(new Rectangle(track.X, track.Y, x - track.X, trackH), trackH, s.FillColor, opacity);
         var centre = new Vector2(x, r.Y + r.Height / 2);
-        Raylib.DrawCircleV(centre + new Vector2(0, 2 * scale), handle * 0.8f, Rl(new EngineColor(0, 0, 0, 90), opacity));
-        Raylib.DrawCircleV(centre, handle * 0.8f, Rl(s.HandleColor, opacity));
+        Circle(centre + new Vector2(0, 2 * scale), handle * 0.8f, Rl(new EngineColor(0, 0, 0, 90), opacity));
+        Circle(centre, handle * 0.8f, Rl(s.HandleColor, opacity));
     }
 
     private void DrawToggle(Toggle t, Rectangle r, float opacity)
@@ -236,7 +246,7 @@ internal sealed class UiRenderer : IDisposable
         Box(r, r.Height, t.IsOn ? t.OnColor : t.OffColor, opacity);
         var radius = r.Height / 2 - 3 * scale;
         var cx = t.IsOn ? r.X + r.Width - r.Height / 2 : r.X + r.Height / 2;
-        Raylib.DrawCircleV(new Vector2(cx, r.Y + r.Height / 2), radius, Rl(t.KnobColor, opacity));
+        Circle(new Vector2(cx, r.Y + r.Height / 2), radius, Rl(t.KnobColor, opacity));
     }
 
     private void DrawArrow(Rectangle r, bool open, float opacity)
@@ -290,8 +300,8 @@ internal sealed class UiRenderer : IDisposable
             Raylib.DrawTexturePro(baseTex, new Rectangle(0, 0, baseTex.Width, baseTex.Height), r, Vector2.Zero, 0, Rl(EngineColor.White, opacity));
         else
         {
-            Raylib.DrawCircleV(centre, radius, Rl(j.BaseColor, opacity));
-            Raylib.DrawRing(centre, radius - 2 * scale, radius, 0, 360, 48, Rl(j.BaseBorderColor, opacity));
+            Circle(centre, radius, Rl(j.BaseColor, opacity));
+            Raylib.DrawRing(centre, radius - 2 * scale, radius, 0, 360, CircleSides(radius), Rl(j.BaseBorderColor, opacity));
         }
         var knobAlpha = j.IsHeld ? opacity : opacity * 0.8f;
         if (sprites.Get(j.KnobSprite) is { } knobTex)
@@ -301,8 +311,8 @@ internal sealed class UiRenderer : IDisposable
         }
         else
         {
-            Raylib.DrawCircleV(knobCentre + new Vector2(0, 3 * scale), knobRadius, Rl(new EngineColor(0, 0, 0, 80), knobAlpha));
-            Raylib.DrawCircleV(knobCentre, knobRadius, Rl(j.KnobColor, knobAlpha));
+            Circle(knobCentre + new Vector2(0, 3 * scale), knobRadius, Rl(new EngineColor(0, 0, 0, 80), knobAlpha));
+            Circle(knobCentre, knobRadius, Rl(j.KnobColor, knobAlpha));
         }
     }
 

@@ -21,7 +21,7 @@ public static class SpawnDeathsBenchmark
 
     public static void Run(int seeds)
     {
-        var results = new (int Deaths, int Early, List<string> Lines)[seeds];
+        var results = new (int Deaths, int Early, int PutOut, List<string> Lines)[seeds];
         Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 3, 1, 4) }, i =>
             results[i] = Play(i + 1));
         var deaths = results.Sum(r => r.Deaths);
@@ -31,17 +31,21 @@ public static class SpawnDeathsBenchmark
                 Console.WriteLine(line);
         Console.WriteLine($"spawns: {seeds} seeds, ten heroes, Competitive, normal difficulty");
         Console.WriteLine($"spawns: per seed (early/deaths) {string.Join(" ", results.Select(r => $"{r.Early}/{r.Deaths}"))}");
+        Console.WriteLine($"spawns: enemies put out of a spawn room: {results.Sum(r => r.PutOut)} times in all, per seed {string.Join(" ", results.Select(r => r.PutOut))}");
         Console.WriteLine($"spawns: {early} of {deaths} deaths came within {Window:0} s of the hero's respawn ({(deaths == 0 ? 0 : 100.0 * early / deaths):0.0} %); target under 2 %");
     }
 
-    private static (int Deaths, int Early, List<string> Lines) Play(int seed)
+    private static (int Deaths, int Early, int PutOut, List<string> Lines) Play(int seed)
     {
         using var world = new World(seed);
         var match = HeadlessMatch.Start(world, 0, seed % ClassCount, true, BotDifficulty.Normal);
         var respawnedAt = new Dictionary<HealthController, double>();
         var watched = new HashSet<HealthController>();
         var lines = new List<string>();
-        int deaths = 0, early = 0;
+        int deaths = 0, early = 0, putOut = 0;
+        using (world.Enter())
+            foreach (var home in world.FindObjectsOfType<HomeConrtoller>())
+                home.PutOutHero += _ => putOut++;
         // heroes come as the scene loads; look for new ones every second of game time
         for (var second = 0; second < 30 + 2 + 300 + 10 && !match.Ended; second++)
         {
@@ -65,6 +69,6 @@ public static class SpawnDeathsBenchmark
                 }
             match.Run(1);
         }
-        return (deaths, early, lines);
+        return (deaths, early, putOut, lines);
     }
 }

@@ -26,6 +26,11 @@ public sealed class HeroHud : Component
     public Widget blockPanel = new("BlockPanel") { Visible = false };
     public Label scope = new("Scope", "( + )") { FontSize = 64, Visible = false };
 
+    /// <summary>A short line for the local player about something the game did to his hero, shown for <see cref="NoticeSeconds"/>.</summary>
+    public Label notice = new("Notice", "") { FontSize = 26, Color = new Color(255, 214, 90), Visible = false };
+
+    public const double NoticeSeconds = 2.5;
+
     /// <summary>The scope is wanted open (the player's choice; a shot closes it for a moment).</summary>
     public bool scoping;
 
@@ -51,6 +56,7 @@ public sealed class HeroHud : Component
     public readonly record struct DamageCue(Vector3 Source, double Time);
 
     private double hitMarkerUntil;
+    private double noticeUntil;
     private readonly List<DamageCue> damageCues = new();
 
     public bool ScopeOpen => scope.Visible;
@@ -63,6 +69,7 @@ public sealed class HeroHud : Component
         canvas.FollowsUiScale = true;
         canvas.Add(txtHealth).At(0, 1, 40, -50);
         canvas.Add(txtKillMessage).At(0.5f, 0.22f);
+        canvas.Add(notice).At(0.5f, 0.3f);
         canvas.Add(txtRespawn).At(0.5f, 0.6f);
         canvas.Add(scope).At(0.5f, 0.5f);
         canvas.Add(crosshair).At(0.5f, 0.5f);
@@ -79,6 +86,8 @@ public sealed class HeroHud : Component
         var now = World.Time.Time;
         if (hitMarker.Visible && now >= hitMarkerUntil)
             hitMarker.Visible = false;
+        if (notice.Visible && now >= noticeUntil)
+            notice.Visible = false;
         damageCues.RemoveAll(c => now - c.Time >= DamageCueSeconds);
     }
 
@@ -91,6 +100,13 @@ public sealed class HeroHud : Component
     }
 
     public void HideKillMessage() => txtKillMessage.Visible = false;
+
+    public void ShowNotice(string text)
+    {
+        notice.Text = text;
+        notice.Visible = true;
+        noticeUntil = World.Time.Time + NoticeSeconds;
+    }
 
     public bool KillMessageShown => txtKillMessage.Visible;
 

@@ -17,6 +17,9 @@ public sealed class HomeConrtoller : Component
     /// <summary>How far, metres, beyond a door's outer face an intruder is put back out.</summary>
     public const float PutOutDistance = 1.2f;
 
+    /// <summary>What the local player reads when his hero is put out of an enemy spawn room.</summary>
+    public const string ClosedToEnemies = "No entry: that is the enemy team's spawn room";
+
     public int team;
 
     /// <summary>The doors it opens.</summary>
@@ -29,6 +32,9 @@ public sealed class HomeConrtoller : Component
     public GameObject? music;
 
     private ArenaManager? arena;
+
+    /// <summary>Raised on the owner's device each time an enemy hero is put out of the room.</summary>
+    public event Action<Character>? PutOutHero;
 
     public bool IsOpen => animator.Count > 0 && animator.TrueForAll(d => d.IsOpen);
 
@@ -105,8 +111,11 @@ public sealed class HomeConrtoller : Component
         return new Vector3(point.X, room.Min.Y, point.Z);
     }
 
-    private static void PutOut(Character hero, Vector3 outside)
+    private void PutOut(Character hero, Vector3 outside)
     {
+        if (hero == arena?.playerCharacter)
+            HeroHud.instan?.ShowNotice(ClosedToEnemies);
+        PutOutHero?.Invoke(hero);
         if (hero.characterMovement is BotMovement { agent: { } agent })
         {
             agent.Warp(outside);

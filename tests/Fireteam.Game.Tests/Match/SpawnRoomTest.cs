@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Navigation;
 using Fireteam.Engine.Physics;
+using Fireteam.Engine.Ui;
 using Fireteam.Game.Bots;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Maps;
@@ -102,6 +103,8 @@ public sealed class SpawnRoomTest
     public void An_enemy_inside_a_spawn_room_after_the_start_is_put_out_at_a_door_while_the_team_stays(int homeMode)
     {
         using var arena = new Arena(0, homeMode: homeMode);
+        // a player looks at a drawn world; the HUD leaves its widgets be in one nobody draws
+        arena.T.World.IsDrawn = true;
         Assert.True(arena.T.Until(() => arena.Driver.startedGame, 60 * 40));
         arena.T.Seconds(1);
         var player = arena.Driver.playerCharacter!;
@@ -113,6 +116,9 @@ public sealed class SpawnRoomTest
         var inside = ownHome.rooms[0].Center with { Y = ownHome.rooms[0].Min.Y + 0.05f };
         var enemyInside = enemyHome.rooms[0].Center with { Y = enemyHome.rooms[0].Min.Y + 0.05f };
 
+        var putOut = new List<Character>();
+        enemyHome.PutOutHero += putOut.Add;
+        ownHome.PutOutHero += putOut.Add;
         player.characterMovement!.PlaceAt(enemyInside);
         enemyBot.agent!.Warp(inside);
         mate.agent!.Warp(inside + new Vector3(1, 0, 0));
@@ -121,8 +127,15 @@ public sealed class SpawnRoomTest
         Assert.False(enemyHome.Holds(player.Transform.Position), $"the player still stands in the enemy room at {player.Transform.Position}");
         Assert.False(ownHome.Holds(enemyBot.character!.Transform.Position), $"the enemy bot still stands in the room at {enemyBot.character.Transform.Position}");
         Assert.True(ownHome.Holds(mate.character!.Transform.Position), "a hero of the room's own team was put out");
+        Assert.Equal(new[] { player, enemyBot.character }, putOut.Distinct().OrderBy(c => c == player ? 0 : 1));
         var doors = enemyHome.animator.Select(d => d.Transform.Position with { Y = 0 });
         Assert.InRange(doors.Min(d => Vector3.Distance(d, player.Transform.Position with { Y = 0 })), 0, 2.5f);
+        // the player is told why; the line goes after a while
+        var notice = arena.T.World.Ui.Find<Label>("NoticeLine")!;
+        Assert.True(notice.VisibleInHierarchy);
+        Assert.Equal(HomeConrtoller.ClosedToEnemies, notice.Text);
+        arena.T.Seconds((float)HeroHud.NoticeSeconds + 0.1f);
+        Assert.False(notice.VisibleInHierarchy);
     }
 
     private static AIControllerBase BotOf(Arena arena, int team) =>

@@ -27,7 +27,7 @@ public sealed class FlagMapTest
         Assert.True(arena.T.Until(() => arena.Driver.startedGame, 60 * 40));
         arena.T.Seconds(Door.OpenSeconds + 0.2f);
         Assert.All(homes, h => Assert.True(h.IsOpen));
-        Assert.All(homes.SelectMany(h => h.animator), d => Assert.False(d.GameObject.ActiveSelf));
+        Assert.All(homes.SelectMany(h => h.animator), d => Assert.True(d.Veiled));
         Assert.All(homes.SelectMany(h => h.animator), d => Assert.False(Blocked(d)));
     }
 

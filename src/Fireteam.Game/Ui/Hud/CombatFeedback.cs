@@ -29,6 +29,8 @@ internal sealed class CombatFeedback(GUIController hud)
 
     private Widget crosshair = null!;
     private int shownStyle = -1, shownColour = -1;
+    // read every drawn frame, so a save shows at once; looked up once, not by key each time
+    private static readonly Setting styleSetting = PlayerSettings.Find(PlayerSettings.CrosshairStyle), colourSetting = PlayerSettings.Find(PlayerSettings.CrosshairColour);
     private Widget hitCross = null!, killCross = null!;
     private readonly Widget[] cues = new Widget[HeroHud.MaxDamageCues];
     private Panel confirm = null!;
@@ -188,8 +190,8 @@ internal sealed class CombatFeedback(GUIController hud)
 
     private void RestyleCrosshair()
     {
-        var style = (int)PlayerSettings.Get(hud.World, PlayerSettings.CrosshairStyle);
-        var colour = (int)PlayerSettings.Get(hud.World, PlayerSettings.CrosshairColour);
+        var style = (int)PlayerSettings.Get(hud.World, styleSetting);
+        var colour = (int)PlayerSettings.Get(hud.World, colourSetting);
         if (style == shownStyle && colour == shownColour)
             return;
         shownStyle = style;

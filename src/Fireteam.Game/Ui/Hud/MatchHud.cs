@@ -29,6 +29,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
     private Label ultimateGlyph = null!;
     private Button functionPanelButton = null!;
     private Widget killBanner = null!;
+    private Widget noticeBanner = null!;
+    private Label noticeLine = null!;
     private readonly CombatFeedback combat = new(hud);
     public readonly Label[] teamScoreChips = new Label[2];
     private Label clockCaption = null!;
@@ -172,6 +174,9 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
         killBanner = root.Add(new Panel("KillBanner") { Size = new(520, 54), Color = new Color(120, 20, 20, 200), BorderColor = new Color(255, 120, 110, 120), BlocksPointer = false, Visible = false });
         killBanner.At(0.5f, 0, 0, 150);
         hud.txtKilled = killBanner.Add(new Label("KillMessage", "") { Stretch = 0, FontSize = 26, Visible = false });
+        noticeBanner = root.Add(new Panel("NoticeBanner") { Size = new(620, 46), Color = HudLook.Glass, BorderWidth = 0, BlocksPointer = false, Visible = false });
+        noticeBanner.At(0.5f, 0, 0, 212);
+        noticeLine = noticeBanner.Add(new Label("NoticeLine", "") { Stretch = 0, FontSize = 22, Color = new Color(255, 214, 90) });
         hud.txtTimeRespawn = root.Add(new Label("RespawnText", "") { Size = new(600, 60), FontSize = 44, Visible = false });
         hud.txtTimeRespawn.At(0.5f, 0.5f, 0, -60);
 
@@ -662,6 +667,8 @@ internal sealed class MatchHud(GUIController hud, RoundFaces faces)
             return;
         hud.txtKilled.Text = h.txtKillMessage.Text;
         hud.txtKilled.Visible = h.KillMessageShown;
+        noticeLine.Text = h.notice.Text;
+        noticeBanner.Visible = h.notice.Visible;
         hud.txtTimeRespawn.Text = h.txtRespawn.Text;
         hud.txtTimeRespawn.Visible = h.txtRespawn.Visible;
         hud.blockPanel.Visible = h.blockPanel.Visible;
