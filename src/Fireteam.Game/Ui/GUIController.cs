@@ -256,6 +256,9 @@ public sealed class GUIController : Component
 
     internal void ToggleScoreboard() => board.Scoreboard.Visible = !board.Scoreboard.Visible;
 
+    /// <summary>Whether the scoreboard is held open over the play.</summary>
+    public bool ScoreboardShown => board.Scoreboard.Visible;
+
     internal void RaiseCoinEndGameRequested() => CoinEndGameRequested?.Invoke();
 
     internal void RaiseInterstitialRequested() => InterstitialRequested?.Invoke();

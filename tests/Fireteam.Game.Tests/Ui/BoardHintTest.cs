@@ -1,4 +1,5 @@
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Modes.CaptureTheFlag;
 using Fireteam.Game.Tests.Support;
 
 namespace Fireteam.Game.Tests.Ui;
@@ -25,5 +26,21 @@ public sealed class BoardHintTest
         arena.Driver.BeginEndGame();
         arena.T.Seconds(1.1f);
         Assert.Contains(rule, ui.Find<Label>("Hint")!.Text);
+    }
+
+    [Fact]
+    public void The_flag_modes_counters_and_arrows_make_way_for_the_held_scoreboard()
+    {
+        using var arena = new Arena(0, homeMode: 1);
+        arena.T.World.IsDrawn = true;
+        arena.T.Frames(2);
+        var modeHud = ArenaCTFController.instan!.GetComponent<Canvas>()!.Root;
+        Assert.True(modeHud.Visible);
+        arena.Driver.gUIController!.ToggleScoreboard();
+        arena.T.Frames(1);
+        Assert.False(modeHud.Visible);
+        arena.Driver.gUIController!.ToggleScoreboard();
+        arena.T.Frames(1);
+        Assert.True(modeHud.Visible);
     }
 }

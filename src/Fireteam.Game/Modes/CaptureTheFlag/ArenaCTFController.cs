@@ -76,7 +76,7 @@ public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures, IObjectiv
         GetTeamWin() is var winner and >= 0 ? (winner == team ? MatchResult.Victory : MatchResult.Defeat) : ResultByScore(team);
 
     public override string BoardHint =>
-        $"Carry the enemy briefcase to your capture zone: {playTo} captures win. At time-up more captures win; equal captures go to the team score";
+        $"Carry the enemy briefcase to your capture zone: {playTo} captures win. At time-up more captures win; a tie goes to the team score";
 
     public override bool? BoardVictory(int localTeam, Character? localHero) => GetTeamWin() is var winner and >= 0 ? winner == localTeam : null;
 
@@ -85,9 +85,12 @@ public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures, IObjectiv
     /// <summary>The board tells the result: the capture counters and arrows make way for it.</summary>
     public override void ResultBoardShown()
     {
+        resultShown = true;
         if (GetComponent<Canvas>() is { } hud)
             hud.Root.Visible = false;
     }
+
+    private bool resultShown;
 
     /// <summary>A carrier heads for its capture zone; anyone else for the own briefcase when it is carried off, else for the enemy's.</summary>
     public Vector3? GoalFor(Character hero)
@@ -155,6 +158,9 @@ public sealed class ArenaCTFController : ArenaReferee, IMatchCaptures, IObjectiv
 
     protected override void OnFrame()
     {
+        // so does the scoreboard while it is held open, as it covers the middle of the screen
+        if (!resultShown && GetComponent<Canvas>() is { } hud)
+            hud.Root.Visible = Arena?.gUIController is not { ScoreboardShown: true };
         if (player is null || player.GameObject.IsDestroyed || valies[0] is not { } v0 || valies[1] is not { } v1)
             return;
         angle0 = ArrowAngle(player, v0.Transform.Position, out direc0);
