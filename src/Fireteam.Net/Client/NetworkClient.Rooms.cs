@@ -339,6 +339,7 @@ public sealed partial class NetworkClient
             return;
         }
         player.IsInactive = left.IsInactive;
+        poseClocks.Remove(left.Actor);
         if (!left.IsInactive)
         {
             CurrentRoom!.Remove(left.Actor);
@@ -437,6 +438,7 @@ public sealed partial class NetworkClient
             DestroySpawnedViews();
         }
         CurrentRoom = null;
+        poseClocks.Clear();
         LocalPlayer.ActorNumber = -1;
         LocalPlayer.IsMasterClient = false;
         deferred.Clear();

@@ -9,6 +9,7 @@ public sealed partial class NetworkClient
     private const int KeyframeIntervalMs = 1000;
     private readonly Dictionary<int, NetworkView> views = [];
     private readonly List<PoseSample> outgoingPoses = [];
+    private readonly Dictionary<int, PoseClock> poseClocks = [];
     private int nextViewSerial = 1;
     private long nextTransformSendMs;
 
@@ -210,11 +211,17 @@ public sealed partial class NetworkClient
         var now = NowMs;
         foreach (var group in message.Groups)
         {
+            if (!poseClocks.TryGetValue(group.Sender, out var clock))
+            {
+                clock = new PoseClock();
+                poseClocks.Add(group.Sender, clock);
+            }
+            var sentHereMs = clock.ToLocal(now, group.TimeMs);
             foreach (var pose in group.Poses)
             {
                 if (views.TryGetValue(pose.ViewId, out var view) && view.Observed is not null && !view.IsMine)
                 {
-                    view.PushSnapshot(now, group.Sender, group.TimeMs, pose.Position, pose.Rotation);
+                    view.PushSnapshot(sentHereMs, group.Sender, group.TimeMs, pose.Position, pose.Rotation);
                 }
             }
         }
@@ -226,7 +233,7 @@ public sealed partial class NetworkClient
         {
             return;
         }
-        var period = 1000 / Math.Max(1, TransformSendRateHz);
+        var period = 1000 / Math.Clamp(TransformSendRateHz, 1, MaxTransformSendRateHz);
         nextTransformSendMs = Math.Max(nextTransformSendMs + period, now);
         outgoingPoses.Clear();
         foreach (var view in views.Values)

@@ -150,8 +150,17 @@ public sealed partial class NetworkClient : IDisposable
     /// </summary>
     public bool IsMessageQueueRunning { get; set; } = true;
 
-    /// <summary>Transform sends per second for observed views this device controls.</summary>
+    /// <summary>
+    /// Transform sends per second for observed views this device controls, at most
+    /// <see cref="MaxTransformSendRateHz"/> (a higher rate sends at that one).
+    /// </summary>
     public int TransformSendRateHz { get; set; } = 15;
+
+    /// <summary>
+    /// The highest transform send rate used. A relay passes each client a few hundred messages a second, calls
+    /// included, and drops the rest whatever they are; poses sent faster would crowd out the calls.
+    /// </summary>
+    public const int MaxTransformSendRateHz = 60;
 
     /// <summary>How far behind the newest received pose observed views are drawn, in milliseconds.</summary>
     public int InterpolationDelayMs { get; set; } = 100;

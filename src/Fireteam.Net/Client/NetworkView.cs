@@ -12,7 +12,8 @@ public sealed class NetworkView
 {
     private readonly NetworkClient client;
     private readonly List<object> receivers = [];
-    private readonly PoseSnapshot[] snapshots = new PoseSnapshot[4];
+    // enough for the interpolation delay at the highest send rate, with the relay's gathering on top
+    private readonly PoseSnapshot[] snapshots = new PoseSnapshot[16];
     private int snapshotCount;
     private int lastPoseSender;
     private uint lastPoseSentMs;
@@ -100,10 +101,11 @@ public sealed class NetworkView
     }
 
     /// <summary>
-    /// Keeps a received pose. Poses travel unreliable, so one that arrives after a newer one from the same controller
-    /// (by the controller's own clock, <paramref name="sentMs"/>) is dropped; a new controller starts afresh.
+    /// Keeps a received pose, stamped <paramref name="localMs"/>: when its controller sent it, on this device's clock.
+    /// Poses travel unreliable, so one that arrives after a newer one from the same controller (by the controller's
+    /// own clock, <paramref name="sentMs"/>) is dropped; a new controller starts afresh.
     /// </summary>
-    internal void PushSnapshot(long receivedMs, int sender, uint sentMs, Vector3 position, Quaternion rotation)
+    internal void PushSnapshot(long localMs, int sender, uint sentMs, Vector3 position, Quaternion rotation)
     {
         if (snapshotCount > 0 && sender == lastPoseSender && (int)(sentMs - lastPoseSentMs) <= 0)
         {
@@ -116,7 +118,9 @@ public sealed class NetworkView
             Array.Copy(snapshots, 1, snapshots, 0, snapshots.Length - 1);
             snapshotCount--;
         }
-        snapshots[snapshotCount++] = new PoseSnapshot(receivedMs, position, rotation);
+        // a quicker pose can lower the estimate of the controller's clock: the copy never runs backwards for it
+        var ms = snapshotCount > 0 ? Math.Max(localMs, snapshots[snapshotCount - 1].Ms) : localMs;
+        snapshots[snapshotCount++] = new PoseSnapshot(ms, position, rotation);
     }
 
     /// <summary>Writes the pose at <paramref name="renderMs"/> between the two snapshots around it (the newest when past it).</summary>
