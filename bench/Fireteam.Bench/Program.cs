@@ -8,10 +8,11 @@ if (args is ["bots", var count, ..] && int.TryParse(count, out var seeds) && see
     return;
 }
 
-// "spawns N" plays N seeds instead of the default 20
-if (args is ["spawns", var spawnCount] && int.TryParse(spawnCount, out var spawnSeeds) && spawnSeeds > 0)
+// "spawns N [MODE]" plays N seeds instead of the default 20, of home mode MODE (default 0, the team fight)
+if (args is ["spawns", var spawnCount, ..] && int.TryParse(spawnCount, out var spawnSeeds) && spawnSeeds > 0)
 {
-    Fireteam.Bench.Spawns.SpawnDeathsBenchmark.Run(spawnSeeds);
+    var spawnMode = args.Length > 2 && int.TryParse(args[2], out var m) ? m : 0;
+    Fireteam.Bench.Spawns.SpawnDeathsBenchmark.Run(spawnSeeds, spawnMode);
     return;
 }
 

@@ -6,7 +6,7 @@ namespace Fireteam;
 
 /// <summary>
 /// The staged fight of <c>--fire --stage-hits</c>, for screenshots of the HUD's answers to a fight: the enemy ahead
-/// stands still and takes the player's hits (hit markers) for two seconds, then the next hit kills it (kill marker and
+/// stands still and takes the player's hits (hit markers) for 60 frames, then the next hit kills it (kill marker and
 /// confirmation); all along two enemies, one to the player's left and one behind, land a light hit every half second
 /// (damage directions) while the player's health is kept up. Every hit goes through the heroes' own damage path.
 /// </summary>
@@ -14,7 +14,11 @@ public sealed class HitStage
 {
     private Character? target;
     private Character?[] shooters = [];
-    private double nextHit, killFrom;
+    private double nextHit;
+    private int frames;
+
+    /// <summary>The stage's frame from which the next hit kills: counted in frames, so a screenshot's frame count finds the kill on a slow machine too.</summary>
+    public const int KillFrame = 60;
     private bool killed;
 
     /// <summary>One frame of the stage; nothing until the weapon demo has placed the heroes.</summary>
@@ -35,12 +39,12 @@ public sealed class HitStage
             Place(enemies[1], at + player.Transform.Right * -9 + player.Transform.Forward * 2);
             Place(enemies[2], at - player.Transform.Forward * 10);
             nextHit = now + 0.3;
-            killFrom = now + 2;
         }
+        frames++;
         if (!killed && target.healthController is { } victim)
         {
             // two seconds of plain hits, then the player's next shot is the one that kills
-            victim.currentHealth = now < killFrom ? victim.maxHealth : Math.Min(victim.currentHealth, 1);
+            victim.currentHealth = frames < KillFrame ? victim.maxHealth : Math.Min(victim.currentHealth, 1);
             killed = victim.death;
         }
         if (now < nextHit || player.healthController is not { death: false } health)

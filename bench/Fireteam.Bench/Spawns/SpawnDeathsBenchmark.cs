@@ -6,9 +6,10 @@ using Fireteam.Game.Match;
 namespace Fireteam.Bench.Spawns;
 
 /// <summary>
-/// Whether spawns can be camped: N seeds of ten-hero Competitive matches at normal difficulty (the local hero on the
-/// autopilot), then the share of hero deaths that come within <see cref="Window"/> seconds of that hero's respawn.
-/// A match's first spawn is no respawn and opens no window.
+/// Whether spawns can be camped: N seeds of ten-hero matches at normal difficulty (the local hero on the autopilot;
+/// Competitive unless another home mode is given), then the share of hero deaths that come within
+/// <see cref="Window"/> seconds of that hero's respawn and how often an enemy was put out of a spawn room. A match's
+/// first spawn is no respawn and opens no window.
 /// </summary>
 public static class SpawnDeathsBenchmark
 {
@@ -19,26 +20,28 @@ public static class SpawnDeathsBenchmark
 
     public static void Run() => Run(20);
 
-    public static void Run(int seeds)
+    public static void Run(int seeds) => Run(seeds, 0);
+
+    public static void Run(int seeds, int mode)
     {
         var results = new (int Deaths, int Early, int PutOut, List<string> Lines)[seeds];
         Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 3, 1, 4) }, i =>
-            results[i] = Play(i + 1));
+            results[i] = Play(i + 1, mode));
         var deaths = results.Sum(r => r.Deaths);
         var early = results.Sum(r => r.Early);
         if (Environment.GetEnvironmentVariable("SPAWNS_DEBUG") == "1")
             foreach (var line in results.SelectMany(r => r.Lines))
                 Console.WriteLine(line);
-        Console.WriteLine($"spawns: {seeds} seeds, ten heroes, Competitive, normal difficulty");
+        Console.WriteLine($"spawns: {seeds} seeds, ten heroes, home mode {mode}, normal difficulty");
         Console.WriteLine($"spawns: per seed (early/deaths) {string.Join(" ", results.Select(r => $"{r.Early}/{r.Deaths}"))}");
         Console.WriteLine($"spawns: enemies put out of a spawn room: {results.Sum(r => r.PutOut)} times in all, per seed {string.Join(" ", results.Select(r => r.PutOut))}");
         Console.WriteLine($"spawns: {early} of {deaths} deaths came within {Window:0} s of the hero's respawn ({(deaths == 0 ? 0 : 100.0 * early / deaths):0.0} %); target under 2 %");
     }
 
-    private static (int Deaths, int Early, int PutOut, List<string> Lines) Play(int seed)
+    private static (int Deaths, int Early, int PutOut, List<string> Lines) Play(int seed, int mode)
     {
         using var world = new World(seed);
-        var match = HeadlessMatch.Start(world, 0, seed % ClassCount, true, BotDifficulty.Normal);
+        var match = HeadlessMatch.Start(world, mode, seed % ClassCount, true, BotDifficulty.Normal);
         var respawnedAt = new Dictionary<HealthController, double>();
         var watched = new HashSet<HealthController>();
         var lines = new List<string>();
@@ -47,7 +50,7 @@ public static class SpawnDeathsBenchmark
             foreach (var home in world.FindObjectsOfType<HomeConrtoller>())
                 home.PutOutHero += _ => putOut++;
         // heroes come as the scene loads; look for new ones every second of game time
-        for (var second = 0; second < 30 + 2 + 300 + 10 && !match.Ended; second++)
+        for (var second = 0; second < 30 + 2 + 600 + 10 && !match.Ended; second++)
         {
             using (world.Enter())
                 foreach (var holder in HealthRoster.Of(world).Holders)
