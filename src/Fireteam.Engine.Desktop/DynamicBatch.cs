@@ -27,10 +27,11 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>Vertices gathered since the last <see cref="Draw"/>.</summary>
     public int VertexCount => count;
 
-    /// <summary>Whether a renderer's look lets it join: the batch draws lit, glow-free, opaque, built-in shapes.</summary>
-    public static bool Takes(MeshRenderer r) => r.Lit && r.Emission == 0 && r.Color.A == 255 && r.Shape != MeshShape.Custom;
+    /// <summary>Whether a renderer's look lets it join: the batch draws lit, opaque, built-in shapes, glowing up to <see cref="LitShader.StreamGlow"/>.</summary>
+    public static bool Takes(MeshRenderer r) => r.Lit && r.Emission is >= 0 and <= LitShader.StreamGlow && r.Color.A == 255 && r.Shape != MeshShape.Custom;
 
-    public void Add(PartShape shape, in Matrix4x4 model, EngineColor color)
+    /// <param name="glow">The part's emission, carried in the colour's alpha (the parts are opaque).</param>
+    public void Add(PartShape shape, in Matrix4x4 model, EngineColor color, float glow = 0)
     {
         var n = shape.Positions.Length;
         var start = breaks.Count > 0 ? breaks[^1].Vertex : 0;
@@ -43,7 +44,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
             Grow(ref positions, ref normals, ref colors, count + n);
         if (indexCount + shape.Indices.Length > indices.Length)
             Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + shape.Indices.Length));
-        var c = new Raylib_cs.Color(color.R, color.G, color.B, color.A);
+        var c = new Raylib_cs.Color(color.R, color.G, color.B, (byte)(255 - MathF.Round(Math.Clamp(glow / LitShader.StreamGlow, 0, 1) * 255)));
         // normals go through the inverse transpose, so stretched parts keep their shading; the shader normalises them
         var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         var src = shape.Positions;

@@ -87,7 +87,9 @@ internal sealed class LitShader : IDisposable
                 vec3 ambient = mix(ambientColor * 0.6, mix(ambientColor, skyColor, 0.35), hemi);
                 vec3 toView = normalize(viewPosition - fragPosition);
                 float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.18;
-                color = base * (ambient + lightColor * diffuse) + base * emission + rim * skyColor;
+                // parts drawn together carry their glow in the colour's alpha (opaque all of them): 1 none, 0 the most
+                float glow = emission + (1.0 - fragColor.a) * STREAM_GLOW;
+                color = base * (ambient + lightColor * diffuse) + base * glow + rim * skyColor;
             }
             float dist = length(viewPosition - fragPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -129,6 +131,9 @@ internal sealed class LitShader : IDisposable
         public int ShadowMap { get; }
     }
 
+    /// <summary>The glow a vertex colour's alpha of 0 stands for (255: none); opaque parts drawn as one stream carry theirs so.</summary>
+    public const float StreamGlow = 2;
+
     // without shadows the sun's depth is neither projected per corner nor looked up per pixel: a build of its own
     private readonly Program plain = Build(shadows: false);
     private readonly Program shadowed = Build(shadows: true);
@@ -138,7 +143,11 @@ internal sealed class LitShader : IDisposable
 
     private static Program Build(bool shadows)
     {
-        string With(string source) => shadows ? source.Replace("#version 330\n", "#version 330\n#define SHADOWS\n", StringComparison.Ordinal) : source;
+        string With(string source)
+        {
+            source = source.Replace("STREAM_GLOW", StreamGlow.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            return shadows ? source.Replace("#version 330\n", "#version 330\n#define SHADOWS\n", StringComparison.Ordinal) : source;
+        }
         return new Program(Raylib.LoadShaderFromMemory(With(Vertex), With(Fragment)));
     }
 

@@ -351,7 +351,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (DynamicBatch.Takes(r))
         {
             // a part looks round with few sides once it covers only a few dozen pixels
-            moving.Add(meshes.Part(r.Shape, far: pixels < FinePixels * FinePixels), model, r.Color);
+            moving.Add(meshes.Part(r.Shape, far: pixels < FinePixels * FinePixels), model, r.Color, r.Emission);
             return;
         }
         SetSurface(r.Emission, r.Lit);

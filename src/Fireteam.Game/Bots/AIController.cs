@@ -80,7 +80,9 @@ public class AIController : AIControllerBase
             }
             if (LiveTarget is { } seen)
             {
-                var at = seen.Transform.Position;
+                // straight to the class's own spot: a Demoman or a Soldier walking at a sentry until the next replan
+                // would stray into its reach
+                var at = character != null ? Play.FightSpot(character, seen, out _) : seen.Transform.Position;
                 SetDestination(at);
                 StartSequence(SpyMoment(at));
                 yield break;
@@ -202,6 +204,8 @@ public class AIController : AIControllerBase
                 botMoment?.Aim(target.Transform);
             else if ((!clear || !strike) && botMoment is { aim: true })
                 botMoment.EndShoot();
+            if (botMoment is not { aim: true } && Play.WatchesTarget(character, target))
+                Face(at);
             if (Play.WantsAbility(character, target))
                 UseUltimateWhenReady();
             yield return Wait.Frame;

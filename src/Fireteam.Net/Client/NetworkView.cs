@@ -10,6 +10,12 @@ namespace Fireteam.Net.Client;
 /// </summary>
 public sealed class NetworkView
 {
+    /// <summary>Milliseconds between two poses past which the object is taken to have stood still in between.</summary>
+    private const int StillGapMs = 300;
+
+    /// <summary>How long before a pose that follows a still spell the object is taken to have set off (a send at the default rate).</summary>
+    private const int MoveOffMs = 66;
+
     private readonly NetworkClient client;
     private readonly List<object> receivers = [];
     // enough for the interpolation delay at the highest send rate, with the relay's gathering on top
@@ -113,14 +119,26 @@ public sealed class NetworkView
         }
         lastPoseSender = sender;
         lastPoseSentMs = sentMs;
+        // a quicker pose can lower the estimate of the controller's clock: the copy never runs backwards for it
+        var ms = snapshotCount > 0 ? Math.Max(localMs, snapshots[snapshotCount - 1].Ms) : localMs;
+        if (snapshotCount > 0 && ms - snapshots[snapshotCount - 1].Ms > StillGapMs)
+        {
+            // a long gap means the object stood still (an unchanged pose is only repeated now and then): it stays
+            // put until just before the new pose, instead of gliding there all the while
+            var still = snapshots[snapshotCount - 1];
+            Keep(still with { Ms = ms - MoveOffMs });
+        }
+        Keep(new PoseSnapshot(ms, position, rotation));
+    }
+
+    private void Keep(PoseSnapshot snapshot)
+    {
         if (snapshotCount == snapshots.Length)
         {
             Array.Copy(snapshots, 1, snapshots, 0, snapshots.Length - 1);
             snapshotCount--;
         }
-        // a quicker pose can lower the estimate of the controller's clock: the copy never runs backwards for it
-        var ms = snapshotCount > 0 ? Math.Max(localMs, snapshots[snapshotCount - 1].Ms) : localMs;
-        snapshots[snapshotCount++] = new PoseSnapshot(ms, position, rotation);
+        snapshots[snapshotCount++] = snapshot;
     }
 
     /// <summary>Writes the pose at <paramref name="renderMs"/> between the two snapshots around it (the newest when past it).</summary>

@@ -54,11 +54,16 @@ public sealed class ClassPlayTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_bot_finds_and_shoots_an_enemy_sentry_in_view_but_not_one_behind_a_wall(bool wall)
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(false, 3)]
+    [InlineData(false, 4)]
+    [InlineData(false, 5)]
+    [InlineData(false, 6)]
+    [InlineData(true, 1)]
+    public void A_bot_finds_and_shoots_an_enemy_sentry_in_view_but_not_one_behind_a_wall(bool wall, int seed)
     {
-        using var d = new Duel(BuildingsTest.Engineer);
+        using var d = new Duel(BuildingsTest.Engineer, seed: seed);
         var sentry = BuildingsTest.ReadySentry(d);
         // the sentry stands as a target only: its own search and fire stay off
         sentry.StopAllSequences();
@@ -107,10 +112,16 @@ public sealed class ClassPlayTest
         Assert.True(Vector3.Distance(medic.Transform.Position, mate.Transform.Position) < MedicPlay.BeamStand + 2);
     }
 
-    [Fact]
-    public void A_spy_bot_cloaks_goes_round_to_its_targets_back_and_knifes_it_only_there()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_spy_bot_cloaks_goes_round_to_its_targets_back_and_knifes_it_only_there(int seed)
     {
-        using var d = new Duel(Soldier);
+        using var d = new Duel(Soldier, seed: seed);
         var spy = BrainOf(d, c => c.heroID == Spy);
         var victim = d.Arena.Registry.characters.First(c => c.team != spy.character!.team && c.characterMovement is { isBot: true });
         Clear(d, spy.character!, victim);
@@ -163,10 +174,16 @@ public sealed class ClassPlayTest
         Assert.Equal(turn, MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1, 1)) * Rotation.Rad2Deg, 1);
     }
 
-    [Fact]
-    public void A_demoman_bot_lobs_his_grenades_into_a_sentry_from_outside_its_reach()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_demoman_bot_lobs_his_grenades_into_a_sentry_from_outside_its_reach(int seed)
     {
-        using var d = new Duel(Soldier);
+        using var d = new Duel(Soldier, seed: seed);
         var demoman = BrainOf(d, c => c.heroID == Demoman);
         // a sentry of the other side, owned by any hero there
         var owner = d.Arena.Registry.characters.First(c => c.team != demoman.character!.team);

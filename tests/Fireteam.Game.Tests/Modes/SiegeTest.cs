@@ -151,6 +151,11 @@ public sealed class SiegeTest
     {
         using var world = new World(6);
         var s = new Siege(world);
+        // held from the start and once the robots are out, so no bomb ends the match before the tank comes out
+        s.RunTo(0.5);
+        s.HoldEveryone();
+        s.RunTo(15.1);
+        s.HoldEveryone();
         s.RunTo(128.1);
         s.HoldEveryone();
         var health = s.Read(r => r.tank!.healthController!);

@@ -15,9 +15,9 @@ public sealed class Duel : IDisposable
     public const float Gap = 8;
     public static readonly Vector3 PlayerSpot = new(10, 0.02f, -22);
 
-    public Duel(int hero, Action<CharacterConfig>? tune = null)
+    public Duel(int hero, Action<CharacterConfig>? tune = null, int seed = 1)
     {
-        Arena = new Arena(hero, configure: g =>
+        Arena = new Arena(hero, seed, configure: g =>
         {
             if (tune != null)
                 foreach (var c in g.listCharacters.characterConfigs)

@@ -61,6 +61,13 @@ public class BotClassPlay
     /// <summary>Whether the class strikes at <paramref name="target"/> now, range and sight aside.</summary>
     public virtual bool MayAttack(Character me, HealthController target) => true;
 
+    /// <summary>
+    /// Whether the bot keeps facing <paramref name="target"/> while it walks to its fight spot instead of facing its
+    /// way: a spot round the target's side, or one outside a sentry's reach behind the bot, would otherwise take it
+    /// out of the bot's sight, and the fight with it.
+    /// </summary>
+    public virtual bool WatchesTarget(Character me, HealthController target) => FieldOfView.IsBuilding(target);
+
     /// <summary>The weapon the class fights <paramref name="target"/> with, or −1 to keep the one in hand.</summary>
     public virtual int FightWeapon(Character me, HealthController target) => -1;
 

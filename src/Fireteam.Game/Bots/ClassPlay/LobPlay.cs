@@ -25,9 +25,39 @@ public sealed class LobPlay : BotClassPlay
         if (!FieldOfView.IsBuilding(target))
             return 0;
         var distance = Flat(to - from).Length();
-        var v = LaunchSpeed;
-        var sine = Math.Clamp(9.81f * distance / (v * v), 0, 1);
-        // the low arc: half the angle whose sine is g·d/v²
-        return 0.5f * MathF.Asin(sine) * Rotation.Rad2Deg;
+        var rise = to.Y - from.Y;
+        // the low arc that comes down on the target, found by halving: the air's drag shortens a throw by metres at
+        // the longer distances, so the flight is stepped as the physics steps it
+        float low = -10, high = 45;
+        for (var i = 0; i < 16; i++)
+        {
+            var pitch = 0.5f * (low + high);
+            if (Carry(pitch, rise) < distance)
+                low = pitch;
+            else
+                high = pitch;
+        }
+        return 0.5f * (low + high) - MathF.Atan2(rise, distance) * Rotation.Rad2Deg;
+    }
+
+    /// <summary>Flat metres a grenade launched at <paramref name="pitch"/> degrees flies before it comes down to <paramref name="rise"/> metres above its start.</summary>
+    internal static float Carry(float pitch, float rise)
+    {
+        var (sin, cos) = MathF.SinCos(pitch * Rotation.Deg2Rad);
+        var vx = LaunchSpeed * cos;
+        var vy = LaunchSpeed * sin;
+        float x = 0, y = 0, dt = GameTime.FixedDeltaTime;
+        var keep = 1f / (1f + GrenadeTemplate.Drag * dt);
+        for (var step = 0; step < 1000; step++)
+        {
+            vy -= 9.81f * dt;
+            vx *= keep;
+            vy *= keep;
+            x += vx * dt;
+            y += vy * dt;
+            if (vy < 0 && y <= rise)
+                return x;
+        }
+        return x;
     }
 }

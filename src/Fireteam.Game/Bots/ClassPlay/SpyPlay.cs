@@ -26,6 +26,9 @@ public sealed class SpyPlay : BotClassPlay
 
     public override int FightWeapon(Character me, HealthController target) => Cloaked(me) ? 0 : 1;
 
+    // going round to the back passes the target's side, where it would drop out of the Spy's sight
+    public override bool WatchesTarget(Character me, HealthController target) => Cloaked(me) || FieldOfView.IsBuilding(target);
+
     public override Vector3 FightSpot(Character me, HealthController target, out float stop)
     {
         if (!Cloaked(me) || FieldOfView.IsBuilding(target))

@@ -17,10 +17,13 @@ public static class GrenadeTemplate
     /// <summary>Radius of the blast, metres.</summary>
     public const float BlastRadius = 3;
 
+    /// <summary>The grenade body's air drag, per second.</summary>
+    public const float Drag = 0.1f;
+
     public static GameObject Build()
     {
         var o = new GameObject("Grenade");
-        var body = o.AddComponent(new Rigidbody { Mass = 1, Bounciness = 0.45f, Friction = 0.6f, Drag = 0.1f, AngularDrag = 0.5f });
+        var body = o.AddComponent(new Rigidbody { Mass = 1, Bounciness = 0.45f, Friction = 0.6f, Drag = Drag, AngularDrag = 0.5f });
         var capsule = o.AddComponent(new CapsuleCollider { Radius = 0.13f, Height = 0.34f, Bounciness = 0.45f });
         var sphere = o.AddComponent(new SphereCollider { Radius = 0.32f, IsTrigger = true });
         var nade = new GameObject("Nade", o.Transform);

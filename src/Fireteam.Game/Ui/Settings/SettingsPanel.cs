@@ -130,10 +130,7 @@ internal sealed class SettingsPanel(GUIController hud)
             int ms;
             if (network is null || network.OfflineMode)
             {
-                // nothing travels over a network offline: a made-up figure that jumps every second would only worry the
-                // player. The draw that made it stays, so a seeded match plays out as it always did (several bot duels
-                // are tuned on that sequence)
-                _ = hud.World.Random.RangeInclusive(10, 99);
+                // nothing travels over a network offline: a made-up figure that jumps every second would only worry the player
                 hud.txtPing.Text = OfflinePing;
                 hud.txtPing.Color = UiTheme.TextMuted;
                 yield return Wait.RealSeconds(1);
