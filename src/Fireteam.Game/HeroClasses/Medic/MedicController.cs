@@ -109,6 +109,8 @@ public sealed class MedicController : CharacterControllerM
         character?.audioSource?.Stop();
     }
 
+    public override bool HoldsClipWeapon => base.HoldsClipWeapon && currentWeapon == 1;
+
     public override void Fire()
     {
         if (IsDead)

@@ -82,6 +82,8 @@ public sealed class SpyController : CharacterControllerM
             parts[i].Color = colours[Math.Min(i, colours.Length - 1)];
     }
 
+    public override bool HoldsClipWeapon => base.HoldsClipWeapon && currentWeapon == 1;
+
     public override void Fire()
     {
         if (Now < timeNextShot)
