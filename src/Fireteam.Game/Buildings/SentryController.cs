@@ -127,7 +127,7 @@ public sealed class SentryController : Component
             foreach (var look in sentryLookAts)
                 look.Recolour();
         }
-        else if (TeamColours.ColourBlind(World))
+        else
         {
             TeamColours.PaintModel(World, character.team, GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         }

@@ -159,6 +159,8 @@ public static partial class HeroRoster
         mount.LocalEulerAngles = new Vector3(0, 0, 0);
         Modes.CaptureTheFlag.FlagScene.BuildCaseModel(mount, team, 0.8f);
         MeshRenderer.AddPart(mount, "Beam", MeshShape.Cylinder, Modes.CaptureTheFlag.HalfMap.TeamTrim[team], new Vector3(0.12f, 4, 0.12f), new Vector3(0, 2.6f, 0)).Emission = 0.9f;
+        // a blue hero may carry the red case: it is painted as the red team's own parts are
+        Core.TeamColours.PaintModel(mount.GameObject.World, team, mount.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         mount.GameObject.SetActive(false);
         return mount.GameObject;
     }
