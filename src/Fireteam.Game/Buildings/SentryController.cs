@@ -264,10 +264,10 @@ public sealed class SentryController : Component
             World.Log.Warning("buildings", $"sentry projectile '{path}' is missing");
             return;
         }
-        obj.GetComponent<Damage>()?.Set(character, amount);
+        obj.GetComponent<Damage>()?.Set(character, amount, Transform.Position);
         if (obj.GetComponent<BulletController>() is { } bullet)
         {
-            bullet.damageManager?.Set(character, amount);
+            bullet.damageManager?.Set(character, amount, Transform.Position);
             bullet.SpawnMuzzle(at);
         }
         ProjectileSpawned?.Invoke(obj);
