@@ -64,20 +64,6 @@ public sealed class HitStage
     }
 
     /// <summary>The bot's brain, eyes, legs and own fire stop where it stands: the stage decides who hits whom.</summary>
-    public static void Hold(Character hero)
-    {
-        if (ArenaManager.instan?.aiMineSpawns.Find(b => b.character == hero) is not { } brain)
-            return;
-        brain.StopAllSequences();
-        brain.FieldOfView?.StopAllSequences();
-        brain.FieldOfView?.enemies.Clear();
-        if (brain.agent != null)
-            brain.agent.Enabled = false;
-        brain.botMoment?.EndShoot();
-        if (brain.aIRunAround != null)
-        {
-            brain.aIRunAround.StopAllSequences();
-            brain.aIRunAround.Enabled = false;
-        }
-    }
+    public static void Hold(Character hero) =>
+        ArenaManager.instan?.aiMineSpawns.Find(b => b.character == hero)?.HoldStill();
 }

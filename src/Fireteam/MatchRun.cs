@@ -87,6 +87,20 @@ public sealed class MatchRun
 
     private bool moleStaged;
 
+    /// <summary>With <c>--save-setting</c>: the setting a player changes and saves once the hero is in the match.</summary>
+    public (string Key, float Value)? SaveSetting { get; set; }
+
+    private void SaveSettingOnce()
+    {
+        if (SaveSetting is not { } change || ArenaManager.instan is not { playerCharacter: not null, IsLoading: false } || Fireteam.Game.Ui.GUIController.instan is not { } hud)
+            return;
+        SaveSetting = null;
+        hud._OpenSetting();
+        hud.Settings.SetPending(change.Key, change.Value);
+        hud.Settings.Save();
+        hud._CancelSetting();
+    }
+
     /// <summary>With <c>--screen settings…</c>: the settings page to put up over the match, for a look.</summary>
     public string? SettingsScreen { get; set; }
 
@@ -107,6 +121,7 @@ public sealed class MatchRun
     public void ApplyCamera()
     {
         using var scope = world.Enter();
+        SaveSettingOnce();
         ShowSettings();
         if (fire && !firing)
             firing = FireDemo.TryStart();

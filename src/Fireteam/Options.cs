@@ -96,6 +96,9 @@ public sealed record Options
 
     /// <summary>With <see cref="Fire"/>: the hero uses its ability and takes its second weapon at the start.</summary>
     public bool UseAbility { get; init; }
+    /// <summary>With <c>--match</c>: once the hero is in, a setting changed and saved through the settings screen (key, value).</summary>
+    public (string Key, float Value)? SaveSetting { get; init; }
+
     /// <summary>End the match as soon as every hero is in, to look at the result board.</summary>
     public bool ResultBoard { get; init; }
 
@@ -143,6 +146,7 @@ public sealed record Options
           --fire                with --match: start at once and hold fire at an enemy ahead
           --stage-hits          with --fire: hits on the enemy ahead, then a kill; enemies left and behind hit the player
           --use-ability         with --fire: use the hero's ability and take its second weapon at the start
+          --save-setting K=V    with --match: once the hero is in, set setting K to V and SAVE, as a player mid-match
           --result-board        end the match once every hero is in (to look at the result board)
           --mole-stage NAME     with --match 4: start at once and put up a Mole screen (meeting, water, shoot, baseball, bomb, map, ejection, end, console)
           --roster-shot         show every hero template in both team colours
@@ -199,6 +203,7 @@ public sealed record Options
                 "--fire" => o with { Fire = true },
                 "--stage-hits" => o with { StageHits = true },
                 "--use-ability" => o with { UseAbility = true },
+                "--save-setting" => o with { SaveSetting = Setting(Next()) },
                 "--result-board" => o with { ResultBoard = true },
                 "--mole-stage" => o with { MoleStage = Next() is var ms && Fireteam.MoleStage.Names.Contains(ms) ? ms : throw new OptionsException($"--mole-stage takes {string.Join(", ", Fireteam.MoleStage.Names)}, not '{ms}'") },
                 "--fullscreen" => o with { Fullscreen = true },
@@ -223,9 +228,22 @@ public sealed record Options
             throw new OptionsException($"--screen {o.Screen} lies past the sign-in and needs --user and --password");
         if (o.Online && o.Match is null)
             throw new OptionsException("--online needs --match");
+        if (o.SaveSetting is not null && o.Match is null)
+            throw new OptionsException("--save-setting needs --match");
         if ((o.StageHits || o.UseAbility) && !o.Fire)
             throw new OptionsException("--stage-hits and --use-ability go with --fire");
         return o with { Online = o.Online || (o.Relay is not null && o.Match is not null) };
+    }
+
+    private static (string, float) Setting(string value)
+    {
+        var equals = value.IndexOf('=');
+        var key = equals > 0 ? value[..equals] : value;
+        if (!Fireteam.Game.Ui.Settings.PlayerSettings.All.Any(s => s.Key == key))
+            throw new OptionsException($"--save-setting: no setting '{key}'");
+        if (equals < 0 || !float.TryParse(value.AsSpan(equals + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+            throw new OptionsException($"--save-setting takes KEY=NUMBER, not '{value}'");
+        return (key, v);
     }
 
     private static string Endpoint(string value, string option)

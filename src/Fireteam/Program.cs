@@ -71,6 +71,7 @@ if (options.Match is { } mode)
             if (options.StageHits)
                 match.HitStage = new HitStage();
             match.UseAbility = options.UseAbility;
+            match.SaveSetting = options.SaveSetting;
             if (options.Screen?.StartsWith("settings", StringComparison.Ordinal) == true)
                 match.SettingsScreen = options.Screen;
         }

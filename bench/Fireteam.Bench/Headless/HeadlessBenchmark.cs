@@ -21,8 +21,11 @@ public static partial class HeadlessBenchmark
     private const double ColdTarget = 500;
     private const double WarmTarget = 2000;
 
-    /// <summary>One played match: game seconds from load to result, wall seconds of the process and of the match, the report without its wall time.</summary>
-    private sealed record Played(double PlayedSeconds, double ProcessSeconds, double MatchSeconds, string Report);
+    /// <summary>
+    /// One played match: game seconds from load to result, wall seconds of the process and of the match, the report
+    /// without its wall time, and for a warm match the managed memory it allocated and the gen0 collections it caused.
+    /// </summary>
+    private sealed record Played(double PlayedSeconds, double ProcessSeconds, double MatchSeconds, string Report, double AllocatedMegabytes = 0, int Collections = 0);
 
     public static void Run() => Run(5, null);
 
@@ -48,6 +51,8 @@ public static partial class HeadlessBenchmark
             Console.WriteLine($"headless: cold process speed-up over the baseline {Median(baseline, r => r.ProcessSeconds) / Median(cold, r => r.ProcessSeconds):0.00}x");
         }
         Print("warm match", warm, r => r.MatchSeconds, WarmTarget);
+        // garbage collection as a cost of the warm match: what it allocates and how often the nursery is swept
+        Console.WriteLine($"headless: warm match allocates {Median(warm, r => r.AllocatedMegabytes):0.0} MB, {Median(warm, r => r.Collections):0} gen0 collections (median)");
         var reports = cold.Concat(warm).Select(r => r.Report).Distinct().Count();
         Console.WriteLine($"headless: same seed, same report in every run{(baseline.Count > 0 ? " of this build" : "")}: {(reports == 1 ? "yes" : "NO")}");
         if (baseline.Count > 0)
@@ -115,9 +120,13 @@ public static partial class HeadlessBenchmark
     private static Played Play()
     {
         using var world = new World(Seed);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var collections = GC.CollectionCount(0);
         var report = HeadlessMatch.Play(world, 0, 0, BotDifficulty.Normal);
+        var allocatedMegabytes = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / 1e6;
+        collections = GC.CollectionCount(0) - collections;
         var (json, wall) = WithoutWallTime(report.ToJson());
-        return new Played(world.Time.Time, wall, wall, json);
+        return new Played(world.Time.Time, wall, wall, json, allocatedMegabytes, collections);
     }
 
     private static (string Report, double WallSeconds) WithoutWallTime(string json)

@@ -220,6 +220,25 @@ public partial class AIControllerBase : Component
         character?.characterController?.StartBattle();
     }
 
+    /// <summary>
+    /// Stops the bot where it stands: brain, eyes, legs, dodge and its own fire, so a staged scene or a test decides
+    /// who hits whom.
+    /// </summary>
+    public void HoldStill()
+    {
+        StopAllSequences();
+        FieldOfView?.StopAllSequences();
+        FieldOfView?.enemies.Clear();
+        if (agent != null)
+            agent.Enabled = false;
+        botMoment?.EndShoot();
+        if (aIRunAround != null)
+        {
+            aIRunAround.StopAllSequences();
+            aIRunAround.Enabled = false;
+        }
+    }
+
     public virtual void Death() { }
 
     public virtual void Relive() { }

@@ -113,7 +113,7 @@ public sealed class EngineerTurretController : Component
             return;
         var at = shootPoints[nextShootPoint++ % shootPoints.Length];
         var obj = World.Resources.Instantiate(bulletPrefap, at.Position, at.WorldRotation);
-        obj?.GetComponent<Damage>()?.Set(character, damage);
+        obj?.GetComponent<Damage>()?.Set(character, damage, Transform.Position);
     }
 
     private void SetOwner(int characterID) => character = MatchProperties.instance?.getCharacter(characterID);

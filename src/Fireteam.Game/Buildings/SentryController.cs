@@ -127,7 +127,7 @@ public sealed class SentryController : Component
             foreach (var look in sentryLookAts)
                 look.Recolour();
         }
-        else if (TeamColours.ColourBlind(World))
+        else
         {
             TeamColours.PaintModel(World, character.team, GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         }
@@ -264,10 +264,10 @@ public sealed class SentryController : Component
             World.Log.Warning("buildings", $"sentry projectile '{path}' is missing");
             return;
         }
-        obj.GetComponent<Damage>()?.Set(character, amount);
+        obj.GetComponent<Damage>()?.Set(character, amount, Transform.Position);
         if (obj.GetComponent<BulletController>() is { } bullet)
         {
-            bullet.damageManager?.Set(character, amount);
+            bullet.damageManager?.Set(character, amount, Transform.Position);
             bullet.SpawnMuzzle(at);
         }
         ProjectileSpawned?.Invoke(obj);

@@ -109,7 +109,7 @@ public sealed class TeleportController : Component, ITeleporterEntrance
                     skinnedMeshRenderers[i].Color = listMaterials[i].materials[0];
             }
         }
-        else if (TeamColours.ColourBlind(World))
+        else
         {
             TeamColours.PaintModel(World, team, GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
@@ -45,7 +46,7 @@ public sealed class TeleportHealthController : BuildingHealthController
         currentHealth = health[^1];
     }
 
-    public override void TakeDamage(float damage, int otherCharacterID, bool nl)
+    public override void TakeDamage(float damage, int otherCharacterID, bool nl, Vector3? from = null)
     {
         var pad = teleportController;
         if (death || pad?.characterController?.character is not { } owner)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Engine.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
@@ -62,7 +63,7 @@ public sealed class TurretHealthController : BuildingHealthController
         }
     }
 
-    public override void TakeDamage(float damage, int otherCharacterID, bool nl)
+    public override void TakeDamage(float damage, int otherCharacterID, bool nl, Vector3? from = null)
     {
         var sentry = sentryController;
         if (death || sentry is null || sentry.character is not { } owner)

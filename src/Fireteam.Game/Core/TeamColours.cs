@@ -1,5 +1,6 @@
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
+using Fireteam.Engine.Ui;
 
 namespace Fireteam.Game.Core;
 
@@ -11,7 +12,7 @@ namespace Fireteam.Game.Core;
 /// </summary>
 public static class TeamColours
 {
-    /// <summary>Preference key of the colour-blind choice (0 off, 1 on); read when a match or the home builds its looks.</summary>
+    /// <summary>Preference key of the colour-blind choice (0 off, 1 on); read when a match or the home builds its looks, and repainted on a save.</summary>
     public const string PreferenceKey = "ColourBlindTeams";
 
     private static readonly Color[] standard = [new(222, 70, 58), new(54, 124, 230)];
@@ -29,6 +30,11 @@ public static class TeamColours
     /// <summary>A team's colour for names on a dark ground: lighter, so it reads at small sizes.</summary>
     public static Color Text(World? world, int team) => (ColourBlind(world) ? colourBlindText : standardText)[Math.Clamp(team, 0, 1)];
 
+    /// <summary>A team's dark ground (behind portraits).</summary>
+    public static Color Shade(World? world, int team) => Of(world, team).Scale(ShadeScale);
+
+    private const float ShadeScale = 0.55f;
+
     /// <summary>The team's word for it on boards.</summary>
     public static string Name(World? world, int team) => team == 1 ? "BLUE" : ColourBlind(world) ? "ORANGE" : "RED";
 
@@ -43,13 +49,60 @@ public static class TeamColours
         return new Color((byte)Math.Min(255, part.R * 1.2f), (byte)Math.Min(255, part.G + part.R * 0.45f), (byte)(part.B * 0.4f), part.A);
     }
 
-    /// <summary>Repaints a red-team model's team parts for the colour-blind choice; nothing otherwise (safe to repeat).</summary>
+    /// <summary>
+    /// Paints a red-team model's team parts as the choice stands, and keeps each part's standard colour, so a change
+    /// of the choice mid-match repaints it either way (<see cref="Repaint"/>). Safe to repeat; nothing for blue.
+    /// </summary>
     public static void PaintModel(World world, int team, IEnumerable<MeshRenderer> parts)
     {
-        if (team == 1 || !ColourBlind(world))
+        if (team == 1)
             return;
+        var painted = PaintedParts.For(world);
         foreach (var part in parts)
+        {
+            if (!IsTeamRed(part.Color) || !painted.Keep(part))
+                continue;
             part.Color = Paint(world, team, part.Color);
+        }
+    }
+
+    /// <summary>
+    /// The choice changed from <paramref name="wasColourBlind"/>: every kept team part takes its new paint (its
+    /// see-through kept, a cloak say) and every interface colour taken from the old pair takes the new one.
+    /// </summary>
+    public static void Repaint(World world, bool wasColourBlind)
+    {
+        PaintedParts.For(world).Repaint(part => Paint(world, 0, part));
+        // every colour the interface takes from a team: the pair, its text colours and its dark shades
+        Color[] Interface(Color[] pair, Color[] text) => [.. pair, .. text, .. pair.Select(c => c.Scale(ShadeScale))];
+        var from = wasColourBlind ? Interface(colourBlind, colourBlindText) : Interface(standard, standardText);
+        var to = wasColourBlind ? Interface(standard, standardText) : Interface(colourBlind, colourBlindText);
+        Color Swap(Color c)
+        {
+            var i = Array.FindIndex(from, f => f.R == c.R && f.G == c.G && f.B == c.B);
+            return i < 0 ? c : to[i] with { A = c.A };
+        }
+        foreach (var canvas in world.Ui.Canvases)
+            SwapColours(canvas.Root, Swap);
+    }
+
+    private static void SwapColours(Widget widget, Func<Color, Color> swap)
+    {
+        switch (widget)
+        {
+            case Image image:
+                image.Color = swap(image.Color);
+                break;
+            case Panel panel:
+                panel.Color = swap(panel.Color);
+                panel.BorderColor = swap(panel.BorderColor);
+                break;
+            case Label label:
+                label.Color = swap(label.Color);
+                break;
+        }
+        foreach (var child in widget.Children)
+            SwapColours(child, swap);
     }
 
     // the templates' team red and its shades: red well above green and blue

@@ -151,7 +151,7 @@ public sealed class BulletController : Component
         {
             if (blast.GetComponentInChildren<Damage>(includeInactive: true) is { } hurt)
             {
-                hurt.Set(shooter, DamageOf?.damage ?? 0);
+                hurt.Set(shooter, DamageOf?.damage ?? 0, DamageOf?.from);
                 blast.AddComponent<Expiry>().Remove(hurt.GameObject, ExplosionHurtSeconds);
             }
             else

@@ -157,7 +157,7 @@ public sealed class Character : Component
             PaintBlue();
             enemyTeam = 0;
         }
-        else if (TeamColours.ColourBlind(World))
+        else
         {
             // the first-person arms and the weapons may hang under the camera rather than the hero
             var parts = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Concat(FPSMesh ?? []).Concat(FPSMesh2 ?? []).Concat(weapon0 ?? []).Concat(weapon1 ?? []).Distinct();

@@ -87,6 +87,9 @@ public partial class CharacterControllerM : Component
     public event Action<GameObject>? ProjectileSpawned;
 
     public int BulletInClip => bulletInClip;
+
+    /// <summary>Whether the weapon held now fires from the clip; a knife, wrench, bat or healing beam does not.</summary>
+    public virtual bool HoldsClipWeapon => clipBulletAmount > 0;
     public bool IsReloading => isReloading;
     public bool IsShoting => isShoting;
     public int LastDanceID => lastDanceID;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Engine.Core;
 
 namespace Fireteam.Game.Heroes;
@@ -14,9 +15,16 @@ public sealed class Damage : Component
     /// <summary>Set on the Engineer's wrench volumes.</summary>
     public bool canFix;
 
-    public void Set(Character? attacker, float amount)
+    /// <summary>
+    /// Where a building that fired it stands (a sentry), or null when the attacker's hero fired it: a victim's
+    /// damage cue points there rather than at the Engineer who may stand far away.
+    /// </summary>
+    public Vector3? from;
+
+    public void Set(Character? attacker, float amount, Vector3? firedFrom = null)
     {
         character = attacker;
         damage = amount;
+        from = firedFrom;
     }
 }

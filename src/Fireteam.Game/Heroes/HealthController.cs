@@ -103,9 +103,10 @@ public partial class HealthController : Component
 
     /// <summary>
     /// A hit of <paramref name="damage"/> by hero <paramref name="otherCharacterID"/>. Ignored when dead or from the
-    /// own team unless <paramref name="nl"/> (rocket self-damage). Only the owner decides the death.
+    /// own team unless <paramref name="nl"/> (rocket self-damage). Only the owner decides the death. A hit fired by a
+    /// building gives its place in <paramref name="from"/>; the local hero's damage cue points there.
     /// </summary>
-    public virtual void TakeDamage(float damage, int otherCharacterID, bool nl)
+    public virtual void TakeDamage(float damage, int otherCharacterID, bool nl, Vector3? from = null)
     {
         if (death || character is null)
             return;
@@ -133,7 +134,7 @@ public partial class HealthController : Component
         }
         CreditHit(attacker, character, currentHealth <= 0);
         if (IsLocalPlayer && attacker != null && attacker != character)
-            HeroHud.instan?.ShowDamageFrom(attacker.Transform.Position);
+            HeroHud.instan?.ShowDamageFrom(from ?? attacker.Transform.Position);
         Damaged?.Invoke(damage, otherCharacterID);
         if (IsMine && currentHealth <= 0)
         {

@@ -59,7 +59,7 @@ public sealed class TakeDamage : Component
         if (isTank && ArenaManager.instan?.Network.IsMasterClient != true)
             return;
         if (other.GetComponent<Damage>() is { character: { } attacker } d)
-            healthController?.TakeDamage(d.damage, attacker.playerID, false);
+            healthController?.TakeDamage(d.damage, attacker.playerID, false, d.from);
     }
 
     protected override void OnTriggerEntered(Collider other)

@@ -44,7 +44,8 @@ public sealed partial class HomeManager
         gear.Clicked += _OpenSetting;
 
         BuildSelection(canvas);
-        canvas.Add(heroName).At(0.5f, 1, 0, -36);
+        // above the SHOP and PLAY row, so a long name never runs under SHOP
+        canvas.Add(heroName).At(0.5f, 1, 0, -150);
         canvas.Add(textBan).At(0.5f, 0, 0, 96);
         textBan.Visible = false;
 

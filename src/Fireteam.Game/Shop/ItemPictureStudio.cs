@@ -76,7 +76,17 @@ public sealed class ItemPictureStudio : Component
 
     private GameObject? StagePortrait(HeroLook look, string path)
     {
-        var set = new GameObject("PortraitSet");
+        if (StageModel(look, "PortraitSet") is not { } staged)
+            return null;
+        var set = staged.Set;
+        Photograph(set, new Vector3(0, 0.84f * look.Height, 0), new Vector3(0.35f, 0.08f, 1) * 1.05f * MathF.Max(1, look.Width), path);
+        return set;
+    }
+
+    // a set of its own at the studio holding one stripped hero model, so each picture shows nothing else
+    private (GameObject Set, GameObject Model)? StageModel(HeroLook look, string name)
+    {
+        var set = new GameObject(name);
         set.Transform.Position = studio;
         var model = World.Resources.Instantiate("Characters/General/" + look.Name, studio, Quaternion.Identity, set.Transform);
         if (model is null)
@@ -85,23 +95,15 @@ public sealed class ItemPictureStudio : Component
             return null;
         }
         ShowModel.Strip(model);
-        var h = look.Height;
-        Photograph(set, new Vector3(0, 0.84f * h, 0), new Vector3(0.35f, 0.08f, 1) * 1.05f * MathF.Max(1, look.Width), path);
-        return set;
+        return (set, model);
     }
 
     private GameObject? Stage(CatalogItem item)
     {
         var look = item.ItemClass == ShopCatalogue.Dance ? HeroRoster.Classes[7] : ItemModels.LookFor(item.ItemId);
-        var set = new GameObject("PictureSet");
-        set.Transform.Position = studio;
-        var model = World.Resources.Instantiate("Characters/General/" + look.Name, studio, Quaternion.Identity, set.Transform);
-        if (model is null)
-        {
-            set.Destroy();
+        if (StageModel(look, "PictureSet") is not { } staged)
             return null;
-        }
-        ShowModel.Strip(model);
+        var (set, model) = staged;
         var stat = model.GetComponent<CharacterStat>();
         var h = look.Height;
         Vector3 target, from;

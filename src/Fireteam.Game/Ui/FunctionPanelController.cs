@@ -78,7 +78,7 @@ public sealed class FunctionPanelController : Panel
     public Image imgBuildInfor;
 
     /// <summary>Info box background per team.</summary>
-    public Color[] buildInforBGR = { HeroBadge.TeamColors[0].WithAlpha(0.75f), HeroBadge.TeamColors[1].WithAlpha(0.75f) };
+    public Color[] buildInforBGR => [HeroBadge.TeamColors[0].WithAlpha(0.75f), HeroBadge.TeamColors[1].WithAlpha(0.75f)];
     public Image buildeInforIcon;
 
     /// <summary>Letter per building icon: sentry levels 1 to 3, teleporter entrance, exit.</summary>

@@ -52,7 +52,7 @@ public static class HeroBadge
         var look = Look(heroName);
         var skin = look?.Skin ?? new Color(200, 170, 140);
         var teamColor = TeamColors[Math.Clamp(team, 0, 1)];
-        face.Add(new Image("", null) { Color = teamColor.Scale(0.55f), Stretch = 3, CornerRadius = size * 0.16f });
+        face.Add(new Image("", null) { Color = TeamColours.Shade(Fireteam.Engine.Core.World.CurrentOrNull, team), Stretch = 3, CornerRadius = size * 0.16f });
         face.Add(new Image("", null) { Color = teamColor.WithAlpha(0.9f), Size = new(size * 0.8f, size * 0.3f), CornerRadius = size * 0.15f }.At(0.5f, 1, 0, -size * 0.05f));
         face.Add(new Image("", null) { Color = skin, Round = true, Size = new(size * 0.5f, size * 0.5f) }.At(0.5f, 0.5f, 0, -size * 0.06f));
         var hat = look?.Headgear switch

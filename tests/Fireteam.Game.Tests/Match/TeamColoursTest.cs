@@ -2,6 +2,7 @@ using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Core;
 using Fireteam.Game.Tests.Support;
+using Fireteam.Game.Ui.Settings;
 
 namespace Fireteam.Game.Tests.Match;
 
@@ -35,6 +36,33 @@ public class TeamColoursTest
         else
         {
             Assert.True(heroReds > 0 && mapReds > 0, "the standard look has the red team's reds");
+        }
+    }
+
+    [Fact]
+    public void Saving_the_choice_mid_match_repaints_heroes_map_hud_and_boards_at_once_and_back_again()
+    {
+        using var a = new Arena(0);
+        Assert.True(a.T.Until(() => a.Driver.startedGame && a.Registry.characters.Count >= 10, 60 * 40));
+        var world = a.T.World;
+        var redHero = a.Registry.characters.First(c => c.team == 0 && !c.isROBOT);
+        int HeroReds() => redHero.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => StrongRed(r.Color));
+        int MapReds() => world.FindObjectsOfType<MeshRenderer>().Count(r => r.Static && StrongRed(r.Color));
+        var (heroReds, mapReds) = (HeroReds(), MapReds());
+        Assert.True(heroReds > 0 && mapReds > 0, "the standard look has the red team's reds");
+        var hud = a.Driver.gUIController!;
+        foreach (var colourBlind in new[] { true, false })
+        {
+            hud._OpenSetting();
+            hud.Settings.SetPending(PlayerSettings.ColourBlindTeams, colourBlind ? 1 : 0);
+            hud.Settings.Save();
+            var red = TeamColours.Of(world, 0);
+            Assert.Equal(!colourBlind, StrongRed(red));
+            Assert.Equal(colourBlind ? (0, 0) : (heroReds, mapReds), (HeroReds(), MapReds()));
+            Assert.Equal(red, world.Ui.Find<Image>("TeamChip0")!.Color);
+            Assert.Equal(red, a.Driver.teamColors[0]);
+            Assert.Equal(TeamColours.Of(world, 1), world.Ui.Find<Image>("TeamChip1")!.Color);
+            Assert.Equal(colourBlind ? "ORANGE TEAM" : "RED TEAM", world.Ui.Find<Label>("ScoreboardTeamName0")!.Text);
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class FlagArena : IDisposable
         if (holdBots)
         {
             foreach (var brain in Arena.Driver.aiMineSpawns)
-                Duel.Hold(brain);
+                brain.HoldStill();
         }
         Player = Arena.Driver.playerCharacter!;
         Enemy = Arena.Registry.characters.First(c => c.team != Player.team);

@@ -51,7 +51,7 @@ public sealed class SiegeTest
         }
 
         /// <summary>Every bot and robot stands still and holds fire, so only the test moves the match on.</summary>
-        public void HoldEveryone() => Do(_ => ArenaManager.instan!.aiMineSpawns.ForEach(Duel.Hold));
+        public void HoldEveryone() => Do(_ => ArenaManager.instan!.aiMineSpawns.ForEach(b => b.HoldStill()));
 
         /// <summary>Every remote call this device sent, in order, with its arguments.</summary>
         public List<string> Sent => sent;

@@ -26,7 +26,7 @@ public sealed class Duel : IDisposable
         Assert.True(Arena.T.Until(() => Arena.Driver.startedGame, 60 * 40));
         Player = Arena.Driver.playerCharacter!;
         foreach (var brain in Arena.Driver.aiMineSpawns)
-            Hold(brain);
+            brain.HoldStill();
         Enemy = Arena.Registry.characters.FirstOrDefault(c => c.team != Player.team) ?? throw new InvalidOperationException(string.Join(",", Arena.Registry.characters.Select(c => c.heroName + c.team)) + string.Join("\n", Arena.T.Log.Lines.Select(l => l.Message)));
         Mate = Arena.Registry.characters.FirstOrDefault(c => c.team == Player.team && c != Player) ?? throw new InvalidOperationException(string.Join(",", Arena.Registry.characters.Select(c => c.heroName + c.team)) + string.Join("\n", Arena.T.Log.Lines.Select(l => l.Message)));
         Player.characterMovement!.PlaceAt(PlayerSpot);
@@ -34,22 +34,6 @@ public sealed class Duel : IDisposable
         Place(Enemy, PlayerSpot + new Vector3(0, 0, Gap));
         Place(Mate, PlayerSpot + new Vector3(4, 0, Gap));
         Arena.T.Frames(2);
-    }
-
-    /// <summary>Makes a bot a target: its brain, eyes, legs and dodge stop where it stands.</summary>
-    public static void Hold(Fireteam.Game.Bots.AIControllerBase brain)
-    {
-        brain.StopAllSequences();
-        brain.FieldOfView?.StopAllSequences();
-        brain.FieldOfView?.enemies.Clear();
-        if (brain.agent != null)
-            brain.agent.Enabled = false;
-        brain.botMoment?.EndShoot();
-        if (brain.aIRunAround != null)
-        {
-            brain.aIRunAround.StopAllSequences();
-            brain.aIRunAround.Enabled = false;
-        }
     }
 
     public Arena Arena { get; }

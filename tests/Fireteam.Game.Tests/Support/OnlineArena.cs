@@ -59,7 +59,7 @@ public sealed class OnlineArena : IDisposable
     public void HoldBots()
     {
         foreach (var d in Running)
-            d.Do(() => ArenaManager.instan!.aiMineSpawns.ForEach(Duel.Hold));
+            d.Do(() => ArenaManager.instan!.aiMineSpawns.ForEach(b => b.HoldStill()));
     }
 
     public void Dispose() => Table.Dispose();

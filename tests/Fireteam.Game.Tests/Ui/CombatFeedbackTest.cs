@@ -1,5 +1,8 @@
 using System.Numerics;
+using Fireteam.Game.Buildings;
+using Fireteam.Game.HeroClasses.Engineer;
 using Fireteam.Game.Heroes;
+using Fireteam.Game.Tests.HeroClasses;
 using Fireteam.Game.Tests.Support;
 using Fireteam.Game.Ui.Settings;
 
@@ -91,6 +94,24 @@ public class CombatFeedbackTest
         Assert.Equal(2, hud.DamageCues.Count);
         d.Seconds((float)HeroHud.DamageCueSeconds + 0.1f);
         Assert.Empty(hud.DamageCues);
+    }
+
+    [Fact]
+    public void A_sentrys_hit_on_the_local_hero_points_at_the_sentry_not_at_its_engineer()
+    {
+        using var d = new Duel(Sniper);
+        BuildingsTest.ClearLane(d);
+        // an enemy sentry ahead of the player, its owner far off to the left
+        var at = Duel.PlayerSpot + new Vector3(0, 0, 6);
+        var sentry = d.Arena.T.World.Resources.Instantiate(EngineerController.BuildingPaths[EngineerController.Sentry], at, Quaternion.Identity)!.GetComponent<SentryController>()!;
+        sentry.Setup(d.Enemy.playerID);
+        Duel.Place(d.Enemy, Duel.PlayerSpot + new Vector3(-25, 0, -10));
+        Duel.Place(d.Mate, Duel.PlayerSpot + new Vector3(25, 0, 40));
+        var health = d.Player.healthController!;
+        Assert.True(d.Until(() => health.currentHealth < health.maxHealth, 60 * 12), "the sentry hit the player");
+        var cue = Assert.Single(HeroHud.instan!.DamageCues);
+        var angle = HeroHud.DirectionAngle(d.Player.Transform.EulerAngles.X, d.Player.Transform.Position, cue.Source);
+        Assert.Equal(0, angle, 1);
     }
 
     [Theory]

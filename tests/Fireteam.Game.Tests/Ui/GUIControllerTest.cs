@@ -285,6 +285,25 @@ public sealed class GUIControllerTest
         Assert.True(m.Ui.Find("AmmoBox")!.VisibleInHierarchy);
     }
 
+    // the clip belongs to the gun: a knife, wrench, healing beam or bat in hand shows no round count
+    [Theory]
+    [InlineData(3, 0, false)]
+    [InlineData(3, 1, true)]
+    [InlineData(5, 0, false)]
+    [InlineData(5, 1, true)]
+    [InlineData(6, 0, false)]
+    [InlineData(6, 1, true)]
+    [InlineData(7, 0, true)]
+    [InlineData(7, 1, false)]
+    public void The_ammo_count_shows_only_while_a_weapon_with_a_clip_is_held(int hero, int weapon, bool shown)
+    {
+        using var m = new HudMatch(hero);
+        m.Arena.T.Until(() => m.Arena.Driver.startedGame, 3000);
+        m.Arena.Driver.playerCharacter!.characterController!.SwitchWeapon(weapon);
+        m.Arena.T.Frames(1);
+        Assert.Equal(shown, m.Ui.Find("AmmoBox")!.VisibleInHierarchy);
+    }
+
     [Fact]
     public void The_build_menu_and_the_advert_keep_their_buttons_under_what_sits_above_them()
     {

@@ -85,8 +85,7 @@ public static class MapBuilder
         var volume = kill.AddComponent<CheckDeath>();
         volume.halfExtents = map.KillVolumeHalfExtents;
         // the maps are laid out in the red team's reds; the colour-blind choice turns them orange like the heroes
-        if (Core.TeamColours.ColourBlind(world))
-            Core.TeamColours.PaintModel(world, 0, root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        Core.TeamColours.PaintModel(world, 0, root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         return new Built(root, spawns, bots, route, cams.Transform, volume, homes);
     }
 

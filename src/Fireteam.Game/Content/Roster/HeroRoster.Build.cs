@@ -59,7 +59,20 @@ public static partial class HeroRoster
         var head = Child(tps, "Head", new Vector3(0, legH + torsoH + headD * 0.55f, 0));
         MeshRenderer.Add(head.GameObject, look.IsRobot ? MeshShape.Cube : MeshShape.Sphere, look.Skin, new Vector3(headD * (look.IsRobot ? 1.1f : 1f)));
         var eyes = Child(head, "Eyes", new Vector3(0, headD * 0.08f, headD * 0.45f));
-        MeshRenderer.Add(eyes.GameObject, MeshShape.Cube, look.IsRobot ? look.Accent : new Color(30, 30, 34), new Vector3(headD * 0.6f, headD * 0.12f, 0.04f)).Emission = look.IsRobot ? 0.8f : 0;
+        if (look.IsRobot)
+        {
+            // a robot's one glowing visor
+            MeshRenderer.Add(eyes.GameObject, MeshShape.Cube, look.Accent, new Vector3(headD * 0.6f, headD * 0.12f, 0.04f)).Emission = 0.8f;
+        }
+        else
+        {
+            // two eyes, not one band across the face
+            foreach (var side in new[] { -1, 1 })
+            {
+                var eye = Child(eyes, side < 0 ? "EyeL" : "EyeR", new Vector3(side * headD * 0.17f, 0, headD * 0.01f));
+                MeshRenderer.Add(eye.GameObject, MeshShape.Cube, new Color(30, 30, 34), new Vector3(headD * 0.13f, headD * 0.15f, 0.05f));
+            }
+        }
         var helmetPos = Child(head, "HelmetPos", new Vector3(0, headD * 0.35f, 0));
         var defaultHelmet = BuildHeadgear(look, helmetPos, headD);
 
@@ -146,6 +159,8 @@ public static partial class HeroRoster
         mount.LocalEulerAngles = new Vector3(0, 0, 0);
         Modes.CaptureTheFlag.FlagScene.BuildCaseModel(mount, team, 0.8f);
         MeshRenderer.AddPart(mount, "Beam", MeshShape.Cylinder, Modes.CaptureTheFlag.HalfMap.TeamTrim[team], new Vector3(0.12f, 4, 0.12f), new Vector3(0, 2.6f, 0)).Emission = 0.9f;
+        // a blue hero may carry the red case: it is painted as the red team's own parts are
+        Core.TeamColours.PaintModel(mount.GameObject.World, team, mount.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         mount.GameObject.SetActive(false);
         return mount.GameObject;
     }

@@ -110,6 +110,8 @@ public sealed partial class EngineerController : CharacterControllerM, ISentryBu
             CancelBuild();
     }
 
+    public override bool HoldsClipWeapon => base.HoldsClipWeapon && currentWeapon == 1;
+
     public override void Fire()
     {
         if (Now < timeNextShot)

@@ -61,6 +61,12 @@ public sealed class MedicController : CharacterControllerM
             SwitchWeapon(1);
             target = null;
         }
+        PaintBeam();
+    }
+
+    /// <summary>The beam in the team's colours as the player sees them; again when the colour-blind choice changes.</summary>
+    public void PaintBeam()
+    {
         var colours = Hero.team == 1 ? medicGunBlue : medicGunRed.Select(c => TeamColours.Paint(World, 0, c)).ToArray();
         for (var i = 0; i < medigunLineRender.Length; i++)
         {
@@ -108,6 +114,8 @@ public sealed class MedicController : CharacterControllerM
         bulletFPS?.GameObject.SetActive(false);
         character?.audioSource?.Stop();
     }
+
+    public override bool HoldsClipWeapon => base.HoldsClipWeapon && currentWeapon == 1;
 
     public override void Fire()
     {

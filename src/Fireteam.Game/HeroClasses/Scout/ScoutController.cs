@@ -36,6 +36,8 @@ public sealed class ScoutController : CharacterControllerM
         }
     }
 
+    public override bool HoldsClipWeapon => base.HoldsClipWeapon && currentWeapon == 0;
+
     public override void Fire()
     {
         if (Now < timeNextShot || isReloading)

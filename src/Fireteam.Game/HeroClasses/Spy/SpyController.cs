@@ -3,6 +3,7 @@ using Fireteam.Engine.Effects;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Sequences;
 using Fireteam.Game.Content;
+using Fireteam.Game.Core;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
 
@@ -74,6 +75,31 @@ public sealed class SpyController : CharacterControllerM
 
     private static Color[] Colours(MeshRenderer[] parts) => parts.Select(p => p.Color).ToArray();
 
+    /// <summary>The team colours changed: the colours the cloak gives back take the new paint, cloaked or not.</summary>
+    public void RepaintKeptColours()
+    {
+        Repaint(bodyRenderers, defaultMaterials);
+        Repaint(FPSSkin, FPSMaterials);
+        Repaint(weapon0Skin, weaponMaterial0);
+        Repaint(weapon1Mesh, weaponMaterial1);
+        // the repaint gave the cloaked body its team colours back: it stays cloaked
+        if (!ultimated)
+            return;
+        PaintCloak();
+        if (IsLocalPlayer && throwMaterials.Length > 0)
+            Paint(FPSSkin, throwMaterials[..Math.Min(2, throwMaterials.Length)]);
+    }
+
+    private void Repaint(MeshRenderer[] parts, Color[] kept)
+    {
+        var painted = PaintedParts.For(World);
+        for (var i = 0; i < parts.Length && i < kept.Length; i++)
+        {
+            if (painted.TryStandard(parts[i], out var standard))
+                kept[i] = TeamColours.Paint(World, 0, standard) with { A = kept[i].A };
+        }
+    }
+
     private static void Paint(MeshRenderer[] parts, Color[] colours)
     {
         if (colours.Length == 0)
@@ -81,6 +107,8 @@ public sealed class SpyController : CharacterControllerM
         for (var i = 0; i < parts.Length; i++)
             parts[i].Color = colours[Math.Min(i, colours.Length - 1)];
     }
+
+    public override bool HoldsClipWeapon => base.HoldsClipWeapon && currentWeapon == 1;
 
     public override void Fire()
     {
@@ -159,8 +187,18 @@ public sealed class SpyController : CharacterControllerM
         StartSequence(CloakTimer());
     }
 
+    private Color[] cloakColours = Array.Empty<Color>();
+
     private void Cloak(Color[] colours)
     {
+        cloakColours = colours;
+        PaintCloak();
+        Puff();
+    }
+
+    private void PaintCloak()
+    {
+        var colours = cloakColours;
         Paint(bodyRenderers, colours);
         helmetObj?.SetActive(false);
         miscObj?.SetActive(false);
@@ -169,7 +207,6 @@ public sealed class SpyController : CharacterControllerM
             Paint(weapon0Skin, colours);
             Paint(weapon1Mesh, colours);
         }
-        Puff();
     }
 
     private void Uncloak()

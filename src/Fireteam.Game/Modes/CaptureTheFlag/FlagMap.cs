@@ -25,13 +25,10 @@ public sealed class HalfMap
     private static readonly Color[] trim = { new(196, 58, 46), new(52, 96, 196) };
     private static readonly Color[] door = { new(150, 40, 34), new(34, 66, 150) };
 
-    /// <summary>The teams' trim (walls, flags, beams) as the player sees team colours: orange for red with the colour-blind choice.</summary>
-    public static Color[] TeamTrim => Seen(trim);
+    /// <summary>The teams' trim (walls, flags, beams) in the standard reds; the red parts are painted as the player sees team colours.</summary>
+    public static Color[] TeamTrim => trim;
     public static readonly Color[] TeamFloor = { new(150, 104, 94), new(96, 114, 150) };
-    public static Color[] TeamDoor => Seen(door);
-
-    private static Color[] Seen(Color[] pair) =>
-        TeamColours.ColourBlind(World.CurrentOrNull) ? [TeamColours.Paint(World.CurrentOrNull, 0, pair[0]), pair[1]] : pair;
+    public static Color[] TeamDoor => door;
 
     public readonly List<Block> Shared = new();
     public readonly List<Block> Red = new();

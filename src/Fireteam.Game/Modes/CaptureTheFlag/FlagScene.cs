@@ -70,6 +70,7 @@ public static class FlagScene
         // a beam of the team's colour marks where the briefcase lies from anywhere in the map
         var beam = MeshRenderer.AddPart(visual.Transform, "Beam", MeshShape.Cylinder, HalfMap.TeamTrim[team], new Vector3(0.18f, 9, 0.18f), new Vector3(0, 4.9f, 0));
         beam.Emission = 0.9f;
+        TeamColours.PaintModel(obj.World, team, visual.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         vali.visual = visual;
         obj.AddComponent(new NetView { sceneViewId = BriefcaseViewId(team) });
         return vali;
@@ -92,7 +93,7 @@ public static class FlagScene
         for (var team = 0; team < 2; team++)
         {
             var side = team == 0 ? -1 : 1;
-            var tint = HalfMap.TeamTrim[team];
+            var tint = TeamColours.Of(obj.World, team);
             var icon = board.Add(new Image($"ValiState{team}", referee.statesSprite[0]) { Size = new Vector2(84, 40), Color = tint, CornerRadius = 6 }.At(0.5f, 0.5f, side * 98, 0));
             referee.valiStates[team] = (Image)icon;
             var caption = icon.Add(new Label($"ValiStateText{team}", ArenaCTFController.StateCaptions[0]) { Stretch = 0, FontSize = 16 });

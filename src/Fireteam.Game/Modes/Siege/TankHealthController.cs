@@ -33,7 +33,7 @@ public sealed class TankHealthController : HealthController
         currentHealth = maxHealth;
     }
 
-    public override void TakeDamage(float damage, int otherID, bool nl)
+    public override void TakeDamage(float damage, int otherID, bool nl, Vector3? from = null)
     {
         if (death)
             return;

@@ -85,7 +85,7 @@ internal sealed class MatchBoard(GUIController hud, RoundFaces faces, MatchHud p
         var table = parent.Add(new Widget(prefix + "Team" + team) { Size = new(456, 330) });
         banner = table.Add(new Panel(prefix + "Banner" + team) { Size = new(456, 56), Color = new Color(60, 66, 80, 235), BorderWidth = 0, BlocksPointer = false });
         banner.At(0.5f, 0);
-        banner.Add(new Label("", TeamColours.Name(hud.World, team) + " TEAM") { Size = new(300, 40), FontSize = UiTheme.HeadingSize, Alignment = TextAlignment.Left }).At(0, 0.5f, 18, 0);
+        banner.Add(new Label(prefix + "TeamName" + team, TeamColours.Name(hud.World, team) + " TEAM") { Size = new(300, 40), FontSize = UiTheme.HeadingSize, Alignment = TextAlignment.Left }).At(0, 0.5f, 18, 0);
         score = banner.Add(new Label(prefix + "TeamScore" + team, "0") { Size = new(120, 44), FontSize = 38, Alignment = TextAlignment.Right });
         score.At(1, 0.5f, -18, 0);
         // PTS is the row's part of the team score, so the banner's number can be added up from the rows

@@ -90,7 +90,7 @@ internal sealed class DesktopHud(GUIController hud, MatchHud play)
     public void UpdateAmmo()
     {
         var gun = hud.character is { death: false } ? hud.character.characterController : null;
-        ammoBox.Visible = gun is { clipBulletAmount: > 0 };
+        ammoBox.Visible = gun is { HoldsClipWeapon: true };
         if (gun is null || !ammoBox.Visible)
             return;
         // the first clip holds the weapon model's count and every reload the tuned size, so a "/ size" would mislead

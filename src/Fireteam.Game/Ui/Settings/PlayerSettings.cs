@@ -88,7 +88,7 @@ public static class PlayerSettings
             Setting.Choice(OfflineBots, "Bots offline", (int)Bots.BotDifficulty.Normal, ["EASY", "NORMAL", "HARD"], "BotToggle"),
             Setting.Choice(CrosshairStyle, "Crosshair", 0, Hud.HudLook.CrosshairStyleNames, "CrosshairToggle"),
             Setting.Choice(CrosshairColour, "Crosshair colour", 0, Hud.HudLook.CrosshairColourNames, "CrosshairColourToggle"),
-            Setting.Toggle(ColourBlindTeams, "Colour-blind team colours", false, "ColourBlindToggle", "Orange against blue; from the next match"),
+            Setting.Toggle(ColourBlindTeams, "Colour-blind team colours", false, "ColourBlindToggle", "Orange against blue"),
         ]),
         ("ACCOUNT", []),
     ];
@@ -172,6 +172,34 @@ public static class PlayerSettings
         world.Ui.UserScale = Get(world, UiScale);
         if (world.Preferences.HasKey(OfflineBots) && world.Singletons.Get<GameManagerAll>() is { } global)
             global.botDifficulty = (BotDifficulty)(int)Get(world, OfflineBots);
+    }
+
+    /// <summary>
+    /// The colour-blind choice changed from <paramref name="wasColourBlind"/> on a save: the heroes, buildings, map,
+    /// beams, HUD and boards of a running match take the new team colours at once.
+    /// </summary>
+    public static void ApplyTeamColours(World world, bool wasColourBlind)
+    {
+        TeamColours.Repaint(world, wasColourBlind);
+        foreach (var medic in world.FindObjectsOfType<HeroClasses.Medic.MedicController>())
+            medic.PaintBeam();
+        foreach (var spy in world.FindObjectsOfType<HeroClasses.Spy.SpyController>())
+            spy.RepaintKeptColours();
+        if (ArenaManager.instan is not { } arena)
+            return;
+        arena.teamColors = TeamColours.Pair(world).ToArray();
+        if (arena.gUIController is { } gui)
+            gui.plaerResultColor = TeamColours.Pair(world).Select(c => c.WithAlpha(0.92f)).ToArray();
+        if (arena.playerCharacter is { gUIController: { } hud } me && me.team is >= 0 and <= 1)
+            hud.SetTeam(me.team, arena.teamColors[me.team]);
+        for (var team = 0; team < 2; team++)
+        {
+            foreach (var board in new[] { "Board", "Scoreboard" })
+            {
+                if (world.Ui.Find<Engine.Ui.Label>(board + "TeamName" + team) is { } title)
+                    title.Text = TeamColours.Name(world, team) + " TEAM";
+            }
+        }
     }
 
     /// <summary>What a save applies at once: everything, the quality level, the view's width and the window's wishes too.</summary>

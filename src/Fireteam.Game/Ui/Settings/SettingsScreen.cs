@@ -1,5 +1,6 @@
 using Fireteam.Engine.Core;
 using Fireteam.Engine.Ui;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Ui.Settings;
 
@@ -136,9 +137,12 @@ public sealed class SettingsScreen
             ShowPage(KeysPage);
             return;
         }
+        var wasColourBlind = TeamColours.ColourBlind(world);
         foreach (var s in PlayerSettings.All)
             PlayerSettings.Set(world, s, Pending(s.Key));
         PlayerSettings.Apply(world);
+        if (TeamColours.ColourBlind(world) != wasColourBlind)
+            PlayerSettings.ApplyTeamColours(world, wasColourBlind);
         Saved?.Invoke();
     }
 
