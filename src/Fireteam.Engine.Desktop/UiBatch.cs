@@ -36,6 +36,7 @@ internal sealed unsafe class UiBatch : IDisposable
     private int vertexCount, indexCount, uploadedVertexCount = -1, uploadedIndexCount = -1;
     private readonly List<Run> runs = new();
     private uint vao, vbo, ebo;
+    private uint[]? inputsAt;
     private int vertexCapacity, indexCapacity;
     private Vector2 whiteUv;
     private uint whiteTexture;
@@ -149,8 +150,9 @@ internal sealed unsafe class UiBatch : IDisposable
             segments = SmoothSegments(radius, 4);
         var per = segments + 2;
         var first = Reserve(whiteTexture, 4 * per, 3 * (4 * segments + 10));
-        foreach (var (centre, from) in Corners(r, radius))
+        for (var c = 0; c < 4; c++)
         {
+            var (centre, from) = CornerOf(r, radius, c);
             Corner(centre, color);
             for (var k = 0; k <= segments; k++)
             {
@@ -189,7 +191,9 @@ internal sealed unsafe class UiBatch : IDisposable
             segments = SmoothSegments(radius, 2);
         var n = 4 * (segments + 1);
         var first = Reserve(whiteTexture, 2 * n, 6 * n);
-        foreach (var (centre, from) in Corners(r, radius))
+        for (var c = 0; c < 4; c++)
+        {
+            var (centre, from) = CornerOf(r, radius, c);
             for (var k = 0; k <= segments; k++)
             {
                 var a = (from + 90f * k / segments) * MathF.PI / 180;
@@ -197,6 +201,7 @@ internal sealed unsafe class UiBatch : IDisposable
                 Corner(centre + d * radius, color);
                 Corner(centre + d * (radius + thick), color);
             }
+        }
         for (var k = 0; k < n; k++)
         {
             var i = first + 2 * k;
@@ -206,14 +211,14 @@ internal sealed unsafe class UiBatch : IDisposable
         }
     }
 
-    /// <summary>Each corner's arc centre and starting angle, clockwise on screen from the top left.</summary>
-    private static (Vector2 Centre, float From)[] Corners(Rectangle r, float radius) =>
-    [
-        (new Vector2(r.X + radius, r.Y + radius), 180),
-        (new Vector2(r.X + r.Width - radius, r.Y + radius), 270),
-        (new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius), 0),
-        (new Vector2(r.X + radius, r.Y + r.Height - radius), 90),
-    ];
+    /// <summary>Corner <paramref name="c"/>'s arc centre and starting angle, clockwise on screen from the top left.</summary>
+    private static (Vector2 Centre, float From) CornerOf(Rectangle r, float radius, int c) => c switch
+    {
+        0 => (new Vector2(r.X + radius, r.Y + radius), 180),
+        1 => (new Vector2(r.X + r.Width - radius, r.Y + radius), 270),
+        2 => (new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius), 0),
+        _ => (new Vector2(r.X + radius, r.Y + r.Height - radius), 90),
+    };
 
     /// <summary>A square border inside <paramref name="r"/>, as raylib draws one: top and bottom full width, sides between.</summary>
     private void Lines(Rectangle r, float thick, Color color)
@@ -391,7 +396,7 @@ internal sealed unsafe class UiBatch : IDisposable
             Rlgl.EnableVertexArray(vao);
             vbo = Rlgl.LoadVertexBuffer(null, vertexCapacity * sizeof(Vertex), true);
             PointAttributes(0);
-            foreach (var input in Inputs())
+            foreach (var input in inputsAt ??= Inputs())
                 Rlgl.EnableVertexAttribute(input);
             ebo = Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
             Rlgl.DisableVertexArray();
@@ -407,7 +412,7 @@ internal sealed unsafe class UiBatch : IDisposable
     {
         Rlgl.EnableVertexBuffer(vbo);
         var at = first * sizeof(Vertex);
-        var inputs = Inputs();
+        var inputs = inputsAt ??= Inputs();
         Rlgl.SetVertexAttribute(inputs[0], 2, GlFloat, false, sizeof(Vertex), at);
         Rlgl.SetVertexAttribute(inputs[1], 2, GlFloat, false, sizeof(Vertex), at + 8);
         Rlgl.SetVertexAttribute(inputs[2], 4, GlUnsignedByte, true, sizeof(Vertex), at + 16);
