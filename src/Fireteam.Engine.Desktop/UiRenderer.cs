@@ -7,34 +7,60 @@ using UiRect = Fireteam.Engine.Ui.Rect;
 
 namespace Fireteam.Engine.Desktop;
 
-/// <summary>Draws the world's canvases over the 3D scene, scaled from canvas units to window pixels.</summary>
+/// <summary>
+/// Draws the world's canvases over the 3D scene, scaled from canvas units to window pixels. Each canvas is traced
+/// into a <see cref="UiBatch"/> of its own, which goes to the graphics side again only when the trace changed.
+/// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly SpriteCache sprites;
     private readonly Stack<Rectangle> clips = new();
     private readonly Dictionary<(string Text, float Size), Vector2> measured = new();
+    // one batch per canvas place in the drawing order: a canvas that comes or goes costs a fresh upload, no more
+    private readonly List<UiBatch> batches = new();
+    private readonly GlyphTable glyphs;
+    private UiBatch batch = null!;
     private float scale = 1;
 
     public UiRenderer(FontLibrary fonts, SpriteCache sprites)
     {
         this.fonts = fonts;
         this.sprites = sprites;
+        glyphs = new GlyphTable(fonts.Font);
     }
+
+    /// <summary>Batches that had to be uploaded in the last <see cref="Draw"/>, of all drawn.</summary>
+    public (int Uploaded, int Drawn) LastUploads { get; private set; }
 
     public void Draw(UiRoot ui, int width, int height)
     {
         ui.WindowSize = new Vector2(width, height);
         ui.Layout();
+        var index = 0;
+        var uploaded = 0;
         foreach (var canvas in ui.Canvases)
         {
+            if (index == batches.Count)
+                batches.Add(new UiBatch());
+            batch = batches[index++];
+            batch.Begin(Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
             scale = ui.ScaleOf(canvas);
             var size = ui.CanvasSizeOf(canvas);
             DrawWidget(canvas.Root, new UiRect(0, 0, size.X, size.Y), 1);
+            batch.Draw();
+            if (batch.Uploaded)
+                uploaded++;
         }
+        LastUploads = (uploaded, index);
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        foreach (var b in batches)
+            b.Dispose();
+        batches.Clear();
+    }
 
     private void DrawWidget(Widget widget, UiRect parent, float opacity)
     {
@@ -81,9 +107,9 @@ internal sealed class UiRenderer : IDisposable
             return;
         var roundness = Roundness(r, radius);
         if (roundness <= 0)
-            Raylib.DrawRectangleRec(r, Rl(color, opacity));
+            batch.Rect(r, Rl(color, opacity));
         else
-            Raylib.DrawRectangleRounded(r, roundness, Segments(r, roundness), Rl(color, opacity));
+            batch.Rounded(r, roundness, Segments(r, roundness), Rl(color, opacity));
     }
 
     /// <summary>
@@ -96,8 +122,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Sides of a whole circle, by the same measure as the corners: a badge needs a dozen, a big knob more.</summary>
     private static int CircleSides(float radius) => Math.Clamp(4 * ((int)MathF.Ceiling(radius / 4) + 1), 8, 64);
 
-    private static void Circle(Vector2 centre, float radius, Color color) =>
-        Raylib.DrawCircleSector(centre, radius, 0, 360, CircleSides(radius), color);
+    private void Circle(Vector2 centre, float radius, Color color) =>
+        batch.Sector(centre, radius, 0, 360, CircleSides(radius), color);
 
     private float Roundness(Rectangle r, float radius) =>
         Math.Clamp(radius * scale * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
@@ -106,7 +132,7 @@ internal sealed class UiRenderer : IDisposable
     {
         Box(r, radius, fill, opacity);
         if (borderWidth > 0 && border.A > 0)
-            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments(r, Roundness(r, radius)), MathF.Max(1, borderWidth * scale), Rl(border, opacity));
+            batch.RoundedLines(r, Roundness(r, radius), Segments(r, Roundness(r, radius)), MathF.Max(1, borderWidth * scale), Rl(border, opacity));
     }
 
     private void DrawPanel(Panel p, Rectangle r, float opacity)
@@ -116,9 +142,9 @@ internal sealed class UiRenderer : IDisposable
             Box(new Rectangle(r.X, r.Y + 4 * scale, r.Width, r.Height), p.CornerRadius, new EngineColor(0, 0, 0, 70), opacity);
         Box(r, p.CornerRadius, p.Color, opacity);
         if (sprites.Get(p.Sprite) is { } tex)
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, Rl(EngineColor.White, opacity));
+            batch.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Rl(EngineColor.White, opacity));
         if (p.BorderWidth > 0 && p.BorderColor.A > 0)
-            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, p.CornerRadius), Segments(r, Roundness(r, p.CornerRadius)), MathF.Max(1, p.BorderWidth * scale), Rl(p.BorderColor, opacity));
+            batch.RoundedLines(r, Roundness(r, p.CornerRadius), Segments(r, Roundness(r, p.CornerRadius)), MathF.Max(1, p.BorderWidth * scale), Rl(p.BorderColor, opacity));
     }
 
     private void DrawButton(Button b, Rectangle r, float opacity)
@@ -127,7 +153,7 @@ internal sealed class UiRenderer : IDisposable
         var pressed = b.IsHeld && b.InteractableInHierarchy;
         if (sprites.Get(b.Sprite) is { } tex)
         {
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0, Rl(color, opacity));
+            batch.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Rl(color, opacity));
             return;
         }
         if (color.A == 0)
@@ -154,7 +180,7 @@ internal sealed class UiRenderer : IDisposable
             // a round cover sits on a round button; a square one reaches the corners of a square icon
             var radius = i.Round ? MathF.Min(r.Width, r.Height) / 2 : MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2;
             PushClip(r);
-            Raylib.DrawCircleSector(centre, radius, -90, -90 + 360 * i.FillAmount, Math.Max(2, (int)MathF.Ceiling(CircleSides(radius) * i.FillAmount)), Rl(i.Color, opacity));
+            batch.Sector(centre, radius, -90, -90 + 360 * i.FillAmount, Math.Max(2, (int)MathF.Ceiling(CircleSides(radius) * i.FillAmount)), Rl(i.Color, opacity));
             PopClip();
             return;
         }
@@ -175,7 +201,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var dest = i.PreserveAspect ? Fit(shown, t.Width * part.X, t.Height * part.Y) : shown;
             var src = new Rectangle(0, t.Height * (1 - part.Y), t.Width * part.X, t.Height * part.Y);
-            Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0, Rl(i.Color, opacity));
+            batch.Texture(t, src, dest, Rl(i.Color, opacity));
         }
         else if (i.Round)
         {
@@ -183,7 +209,7 @@ internal sealed class UiRenderer : IDisposable
             if (MathF.Abs(shown.Width - shown.Height) < 1)
                 Circle(centre, shown.Width / 2, Rl(i.Color, opacity));
             else
-                Raylib.DrawEllipse((int)centre.X, (int)centre.Y, shown.Width / 2, shown.Height / 2, Rl(i.Color, opacity));
+                batch.Ellipse(new Vector2((int)centre.X, (int)centre.Y), shown.Width / 2, shown.Height / 2, Rl(i.Color, opacity));
         }
         else
         {
@@ -214,8 +240,8 @@ internal sealed class UiRenderer : IDisposable
         };
         var at = new Vector2(x, r.Y + r.Height / 2 - measured.Y / 2);
         if (shadow)
-            Raylib.DrawTextEx(fonts.Font, text, at + new Vector2(1.5f, 2f) * scale, size, 0, new Color(0, 0, 0, (int)(color.A * 0.55f * opacity)));
-        Raylib.DrawTextEx(fonts.Font, text, at, size, 0, Rl(color, opacity));
+            glyphs.Trace(batch, text, at + new Vector2(1.5f, 2f) * scale, size, new Color(0, 0, 0, (int)(color.A * 0.55f * opacity)));
+        glyphs.Trace(batch, text, at, size, Rl(color, opacity));
     }
 
     /// <summary>Text sizes, remembered: most labels show the same text frame after frame.</summary>
@@ -257,9 +283,7 @@ internal sealed class UiRenderer : IDisposable
         var a = new Vector2(c.X - w, c.Y - h);
         var b = new Vector2(c.X + w, c.Y - h);
         var tip = new Vector2(c.X, c.Y + h);
-        // raylib fills triangles given counter-clockwise on screen
-        if (open) Raylib.DrawTriangle(a, tip, b, Rl(UiTheme.TextColor, opacity));
-        else Raylib.DrawTriangle(a, b, tip, Rl(UiTheme.TextColor, opacity));
+        batch.Triangle(a, b, tip, Rl(UiTheme.TextColor, opacity));
     }
 
     private void DrawInputField(InputField f, Rectangle r, float opacity)
@@ -284,7 +308,7 @@ internal sealed class UiRenderer : IDisposable
             if (f.IsFocused && Raylib.GetTime() % 1.0 < 0.55)
             {
                 var x = inner.X - shift + width + 2 * scale;
-                Raylib.DrawRectangleRec(new Rectangle(x, r.Y + r.Height * 0.22f, 2 * scale, r.Height * 0.56f), Rl(f.FocusedBorderColor, opacity));
+                batch.Rect(new Rectangle(x, r.Y + r.Height * 0.22f, 2 * scale, r.Height * 0.56f), Rl(f.FocusedBorderColor, opacity));
             }
         }
         PopClip();
@@ -297,17 +321,17 @@ internal sealed class UiRenderer : IDisposable
         var knobCentre = centre + j.KnobOffset * scale;
         var knobRadius = radius * j.KnobScale;
         if (sprites.Get(j.BaseSprite) is { } baseTex)
-            Raylib.DrawTexturePro(baseTex, new Rectangle(0, 0, baseTex.Width, baseTex.Height), r, Vector2.Zero, 0, Rl(EngineColor.White, opacity));
+            batch.Texture(baseTex, new Rectangle(0, 0, baseTex.Width, baseTex.Height), r, Rl(EngineColor.White, opacity));
         else
         {
             Circle(centre, radius, Rl(j.BaseColor, opacity));
-            Raylib.DrawRing(centre, radius - 2 * scale, radius, 0, 360, CircleSides(radius), Rl(j.BaseBorderColor, opacity));
+            batch.Ring(centre, radius - 2 * scale, radius, CircleSides(radius), Rl(j.BaseBorderColor, opacity));
         }
         var knobAlpha = j.IsHeld ? opacity : opacity * 0.8f;
         if (sprites.Get(j.KnobSprite) is { } knobTex)
         {
             var d = knobRadius * 2;
-            Raylib.DrawTexturePro(knobTex, new Rectangle(0, 0, knobTex.Width, knobTex.Height), new Rectangle(knobCentre.X - knobRadius, knobCentre.Y - knobRadius, d, d), Vector2.Zero, 0, Rl(EngineColor.White, knobAlpha));
+            batch.Texture(knobTex, new Rectangle(0, 0, knobTex.Width, knobTex.Height), new Rectangle(knobCentre.X - knobRadius, knobCentre.Y - knobRadius, d, d), Rl(EngineColor.White, knobAlpha));
         }
         else
         {
@@ -337,22 +361,12 @@ internal sealed class UiRenderer : IDisposable
             r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
         }
         clips.Push(r);
-        Scissor(r);
+        batch.SetClip(r);
     }
 
     private void PopClip()
     {
         clips.Pop();
-        if (clips.Count > 0)
-            Scissor(clips.Peek());
-        else
-            Raylib.EndScissorMode();
-    }
-
-    private static void Scissor(Rectangle r)
-    {
-        // raylib draws in batches: flush before the scissor changes or earlier shapes get clipped too
-        Raylib.EndScissorMode();
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        batch.SetClip(clips.Count > 0 ? clips.Peek() : null);
     }
 }
