@@ -48,10 +48,12 @@ public sealed class ChatManager : Component
         relayView ??= GetComponent<NetView>();
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = 4;
-        // below the kill feed (four rows from the top bar down), the lines under the button
-        canvas.Add(allChat).At(0, 0, 20, 330);
+        // part of the match's HUD: it takes the player's interface size as the rest of the HUD does
+        canvas.FollowsUiScale = true;
+        // below the kill feed's five rows (they reach 290 from the top), the lines under the button
+        canvas.Add(allChat).At(0, 0, 20, 352);
         canvas.Add(inputMess).At(0.5f, 0, 0, 96);
-        canvas.Add(chatButton).At(0, 0, 20, 278);
+        canvas.Add(chatButton).At(0, 0, 20, 300);
         chatButton.Size = new(96, 44);
         chatButton.Label.FontSize = 18;
         chatButton.Clicked += OpenInput;

@@ -65,4 +65,24 @@ public class TeamColoursTest
             Assert.Equal(colourBlind ? "ORANGE TEAM" : "RED TEAM", world.Ui.Find<Label>("ScoreboardTeamName0")!.Text);
         }
     }
+
+    [Fact]
+    public void A_spy_cloaked_while_the_choice_is_saved_stays_cloaked_and_comes_back_in_the_new_colours()
+    {
+        using var d = new Duel(Tests.HeroClasses.BuildingsTest.Engineer);
+        var spy = Tests.HeroClasses.ClassesTest.SpawnHero(d, "Spy", 0, 90);
+        var cloak = (Fireteam.Game.HeroClasses.Spy.SpyController)spy.characterController!;
+        int BodyReds() => cloak.bodyRenderers.Count(r => StrongRed(r.Color));
+        Assert.True(BodyReds() > 0, "a red Spy wears the red team's reds");
+        cloak.Ultimate();
+        Assert.True(cloak.ultimated);
+        var hud = d.Arena.Driver.gUIController!;
+        hud._OpenSetting();
+        hud.Settings.SetPending(PlayerSettings.ColourBlindTeams, 1);
+        hud.Settings.Save();
+        Assert.True(cloak.bodyRenderers.All(r => r.Color.A <= 70), "still see-through");
+        cloak.FinishUltimate();
+        Assert.Equal(0, BodyReds());
+        Assert.True(cloak.bodyRenderers.All(r => r.Color.A > 70), "seen again");
+    }
 }

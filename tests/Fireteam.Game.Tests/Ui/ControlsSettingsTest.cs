@@ -117,8 +117,10 @@ public sealed class ControlsSettingsTest
             Walk(canvas.Root);
         }
         Assert.True(off.Count == 0, string.Join("\n", off.Where(o => o.Split('/').Length <= 4)));
+        // the chat's button is drawn at the HUD's size, not at the boards' 100 %
+        Assert.Equal(m.Ui.Find("Settings")!.PixelScale, m.Ui.Find("OpenChat")!.PixelScale, 3);
         // the crowded top: the bar of heroes, the corner texts, the settings button and the buttons under it
-        var crowded = new[] { "TopBar", "Ping", "Version", "Settings", "SwitchView", "Dance", "KillFeed" };
+        var crowded = new[] { "TopBar", "Ping", "Version", "Settings", "SwitchView", "Dance", "KillFeed", "OpenChat" };
         foreach (var a in crowded)
         {
             foreach (var b in crowded.Where(b => string.CompareOrdinal(a, b) < 0))

@@ -62,7 +62,7 @@ public static class PlayerSettings
             Setting.Choice(WindowMode, "Window mode", 0, ["WINDOW", "FULLSCREEN"], "WindowToggle"),
             Setting.Choice(Resolution, "Window size", 0, WindowSizes.Select(s => $"{s.Width}x{s.Height}").ToArray(), "ResolutionStep", "Sizes that fit this monitor"),
             Setting.Choice(FrameRateCap, "Frame rate cap", 0, FrameRateCaps.Select(c => c == 0 ? "OFF" : c.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray(), "FpsCapStep"),
-            Setting.Range(UiScale, "Interface size", 1, 0.8f, 1.1f, "UiScaleSlider", "%"),
+            Setting.Range(UiScale, "Interface size", 1, 0.8f, 1.1f, "UiScaleSlider", "%", "The match HUD; menus stay as laid out"),
         ]),
         ("CONTROLS",
         [
