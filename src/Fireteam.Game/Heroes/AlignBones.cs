@@ -20,12 +20,6 @@ public sealed class AlignBones : Component
     /// <summary>Every transform under <see cref="m_bone"/>, depth first, the root included.</summary>
     public List<Transform> ownBones = new();
 
-    /// <summary>Colours of <see cref="mesh"/> on the blue team, part for part.</summary>
-    public Color[] blues = Array.Empty<Color>();
-
-    /// <summary>The accessory's team-coloured parts.</summary>
-    public MeshRenderer[] mesh = Array.Empty<MeshRenderer>();
-
     /// <summary>The accessory hides the hero's <see cref="CharacterStat.forNeedTurnOff"/> part.</summary>
     public bool needTurnOff;
 
@@ -35,13 +29,8 @@ public sealed class AlignBones : Component
     public Dictionary<Transform, Transform> equalBones = new();
 
     /// <summary>Binds the accessory to the hero bones under <paramref name="copyFromRootBone"/> and shows it.</summary>
-    public void Setup(Transform copyFromRootBone, int _team, Character? _character)
+    public void Setup(Transform copyFromRootBone, Character? _character)
     {
-        if (_team == Teams.Blue)
-        {
-            for (var i = 0; i < mesh.Length && i < blues.Length; i++)
-                mesh[i].Color = blues[i];
-        }
         bones = Walk(copyFromRootBone);
         ownBones = m_bone is null ? new List<Transform>() : Walk(m_bone);
         equalBones.Clear();

@@ -223,6 +223,7 @@ public partial class CharacterControllerM : Component
         helmetObj = obj;
         wornHelmet = helmet;
         stat?.defaultHelmet?.SetActive(false);
+        PaintForTeam(obj);
         HideInFirstPerson(obj);
     }
 
@@ -246,10 +247,14 @@ public partial class CharacterControllerM : Component
         var stat = character?.characterStat;
         alignBones = obj.GetComponent<AlignBones>();
         if (alignBones != null && stat?.bone is { } bone)
-            alignBones.Setup(bone, character?.team ?? 0, character);
+            alignBones.Setup(bone, character);
         stat?.forNeedTurnOff?.SetActive(alignBones is not { needTurnOff: true });
+        PaintForTeam(obj);
         HideInFirstPerson(obj);
     }
+
+    // worn after the hero's team was set, so it takes the team's paint here, the colour-blind choice included
+    private void PaintForTeam(GameObject worn) => worn.GetComponent<Content.Cosmetics.WornTeamParts>()?.Paint(character?.team ?? 0);
 
     // the local player's own body is hidden in first person; what it wears goes with it
     private void HideInFirstPerson(GameObject worn)

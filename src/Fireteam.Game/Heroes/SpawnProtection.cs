@@ -55,10 +55,16 @@ public sealed class SpawnProtection : Component
         endsAt = World.Time.Time + Seconds;
         if (shell != null)
         {
-            var team = health?.character?.team ?? 0;
-            shell.Color = TeamColours.Of(World, team).Lerp(Color.White, 0.35f).WithAlpha(60 / 255f);
+            Tint();
             shell.Visible = true;
         }
+    }
+
+    /// <summary>The shell takes its team's colour as the colour-blind choice stands (again on a save mid-protection).</summary>
+    public void Tint()
+    {
+        if (shell != null)
+            shell.Color = TeamColours.Of(World, health?.character?.team ?? 0).Lerp(Color.White, 0.35f).WithAlpha(60 / 255f);
     }
 
     /// <summary>The hero attacked: the protection is over.</summary>

@@ -1,6 +1,8 @@
+using Fireteam.Engine.Core;
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Content.Roster;
+using Fireteam.Game.Core;
 
 namespace Fireteam.Game.Home;
 
@@ -12,7 +14,7 @@ namespace Fireteam.Game.Home;
 /// </summary>
 public sealed class PlayerListEntry
 {
-    /// <summary>Team choice options; the third stands for team 3, "none".</summary>
+    /// <summary>Team choice options, as the rows' button names; the third stands for team 3, "none". The red one shows as the colour-blind choice names it.</summary>
     public static readonly string[] TeamOptions = { "RED", "BLUE", "ANY" };
 
     public readonly Panel Root;
@@ -50,7 +52,7 @@ public sealed class PlayerListEntry
         for (var i = 0; i < teamChoice.Length; i++)
         {
             var option = i;
-            var b = Root.Add(new Button($"Team.{actor}.{TeamOptions[i]}", TeamOptions[i]) { Size = new(56, 44), CornerRadius = UiTheme.SmallCornerRadius });
+            var b = Root.Add(new Button($"Team.{actor}.{TeamOptions[i]}", i < 2 ? TeamColours.Name(World.CurrentOrNull, i) : TeamOptions[i]) { Size = new(56, 44), CornerRadius = UiTheme.SmallCornerRadius });
             b.Label.FontSize = 15;
             b.At(0, 0.5f, 266 + i * 60, 0);
             b.Clicked += () =>
@@ -95,7 +97,8 @@ public sealed class PlayerListEntry
     {
         teamShown = true;
         SelectedTeamOption = TeamOption(team);
-        Color[] tints = { new(214, 64, 58), new(44, 120, 230), UiTheme.Disabled };
+        var world = World.CurrentOrNull;
+        Color[] tints = { TeamColours.Of(world, 0), TeamColours.Of(world, 1), UiTheme.Disabled };
         for (var i = 0; i < teamChoice.Length; i++)
         {
             var on = i == SelectedTeamOption;

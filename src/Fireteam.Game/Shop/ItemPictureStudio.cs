@@ -118,7 +118,7 @@ public sealed class ItemPictureStudio : Component
                 var misc = Wear(ItemModels.MiscFolder + item.ItemId, stat?.bone, null);
                 if (misc?.GetComponent<AlignBones>() is { } align && stat?.bone != null)
                 {
-                    align.Setup(stat.bone, 0, null);
+                    align.Setup(stat.bone, null);
                     stat.forNeedTurnOff?.SetActive(!align.needTurnOff);
                 }
                 target = new Vector3(0, 0.6f * h, 0);

@@ -366,7 +366,7 @@ public sealed partial class ShopManager : Component
         if (obj.GetComponent<AlignBones>() is { } align)
         {
             if (stat.bone != null)
-                align.Setup(stat.bone, 0, null);
+                align.Setup(stat.bone, null);
             stat.forNeedTurnOff?.SetActive(!align.needTurnOff);
         }
     }

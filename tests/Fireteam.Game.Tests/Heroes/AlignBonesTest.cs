@@ -36,10 +36,12 @@ public class AlignBonesTest
         var strap = MeshRenderer.AddPart(ownHand, "Strap", MeshShape.Cube, new Color(184, 56, 46), Vector3.One * 0.1f, new Vector3(0, 0, 0.05f));
         var align = item.AddComponent<AlignBones>();
         align.m_bone = root;
-        align.mesh = new[] { strap };
-        align.blues = new[] { new Color(48, 100, 200) };
+        var teamParts = item.AddComponent<Fireteam.Game.Content.Cosmetics.WornTeamParts>();
+        teamParts.parts = new[] { strap };
+        teamParts.blues = new[] { new Color(48, 100, 200) };
 
-        align.Setup(hero, 1, null);
+        align.Setup(hero, null);
+        teamParts.Paint(1);
         Assert.Equal(new Color(48, 100, 200), strap.Color);
         Assert.Equal(2, align.equalBones.Count);
         Assert.Same(handL, align.equalBones[ownHand]);

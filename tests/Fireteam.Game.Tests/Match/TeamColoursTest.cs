@@ -1,6 +1,7 @@
 using Fireteam.Engine.Rendering;
 using Fireteam.Engine.Ui;
 using Fireteam.Game.Core;
+using Fireteam.Game.Heroes;
 using Fireteam.Game.Tests.Support;
 using Fireteam.Game.Ui.Settings;
 
@@ -84,5 +85,29 @@ public class TeamColoursTest
         cloak.FinishUltimate();
         Assert.Equal(0, BodyReds());
         Assert.True(cloak.bodyRenderers.All(r => r.Color.A > 70), "seen again");
+    }
+
+    [Fact]
+    public void A_helmet_worn_after_the_team_is_set_takes_the_team_paint_on_its_team_parts_only_and_repaints_on_a_save()
+    {
+        using var a = new Arena(0, prepare: w => w.Preferences.SetInt(TeamColours.PreferenceKey, 1));
+        Assert.True(a.T.Until(() => a.Driver.startedGame && a.Registry.characters.Count >= 10, 60 * 40));
+        MeshRenderer Part(Character hero, string name) =>
+            hero.characterController!.helmetObj!.GetComponentsInChildren<MeshRenderer>().Single(r => r.GameObject.Name == name);
+        var red = a.Registry.characters.First(c => c.team == 0 && !c.isROBOT);
+        var blue = a.Registry.characters.First(c => c.team == 1);
+        // the glengarry's dice band shows the team; its red toorie is the hat's own
+        foreach (var hero in new[] { red, blue })
+            hero.characterController!.WearHelmet("DemomanGlengarry");
+        Assert.Equal(TeamColours.Paint(a.T.World, 0, new Color(184, 56, 46)), Part(red, "Dice").Color);
+        Assert.False(StrongRed(Part(red, "Dice").Color));
+        Assert.True(StrongRed(Part(red, "Toorie").Color), "the hat's own red stays");
+        Assert.True(Part(blue, "Dice").Color is { B: > 150, R: < 100 }, "blue on the blue team");
+
+        var hud = a.Driver.gUIController!;
+        hud._OpenSetting();
+        hud.Settings.SetPending(PlayerSettings.ColourBlindTeams, 0);
+        hud.Settings.Save();
+        Assert.Equal(new Color(184, 56, 46), Part(red, "Dice").Color);
     }
 }

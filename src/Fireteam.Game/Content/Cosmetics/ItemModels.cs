@@ -348,7 +348,9 @@ public static class ItemModels
     {
         var root = new GameObject(id);
         var look = LookFor(id);
-        build(new Kit(root.Transform, look, 0.17f * look.Height));
+        var kit = new Kit(root.Transform, look, 0.17f * look.Height);
+        build(kit);
+        AddTeamParts(root, kit);
         return root;
     }
 
@@ -361,9 +363,15 @@ public static class ItemModels
         var align = root.AddComponent<AlignBones>();
         align.m_bone = skeleton;
         align.needTurnOff = hidesPack;
-        align.mesh = kit.TeamParts.ToArray();
-        align.blues = kit.TeamParts.Select(p => HeroRoster.Blue(p.Color)).ToArray();
+        AddTeamParts(root, kit);
         return root;
+    }
+
+    private static void AddTeamParts(GameObject root, Kit kit)
+    {
+        var team = root.AddComponent<WornTeamParts>();
+        team.parts = kit.TeamParts.ToArray();
+        team.blues = kit.TeamParts.Select(p => HeroRoster.Blue(p.Color)).ToArray();
     }
 
     /// <summary>

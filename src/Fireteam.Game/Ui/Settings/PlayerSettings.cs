@@ -185,6 +185,8 @@ public static class PlayerSettings
             medic.PaintBeam();
         foreach (var spy in world.FindObjectsOfType<HeroClasses.Spy.SpyController>())
             spy.RepaintKeptColours();
+        foreach (var protection in world.FindObjectsOfType<Heroes.SpawnProtection>())
+            protection.Tint();
         if (ArenaManager.instan is not { } arena)
             return;
         arena.teamColors = TeamColours.Pair(world).ToArray();
