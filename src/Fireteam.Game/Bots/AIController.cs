@@ -128,7 +128,8 @@ public class AIController : AIControllerBase
     }
 
     /// <summary>
-    /// The fight loop: chase, dodge and shoot the target until it is dead or out of sight. The chase starts on the
+    /// The fight loop: chase, dodge and shoot the target until it is dead or out of sight (for a class that pursues,
+    /// out of sight for its pursuit seconds: it goes where the target was meanwhile). The chase starts on the
     /// path already planned to <paramref name="plannedTo"/> this frame, so its first pass does not plan it again.
     /// </summary>
     protected IEnumerator<Wait> SpyMoment(Vector3 plannedTo)
@@ -137,6 +138,7 @@ public class AIController : AIControllerBase
         HealthController? tracked = null;
         var fireFrom = 0.0;
         var hideUntil = -1.0;
+        var seenAt = World.Time.Time;
         var chasePoint = plannedTo;
         var replanAt = World.Time.Time + ReplanSeconds;
         var clear = false;
@@ -146,13 +148,17 @@ public class AIController : AIControllerBase
             if (BodyDead || MatchEnded)
                 yield break;
             FeedMovement();
+            var now = World.Time.Time;
             var target = LiveTarget;
+            if (target != null)
+                seenAt = now;
+            else if (character != null && tracked is { hided: false } lost && FieldOfView.IsAlive(lost) && now < seenAt + Play.PursueSeconds)
+                target = lost;
             if (target?.character is null || character is null)
                 break;
             // a Medic leaves the fight for a team mate who needs him
             if (Play.Support(character, target) != null)
                 break;
-            var now = World.Time.Time;
             var at = target.Transform.Position;
             HoldFightWeapon(target);
             if (target != tracked)

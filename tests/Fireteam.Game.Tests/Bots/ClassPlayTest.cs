@@ -116,6 +116,29 @@ public sealed class ClassPlayTest
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    public void A_pyro_bot_closes_to_flame_range_round_an_obstacle_and_burns_its_target(int seed)
+    {
+        using var d = new Duel(Soldier, seed: seed);
+        var pyro = BrainOf(d, c => c.heroID == Pyro);
+        var victim = d.Arena.Registry.characters.First(c => c.team != pyro.character!.team && c.characterMovement is { isBot: true });
+        Clear(d, pyro.character!, victim);
+        var victimHealth = victim.healthController!;
+        victimHealth.maxHealth = 100000;
+        victimHealth.currentHealth = 100000;
+        // on some seeds the path swings round a crate whose corner hides the target for a moment near the end
+        StandAt(victim, Duel.PlayerSpot + new Vector3(0, 0, 16), 180);
+        Wake(pyro, Duel.PlayerSpot, 0);
+        pyro.FieldOfView!.FindVisibleTargets();
+        d.Seconds(6);
+        var burnt = victimHealth.maxHealth - victimHealth.currentHealth;
+        var near = Vector3.Distance(pyro.Transform.Position, victim.Transform.Position);
+        Assert.True(burnt > 100 && near < pyro.character!.distanceActtack, $"burnt {burnt} from {near:F1} m");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]

@@ -68,6 +68,12 @@ public class BotClassPlay
     /// </summary>
     public virtual bool WatchesTarget(Character me, HealthController target) => FieldOfView.IsBuilding(target);
 
+    /// <summary>
+    /// Seconds the class keeps after a target it has lost from view, going where it was: 0 for most, who break off
+    /// at once; a class that must reach its target round a corner keeps on.
+    /// </summary>
+    public virtual float PursueSeconds => 0;
+
     /// <summary>The weapon the class fights <paramref name="target"/> with, or −1 to keep the one in hand.</summary>
     public virtual int FightWeapon(Character me, HealthController target) => -1;
 

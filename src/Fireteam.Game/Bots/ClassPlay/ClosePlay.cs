@@ -26,6 +26,16 @@ public sealed class ClosePlay : BotClassPlay
     private double stepUntil = -1;
     private HealthController? stepFor;
 
+    /// <summary>
+    /// In the last rush a closing bot keeps its face on the target: its path may swing past a target that stands off
+    /// it, and a bot facing its path would lose it from view a step before its weapon reached it.
+    /// </summary>
+    public override bool WatchesTarget(Character me, HealthController target) =>
+        FieldOfView.IsBuilding(target) || Vector3.Distance(me.Transform.Position, target.Transform.Position) < RushReach;
+
+    // a flame or a minigun is worth nothing a corner short of its target
+    public override float PursueSeconds => 2.5f;
+
     public override Vector3 FightSpot(Character me, HealthController target, out float stop)
     {
         if (FieldOfView.IsBuilding(target))
