@@ -21,7 +21,7 @@ public sealed class LobbyDevices : IDisposable
 
     public NetworkedWorlds Table { get; }
 
-    public NetworkedWorld Add(string name, int hero = 0, int seed = 0)
+    public NetworkedWorld Add(string name, int hero = 0, int seed = 0, Action<World>? prepare = null)
     {
         var device = Table.Add(name, seed == 0 ? Table.Members.Count + 1 : seed, world =>
         {
@@ -37,6 +37,7 @@ public sealed class LobbyDevices : IDisposable
             global.user.team = Teams.Any;
             global.showedPanelQC = true;
             world.Preferences.SetInt(LobbyMainPanel.BetaNoticeKey, 1);
+            prepare?.Invoke(world);
             world.Scenes.Load(HomeScene.BuildIndex);
         });
         Table.StepUntil(() => device.Read(() => LobbyMainPanel.instan is not null && device.Client!.InLobby), $"{name}'s lobby is in the region's lobby");

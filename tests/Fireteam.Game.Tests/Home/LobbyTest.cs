@@ -128,6 +128,19 @@ public class LobbyRoomRulesTest
     }
 
     [Fact]
+    public void With_the_colour_blind_choice_the_room_rows_name_and_colour_the_red_team_orange()
+    {
+        using var lobby = new LobbyDevices(speedLimit: 10);
+        var ann = lobby.Add("ann", prepare: w => w.Preferences.SetInt(Fireteam.Game.Core.TeamColours.PreferenceKey, 1));
+        lobby.Create(ann, "colours");
+        LobbyDevices.Click(ann, "Team.1.RED");
+        var (text, colour) = ann.Read(() => ann.World.Ui.Find<Fireteam.Engine.Ui.Button>("Team.1.RED") is { } b ? (b.Label.Text, b.NormalColor) : ("", default));
+        Assert.Equal("ORANGE", text);
+        Assert.Equal(ann.Read(() => Fireteam.Game.Core.TeamColours.Of(ann.World, 0)), colour);
+        lobby.Table.CheckLogs();
+    }
+
+    [Fact]
     public void A_change_carrying_ready_and_hero_updates_only_the_ready_flag()
     {
         using var lobby = new LobbyDevices(speedLimit: 10);
