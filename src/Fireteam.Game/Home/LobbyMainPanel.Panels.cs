@@ -66,6 +66,8 @@ public sealed partial class LobbyMainPanel
         buttons.Add(txtCurrentRoom);
 
         canvas.Add(lobbyPanel).At(0.5f, 0.5f, 0, 40);
+        // the home's buttons sit under its right edge: a see-through panel let their words read through its cards
+        lobbyPanel.Color = UiTheme.PanelColor with { A = 250 };
         lobbyPanel.Visible = false;
         lobbyPanel.Add(lobbyTitle).At(0, 0, 28, 18);
         lobbyPanel.Add(dropDownRegions).At(1, 0, -90, 16);

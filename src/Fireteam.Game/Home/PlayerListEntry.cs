@@ -53,7 +53,10 @@ public sealed class PlayerListEntry
         {
             var option = i;
             var b = Root.Add(new Button($"Team.{actor}.{TeamOptions[i]}", i < 2 ? TeamColours.Name(World.CurrentOrNull, i) : TeamOptions[i]) { Size = new(56, 44), CornerRadius = UiTheme.SmallCornerRadius });
-            b.Label.FontSize = 15;
+            // a longer team word (the colour-blind "ORANGE") takes a smaller size to stay inside its button; light
+            // text stays readable on the dimmed tint of a team not chosen
+            b.Label.FontSize = b.Label.Text.Length > 4 ? 12 : 15;
+            b.Label.Color = UiTheme.TextColor;
             b.At(0, 0.5f, 266 + i * 60, 0);
             b.Clicked += () =>
             {
