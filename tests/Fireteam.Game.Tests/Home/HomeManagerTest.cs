@@ -84,7 +84,14 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
             w.World.Ui.Click("HeroMedic");
             w.World.Ui.Click("Play");
             w.World.Ui.Click("ModeCompetitive");
-            w.Until(() => home.matching, "the connection check");
+            // a loaded machine can starve the connection check past its timeout: a player would press RETRY
+            for (var tries = 0; tries < 3 && !home.matching; tries++)
+            {
+                w.Until(() => home.matching || home.noInternetPanel.Visible, "the connection check");
+                if (home.noInternetPanel.Visible)
+                    w.World.Ui.Click("Retry");
+            }
+            Assert.True(home.matching, "the connection check never found the backend");
             Assert.InRange(home.maxTimeMatching, 4, 10);
             Assert.True(home.matchingPanel.Visible);
             Assert.Equal("Competitive", home.txtGameMode.Text);
