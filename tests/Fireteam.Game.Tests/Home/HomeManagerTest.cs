@@ -101,7 +101,13 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
             w.Until(() => w.World.Scenes.ActiveScene.BuildIndex == 2, "the battle scene");
             Assert.InRange(w.World.Time.Time - startedAt, wait + 1 - 0.05, wait + 1 + 0.1);
             Assert.Equal(5, global.user.character_use);
-            w.Settle();
+            // the battle opens its match on the backend: wait for the answers rather than play the match out at full
+            // speed while they are in flight (it would end and ask for coins before its ticket came)
+            while (w.Calls.Pending > 0)
+            {
+                Assert.True(w.Calls.WaitForAnswer(TimeSpan.FromSeconds(30)), "the backend's answers");
+                w.Test.Frames(1);
+            }
             Assert.Equal("5", w.Ask(c => c.GetUserDataAsync()).Data["character_use"].Value);
         }
     }
