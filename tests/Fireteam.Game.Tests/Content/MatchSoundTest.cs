@@ -4,6 +4,7 @@ using Fireteam.Game.Bots;
 using Fireteam.Game.Content;
 using Fireteam.Game.Heroes;
 using Fireteam.Game.Match;
+using Fireteam.Game.Tests.Support;
 using Fireteam.Testing;
 
 namespace Fireteam.Game.Tests.Content;
@@ -19,7 +20,7 @@ public sealed class MatchSoundTest : IDisposable
     public void A_headless_match_writes_its_whole_sound_without_clipping_and_with_its_stings()
     {
         var path = Path.Combine(folder, "fight.wav");
-        var device = new RecordingDevice(new WavFileAudioDevice(path));
+        var device = new StartsHeard(new WavFileAudioDevice(path));
         double battleAt, endedAt;
         using (var world = new World(7))
         {
@@ -53,29 +54,5 @@ public sealed class MatchSoundTest : IDisposable
         var steps = device.Volumes[HeroSounds.Footstep.Name];
         Assert.InRange(steps.Max(), 0.3f, 0.45f);
         Assert.Contains(steps, v => v is > 0 and < 0.1f);
-    }
-
-    /// <summary>Passes everything to the file device and remembers which clips were started, and how loud.</summary>
-    private sealed class RecordingDevice(IAudioDevice inner) : IAudioDevice
-    {
-        public HashSet<string> Started { get; } = new();
-
-        /// <summary>The volume each start of a clip was heard at, by clip name.</summary>
-        public Dictionary<string, List<float>> Volumes { get; } = new();
-
-        public int Start(AudioClip clip, AudioVoiceSettings settings)
-        {
-            Started.Add(clip.Name);
-            if (!Volumes.TryGetValue(clip.Name, out var volumes))
-                Volumes[clip.Name] = volumes = new List<float>();
-            volumes.Add(settings.Volume);
-            return inner.Start(clip, settings);
-        }
-
-        public void Update(int voice, AudioVoiceSettings settings) => inner.Update(voice, settings);
-        public void Stop(int voice) => inner.Stop(voice);
-        public bool IsPlaying(int voice) => inner.IsPlaying(voice);
-        public void Step(float realSeconds) => inner.Step(realSeconds);
-        public void Shutdown() => inner.Shutdown();
     }
 }

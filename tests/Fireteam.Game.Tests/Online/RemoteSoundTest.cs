@@ -51,24 +51,4 @@ public sealed class RemoteSoundTest
         Assert.True(levels[1].Steps > 0, "steps 24 m off are still heard");
         a.Table.CheckLogs();
     }
-
-    /// <summary>Keeps time like a silent device and remembers every start: the clip and what it was played at.</summary>
-    private sealed class StartsHeard : IAudioDevice
-    {
-        private readonly SilentAudioDevice inner = new();
-
-        public List<(AudioClip Clip, AudioVoiceSettings Settings)> Starts { get; } = new();
-
-        public int Start(AudioClip clip, AudioVoiceSettings settings)
-        {
-            Starts.Add((clip, settings));
-            return inner.Start(clip, settings);
-        }
-
-        public void Update(int voice, AudioVoiceSettings settings) => inner.Update(voice, settings);
-        public void Stop(int voice) => inner.Stop(voice);
-        public bool IsPlaying(int voice) => inner.IsPlaying(voice);
-        public void Step(float realSeconds) => inner.Step(realSeconds);
-        public void Shutdown() => inner.Shutdown();
-    }
 }
