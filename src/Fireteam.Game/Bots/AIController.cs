@@ -216,10 +216,7 @@ public class AIController : AIControllerBase
                 UseUltimateWhenReady();
             yield return Wait.Frame;
         }
-        if (botMoment is { aim: true })
-            botMoment.EndShoot();
-        isAttack = false;
-        aIRunAround?.Back();
+        LeaveFight();
         if (agent != null && character != null)
             agent.StoppingDistance = character.distanceActtack * 0.85f;
         SetDestination(RandomPatrolPoint());

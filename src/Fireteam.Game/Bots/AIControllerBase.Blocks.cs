@@ -271,10 +271,7 @@ public partial class AIControllerBase
             UseUltimateWhenReady();
             yield return Wait.Frame;
         }
-        if (botMoment is { aim: true })
-            botMoment.EndShoot();
-        isAttack = false;
-        aIRunAround?.Back();
+        LeaveFight();
         while (true)
         {
             if (agent is { IsOnNavMesh: true })
@@ -286,5 +283,14 @@ public partial class AIControllerBase
             }
             yield return Wait.Seconds(0.3f);
         }
+    }
+
+    /// <summary>The fight is over: the trigger let go, the bot no longer attacking, its dodge back to plain running.</summary>
+    protected void LeaveFight()
+    {
+        if (botMoment is { aim: true })
+            botMoment.EndShoot();
+        isAttack = false;
+        aIRunAround?.Back();
     }
 }
