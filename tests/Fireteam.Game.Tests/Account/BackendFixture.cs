@@ -100,6 +100,20 @@ public sealed class FrontWorld : IDisposable
         return global;
     }
 
+    /// <summary>Signed in, the catalogue and inventory fetched, then the home scene loaded, as the shop needs it.</summary>
+    public GameManagerAll HomeWithShop(Action<GameManagerAll> configure)
+    {
+        var global = SignedInGlobal();
+        configure(global);
+        Test.Frames(1);
+        global.GetCatalogs();
+        global.GetUserInventory();
+        Settle();
+        World.Scenes.Load(Fireteam.Game.Home.HomeScene.BuildIndex);
+        Test.Frames(2);
+        return global;
+    }
+
     public void Dispose()
     {
         Test.Dispose();

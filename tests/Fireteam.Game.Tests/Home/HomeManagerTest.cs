@@ -228,14 +228,7 @@ public class HomeManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
     {
         var w = new FrontWorld(backend, (await backend.NewPlayerAsync()).Client);
         using var _ = w;
-        var global = w.SignedInGlobal();
-        global.giveTaunt = 1;
-        w.Test.Frames(1);
-        global.GetCatalogs();
-        global.GetUserInventory();
-        w.Settle();
-        w.World.Scenes.Load(HomeScene.BuildIndex);
-        w.Test.Frames(2);
+        var global = w.HomeWithShop(g => g.giveTaunt = 1);
         var home = HomeManager.instan!;
         var shop = ShopManager.instan!;
         Assert.True(home.QCPanel.Visible);

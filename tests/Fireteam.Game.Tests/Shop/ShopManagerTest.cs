@@ -13,15 +13,11 @@ public class ShopManagerTest(BackendFixture backend) : IClassFixture<BackendFixt
     private (FrontWorld World, GameManagerAll Global, ShopManager Shop) Shop(BackendClient client)
     {
         var w = new FrontWorld(backend, client);
-        var global = w.SignedInGlobal();
-        global.showedPanelQC = true;
-        global.giveTaunt = 0;
-        w.Test.Frames(1);
-        global.GetCatalogs();
-        global.GetUserInventory();
-        w.Settle();
-        w.World.Scenes.Load(HomeScene.BuildIndex);
-        w.Test.Frames(2);
+        var global = w.HomeWithShop(g =>
+        {
+            g.showedPanelQC = true;
+            g.giveTaunt = 0;
+        });
         var shop = ShopManager.instan!;
         w.World.Ui.Click("OpenShop");
         return (w, global, shop);

@@ -12,14 +12,7 @@ public sealed class SettingsAndLayoutTest : IDisposable
 
     private string PrefsFile => Path.Combine(folder, "prefs.json");
 
-    private TestWorld Hud(out GUIController hud)
-    {
-        var t = new TestWorld(preferencesPath: PrefsFile);
-        hud = t.Object("HUD").AddComponent<GUIController>();
-        hud.loadingPanel.Visible = false;
-        t.Frames(1);
-        return t;
-    }
+    private TestWorld Hud(out GUIController hud) => LoneHud.Open(PrefsFile, out hud);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 

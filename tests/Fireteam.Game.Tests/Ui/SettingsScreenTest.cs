@@ -16,14 +16,7 @@ public sealed class SettingsScreenTest : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private TestWorld Hud(out GUIController hud)
-    {
-        var t = new TestWorld(preferencesPath: PrefsFile);
-        hud = t.Object("HUD").AddComponent<GUIController>();
-        hud.loadingPanel.Visible = false;
-        t.Frames(1);
-        return t;
-    }
+    private TestWorld Hud(out GUIController hud) => LoneHud.Open(PrefsFile, out hud);
 
     // a value other than the default for every setting, inside its range
     public static TheoryData<string> Keys() => new(PlayerSettings.All.Select(s => s.Key));
