@@ -112,8 +112,8 @@ public abstract class Collider : Component, IPoseWatcher
     /// <summary>Physics step of the last trigger pass that found the collider restless.</summary>
     internal long RestlessAt = -1;
 
-    /// <summary>Number of pairs with this collider that <see cref="PhysicsWorld.IgnoreCollision"/> holds.</summary>
-    internal int IgnoredPairs;
+    /// <summary>The colliders <see cref="PhysicsWorld.IgnoreCollision"/> made this one pass through, or null for none yet.</summary>
+    internal List<Collider>? IgnoredWith;
 
     /// <summary>Stamp of the trigger visit that last paired this collider, so a collider with several candidate shapes pairs once.</summary>
     internal long PairedAt;
