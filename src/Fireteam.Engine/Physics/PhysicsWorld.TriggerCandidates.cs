@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
                 return false;
             found.Add((other.Shapes[0], other));
         }
-        AddRestlessTouching(box);
+        AddRestlessTouching(trigger, box);
         return true;
     }
 
@@ -200,10 +200,10 @@ public sealed partial class PhysicsWorld
         {
             var (shape, owner) = nearby[i];
             // a collider that left its rest is in the restless list, one that left the world or changed its shapes is gone
-            if (owner.RestlessAt != stepIndex && !Apart(box, shape.WorldBoundingBox) && TryGetOwner(shape, out var now) && now == owner)
+            if (owner.RestlessAt != stepIndex && !Refuses(trigger, owner) && !Apart(box, shape.WorldBoundingBox) && TryGetOwner(shape, out var now) && now == owner)
                 found.Add(nearby[i]);
         }
-        AddRestlessTouching(box);
+        AddRestlessTouching(trigger, box);
         return true;
     }
 
@@ -219,18 +219,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void AddRestlessTouching(in JBoundingBox box)
+    private void AddRestlessTouching(Collider trigger, in JBoundingBox box)
     {
         var boxes = CollectionsMarshal.AsSpan(restlessBoxes);
+        var owners = CollectionsMarshal.AsSpan(restless);
         for (var i = 0; i < boxes.Length; i++)
         {
-            if (Apart(box, boxes[i]))
+            var owner = owners[i];
+            // what the trigger's loop would turn away whatever the shapes (itself, its own object, a layer either
+            // side refuses) is left out here, before its box test and the sort
+            if (Refuses(trigger, owner) || Apart(box, boxes[i]))
                 continue;
-            var owner = restless[i];
             for (var s = 0; s < owner.Shapes.Count; s++)
                 found.Add((owner.Shapes[s], owner));
         }
     }
+
+    /// <summary>Whether a trigger turns a collider away before any test of their shapes (see the trigger pass's loop).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Refuses(Collider trigger, Collider other) =>
+        other == trigger || other.GameObject == trigger.GameObject || !TakeEachOther(trigger, other);
 
     /// <summary>Jitter's own box test (<see cref="JBoundingBox.Disjoint"/>, comparison for comparison), inlined into the pass's loops.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
