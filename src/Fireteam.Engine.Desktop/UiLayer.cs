@@ -45,7 +45,8 @@ internal sealed unsafe class UiLayer : IDisposable
     // one bit a frame, newest lowest: whether the canvas changed then
     private uint recent;
     private bool kept;
-    private (int Width, int Height) keptSize;
+    // what the kept texture was drawn for: a window of another size, or multisampling switched, wants it drawn anew
+    private (int Width, int Height, bool Multisampled) keptFor;
 
     /// <summary>The canvas's trace for this frame.</summary>
     public UiBatch Content { get; } = new();
@@ -57,10 +58,10 @@ internal sealed unsafe class UiLayer : IDisposable
     public IReadOnlyList<Rectangle> Covered => covered;
 
     /// <summary>
-    /// How this frame draws the canvas, given whether its trace (or a picture it shows) changed and the window's size;
-    /// remembers the choice.
+    /// How this frame draws the canvas, given whether its trace (or a picture it shows) changed, the window's size and
+    /// whether it multisamples; remembers the choice.
     /// </summary>
-    public Way Plan(bool changed, int width, int height)
+    public Way Plan(bool changed, int width, int height, bool multisampled)
     {
         recent = (recent << 1 | (changed ? 1u : 0)) & 0xFF;
         if (Content.IsEmpty)
@@ -73,24 +74,34 @@ internal sealed unsafe class UiLayer : IDisposable
             kept = false;
             return Last = Way.Direct;
         }
-        if (kept && !changed && keptSize == (width, height))
+        if (kept && !changed && keptFor == (width, height, multisampled))
             return Last = Way.Keep;
         kept = true;
-        keptSize = (width, height);
+        keptFor = (width, height, multisampled);
         return Last = Way.Redraw;
     }
 
-    /// <summary>Draws this frame's trace of <see cref="Content"/> over the window; <paramref name="picturesChanged"/> when a picture it shows was drawn anew.</summary>
-    public void Draw(int width, int height, bool picturesChanged)
+    /// <summary>
+    /// Draws this frame's trace of <see cref="Content"/> over the window; <paramref name="picturesChanged"/> when a
+    /// picture it shows was drawn anew; <paramref name="multisample"/> when the window multisamples, to draw the canvas
+    /// into with the same smooth edges (without one at hand, such a frame gets the canvas drawn straight onto it).
+    /// </summary>
+    public void Draw(int width, int height, bool picturesChanged, UiMultisampleTarget? multisample)
     {
         var changed = Content.Prepare() | picturesChanged;
-        switch (Plan(changed, width, height))
+        var way = Plan(changed, width, height, multisample is not null);
+        if (way is Way.Redraw && multisample is { Available: false })
+        {
+            kept = false;
+            way = Last = Way.Direct;
+        }
+        switch (way)
         {
             case Way.Direct:
                 Content.DrawRuns();
                 break;
             case Way.Redraw:
-                Redraw(width, height);
+                Redraw(width, height, multisample);
                 LayOn();
                 break;
             case Way.Keep:
@@ -99,21 +110,26 @@ internal sealed unsafe class UiLayer : IDisposable
         }
     }
 
-    private void Redraw(int width, int height)
+    private void Redraw(int width, int height, UiMultisampleTarget? multisample)
     {
         if (target is not { } t || t.Texture.Width != width || t.Texture.Height != height)
         {
             Release();
             target = t = Load(width, height);
         }
-        Raylib.BeginTextureMode(t);
+        var resolve = multisample?.Begin(width, height) ?? false;
+        if (!resolve)
+            Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // colours go in multiplied by their alpha, coverage adds up as it does on the screen
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Content.DrawRuns();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Raylib.EndTextureMode();
+        if (resolve)
+            multisample!.ResolveInto(t);
+        else
+            Raylib.EndTextureMode();
 
         Cover(width, height);
         copy.Begin(Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());

@@ -23,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
     // for each layer, the pictures put when it was last drawn
     private readonly List<int> putsSeen = new();
     private readonly GlyphTable glyphs;
+    private readonly UiMultisampleTarget multisample = new();
     private UiBatch batch = null!;
     private float scale = 1;
     private bool showsPicture;
@@ -37,7 +38,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Batches that had to be uploaded in the last <see cref="Draw"/>, of all drawn.</summary>
     public (int Uploaded, int Drawn) LastUploads { get; private set; }
 
-    public void Draw(UiRoot ui, int width, int height)
+    /// <summary>Draws the canvases over the frame; <paramref name="multisampled"/> when the frame multisamples.</summary>
+    public void Draw(UiRoot ui, int width, int height, bool multisampled)
     {
         ui.WindowSize = new Vector2(width, height);
         ui.Layout();
@@ -58,7 +60,7 @@ internal sealed class UiRenderer : IDisposable
             var size = ui.CanvasSizeOf(canvas);
             DrawWidget(canvas.Root, new UiRect(0, 0, size.X, size.Y), 1);
             // an offscreen camera's picture is drawn anew under the same name, perhaps the same texture
-            layer.Draw(width, height, showsPicture && putsSeen[index] != sprites.Puts);
+            layer.Draw(width, height, showsPicture && putsSeen[index] != sprites.Puts, multisampled ? multisample : null);
             putsSeen[index++] = sprites.Puts;
             if (batch.Uploaded)
                 uploaded++;
@@ -71,6 +73,7 @@ internal sealed class UiRenderer : IDisposable
         foreach (var l in layers)
             l.Dispose();
         layers.Clear();
+        multisample.Dispose();
     }
 
     /// <summary>The picture of a widget, noting that the canvas shows one.</summary>
