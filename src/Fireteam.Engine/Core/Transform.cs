@@ -22,6 +22,7 @@ public sealed class Transform
     private bool localStale = true;
     private bool matrixStale = true;
     private bool rotationStale = true;
+    private List<IPoseWatcher>? watchers;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -30,6 +31,11 @@ public sealed class Transform
     /// re-parented), so a reader that keeps the value from its last read can skip an unchanged transform.
     /// </summary>
     internal int PoseVersion { get; private set; }
+
+    /// <summary>Tells <paramref name="watcher"/> whenever <see cref="PoseVersion"/> goes up, until <see cref="Unwatch"/>.</summary>
+    internal void Watch(IPoseWatcher watcher) => (watchers ??= new()).Add(watcher);
+
+    internal void Unwatch(IPoseWatcher watcher) => watchers?.Remove(watcher);
 
     public GameObject GameObject { get; }
 
@@ -219,6 +225,11 @@ public sealed class Transform
         matrixStale = true;
         rotationStale = true;
         PoseVersion++;
+        if (watchers != null)
+        {
+            foreach (var watcher in CollectionsMarshal.AsSpan(watchers))
+                watcher.PoseChanged();
+        }
         foreach (var child in CollectionsMarshal.AsSpan(children))
             child.Invalidate();
     }

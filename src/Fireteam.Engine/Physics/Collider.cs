@@ -12,7 +12,7 @@ namespace Fireteam.Engine.Physics;
 /// give it a kinematic rigid body so it pushes bodies properly). The transform's scale is read when the collider is
 /// enabled or one of its sizes changes. Game thread only.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPoseWatcher
 {
     private bool isTrigger;
     private Vector3 center;
@@ -112,8 +112,8 @@ public abstract class Collider : Component
     /// <summary>Physics step of the last trigger pass that found the collider restless.</summary>
     internal long RestlessAt = -1;
 
-    /// <summary>Number of pairs with this collider that <see cref="PhysicsWorld.IgnoreCollision"/> holds.</summary>
-    internal int IgnoredPairs;
+    /// <summary>The colliders <see cref="PhysicsWorld.IgnoreCollision"/> made this one pass through, or null for none yet.</summary>
+    internal List<Collider>? IgnoredWith;
 
     /// <summary>Stamp of the trigger visit that last paired this collider, so a collider with several candidate shapes pairs once.</summary>
     internal long PairedAt;
@@ -123,6 +123,21 @@ public abstract class Collider : Component
 
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
+
+    /// <summary>The physics world it is in while registered.</summary>
+    internal PhysicsWorld? Physics;
+
+    /// <summary>Increasing with each registration, so the colliders to read go in the order of the world's list.</summary>
+    internal long RegisteredAt;
+
+    /// <summary>Whether the physics world lists it for its next transform read.</summary>
+    internal bool ToRead;
+
+    void IPoseWatcher.PoseChanged()
+    {
+        if (IsRegistered)
+            Physics!.ToRead(this);
+    }
 
     /// <summary>The transform's <see cref="Transform.PoseVersion"/> when the physics world last read it and found it where it was.</summary>
     internal int ReadPoseVersion = -1;
