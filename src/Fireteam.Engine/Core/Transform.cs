@@ -22,7 +22,7 @@ public sealed class Transform
     private bool localStale = true;
     private bool matrixStale = true;
     private bool rotationStale = true;
-    private List<IPoseWatcher>? watchers;
+    private List<Physics.Collider>? watchers;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -32,10 +32,13 @@ public sealed class Transform
     /// </summary>
     internal int PoseVersion { get; private set; }
 
-    /// <summary>Tells <paramref name="watcher"/> whenever <see cref="PoseVersion"/> goes up, until <see cref="Unwatch"/>.</summary>
-    internal void Watch(IPoseWatcher watcher) => (watchers ??= new()).Add(watcher);
+    /// <summary>
+    /// Tells a registered collider on this object whenever <see cref="PoseVersion"/> goes up (once until the pose is
+    /// read again), so the physics world reads only the transforms that may have moved; until <see cref="Unwatch"/>.
+    /// </summary>
+    internal void Watch(Physics.Collider collider) => (watchers ??= new()).Add(collider);
 
-    internal void Unwatch(IPoseWatcher watcher) => watchers?.Remove(watcher);
+    internal void Unwatch(Physics.Collider collider) => watchers?.Remove(collider);
 
     public GameObject GameObject { get; }
 
@@ -227,8 +230,8 @@ public sealed class Transform
         PoseVersion++;
         if (watchers != null)
         {
-            foreach (var watcher in CollectionsMarshal.AsSpan(watchers))
-                watcher.PoseChanged();
+            foreach (var collider in CollectionsMarshal.AsSpan(watchers))
+                collider.PoseChanged();
         }
         foreach (var child in CollectionsMarshal.AsSpan(children))
             child.Invalidate();
