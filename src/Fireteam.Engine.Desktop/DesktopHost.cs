@@ -130,7 +130,7 @@ public sealed class DesktopHost
                 // what the batch still holds is the effects' and the texts' share
                 Rlgl.DrawRenderBatchActive();
                 var effectsDone = Stopwatch.GetTimestamp();
-                ui.Draw(world.Ui, width, height);
+                ui.Draw(world.Ui, width, height, multisampling);
                 Rlgl.DrawRenderBatchActive();
                 var uiDone = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();

@@ -33,9 +33,13 @@ internal sealed class SpriteCache : IDisposable
         return loaded;
     }
 
+    /// <summary>How many pictures were put so far: a new one may reuse the graphics name of the one it replaced.</summary>
+    public int Puts { get; private set; }
+
     /// <summary>Shows <paramref name="texture"/> under <paramref name="path"/> from now on; the cache owns it.</summary>
     public void Put(string path, Texture2D texture)
     {
+        Puts++;
         if (textures.TryGetValue(path, out var old) && old is { } tex)
             Raylib.UnloadTexture(tex);
         textures[path] = texture;

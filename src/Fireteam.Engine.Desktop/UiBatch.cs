@@ -311,6 +311,42 @@ internal sealed unsafe class UiBatch : IDisposable
 
     private Vector2 Traced(Run run, int index) => vertices[run.BaseVertex + indices[index]].Position;
 
+    /// <summary>
+    /// Marks the cells of a grid laid over the window (<paramref name="cell"/> pixels square, <paramref name="columns"/>
+    /// by <paramref name="rows"/>, row by row) that the trace last taken in may draw on: each triangle's bounds within
+    /// its run's clip as the scissor cuts it.
+    /// </summary>
+    public void MarkCells(bool[] cells, int columns, int rows, int cell)
+    {
+        foreach (var run in runs)
+        {
+            float cx0 = 0, cy0 = 0, cx1 = columns * cell, cy1 = rows * cell;
+            if (run.Clip is { } c)
+            {
+                cx0 = MathF.Max(cx0, (int)c.X);
+                cy0 = MathF.Max(cy0, (int)c.Y);
+                cx1 = MathF.Min(cx1, (int)c.X + MathF.Ceiling(c.Width));
+                cy1 = MathF.Min(cy1, (int)c.Y + MathF.Ceiling(c.Height));
+            }
+            for (var i = run.FirstIndex; i < run.FirstIndex + run.IndexCount; i += 3)
+            {
+                var a = uploadedVertices[run.BaseVertex + uploadedIndices[i]].Position;
+                var b = uploadedVertices[run.BaseVertex + uploadedIndices[i + 1]].Position;
+                var d = uploadedVertices[run.BaseVertex + uploadedIndices[i + 2]].Position;
+                var x0 = MathF.Max(cx0, MathF.Min(a.X, MathF.Min(b.X, d.X)));
+                var y0 = MathF.Max(cy0, MathF.Min(a.Y, MathF.Min(b.Y, d.Y)));
+                var x1 = MathF.Min(cx1, MathF.Max(a.X, MathF.Max(b.X, d.X)));
+                var y1 = MathF.Min(cy1, MathF.Max(a.Y, MathF.Max(b.Y, d.Y)));
+                if (x1 <= x0 || y1 <= y0)
+                    continue;
+                var c1 = Math.Min(columns - 1, (int)MathF.Ceiling(x1 / cell) - 1);
+                var r1 = Math.Min(rows - 1, (int)MathF.Ceiling(y1 / cell) - 1);
+                for (var r = (int)(y0 / cell); r <= r1; r++)
+                    Array.Fill(cells, true, r * columns + (int)(x0 / cell), c1 - (int)(x0 / cell) + 1);
+            }
+        }
+    }
+
     /// <summary>The runs traced so far: their clip and how many triangles each draws.</summary>
     public IEnumerable<(Rectangle? Clip, int Triangles)> Runs() => runs.Select(r => (r.Clip, r.IndexCount / 3));
 
@@ -334,9 +370,25 @@ internal sealed unsafe class UiBatch : IDisposable
     /// <summary>Sends the trace to the graphics side if it differs from the last one, then draws it run by run.</summary>
     public void Draw()
     {
+        Prepare();
+        DrawRuns();
+    }
+
+    /// <summary>Sends the trace to the graphics side if it differs from the last one; true when it did.</summary>
+    public bool Prepare()
+    {
         Uploaded = TakeIfChanged();
         if (Uploaded)
             Upload();
+        return Uploaded;
+    }
+
+    /// <summary>Whether this frame's trace holds nothing to draw.</summary>
+    public bool IsEmpty => indexCount == 0;
+
+    /// <summary>Draws what <see cref="Prepare"/> left on the graphics side, run by run, into whatever is drawn to now.</summary>
+    public void DrawRuns()
+    {
         if (indexCount == 0)
             return;
 

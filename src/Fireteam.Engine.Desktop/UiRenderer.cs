@@ -9,7 +9,8 @@ namespace Fireteam.Engine.Desktop;
 
 /// <summary>
 /// Draws the world's canvases over the 3D scene, scaled from canvas units to window pixels. Each canvas is traced
-/// into a <see cref="UiBatch"/> of its own, which goes to the graphics side again only when the trace changed.
+/// into a <see cref="UiBatch"/> of its own, which goes to the graphics side again only when the trace changed, and
+/// is drawn from a <see cref="UiLayer"/>'s kept texture while it stays the same.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -17,11 +18,15 @@ internal sealed class UiRenderer : IDisposable
     private readonly SpriteCache sprites;
     private readonly Stack<Rectangle> clips = new();
     private readonly Dictionary<(string Text, float Size), Vector2> measured = new();
-    // one batch per canvas place in the drawing order: a canvas that comes or goes costs a fresh upload, no more
-    private readonly List<UiBatch> batches = new();
+    // one layer per canvas place in the drawing order: a canvas that comes or goes costs a redraw, no more
+    private readonly List<UiLayer> layers = new();
+    // for each layer, the pictures put when it was last drawn
+    private readonly List<int> putsSeen = new();
     private readonly GlyphTable glyphs;
+    private readonly UiMultisampleTarget multisample = new();
     private UiBatch batch = null!;
     private float scale = 1;
+    private bool showsPicture;
 
     public UiRenderer(FontLibrary fonts, SpriteCache sprites)
     {
@@ -33,7 +38,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Batches that had to be uploaded in the last <see cref="Draw"/>, of all drawn.</summary>
     public (int Uploaded, int Drawn) LastUploads { get; private set; }
 
-    public void Draw(UiRoot ui, int width, int height)
+    /// <summary>Draws the canvases over the frame; <paramref name="multisampled"/> when the frame multisamples.</summary>
+    public void Draw(UiRoot ui, int width, int height, bool multisampled)
     {
         ui.WindowSize = new Vector2(width, height);
         ui.Layout();
@@ -41,14 +47,21 @@ internal sealed class UiRenderer : IDisposable
         var uploaded = 0;
         foreach (var canvas in ui.Canvases)
         {
-            if (index == batches.Count)
-                batches.Add(new UiBatch());
-            batch = batches[index++];
+            if (index == layers.Count)
+            {
+                layers.Add(new UiLayer());
+                putsSeen.Add(-1);
+            }
+            var layer = layers[index];
+            batch = layer.Content;
             batch.Begin(Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
             scale = ui.ScaleOf(canvas);
+            showsPicture = false;
             var size = ui.CanvasSizeOf(canvas);
             DrawWidget(canvas.Root, new UiRect(0, 0, size.X, size.Y), 1);
-            batch.Draw();
+            // an offscreen camera's picture is drawn anew under the same name, perhaps the same texture
+            layer.Draw(width, height, showsPicture && putsSeen[index] != sprites.Puts, multisampled ? multisample : null);
+            putsSeen[index++] = sprites.Puts;
             if (batch.Uploaded)
                 uploaded++;
         }
@@ -57,9 +70,18 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in batches)
-            b.Dispose();
-        batches.Clear();
+        foreach (var l in layers)
+            l.Dispose();
+        layers.Clear();
+        multisample.Dispose();
+    }
+
+    /// <summary>The picture of a widget, noting that the canvas shows one.</summary>
+    private Texture2D? Picture(string? path)
+    {
+        var picture = sprites.Get(path);
+        showsPicture |= picture is not null;
+        return picture;
     }
 
     private void DrawWidget(Widget widget, UiRect parent, float opacity)
@@ -141,7 +163,7 @@ internal sealed class UiRenderer : IDisposable
         if (p.CornerRadius > 0 && p.Color.A > 0)
             Box(new Rectangle(r.X, r.Y + 4 * scale, r.Width, r.Height), p.CornerRadius, new EngineColor(0, 0, 0, 70), opacity);
         Box(r, p.CornerRadius, p.Color, opacity);
-        if (sprites.Get(p.Sprite) is { } tex)
+        if (Picture(p.Sprite) is { } tex)
             batch.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Rl(EngineColor.White, opacity));
         if (p.BorderWidth > 0 && p.BorderColor.A > 0)
             batch.RoundedLines(r, Roundness(r, p.CornerRadius), Segments(r, Roundness(r, p.CornerRadius)), MathF.Max(1, p.BorderWidth * scale), Rl(p.BorderColor, opacity));
@@ -151,7 +173,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var color = b.CurrentColor;
         var pressed = b.IsHeld && b.InteractableInHierarchy;
-        if (sprites.Get(b.Sprite) is { } tex)
+        if (Picture(b.Sprite) is { } tex)
         {
             batch.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Rl(color, opacity));
             return;
@@ -170,7 +192,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (i.FillAmount <= 0 && i.FillMethod != FillMethod.None)
             return;
-        var tex = sprites.Get(i.Sprite);
+        var tex = Picture(i.Sprite);
         if (tex is null && i.HideWithoutPicture && i.Sprite is not null)
             return;
         if (i.FillMethod == FillMethod.Radial)
@@ -320,7 +342,7 @@ internal sealed class UiRenderer : IDisposable
         var radius = MathF.Min(r.Width, r.Height) / 2;
         var knobCentre = centre + j.KnobOffset * scale;
         var knobRadius = radius * j.KnobScale;
-        if (sprites.Get(j.BaseSprite) is { } baseTex)
+        if (Picture(j.BaseSprite) is { } baseTex)
             batch.Texture(baseTex, new Rectangle(0, 0, baseTex.Width, baseTex.Height), r, Rl(EngineColor.White, opacity));
         else
         {
@@ -328,7 +350,7 @@ internal sealed class UiRenderer : IDisposable
             batch.Ring(centre, radius - 2 * scale, radius, CircleSides(radius), Rl(j.BaseBorderColor, opacity));
         }
         var knobAlpha = j.IsHeld ? opacity : opacity * 0.8f;
-        if (sprites.Get(j.KnobSprite) is { } knobTex)
+        if (Picture(j.KnobSprite) is { } knobTex)
         {
             var d = knobRadius * 2;
             batch.Texture(knobTex, new Rectangle(0, 0, knobTex.Width, knobTex.Height), new Rectangle(knobCentre.X - knobRadius, knobCentre.Y - knobRadius, d, d), Rl(EngineColor.White, knobAlpha));

@@ -22,6 +22,7 @@ public sealed class Transform
     private bool localStale = true;
     private bool matrixStale = true;
     private bool rotationStale = true;
+    private List<Physics.Collider>? watchers;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -30,6 +31,14 @@ public sealed class Transform
     /// re-parented), so a reader that keeps the value from its last read can skip an unchanged transform.
     /// </summary>
     internal int PoseVersion { get; private set; }
+
+    /// <summary>
+    /// Tells a registered collider on this object whenever <see cref="PoseVersion"/> goes up (once until the pose is
+    /// read again), so the physics world reads only the transforms that may have moved; until <see cref="Unwatch"/>.
+    /// </summary>
+    internal void Watch(Physics.Collider collider) => (watchers ??= new()).Add(collider);
+
+    internal void Unwatch(Physics.Collider collider) => watchers?.Remove(collider);
 
     public GameObject GameObject { get; }
 
@@ -219,6 +228,11 @@ public sealed class Transform
         matrixStale = true;
         rotationStale = true;
         PoseVersion++;
+        if (watchers != null)
+        {
+            foreach (var collider in CollectionsMarshal.AsSpan(watchers))
+                collider.PoseChanged();
+        }
         foreach (var child in CollectionsMarshal.AsSpan(children))
             child.Invalidate();
     }

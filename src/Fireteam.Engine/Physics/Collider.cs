@@ -112,8 +112,8 @@ public abstract class Collider : Component
     /// <summary>Physics step of the last trigger pass that found the collider restless.</summary>
     internal long RestlessAt = -1;
 
-    /// <summary>Number of pairs with this collider that <see cref="PhysicsWorld.IgnoreCollision"/> holds.</summary>
-    internal int IgnoredPairs;
+    /// <summary>The colliders <see cref="PhysicsWorld.IgnoreCollision"/> made this one pass through, or null for none yet.</summary>
+    internal List<Collider>? IgnoredWith;
 
     /// <summary>Stamp of the trigger visit that last paired this collider, so a collider with several candidate shapes pairs once.</summary>
     internal long PairedAt;
@@ -123,6 +123,22 @@ public abstract class Collider : Component
 
     internal Vector3 LastPosition;
     internal Quaternion LastRotation;
+
+    /// <summary>The physics world it is in while registered.</summary>
+    internal PhysicsWorld? Physics;
+
+    /// <summary>Increasing with each registration, so the colliders to read go in the order of the world's list.</summary>
+    internal long RegisteredAt;
+
+    /// <summary>Whether the physics world lists it for its next transform read.</summary>
+    internal bool ToRead;
+
+    /// <summary>Its transform's pose went stale: the physics world reads it at the next step.</summary>
+    internal void PoseChanged()
+    {
+        if (IsRegistered)
+            Physics!.ToRead(this);
+    }
 
     /// <summary>The transform's <see cref="Transform.PoseVersion"/> when the physics world last read it and found it where it was.</summary>
     internal int ReadPoseVersion = -1;

@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
             foreach (var shape in c.Shapes)
             {
                 // the tree's own test of a leaf against the query's box
-                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, box))
+                if (!Apart(shape.WorldBoundingBox, box))
                     candidates.Add(shape);
             }
         }

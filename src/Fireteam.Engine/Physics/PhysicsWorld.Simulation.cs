@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         {
             if (bodies[i].Body is not { MotionType: MotionType.Dynamic } body || body.Shapes.Count == 0)
                 continue;
-            if (!JBoundingBox.Disjoint(grown, BoxOf(body)))
+            if (!Apart(grown, BoxOf(body)))
                 return true;
         }
         return false;

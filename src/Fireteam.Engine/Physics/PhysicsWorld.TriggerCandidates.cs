@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -17,17 +18,16 @@ public sealed partial class PhysicsWorld
     // lasts about ten steps, and a wider one would only hand it more level pieces to reject
     private const float ReachMargin = 1f;
 
-    private static readonly Comparison<(RigidBodyShape Shape, Collider Owner)> FoundByShapeId =
-        static (a, b) => a.Shape.ShapeId.CompareTo(b.Shape.ShapeId);
-
     // one trigger's candidates with their owners, in shape-id order
     private readonly List<(RigidBodyShape Shape, Collider Owner)> found = new();
     private long triggerVisits;
 
-    // colliders restless in this pass, their boxes, and the ones of the last pass (to see which came to rest)
+    // colliders restless in this pass, how each looks to a volume, and the ones of the last pass (to see which came to rest)
     private List<Collider> restless = new();
     private List<Collider> wasRestless = new();
-    private readonly List<JBoundingBox> restlessBoxes = new();
+    private readonly List<RestlessLook> restlessLooks = new();
+    // memories of volumes that paired in the last pass (the others hold nothing)
+    private readonly List<TriggerMemory> remembering = new();
     // colliders whose MovedAt is this step or the next, oldest first
     private readonly List<Collider> recentlyMoved = new();
 
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     {
         (restless, wasRestless) = (wasRestless, restless);
         restless.Clear();
-        restlessBoxes.Clear();
+        restlessLooks.Clear();
         // restless are the movers, whatever was placed or moved in this step or the last, and what rides an awake body
         for (var i = 0; i < movers.Count; i++)
             AddRestless(movers[i]);
@@ -73,21 +73,30 @@ public sealed partial class PhysicsWorld
             if (c.RestlessAt != stepIndex && c.IsRegistered && c.Shapes.Count > 0)
                 ForgetSurroundingsAt(BoxOf(c));
         }
-        for (var i = 0; i < triggers.Count; i++)
-        {
-            var memory = triggers[i].TriggerMemory;
-            memory.Partners.Clear();
-            memory.PairIndices.Clear();
-            memory.PairedThisPass.Clear();
-        }
+        // only volumes that took part in a pair of the last pass remember anything
+        for (var i = 0; i < remembering.Count; i++)
+            remembering[i].Forget();
+        remembering.Clear();
         for (var i = 0; i < pairs.Count; i++)
         {
             var (a, b) = pairs[i];
             if (a.IsTrigger)
-                a.TriggerMemory.AddPartner(b, i);
+                Remember(a).AddPartner(b, i);
             if (b.IsTrigger)
-                b.TriggerMemory.AddPartner(a, i);
+                Remember(b).AddPartner(a, i);
         }
+    }
+
+    /// <summary>The volume's memory, listed to be forgotten at the next pass.</summary>
+    private TriggerMemory Remember(Collider trigger)
+    {
+        var memory = trigger.TriggerMemory;
+        if (!memory.Listed)
+        {
+            memory.Listed = true;
+            remembering.Add(memory);
+        }
+        return memory;
     }
 
     private void AddRestless(Collider c)
@@ -96,7 +105,8 @@ public sealed partial class PhysicsWorld
             return;
         c.RestlessAt = stepIndex;
         restless.Add(c);
-        restlessBoxes.Add(BoxOf(c));
+        var obj = c.GameObject;
+        restlessLooks.Add(new RestlessLook(BoxOf(c), obj, 1 << obj.Layer, c.IsTrigger ? c.TriggerLayers : ~0));
     }
 
     /// <summary>Notes that a collider was placed or moved: it counts as moved in the coming step and the next trigger passes.</summary>
@@ -115,7 +125,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < triggers.Count; i++)
         {
             var reach = triggers[i].TriggerMemory;
-            if (reach.NearbyKnown && !JBoundingBox.Disjoint(reach.Box, box))
+            if (reach.NearbyKnown && !Apart(reach.Box, box))
                 reach.NearbyKnown = false;
         }
     }
@@ -129,8 +139,25 @@ public sealed partial class PhysicsWorld
             found.Clear();
             QueryOwned(box, found, restingOnly: false);
         }
-        if (found.Count > 1)
-            found.Sort(FoundByShapeId);
+        SortByShapeId(CollectionsMarshal.AsSpan(found));
+    }
+
+    // a trigger has two or three candidates as a rule, each shape once: an insertion sort orders them as a full
+    // sort would, without its set-up and a delegate call per comparison
+    private static void SortByShapeId(Span<(RigidBodyShape Shape, Collider Owner)> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var id = item.Shape.ShapeId;
+            var j = i - 1;
+            while (j >= 0 && items[j].Shape.ShapeId > id)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     /// <summary>
@@ -150,7 +177,7 @@ public sealed partial class PhysicsWorld
                 return false;
             found.Add((other.Shapes[0], other));
         }
-        AddRestlessTouching(box);
+        AddRestlessTouching(trigger, box);
         return true;
     }
 
@@ -174,10 +201,10 @@ public sealed partial class PhysicsWorld
         {
             var (shape, owner) = nearby[i];
             // a collider that left its rest is in the restless list, one that left the world or changed its shapes is gone
-            if (owner.RestlessAt != stepIndex && !JBoundingBox.Disjoint(box, shape.WorldBoundingBox) && TryGetOwner(shape, out var now) && now == owner)
+            if (owner.RestlessAt != stepIndex && !Refuses(trigger, owner) && !Apart(box, shape.WorldBoundingBox) && TryGetOwner(shape, out var now) && now == owner)
                 found.Add(nearby[i]);
         }
-        AddRestlessTouching(box);
+        AddRestlessTouching(trigger, box);
         return true;
     }
 
@@ -193,18 +220,41 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void AddRestlessTouching(in JBoundingBox box)
+    private void AddRestlessTouching(Collider trigger, in JBoundingBox box)
     {
-        var boxes = CollectionsMarshal.AsSpan(restlessBoxes);
-        for (var i = 0; i < boxes.Length; i++)
+        var looks = CollectionsMarshal.AsSpan(restlessLooks);
+        var owners = CollectionsMarshal.AsSpan(restless);
+        var obj = trigger.GameObject;
+        var layer = 1 << obj.Layer;
+        var takes = trigger.TriggerLayers;
+        for (var i = 0; i < looks.Length; i++)
         {
-            if (JBoundingBox.Disjoint(box, boxes[i]))
+            // what the trigger's loop would turn away whatever the shapes (itself, its own object, a layer either
+            // side refuses) is left out here, before its box test and the sort
+            ref readonly var look = ref looks[i];
+            if ((takes & look.Layer) == 0 || (look.Takes & layer) == 0 || look.Object == obj || Apart(box, look.Box))
                 continue;
-            var owner = restless[i];
+            var owner = owners[i];
             for (var s = 0; s < owner.Shapes.Count; s++)
                 found.Add((owner.Shapes[s], owner));
         }
     }
+
+    /// <summary>
+    /// A restless collider as the volumes of this pass see it: its box, object, layer bit and the layers it takes
+    /// (every one when it is no volume), read once a pass instead of once for each volume.
+    /// </summary>
+    private readonly record struct RestlessLook(JBoundingBox Box, Core.GameObject Object, int Layer, int Takes);
+
+    /// <summary>Whether a trigger turns a collider away before any test of their shapes (see the trigger pass's loop).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Refuses(Collider trigger, Collider other) =>
+        other == trigger || other.GameObject == trigger.GameObject || !TakeEachOther(trigger, other);
+
+    /// <summary>Jitter's own box test (<see cref="JBoundingBox.Disjoint"/>, comparison for comparison), inlined into the pass's loops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
 
     private static JBoundingBox BoxOf(Collider c)
     {

@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
                 }
                 other.PairedAt = visit;
                 if (other.IsTrigger)
-                    other.TriggerMemory.PairedThisPass.Add(trigger);
+                    Remember(other).PairedThisPass.Add(trigger);
                 if (before >= 0)
                     pairKept[before] = true;
                 pairIsNew.Add(before < 0);
@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
             var tb = s.RigidBody;
             if (tb == null)
                 continue;
-            if (JBoundingBox.Disjoint(s.WorldBoundingBox, other.WorldBoundingBox))
+            if (Apart(s.WorldBoundingBox, other.WorldBoundingBox))
                 continue;
             if (QuickOverlap.TryGap(s, other, out var gap))
             {

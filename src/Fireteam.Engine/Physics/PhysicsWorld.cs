@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fireteam.Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -29,8 +30,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private readonly List<Collider> triggers = new();
     private readonly List<Collider> movers = new();
     private readonly List<Rigidbody> bodies = new();
-    private readonly HashSet<(long, long)> ignoredPairs = new();
+    // colliders whose transforms the next read must look at (moved, kinematic, just placed), and the list being read
+    private List<Collider> toRead = new();
+    private List<Collider> reading = new();
     private long nextColliderId;
+    private long registrations;
     private long stepIndex;
 
     public PhysicsWorld()
@@ -63,13 +67,33 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         EnsureId(a);
         EnsureId(b);
-        var key = PairKey(a, b);
-        var change = ignore ? (ignoredPairs.Add(key) ? 1 : 0) : (ignoredPairs.Remove(key) ? -1 : 0);
-        a.IgnoredPairs += change;
-        b.IgnoredPairs += change;
+        if (ignore)
+        {
+            if (IsIgnored(a, b))
+                return;
+            (a.IgnoredWith ??= new()).Add(b);
+            (b.IgnoredWith ??= new()).Add(a);
+        }
+        else if (a.IgnoredWith?.Remove(b) == true)
+        {
+            b.IgnoredWith!.Remove(a);
+        }
     }
 
-    public bool IsIgnored(Collider a, Collider b) => a.IgnoredPairs > 0 && b.IgnoredPairs > 0 && ignoredPairs.Contains(PairKey(a, b));
+    public bool IsIgnored(Collider a, Collider b)
+    {
+        // each side keeps the few it ignores (a hero's volume its body, a ragdoll part its dozen siblings): the
+        // shorter list is scanned by reference, every step, for every pair the trigger pass and sweeps meet
+        if (a.IgnoredWith is not { Count: > 0 } ofA || b.IgnoredWith is not { Count: > 0 } ofB)
+            return false;
+        var (list, other) = ofA.Count <= ofB.Count ? (ofA, b) : (ofB, a);
+        foreach (var c in CollectionsMarshal.AsSpan(list))
+        {
+            if (ReferenceEquals(c, other))
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Moves every body that follows a transform to its transform now, so queries see objects placed since the last
@@ -152,6 +176,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             return;
         EnsureId(c);
         c.IsRegistered = true;
+        c.Physics = this;
+        c.RegisteredAt = ++registrations;
+        c.Transform.Watch(c);
         colliders.Add(c);
         if (c.IsTrigger)
             triggers.Add(c);
@@ -168,6 +195,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         colliders.Remove(c);
         triggers.Remove(c);
         movers.Remove(c);
+        c.Transform.Unwatch(c);
         c.IsRegistered = false;
         EndPairsOf(c);
     }
@@ -274,6 +302,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         }
         // counts as moved in the coming step, so its first trigger pass tests it
         MarkMoved(c);
+        ToRead(c);
         c.StillPoseVersion = -1;
         // what came to rest around a volume while it was away is in no surroundings it gathered before
         c.ForgetSurroundings();
@@ -320,71 +349,34 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         c.AttachedRigidbody = null;
     }
 
+    /// <summary>Lists a collider for the next transform read (its transform may have moved).</summary>
+    internal void ToRead(Collider c)
+    {
+        if (c.ToRead)
+            return;
+        c.ToRead = true;
+        toRead.Add(c);
+    }
+
     private void ReadTransforms(bool stepping)
     {
+        // only the colliders a transform change, a placement or a kinematic body listed: the others' transforms
+        // stand where they were last read; in registration order, the order a walk over every collider would take
         const float dt = GameTime.FixedDeltaTime;
-        for (var i = 0; i < colliders.Count; i++)
+        (toRead, reading) = (reading, toRead);
+        SortByRegistration(CollectionsMarshal.AsSpan(reading));
+        for (var i = 0; i < reading.Count; i++)
         {
-            var c = colliders[i];
-            if (!c.OwnsBody || c.Body is not { } body)
+            var c = reading[i];
+            c.ToRead = false;
+            if (!c.IsRegistered || !c.OwnsBody || c.Body is not { } body)
                 continue;
-            var t = c.Transform;
-            var kinematic = stepping && c.KinematicBody;
-            var version = t.PoseVersion;
-            // a piece at rest whose pose nothing touched since it was last found in place: reading it would find it there again
-            if (!kinematic && version == c.ReadPoseVersion)
-                continue;
-            // a kinematic body standing still where its transform stands: following it would set the same zero
-            // velocities from the same poses again
-            if (kinematic && version == c.StillPoseVersion && BitEquality.Same(body.Position, c.StillBodyPosition)
-                && BitEquality.Same(body.Orientation, c.StillBodyRotation))
-                continue;
-            var pos = t.Position;
-            var rot = t.WorldRotation;
-            var moved = pos != c.LastPosition || rot != c.LastRotation;
-            c.ReadPoseVersion = moved ? -1 : t.PoseVersion;
-            if (moved)
-            {
-                MarkMoved(c);
-                if (stepping && c.IsTrigger && !c.KinematicBody)
-                {
-                    // a volume that moves (on a hero, a shot) travels from now on like a mover: the broad phase then
-                    // keeps it in a box grown along its motion instead of re-inserting it into its tree every step
-                    body.MotionType = MotionType.Kinematic;
-                    c.KinematicBody = true;
-                }
-            }
-            if (stepping && c.KinematicBody)
-            {
-                // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
-                c.StillPoseVersion = -1;
-                if (FollowKinematic(body, pos, rot, dt))
-                {
-                    kinematicMoves.Add(new KinematicMove(body, pos, rot, Solid: !c.IsTrigger));
-                }
-                else if (!moved)
-                {
-                    c.StillPoseVersion = t.PoseVersion;
-                    c.StillBodyPosition = body.Position;
-                    c.StillBodyRotation = body.Orientation;
-                }
-            }
-            else if (moved)
-            {
-                body.Position = pos;
-                body.Orientation = rot;
-                if (stepping && !c.IsTrigger)
-                    movedSolids.Add(body);
-                // the tree refreshes moved boxes in the step; queries before it must see the new place
-                foreach (var s in c.Shapes)
-                {
-                    s.UpdateWorldBoundingBox(0);
-                    jitter.DynamicTree.Update(s);
-                }
-            }
-            c.LastPosition = pos;
-            c.LastRotation = rot;
+            ReadTransform(c, body, stepping);
+            // a kinematic body is followed every step; one found moved is read again at the next, as it was
+            if (c.KinematicBody || c.ReadPoseVersion == -1)
+                ToRead(c);
         }
+        reading.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -414,6 +406,84 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             }
             rb.LastPosition = pos;
             rb.LastRotation = rot;
+        }
+    }
+
+    private void ReadTransform(Collider c, RigidBody body, bool stepping)
+    {
+        const float dt = GameTime.FixedDeltaTime;
+        var t = c.Transform;
+        var kinematic = stepping && c.KinematicBody;
+        var version = t.PoseVersion;
+        // a piece at rest whose pose nothing touched since it was last found in place: reading it would find it there again
+        if (!kinematic && version == c.ReadPoseVersion)
+            return;
+        // a kinematic body standing still where its transform stands: following it would set the same zero
+        // velocities from the same poses again
+        if (kinematic && version == c.StillPoseVersion && BitEquality.Same(body.Position, c.StillBodyPosition)
+            && BitEquality.Same(body.Orientation, c.StillBodyRotation))
+            return;
+        var pos = t.Position;
+        var rot = t.WorldRotation;
+        var moved = pos != c.LastPosition || rot != c.LastRotation;
+        c.ReadPoseVersion = moved ? -1 : t.PoseVersion;
+        if (moved)
+        {
+            MarkMoved(c);
+            if (stepping && c.IsTrigger && !c.KinematicBody)
+            {
+                // a volume that moves (on a hero, a shot) travels from now on like a mover: the broad phase then
+                // keeps it in a box grown along its motion instead of re-inserting it into its tree every step
+                body.MotionType = MotionType.Kinematic;
+                c.KinematicBody = true;
+            }
+        }
+        if (stepping && c.KinematicBody)
+        {
+            // the mover's body travels at the speed it was moved, so bodies it walks into are pushed, not popped out
+            c.StillPoseVersion = -1;
+            if (FollowKinematic(body, pos, rot, dt))
+            {
+                kinematicMoves.Add(new KinematicMove(body, pos, rot, Solid: !c.IsTrigger));
+            }
+            else if (!moved)
+            {
+                c.StillPoseVersion = t.PoseVersion;
+                c.StillBodyPosition = body.Position;
+                c.StillBodyRotation = body.Orientation;
+            }
+        }
+        else if (moved)
+        {
+            body.Position = pos;
+            body.Orientation = rot;
+            if (stepping && !c.IsTrigger)
+                movedSolids.Add(body);
+            // the tree refreshes moved boxes in the step; queries before it must see the new place
+            foreach (var s in c.Shapes)
+            {
+                s.UpdateWorldBoundingBox(0);
+                jitter.DynamicTree.Update(s);
+            }
+        }
+        c.LastPosition = pos;
+        c.LastRotation = rot;
+    }
+
+    private static void SortByRegistration(Span<Collider> items)
+    {
+        // those listed again come in order; the few a change listed since sit behind them
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var at = item.RegisteredAt;
+            var j = i - 1;
+            while (j >= 0 && items[j].RegisteredAt > at)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 
@@ -469,6 +539,4 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (c.Id == 0)
             c.Id = ++nextColliderId;
     }
-
-    private static (long, long) PairKey(Collider a, Collider b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
 }

@@ -20,6 +20,18 @@ internal sealed class TriggerMemory
     /// <summary>A box around the volume, grown so it stays inside while the volume moves a few steps.</summary>
     public JBoundingBox Box;
 
+    /// <summary>Whether the trigger pass lists this memory among those to forget at its next start.</summary>
+    public bool Listed;
+
+    /// <summary>Forgets the last pass's partners and this pass's pairings.</summary>
+    public void Forget()
+    {
+        Partners.Clear();
+        PairIndices.Clear();
+        PairedThisPass.Clear();
+        Listed = false;
+    }
+
     public void AddPartner(Collider other, int pairIndex)
     {
         Partners.Add(other);

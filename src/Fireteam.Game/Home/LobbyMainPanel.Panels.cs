@@ -48,6 +48,7 @@ public sealed partial class LobbyMainPanel
     private readonly Label lobbyTitle = new("LobbyTitle", "ONLINE ROOMS") { FontSize = UiTheme.HeadingSize + 4, Color = UiTheme.Accent, Size = new(360, 44), Alignment = TextAlignment.Left };
 
     private LayoutGroup? roomButtons;
+    private readonly Panel lobbyShade = new("LobbyShade") { Stretch = 0, Color = UiTheme.OverlayColor, CornerRadius = 0, BorderWidth = 0, BlocksPointer = false, Visible = false };
 
     private void BuildPanels()
     {
@@ -65,6 +66,8 @@ public sealed partial class LobbyMainPanel
         functionBtn[3].Clicked += OnRoomListButtonClicked;
         buttons.Add(txtCurrentRoom);
 
+        // the home's right-hand buttons stick out past the window's edge: dimmed, they read as behind it
+        canvas.Add(lobbyShade);
         canvas.Add(lobbyPanel).At(0.5f, 0.5f, 0, 40);
         // the home's buttons sit under its right edge: a see-through panel let their words read through its cards
         lobbyPanel.Color = UiTheme.PanelColor with { A = 250 };

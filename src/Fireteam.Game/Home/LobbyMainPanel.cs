@@ -162,6 +162,7 @@ public sealed partial class LobbyMainPanel : Component
                 b.Visible = false;
             txtCurrentRoom.Visible = false;
         }
+        lobbyShade.Visible = lobbyPanel.Visible;
     }
 
     // ---- connection and regions ----

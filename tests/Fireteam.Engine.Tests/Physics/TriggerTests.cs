@@ -179,4 +179,71 @@ public class TriggerTests
         level.Physics.RaycastAll(new Vector3(x, 1, -5), Vector3.UnitZ, hits, 10);
         Assert.DoesNotContain(hits, h => h.GameObject == volume);
     }
+
+    public enum Shift { Itself, Parent, Grandparent, NewParent, ReadBetweenTwoMoves, OffAndOnAgain }
+
+    /// <summary>
+    /// A level piece that stood still for a while, moved into a zone and out again by any route to its transform:
+    /// the very next step the zone has it (and then no longer) and a ray finds it where it went.
+    /// </summary>
+    [Theory]
+    [InlineData(Shift.Itself)]
+    [InlineData(Shift.Parent)]
+    [InlineData(Shift.Grandparent)]
+    [InlineData(Shift.NewParent)]
+    [InlineData(Shift.ReadBetweenTwoMoves)]
+    [InlineData(Shift.OffAndOnAgain)]
+    public void A_piece_at_rest_moved_any_way_is_where_it_went_for_zones_and_rays_at_the_next_step(Shift shift)
+    {
+        using var level = new TestLevel();
+        var zone = level.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        zone.IsTrigger = true;
+        var zoneCounter = zone.GameObject.AddComponent<Counter>();
+        var grandparent = new GameObject("Grandparent");
+        var parent = new GameObject("Parent", grandparent.Transform);
+        var cart = new GameObject("Cart");
+        cart.Transform.Position = new Vector3(-5, 0, 0);
+        var crate = level.Box("Crate", new Vector3(5, 0, 0), Vector3.One);
+        crate.Transform.SetParent(parent.Transform);
+        level.Steps(20);
+
+        void Move(bool intoZone)
+        {
+            var to = intoZone ? Vector3.Zero : new Vector3(5, 0, 0);
+            switch (shift)
+            {
+                case Shift.Itself: crate.Transform.Position = to; break;
+                case Shift.Parent: parent.Transform.Position = to - new Vector3(5, 0, 0); break;
+                case Shift.Grandparent: grandparent.Transform.Position = to - new Vector3(5, 0, 0); break;
+                case Shift.NewParent:
+                    crate.Transform.SetParent(intoZone ? cart.Transform : parent.Transform, keepWorldPose: false);
+                    crate.Transform.LocalPosition = intoZone ? new Vector3(5, 0, 0) : to;
+                    break;
+                case Shift.ReadBetweenTwoMoves:
+                    crate.Transform.Position = new Vector3(0, 0, 9);
+                    Assert.Equal(new Vector3(0, 0, 9), crate.Transform.Position);
+                    crate.Transform.Position = to;
+                    break;
+                case Shift.OffAndOnAgain:
+                    crate.Enabled = false;
+                    crate.Transform.Position = to;
+                    crate.Enabled = true;
+                    break;
+            }
+        }
+
+        Move(intoZone: true);
+        level.Steps(1);
+        Assert.Equal(1, zoneCounter.Inside.GetValueOrDefault("Crate"));
+        Assert.True(level.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out var hit));
+        Assert.Equal(crate, hit.Collider);
+
+        level.Steps(20);
+        Move(intoZone: false);
+        level.Steps(1);
+        Assert.Equal((1, 0), (zoneCounter.Entered, zoneCounter.Inside["Crate"]));
+        Assert.False(level.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _));
+        Assert.True(level.Physics.Raycast(new Vector3(5, 0, -5), Vector3.UnitZ, out hit));
+        Assert.Equal(crate, hit.Collider);
+    }
 }
