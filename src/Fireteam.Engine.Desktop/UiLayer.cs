@@ -36,6 +36,7 @@ internal sealed unsafe class UiLayer : IDisposable
         Keep,
     }
 
+    private static bool texturesFailed;
     private readonly UiBatch copy = new();
     private readonly List<Rectangle> covered = new();
     private bool[] cells = [];
@@ -90,7 +91,7 @@ internal sealed unsafe class UiLayer : IDisposable
     {
         var changed = Content.Prepare() | picturesChanged;
         var way = Plan(changed, width, height, multisample is not null);
-        if (way is Way.Redraw && multisample is { Available: false })
+        if (way is Way.Redraw && (multisample is { Available: false } || !Redraw(width, height, multisample)))
         {
             kept = false;
             way = Last = Way.Direct;
@@ -101,7 +102,6 @@ internal sealed unsafe class UiLayer : IDisposable
                 Content.DrawRuns();
                 break;
             case Way.Redraw:
-                Redraw(width, height, multisample);
                 LayOn();
                 break;
             case Way.Keep:
@@ -110,12 +110,15 @@ internal sealed unsafe class UiLayer : IDisposable
         }
     }
 
-    private void Redraw(int width, int height, UiMultisampleTarget? multisample)
+    /// <summary>Draws the trace into the kept texture and works out the copy; false when no texture can be had.</summary>
+    private bool Redraw(int width, int height, UiMultisampleTarget? multisample)
     {
         if (target is not { } t || t.Texture.Width != width || t.Texture.Height != height)
         {
             Release();
-            target = t = Load(width, height);
+            if (texturesFailed || width < 1 || height < 1 || Load(width, height) is not { } loaded)
+                return false;
+            target = t = loaded;
         }
         var resolve = multisample?.Begin(width, height) ?? false;
         if (!resolve)
@@ -137,6 +140,7 @@ internal sealed unsafe class UiLayer : IDisposable
         foreach (var r in covered)
             copy.Texture(t.Texture, new Rectangle(r.X, height - r.Y, r.Width, -r.Height), r, Color.White);
         copy.Prepare();
+        return true;
     }
 
     /// <summary>Works out <see cref="Covered"/> from the trace: the cells it may draw on, joined into few rectangles.</summary>
@@ -198,8 +202,11 @@ internal sealed unsafe class UiLayer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>A colour texture to draw into, without the depth buffer a render texture usually gets: the UI never tests depth.</summary>
-    private static RenderTexture2D Load(int width, int height)
+    /// <summary>
+    /// A colour texture to draw into, without the depth buffer a render texture usually gets: the UI never tests depth.
+    /// Null when the driver will not draw into one; then no canvas tries again, and all are drawn straight on.
+    /// </summary>
+    private static RenderTexture2D? Load(int width, int height)
     {
         var fbo = Rlgl.LoadFramebuffer();
         var texture = new Texture2D
@@ -211,8 +218,14 @@ internal sealed unsafe class UiLayer : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        return new RenderTexture2D { Id = fbo, Texture = texture };
+        var made = new RenderTexture2D { Id = fbo, Texture = texture };
+        if (complete)
+            return made;
+        Raylib.UnloadRenderTexture(made);
+        texturesFailed = true;
+        return null;
     }
 
     private void Release()
