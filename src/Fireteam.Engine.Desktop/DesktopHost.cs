@@ -117,6 +117,7 @@ public sealed class DesktopHost
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 var stepped = Stopwatch.GetTimestamp();
+                ui.BeforeFrame();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(SceneRenderer.ToRaylib(world.RenderSettings.SkyColor));
                 effects.Collect(world);

@@ -9,7 +9,8 @@ namespace Fireteam.Engine.Desktop;
 /// renderer every triangle costs the game thread, while a steady HUD or menu changes in a few frames of a hundred;
 /// the copy is a few dozen rectangles for the rasteriser. The texture holds premultiplied colours, so laying it on
 /// gives what drawing the canvas straight onto the frame would. A canvas that changes in most frames (a clock
-/// counting, a fade) is drawn straight onto the frame instead, as the copy would only add to its cost.
+/// counting, a fade) is drawn straight onto the frame instead, as the copy would only add to its cost. On the frame
+/// it is redrawn the canvas is drawn straight on as well, and laid on from the next: see <see cref="Draw"/>.
 /// </summary>
 internal sealed unsafe class UiLayer : IDisposable
 {
@@ -102,7 +103,10 @@ internal sealed unsafe class UiLayer : IDisposable
                 Content.DrawRuns();
                 break;
             case Way.Redraw:
-                LayOn();
+                // laid on from a texture drawn just now, after the scene, the game thread would wait for the
+                // rasteriser to finish the whole scene first (measured: 5–16 ms instead of ~1): this frame draws the
+                // canvas straight on, the next ones lay on the texture, finished by then
+                Content.DrawRuns();
                 break;
             case Way.Keep:
                 LayOn();
@@ -120,8 +124,10 @@ internal sealed unsafe class UiLayer : IDisposable
                 return false;
             target = t = loaded;
         }
-        var resolve = multisample?.Begin(width, height) ?? false;
-        if (!resolve)
+        // a multisampled frame wants the smooth edges, or none of it yet: the buffer is one canvas's a frame
+        if (multisample is not null && !multisample.Begin(width, height))
+            return false;
+        if (multisample is null)
             Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // colours go in multiplied by their alpha, coverage adds up as it does on the screen
@@ -129,8 +135,8 @@ internal sealed unsafe class UiLayer : IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Content.DrawRuns();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (resolve)
-            multisample!.ResolveInto(t);
+        if (multisample is not null)
+            multisample.EndFor(t);
         else
             Raylib.EndTextureMode();
 
