@@ -118,7 +118,9 @@ public sealed class DesktopHost
                 var height = Raylib.GetScreenHeight();
                 var stepped = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(SceneRenderer.ToRaylib(world.RenderSettings.SkyColor));
+                // a scene drawn smaller is stretched over every pixel of the window: a clear first would be a wasted pass
+                if (!ScaledScene.CoversWindow(world.RenderSettings))
+                    Raylib.ClearBackground(SceneRenderer.ToRaylib(world.RenderSettings.SkyColor));
                 effects.Collect(world);
                 var collected = Stopwatch.GetTimestamp();
                 scene.Draw(world, width, height);

@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? shadows;
     // frames drawn in a row at a level with shadows; the depth is redrawn on every other one
     private int shadowFrames;
-    private RenderTexture2D? scaledTarget;
+    private readonly ScaledScene scaledScene = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> pictureCameras = new();
     private readonly Dictionary<int, RenderTexture2D> pictureTargets = new();
@@ -63,10 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var settings = world.RenderSettings;
         var quality = QualityProfile.For(settings.QualityLevel);
-        // a scene drawn smaller gets its sky in its own target
-        var skyOnScreen = quality.SkyGradient && quality.RenderScale >= 1;
-        if (skyOnScreen)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+        // the sky's gradient is drawn behind the first camera's level, only where it shows (without a camera, all over)
+        var skyToDraw = quality.SkyGradient;
 
         var registry = RenderRegistry.Of(world);
         level.Update(registry);
@@ -85,13 +83,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aspect = width / (float)Math.Max(1, height);
         if (pictureCameras.Count > 0)
         {
-            shader.SetShadow(null);
+            shader.Choose(pixelLighting: true, null);
             material.Shader = shader.Shader;
             foreach (var cam in pictureCameras)
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
-            // the pictures went to their own targets: the screen's sky is drawn again under the scene
-            if (skyOnScreen)
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
         }
         UseShadows(quality);
         var scaled = BeginScaled(quality, settings, width, height);
@@ -125,6 +120,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
                 MeshDraws++;
             }
+            if (skyToDraw)
+            {
+                SkyBackdrop.DrawBehind(ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+                skyToDraw = false;
+            }
             for (var i = 0; i < registry.Meshes.Count; i++)
             {
                 var r = registry.Meshes[i];
@@ -144,11 +144,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Raylib.EndMode3D();
         }
+        if (skyToDraw)
+        {
+            var (w, h) = scaled ? ScaledScene.SizeFor(width, height, quality.RenderScale) : (width, height);
+            SkyBackdrop.DrawFull(w, h, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+        }
         WaitTicks = 0;
         if (scaled)
         {
             var waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            EndScaled(width, height);
+            scaledScene.End(width, height);
             WaitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - waitStart;
         }
 
@@ -178,35 +183,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (quality.RenderScale >= 1)
             return false;
-        var w = Math.Max(1, (int)(width * quality.RenderScale));
-        var h = Math.Max(1, (int)(height * quality.RenderScale));
-        if (scaledTarget is not { } target || target.Texture.Width != w || target.Texture.Height != h)
-        {
-            if (scaledTarget is { } old)
-                Raylib.UnloadRenderTexture(old);
-            target = Raylib.LoadRenderTexture(w, h);
-            // smooth when stretched: a blur reads better than blocky pixels
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            scaledTarget = target;
-        }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(ToRaylib(settings.SkyColor));
-        if (quality.SkyGradient)
-            Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+        scaledScene.Begin(width, height, quality.RenderScale, ToRaylib(settings.SkyColor));
         return true;
-    }
-
-    /// <summary>Stretches the smaller scene over the window, replacing what is there.</summary>
-    private void EndScaled(int width, int height)
-    {
-        Raylib.EndTextureMode();
-        var t = scaledTarget!.Value.Texture;
-        // copied as it stands: the scene's own alpha (left by particles) must not let the window show through
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     // drawn offscreen, then copied the right way up into the sprite cache: UI images draw it like any picture
@@ -246,7 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!quality.Shadows)
             shadowFrames = 0;
         var on = shadowFrames > 0 && shadows is { Ready: true };
-        shader.SetShadow(on ? shadows!.LightViewProjection : null);
+        shader.Choose(quality.PixelLighting, on ? shadows!.LightViewProjection : null);
         material.Shader = shader.Shader;
         if (on)
             shadows!.Bind();
@@ -386,8 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in pictureTargets.Values)
             Raylib.UnloadRenderTexture(t);
-        if (scaledTarget is { } scaled)
-            Raylib.UnloadRenderTexture(scaled);
+        scaledScene.Dispose();
         level.Dispose();
         moving.Dispose();
         shadows?.Dispose();
