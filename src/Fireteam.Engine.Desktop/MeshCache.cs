@@ -26,6 +26,7 @@ internal sealed unsafe class MeshCache : IDisposable
         shapes[MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1, 18);
         foreach (var (shape, mesh) in shapes)
             triangles[shape] = Read(mesh, ShapeAdjust(shape));
+        triangles[MeshShape.Cylinder] = triangles[MeshShape.Cylinder].WithoutRings();
         triangles[MeshShape.Wedge] = Flat(WedgeVertices(), null);
         shapes[MeshShape.Wedge] = Upload(triangles[MeshShape.Wedge]);
         // a capsule of height 2: a unit cylinder between two unit spheres, one mesh so it is one draw
@@ -38,6 +39,7 @@ internal sealed unsafe class MeshCache : IDisposable
             coarse[shape] = Read(mesh, ShapeAdjust(shape));
             Raylib.UnloadMesh(mesh);
         }
+        coarse[MeshShape.Cylinder] = coarse[MeshShape.Cylinder].WithoutRings();
         coarse[MeshShape.Capsule] = Capsule(coarse);
         foreach (var shape in new[] { MeshShape.Cube, MeshShape.Plane, MeshShape.Wedge })
             coarse[shape] = triangles[shape];

@@ -8,25 +8,34 @@ namespace Fireteam.Engine.Desktop;
 /// </summary>
 internal sealed record PartShape(Vector3[] Positions, Vector3[] Normals, ushort[] Indices)
 {
-    /// <summary>Joins the corners that share a position and a normal.</summary>
+    /// <summary>
+    /// Joins the corners that share a position and a normal, and leaves out the triangles that cover nothing (two
+    /// corners on one point, as at a sphere's poles): each would still cost the renderer a triangle every frame.
+    /// </summary>
     public static PartShape Weld(ShapeTriangles triangles)
     {
         var index = new Dictionary<(Vector3, Vector3), ushort>();
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
-        var indices = new ushort[triangles.Positions.Length];
-        for (var i = 0; i < indices.Length; i++)
+        var indices = new List<ushort>(triangles.Positions.Length);
+        for (var t = 0; t + 2 < triangles.Positions.Length; t += 3)
         {
-            var key = (Round(triangles.Positions[i]), Round(triangles.Normals[i]));
-            if (!index.TryGetValue(key, out var at))
+            Vector3 a = Round(triangles.Positions[t]), b = Round(triangles.Positions[t + 1]), c = Round(triangles.Positions[t + 2]);
+            if (a == b || b == c || c == a)
+                continue;
+            for (var i = t; i < t + 3; i++)
             {
-                index[key] = at = checked((ushort)positions.Count);
-                positions.Add(triangles.Positions[i]);
-                normals.Add(triangles.Normals[i]);
+                var key = (Round(triangles.Positions[i]), Round(triangles.Normals[i]));
+                if (!index.TryGetValue(key, out var at))
+                {
+                    index[key] = at = checked((ushort)positions.Count);
+                    positions.Add(triangles.Positions[i]);
+                    normals.Add(triangles.Normals[i]);
+                }
+                indices.Add(at);
             }
-            indices[i] = at;
         }
-        return new PartShape(positions.ToArray(), normals.ToArray(), indices);
+        return new PartShape(positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
     // corners computed along different triangles differ in the last bits

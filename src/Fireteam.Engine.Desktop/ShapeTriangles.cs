@@ -35,6 +35,21 @@ internal sealed record ShapeTriangles(Vector3[] Positions, Vector3[] Normals)
         return new ShapeTriangles(pos.ToArray(), nor.ToArray());
     }
 
+    /// <summary>
+    /// The same straight-sided shape with every corner moved to the nearer of its two ends along y: the rings a
+    /// generated cylinder has between its ends add triangles but no shape (its normals do not change along the side),
+    /// and the rows they leave flat cover nothing, so welding drops them.
+    /// </summary>
+    public ShapeTriangles WithoutRings()
+    {
+        var bottom = Positions.Min(p => p.Y);
+        var top = Positions.Max(p => p.Y);
+        var middle = (bottom + top) / 2;
+        // a corner on the middle ring goes up, so exactly one row of the side spans the whole height
+        var pos = Positions.Select(p => p with { Y = p.Y < middle - 1e-4f ? bottom : top }).ToArray();
+        return new ShapeTriangles(pos, Normals);
+    }
+
     public static ShapeTriangles Join(params ShapeTriangles[] parts) =>
         new(parts.SelectMany(p => p.Positions).ToArray(), parts.SelectMany(p => p.Normals).ToArray());
 }

@@ -12,7 +12,7 @@ namespace Fireteam.Engine.Physics;
 /// give it a kinematic rigid body so it pushes bodies properly). The transform's scale is read when the collider is
 /// enabled or one of its sizes changes. Game thread only.
 /// </summary>
-public abstract class Collider : Component, IPoseWatcher
+public abstract class Collider : Component
 {
     private bool isTrigger;
     private Vector3 center;
@@ -112,8 +112,8 @@ public abstract class Collider : Component, IPoseWatcher
     /// <summary>Physics step of the last trigger pass that found the collider restless.</summary>
     internal long RestlessAt = -1;
 
-    /// <summary>Number of pairs with this collider that <see cref="PhysicsWorld.IgnoreCollision"/> holds.</summary>
-    internal int IgnoredPairs;
+    /// <summary>The colliders <see cref="PhysicsWorld.IgnoreCollision"/> made this one pass through, or null for none yet.</summary>
+    internal List<Collider>? IgnoredWith;
 
     /// <summary>Stamp of the trigger visit that last paired this collider, so a collider with several candidate shapes pairs once.</summary>
     internal long PairedAt;
@@ -133,7 +133,8 @@ public abstract class Collider : Component, IPoseWatcher
     /// <summary>Whether the physics world lists it for its next transform read.</summary>
     internal bool ToRead;
 
-    void IPoseWatcher.PoseChanged()
+    /// <summary>Its transform's pose went stale: the physics world reads it at the next step.</summary>
+    internal void PoseChanged()
     {
         if (IsRegistered)
             Physics!.ToRead(this);

@@ -30,7 +30,6 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     private readonly List<Collider> triggers = new();
     private readonly List<Collider> movers = new();
     private readonly List<Rigidbody> bodies = new();
-    private readonly HashSet<(long, long)> ignoredPairs = new();
     // colliders whose transforms the next read must look at (moved, kinematic, just placed), and the list being read
     private List<Collider> toRead = new();
     private List<Collider> reading = new();
@@ -68,13 +67,33 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         EnsureId(a);
         EnsureId(b);
-        var key = PairKey(a, b);
-        var change = ignore ? (ignoredPairs.Add(key) ? 1 : 0) : (ignoredPairs.Remove(key) ? -1 : 0);
-        a.IgnoredPairs += change;
-        b.IgnoredPairs += change;
+        if (ignore)
+        {
+            if (IsIgnored(a, b))
+                return;
+            (a.IgnoredWith ??= new()).Add(b);
+            (b.IgnoredWith ??= new()).Add(a);
+        }
+        else if (a.IgnoredWith?.Remove(b) == true)
+        {
+            b.IgnoredWith!.Remove(a);
+        }
     }
 
-    public bool IsIgnored(Collider a, Collider b) => a.IgnoredPairs > 0 && b.IgnoredPairs > 0 && ignoredPairs.Contains(PairKey(a, b));
+    public bool IsIgnored(Collider a, Collider b)
+    {
+        // each side keeps the few it ignores (a hero's volume its body, a ragdoll part its dozen siblings): the
+        // shorter list is scanned by reference, every step, for every pair the trigger pass and sweeps meet
+        if (a.IgnoredWith is not { Count: > 0 } ofA || b.IgnoredWith is not { Count: > 0 } ofB)
+            return false;
+        var (list, other) = ofA.Count <= ofB.Count ? (ofA, b) : (ofB, a);
+        foreach (var c in CollectionsMarshal.AsSpan(list))
+        {
+            if (ReferenceEquals(c, other))
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Moves every body that follows a transform to its transform now, so queries see objects placed since the last
@@ -160,6 +179,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         c.Physics = this;
         c.RegisteredAt = ++registrations;
         c.Transform.Watch(c);
+        c.Transform.CollidersChanged();
         colliders.Add(c);
         if (c.IsTrigger)
             triggers.Add(c);
@@ -177,6 +197,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         triggers.Remove(c);
         movers.Remove(c);
         c.Transform.Unwatch(c);
+        c.Transform.CollidersChanged();
         c.IsRegistered = false;
         EndPairsOf(c);
     }
@@ -520,6 +541,4 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (c.Id == 0)
             c.Id = ++nextColliderId;
     }
-
-    private static (long, long) PairKey(Collider a, Collider b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
 }

@@ -63,7 +63,16 @@ public sealed class HomeConrtoller : Component
     }
 
     /// <summary>Whether <paramref name="feet"/> stand in the room.</summary>
-    public bool Holds(Vector3 feet) => rooms.Exists(r => r.Contains(feet));
+    public bool Holds(Vector3 feet)
+    {
+        // every hero at every step: a loop, not a predicate made for each call
+        foreach (var room in rooms)
+        {
+            if (room.Contains(feet))
+                return true;
+        }
+        return false;
+    }
 
     // before the battle the shut doors keep everyone where they belong; after it, each device moves the heroes it
     // owns, so an intruder is put out once, by its owner, and the others see it through the usual movement
@@ -71,8 +80,10 @@ public sealed class HomeConrtoller : Component
     {
         if (rooms.Count == 0 || arena is not { startedGame: true })
             return;
-        foreach (var holder in HealthRoster.Of(World).Holders)
+        var holders = HealthRoster.Of(World).Holders;
+        for (var i = 0; i < holders.Count; i++)
         {
+            var holder = holders[i];
             // a building's hit points name its builder: only a hero's own are the hero
             if (holder.character is not { isMine: true } hero || hero.healthController != holder || hero.team == team || holder.death || holder.isGhost)
                 continue;
