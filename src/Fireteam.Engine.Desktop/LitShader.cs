@@ -7,6 +7,46 @@ namespace Fireteam.Engine.Desktop;
 /// <summary>One directional light, hemisphere ambient and distance fog; the look of every lit mesh.</summary>
 internal sealed class LitShader : IDisposable
 {
+    // the light a surface takes, the same whether a pixel or a corner asks; colour without the fog
+    private const string Shade = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform vec3 viewPosition;
+        uniform float emission;
+        uniform float lit;
+        vec3 shade(vec3 n, vec3 position, vec4 vertexColour, float sunlight)
+        {
+            // merged level meshes carry their colours in the vertices; a lone mesh has white there
+            vec3 base = colDiffuse.rgb * vertexColour.rgb;
+            if (lit < 0.5)
+                return base;
+            float diffuse = max(dot(n, -lightDirection), 0.0) * sunlight;
+            // sky light from above, darker bounce from below, so shapes keep their form in shadow
+            float hemi = 0.5 + 0.5 * n.y;
+            vec3 ambient = mix(ambientColor * 0.6, mix(ambientColor, skyColor, 0.35), hemi);
+            vec3 toView = normalize(viewPosition - position);
+            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.18;
+            // parts drawn together carry their glow in the colour's alpha (opaque all of them): 1 none, 0 the most
+            float glow = emission + (1.0 - vertexColour.a) * STREAM_GLOW;
+            return base * (ambient + lightColor * diffuse) + base * glow + rim * skyColor;
+        }
+        """;
+
+    // the fog by the exact distance of each pixel: a big triangle's corners can all lie far while its middle is near
+    private const string Fog = """
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        vec3 fogged(vec3 color, vec3 position)
+        {
+            float dist = length(viewPosition - position);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, fogColor, fog * fog);
+        }
+        """;
+
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,20 +56,30 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
+        #ifdef CORNER_LIGHT
+        out vec3 fragShade;
+        SHADE
+        #else
         out vec3 fragNormal;
         out vec4 fragColor;
+        #endif
         #ifdef SHADOWS
         uniform mat4 lightVP;
         out vec4 fragLight;
         #endif
         void main()
         {
-            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #ifdef CORNER_LIGHT
+            fragShade = shade(normal, fragPosition, vertexColor, 1.0);
+            #else
+            fragColor = vertexColor;
+            fragNormal = normal;
+            #endif
             #ifdef SHADOWS
             fragLight = lightVP * vec4(fragPosition, 1.0);
             #endif
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,64 +87,53 @@ internal sealed class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
+        #ifdef CORNER_LIGHT
+        in vec3 fragShade;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        #else
         in vec3 fragNormal;
         in vec4 fragColor;
+        SHADE
+        #endif
         #ifdef SHADOWS
         in vec4 fragLight;
         uniform sampler2D shadowMap;
         #endif
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 skyColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float emission;
-        uniform float lit;
+        FOG
         out vec4 finalColor;
+        #ifdef SHADOWS
+        // four taps half a texel apart soften the edge without a blur pass
+        float sunlight(vec3 n)
+        {
+            if (dot(n, -lightDirection) <= 0.0)
+                return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float bias = 0.0015;
+            vec2 texel = vec2(0.75 / 1024.0);
+            float lit = 0.0;
+            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-texel.x, -texel.y)).r);
+            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(texel.x, -texel.y)).r);
+            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-texel.x, texel.y)).r);
+            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(texel.x, texel.y)).r);
+            return 0.25 + 0.75 * (lit / 4.0);
+        }
+        #endif
         void main()
         {
+            #ifdef CORNER_LIGHT
+            vec3 color = fragShade;
+            #else
             vec3 n = normalize(fragNormal);
-            // merged level meshes carry their colours in the vertices; a lone mesh has white there
-            vec3 base = colDiffuse.rgb * fragColor.rgb;
-            vec3 color = base;
-            if (lit > 0.5)
-            {
-                float facing = dot(n, -lightDirection);
-                float diffuse = max(facing, 0.0);
-                #ifdef SHADOWS
-                if (facing > 0.0)
-                {
-                    vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-                    if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
-                    {
-                        // four taps half a texel apart soften the edge without a blur pass
-                        float bias = 0.0015;
-                        vec2 texel = vec2(0.75 / 1024.0);
-                        float lit = 0.0;
-                        lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-texel.x, -texel.y)).r);
-                        lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(texel.x, -texel.y)).r);
-                        lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-texel.x, texel.y)).r);
-                        lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(texel.x, texel.y)).r);
-                        diffuse *= 0.25 + 0.75 * (lit / 4.0);
-                    }
-                }
-                #endif
-                // sky light from above, darker bounce from below, so shapes keep their form in shadow
-                float hemi = 0.5 + 0.5 * n.y;
-                vec3 ambient = mix(ambientColor * 0.6, mix(ambientColor, skyColor, 0.35), hemi);
-                vec3 toView = normalize(viewPosition - fragPosition);
-                float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.18;
-                // parts drawn together carry their glow in the colour's alpha (opaque all of them): 1 none, 0 the most
-                float glow = emission + (1.0 - fragColor.a) * STREAM_GLOW;
-                color = base * (ambient + lightColor * diffuse) + base * glow + rim * skyColor;
-            }
-            float dist = length(viewPosition - fragPosition);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog);
-            finalColor = vec4(color, colDiffuse.a);
+            #ifdef SHADOWS
+            vec3 color = shade(n, fragPosition, fragColor, sunlight(n));
+            #else
+            vec3 color = shade(n, fragPosition, fragColor, 1.0);
+            #endif
+            #endif
+            finalColor = vec4(fogged(color, fragPosition), colDiffuse.a);
         }
         """;
 
@@ -134,30 +173,38 @@ internal sealed class LitShader : IDisposable
     /// <summary>The glow a vertex colour's alpha of 0 stands for (255: none); opaque parts drawn as one stream carry theirs so.</summary>
     public const float StreamGlow = 2;
 
-    // without shadows the sun's depth is neither projected per corner nor looked up per pixel: a build of its own
-    private readonly Program plain = Build(shadows: false);
-    private readonly Program shadowed = Build(shadows: true);
+    // without shadows the sun's depth is neither projected per corner nor looked up per pixel: a build of its own;
+    // lit per corner, a pixel only adds the fog to what its corners passed on, for a software renderer's sake
+    private readonly Program plain = Build(shadows: false, cornerLight: false);
+    private readonly Program shadowed = Build(shadows: true, cornerLight: false);
+    private readonly Program cornerLit = Build(shadows: false, cornerLight: true);
     private Program active;
 
     public LitShader() => active = plain;
 
-    private static Program Build(bool shadows)
+    private static Program Build(bool shadows, bool cornerLight)
     {
-        string With(string source)
-        {
-            source = source.Replace("STREAM_GLOW", StreamGlow.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-            return shadows ? source.Replace("#version 330\n", "#version 330\n#define SHADOWS\n", StringComparison.Ordinal) : source;
-        }
-        return new Program(Raylib.LoadShaderFromMemory(With(Vertex), With(Fragment)));
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (cornerLight ? "#define CORNER_LIGHT\n" : "");
+        string With(string source) => source
+            .Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal)
+            .Replace("SHADE", Shade, StringComparison.Ordinal)
+            .Replace("FOG", Fog, StringComparison.Ordinal)
+            .Replace("STREAM_GLOW", StreamGlow.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var shader = Raylib.LoadShaderFromMemory(With(Vertex), With(Fragment));
+        // raylib falls back to its own unlit shader: a scene drawn flat would hide the fault, so it stops here
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"the lit shader did not build ({(shadows ? "with shadows" : cornerLight ? "lit per corner" : "lit per pixel")})");
+        return new Program(shader);
     }
 
     /// <summary>
-    /// Turns the sun's shadow on with the light's matrix (raylib's order), or off with null. The shader to draw
-    /// with changes: take <see cref="Shader"/> again, and set the scene and surface afresh.
+    /// Picks the build to draw with: lit per pixel or per corner, and the sun's shadow on with the light's matrix
+    /// (raylib's order) or off with null (shadows come lit per pixel only). The shader to draw with changes: take
+    /// <see cref="Shader"/> again, and set the scene and surface afresh.
     /// </summary>
-    public void SetShadow(Matrix4x4? lightViewProjection)
+    public void Choose(bool pixelLighting, Matrix4x4? lightViewProjection)
     {
-        active = lightViewProjection is null ? plain : shadowed;
+        active = lightViewProjection is not null ? shadowed : pixelLighting ? plain : cornerLit;
         if (lightViewProjection is not { } m)
             return;
         Raylib.SetShaderValueMatrix(active.Shader, active.LightVP, m);
@@ -194,5 +241,6 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.UnloadShader(plain.Shader);
         Raylib.UnloadShader(shadowed.Shader);
+        Raylib.UnloadShader(cornerLit.Shader);
     }
 }

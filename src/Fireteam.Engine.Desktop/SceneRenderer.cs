@@ -23,7 +23,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? shadows;
     // frames drawn in a row at a level with shadows; the depth is redrawn on every other one
     private int shadowFrames;
-    private RenderTexture2D? scaledTarget;
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> pictureCameras = new();
     private readonly Dictionary<int, RenderTexture2D> pictureTargets = new();
@@ -50,12 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent in <see cref="DrawingCamera"/> (the effects' share).</summary>
     public long EffectsTicks { get; private set; }
 
-    /// <summary>
-    /// Stopwatch ticks the last <see cref="Draw"/> spent stretching a scene drawn smaller over the window: the
-    /// rasteriser must finish the scene before it can be read, a wait the frame otherwise spends presenting.
-    /// </summary>
-    public long WaitTicks { get; private set; }
-
     /// <summary>Draw calls of the last frame's meshes (merged level chunks included), for the benchmark.</summary>
     public int MeshDraws { get; private set; }
 
@@ -63,10 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var settings = world.RenderSettings;
         var quality = QualityProfile.For(settings.QualityLevel);
-        // a scene drawn smaller gets its sky in its own target
-        var skyOnScreen = quality.SkyGradient && quality.RenderScale >= 1;
-        if (skyOnScreen)
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+        // the sky is drawn behind the first camera's level, only where it shows (without a camera, all over): every
+        // pixel is painted, so the frame needs no colour clear
+        var skyToDraw = true;
+        var sky = ToRaylib(settings.SkyColor);
+        var horizon = quality.SkyGradient ? ToRaylib(settings.HorizonColor) : sky;
 
         var registry = RenderRegistry.Of(world);
         level.Update(registry);
@@ -85,16 +79,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aspect = width / (float)Math.Max(1, height);
         if (pictureCameras.Count > 0)
         {
-            shader.SetShadow(null);
+            shader.Choose(pixelLighting: true, null);
             material.Shader = shader.Shader;
             foreach (var cam in pictureCameras)
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
-            // the pictures went to their own targets: the screen's sky is drawn again under the scene
-            if (skyOnScreen)
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
         }
         UseShadows(quality);
-        var scaled = BeginScaled(quality, settings, width, height);
 
         foreach (var cam in cameras)
         {
@@ -108,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // a little wider than the lens, so nothing pops at the edges while the view turns
             var frustum = ViewFrustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
             Raylib.BeginMode3D(rl);
-            See(rl, height * MathF.Min(1, quality.RenderScale));
+            See(rl, height);
             shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
@@ -124,6 +114,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetSurface(chunk.Emission, chunk.Lit);
                 Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
                 MeshDraws++;
+            }
+            if (skyToDraw)
+            {
+                SkyBackdrop.DrawBehind(sky, horizon);
+                skyToDraw = false;
             }
             for (var i = 0; i < registry.Meshes.Count; i++)
             {
@@ -144,13 +139,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Raylib.EndMode3D();
         }
-        WaitTicks = 0;
-        if (scaled)
-        {
-            var waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            EndScaled(width, height);
-            WaitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - waitStart;
-        }
+        if (skyToDraw)
+            SkyBackdrop.DrawFull(width, height, sky, horizon);
 
         // the next frames' shadows, drawn after this frame's scene: the rasteriser finishes them while the rest of
         // the frame is handed over, instead of the scene waiting for them; every other frame, as the sun stands still
@@ -168,45 +158,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             meshes.Retain(liveCustom);
         }
-    }
-
-    /// <summary>
-    /// At a quality that draws the scene below the window's size, points drawing at the smaller target and clears it
-    /// to the sky; true when it did.
-    /// </summary>
-    private bool BeginScaled(QualityProfile quality, RenderSettings settings, int width, int height)
-    {
-        if (quality.RenderScale >= 1)
-            return false;
-        var w = Math.Max(1, (int)(width * quality.RenderScale));
-        var h = Math.Max(1, (int)(height * quality.RenderScale));
-        if (scaledTarget is not { } target || target.Texture.Width != w || target.Texture.Height != h)
-        {
-            if (scaledTarget is { } old)
-                Raylib.UnloadRenderTexture(old);
-            target = Raylib.LoadRenderTexture(w, h);
-            // smooth when stretched: a blur reads better than blocky pixels
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            scaledTarget = target;
-        }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(ToRaylib(settings.SkyColor));
-        if (quality.SkyGradient)
-            Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
-        return true;
-    }
-
-    /// <summary>Stretches the smaller scene over the window, replacing what is there.</summary>
-    private void EndScaled(int width, int height)
-    {
-        Raylib.EndTextureMode();
-        var t = scaledTarget!.Value.Texture;
-        // copied as it stands: the scene's own alpha (left by particles) must not let the window show through
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     // drawn offscreen, then copied the right way up into the sprite cache: UI images draw it like any picture
@@ -246,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!quality.Shadows)
             shadowFrames = 0;
         var on = shadowFrames > 0 && shadows is { Ready: true };
-        shader.SetShadow(on ? shadows!.LightViewProjection : null);
+        shader.Choose(quality.PixelLighting, on ? shadows!.LightViewProjection : null);
         material.Shader = shader.Shader;
         if (on)
             shadows!.Bind();
@@ -390,8 +341,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in pictureTargets.Values)
             Raylib.UnloadRenderTexture(t);
-        if (scaledTarget is { } scaled)
-            Raylib.UnloadRenderTexture(scaled);
         level.Dispose();
         moving.Dispose();
         shadows?.Dispose();

@@ -23,7 +23,7 @@ public static class WindowBenchmark
 
     /// <summary>What one child process measured.</summary>
     private sealed record Sample(string Kind, bool Msaa, int Quality, double FrameMs, double Fps, double StepMs, double SceneMs, double EffectsMs, double UiMs, double PresentMs, double CpuMs, double FirstFrameMs, double ResidentMb,
-        double AllocatedKbPerFrame, int Gen0Collections);
+        double AllocatedKbPerFrame, int Gen0Collections, double ProcessCpuMs);
 
     public static void Run()
     {
@@ -48,7 +48,7 @@ public static class WindowBenchmark
             var bare = Median(samples.Where(s => s.Kind == "bare" && s.Msaa == msaa).ToList());
             var fight = Median(samples.Where(s => s.Kind == "fight" && s.Msaa == msaa).ToList());
             foreach (var s in new[] { bare, fight })
-                Console.WriteLine($"  {s.Kind,-5} msaa {(msaa ? "4x" : "off")} quality {s.Quality}: frame {s.FrameMs:0.00} ({s.Fps:0}/s)  step {s.StepMs:0.00}  scene {s.SceneMs:0.00}  effects {s.EffectsMs:0.00}  ui {s.UiMs:0.00}  present {s.PresentMs:0.00}  cpu {s.CpuMs:0.00}  first frame {s.FirstFrameMs:0} ms  resident {s.ResidentMb:0} MB  allocated {s.AllocatedKbPerFrame:0.0} KB/frame ({s.Gen0Collections} gen0 collections)");
+                Console.WriteLine($"  {s.Kind,-5} msaa {(msaa ? "4x" : "off")} quality {s.Quality}: frame {s.FrameMs:0.00} ({s.Fps:0}/s)  step {s.StepMs:0.00}  scene {s.SceneMs:0.00}  effects {s.EffectsMs:0.00}  ui {s.UiMs:0.00}  present {s.PresentMs:0.00}  cpu {s.CpuMs:0.00}  first frame {s.FirstFrameMs:0} ms  resident {s.ResidentMb:0} MB  allocated {s.AllocatedKbPerFrame:0.0} KB/frame ({s.Gen0Collections} gen0 collections)  all threads' cpu {s.ProcessCpuMs:0.00} ms/frame");
             Benchmarks.Report($"fight / bare frame rate, msaa {(msaa ? "4x" : "off")}", fight.Fps / bare.Fps, "x", 0.5, lowerIsBetter: false);
             Benchmarks.Report($"fight cpu-side frame (step + scene + effects + ui), msaa {(msaa ? "4x" : "off")}", fight.CpuMs, "ms", 2);
             if (msaa)
@@ -68,7 +68,7 @@ public static class WindowBenchmark
         {
             FrameMs = frame, Fps = 1000 / frame, StepMs = M(s => s.StepMs), SceneMs = M(s => s.SceneMs), EffectsMs = M(s => s.EffectsMs),
             UiMs = M(s => s.UiMs), PresentMs = M(s => s.PresentMs), CpuMs = M(s => s.CpuMs), FirstFrameMs = M(s => s.FirstFrameMs), ResidentMb = M(s => s.ResidentMb),
-            AllocatedKbPerFrame = M(s => s.AllocatedKbPerFrame), Gen0Collections = (int)M(s => s.Gen0Collections),
+            AllocatedKbPerFrame = M(s => s.AllocatedKbPerFrame), Gen0Collections = (int)M(s => s.Gen0Collections), ProcessCpuMs = M(s => s.ProcessCpuMs),
         };
     }
 
@@ -100,9 +100,11 @@ public static class WindowBenchmark
         var measured = frames.Skip(frames.Count / 5).ToList();
         double Med(Func<FrameTiming, double> part) => measured.Select(part).Order().ElementAt(measured.Count / 2);
         var frame = Med(f => f.TotalMs);
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - measuredFrom.Bytes) / 1024.0 / Math.Max(1, frames.Count - Frames / 5);
+        var measuredFrames = Math.Max(1, frames.Count - Frames / 5);
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - measuredFrom.Bytes) / 1024.0 / measuredFrames;
+        var processCpu = (measuredToCpu - measuredFrom.Cpu).TotalMilliseconds / measuredFrames;
         var sample = new Sample(kind, msaa, quality, frame, 1000 / frame, Med(f => f.StepMs), Med(f => f.SceneMs), Med(f => f.EffectsMs), Med(f => f.UiMs), Med(f => f.PresentMs), Med(f => f.CpuMs),
-            firstFrameMs, residentMb, allocated, GC.CollectionCount(0) - measuredFrom.Gen0);
+            firstFrameMs, residentMb, allocated, GC.CollectionCount(0) - measuredFrom.Gen0, processCpu);
         Console.WriteLine(JsonSerializer.Serialize(sample));
     }
 
@@ -112,16 +114,26 @@ public static class WindowBenchmark
 
     private static void ReadResident() => residentMb = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
 
-    /// <summary>The game thread's allocations and the collections when the measured frames began (after the first fifth).</summary>
-    private static (long Bytes, int Gen0) measuredFrom;
+    /// <summary>
+    /// The game thread's allocations, the collections and the processor time of all the process's threads when the
+    /// measured frames began (after the first fifth). A software renderer shades on threads of its own: their time
+    /// per frame is its pixel work, which on a shared machine reads steadier than the wall clock's wait for it.
+    /// </summary>
+    private static (long Bytes, int Gen0, TimeSpan Cpu) measuredFrom;
+
+    /// <summary>The processor time of all the process's threads at the last measured frame.</summary>
+    private static TimeSpan measuredToCpu;
 
     private static void Add(List<FrameTiming> frames, FrameTiming frame)
     {
         frames.Add(frame);
         if (frames.Count == Frames / 5)
-            measuredFrom = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+            measuredFrom = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), Process.GetCurrentProcess().TotalProcessorTime);
         if (frames.Count == Frames)
+        {
+            measuredToCpu = Process.GetCurrentProcess().TotalProcessorTime;
             ReadResident();
+        }
     }
 
     private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

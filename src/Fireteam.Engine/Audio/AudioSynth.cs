@@ -102,7 +102,16 @@ public static class AudioSynth
     public static float Note(int semitones) => 440f * MathF.Pow(2, semitones / 12f);
 
     /// <summary>Makes a clip, scaling the samples down when they would go beyond <paramref name="maxPeak"/> (0.7, about −3 dBFS, leaves room for a shot over a reload and a neighbour's blast; big sounds take less so they do not drown the rest).</summary>
-    public static AudioClip Clip(string name, float[] samples, float maxPeak = 0.7f)
+    public static AudioClip Clip(string name, float[] samples, float maxPeak = 0.7f) => new(name, Limit(samples, maxPeak));
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that <paramref name="render"/> makes when a device first reads
+    /// them, scaled as <see cref="Clip(string, float[], float)"/> does: long music costs nothing where nothing listens.
+    /// </summary>
+    public static AudioClip Clip(string name, int sampleCount, Func<float[]> render, float maxPeak = 0.7f) =>
+        new(name, sampleCount, () => Limit(render(), maxPeak));
+
+    private static float[] Limit(float[] samples, float maxPeak)
     {
         var peak = 0f;
         foreach (var s in samples)
@@ -113,6 +122,6 @@ public static class AudioSynth
             for (var i = 0; i < samples.Length; i++)
                 samples[i] *= g;
         }
-        return new AudioClip(name, samples);
+        return samples;
     }
 }

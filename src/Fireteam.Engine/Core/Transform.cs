@@ -22,7 +22,7 @@ public sealed class Transform
     private bool localStale = true;
     private bool matrixStale = true;
     private bool rotationStale = true;
-    private List<IPoseWatcher>? watchers;
+    private List<Physics.Collider>? watchers;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -32,12 +32,29 @@ public sealed class Transform
     /// </summary>
     internal int PoseVersion { get; private set; }
 
-    /// <summary>Tells <paramref name="watcher"/> whenever <see cref="PoseVersion"/> goes up, until <see cref="Unwatch"/>.</summary>
-    internal void Watch(IPoseWatcher watcher) => (watchers ??= new()).Add(watcher);
+    /// <summary>
+    /// Tells a registered collider on this object whenever <see cref="PoseVersion"/> goes up (once until the pose is
+    /// read again), so the physics world reads only the transforms that may have moved; until <see cref="Unwatch"/>.
+    /// </summary>
+    internal void Watch(Physics.Collider collider) => (watchers ??= new()).Add(collider);
 
-    internal void Unwatch(IPoseWatcher watcher) => watchers?.Remove(watcher);
+    internal void Unwatch(Physics.Collider collider) => watchers?.Remove(collider);
 
     public GameObject GameObject { get; }
+
+    /// <summary>
+    /// Goes up whenever a collider on this transform or under it joins or leaves the physics world, or a child is
+    /// attached or taken away, so a reader that keeps the colliders it found under this transform can tell they are
+    /// still all of them.
+    /// </summary>
+    public int CollidersVersion { get; private set; }
+
+    /// <summary>Counts a change of the colliders under this transform and under every parent.</summary>
+    internal void CollidersChanged()
+    {
+        for (var t = this; t != null; t = t.Parent)
+            t.CollidersVersion++;
+    }
 
     public Transform? Parent { get; private set; }
 
@@ -169,9 +186,11 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = WorldRotation;
         var wasActive = GameObject.ActiveInHierarchy;
+        Parent?.CollidersChanged();
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        parent?.CollidersChanged();
         // the cached world pose was made under the old parent; the local pose set below may happen to keep its bits
         Invalidate();
         if (parent != null && parent.GameObject.Scene != GameObject.Scene)
@@ -214,7 +233,11 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        CollidersChanged();
+    }
 
     // a stale pose has stale descendants (a refresh refreshes the parent first), so the walk stops at one; a move
     // marks the rotations below stale too, so that a move and a turn together walk the subtree once
@@ -227,8 +250,8 @@ public sealed class Transform
         PoseVersion++;
         if (watchers != null)
         {
-            foreach (var watcher in CollectionsMarshal.AsSpan(watchers))
-                watcher.PoseChanged();
+            foreach (var collider in CollectionsMarshal.AsSpan(watchers))
+                collider.PoseChanged();
         }
         foreach (var child in CollectionsMarshal.AsSpan(children))
             child.Invalidate();

@@ -12,7 +12,7 @@ namespace Fireteam.Engine.Physics;
 /// give it a kinematic rigid body so it pushes bodies properly). The transform's scale is read when the collider is
 /// enabled or one of its sizes changes. Game thread only.
 /// </summary>
-public abstract class Collider : Component, IPoseWatcher
+public abstract class Collider : Component
 {
     private bool isTrigger;
     private Vector3 center;
@@ -133,7 +133,8 @@ public abstract class Collider : Component, IPoseWatcher
     /// <summary>Whether the physics world lists it for its next transform read.</summary>
     internal bool ToRead;
 
-    void IPoseWatcher.PoseChanged()
+    /// <summary>Its transform's pose went stale: the physics world reads it at the next step.</summary>
+    internal void PoseChanged()
     {
         if (IsRegistered)
             Physics!.ToRead(this);

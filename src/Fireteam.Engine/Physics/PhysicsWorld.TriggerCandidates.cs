@@ -22,10 +22,10 @@ public sealed partial class PhysicsWorld
     private readonly List<(RigidBodyShape Shape, Collider Owner)> found = new();
     private long triggerVisits;
 
-    // colliders restless in this pass, their boxes, and the ones of the last pass (to see which came to rest)
+    // colliders restless in this pass, how each looks to a volume, and the ones of the last pass (to see which came to rest)
     private List<Collider> restless = new();
     private List<Collider> wasRestless = new();
-    private readonly List<JBoundingBox> restlessBoxes = new();
+    private readonly List<RestlessLook> restlessLooks = new();
     // memories of volumes that paired in the last pass (the others hold nothing)
     private readonly List<TriggerMemory> remembering = new();
     // colliders whose MovedAt is this step or the next, oldest first
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     {
         (restless, wasRestless) = (wasRestless, restless);
         restless.Clear();
-        restlessBoxes.Clear();
+        restlessLooks.Clear();
         // restless are the movers, whatever was placed or moved in this step or the last, and what rides an awake body
         for (var i = 0; i < movers.Count; i++)
             AddRestless(movers[i]);
@@ -105,7 +105,8 @@ public sealed partial class PhysicsWorld
             return;
         c.RestlessAt = stepIndex;
         restless.Add(c);
-        restlessBoxes.Add(BoxOf(c));
+        var obj = c.GameObject;
+        restlessLooks.Add(new RestlessLook(BoxOf(c), obj, 1 << obj.Layer, c.IsTrigger ? c.TriggerLayers : ~0));
     }
 
     /// <summary>Notes that a collider was placed or moved: it counts as moved in the coming step and the next trigger passes.</summary>
@@ -221,19 +222,29 @@ public sealed partial class PhysicsWorld
 
     private void AddRestlessTouching(Collider trigger, in JBoundingBox box)
     {
-        var boxes = CollectionsMarshal.AsSpan(restlessBoxes);
+        var looks = CollectionsMarshal.AsSpan(restlessLooks);
         var owners = CollectionsMarshal.AsSpan(restless);
-        for (var i = 0; i < boxes.Length; i++)
+        var obj = trigger.GameObject;
+        var layer = 1 << obj.Layer;
+        var takes = trigger.TriggerLayers;
+        for (var i = 0; i < looks.Length; i++)
         {
-            var owner = owners[i];
             // what the trigger's loop would turn away whatever the shapes (itself, its own object, a layer either
             // side refuses) is left out here, before its box test and the sort
-            if (Refuses(trigger, owner) || Apart(box, boxes[i]))
+            ref readonly var look = ref looks[i];
+            if ((takes & look.Layer) == 0 || (look.Takes & layer) == 0 || look.Object == obj || Apart(box, look.Box))
                 continue;
+            var owner = owners[i];
             for (var s = 0; s < owner.Shapes.Count; s++)
                 found.Add((owner.Shapes[s], owner));
         }
     }
+
+    /// <summary>
+    /// A restless collider as the volumes of this pass see it: its box, object, layer bit and the layers it takes
+    /// (every one when it is no volume), read once a pass instead of once for each volume.
+    /// </summary>
+    private readonly record struct RestlessLook(JBoundingBox Box, Core.GameObject Object, int Layer, int Takes);
 
     /// <summary>Whether a trigger turns a collider away before any test of their shapes (see the trigger pass's loop).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -20,13 +20,6 @@ public class AIController : AIControllerBase
     private const float ReplanDistance = 1.0f;
     private const float ReplanSeconds = 0.3f;
 
-    /// <summary>
-    /// Seconds a line-of-fire test holds before it is made again (a new target is tested at once). Far below the
-    /// reaction time, so a bot notices a wall coming between it and its target as a person would; a shot or two
-    /// in that moment meets the wall.
-    /// </summary>
-    public const float LineOfFireSeconds = 0.1f;
-
     private bool tookCover;
 
     private BotSkill Skill => BotSkill.For(difficulty);
@@ -59,12 +52,14 @@ public class AIController : AIControllerBase
     private const float GoalSeconds = 1;
 
     /// <summary>
-    /// The patrol loop, one pass per frame. The class's own task (a Medic's heal, an Engineer's wrench) comes first;
-    /// between fights the bot walks where its class wants to be, or to a patrol point.
+    /// The patrol loop: every frame the bot walks on; when it thinks, it looks at what it sees. The class's own task
+    /// (a Medic's heal, an Engineer's wrench) comes first; between fights the bot walks where its class wants to be,
+    /// or to a patrol point.
     /// </summary>
     protected IEnumerator<Wait> Moment()
     {
         var goalAt = -1.0;
+        var holdUntil = -1.0;
         while (true)
         {
             if (BodyDead || MatchEnded)
@@ -72,12 +67,31 @@ public class AIController : AIControllerBase
                 EndSupport();
                 yield break;
             }
-            LeaveDodge();
+            if (holdUntil >= 0 && World.Time.Time < holdUntil)
+            {
+                // it stands at the point it reached, still looking round: an enemy seen meanwhile ends the pause
+                var thinks = Thinks();
+                if (thinks)
+                    ThinkBy(holdUntil);
+                if (!thinks || LiveTarget is null)
+                {
+                    yield return Wait.Frame;
+                    continue;
+                }
+                holdUntil = -1;
+            }
             if (RunSupport(LiveTarget))
             {
                 yield return Wait.Frame;
                 continue;
             }
+            if (!Thinks())
+            {
+                FeedMovement();
+                yield return Wait.Frame;
+                continue;
+            }
+            LeaveDodge();
             if (LiveTarget is { } seen)
             {
                 // straight to the class's own spot: a Demoman or a Soldier walking at a sentry until the next replan
@@ -87,9 +101,19 @@ public class AIController : AIControllerBase
                 StartSequence(SpyMoment(at));
                 yield break;
             }
-            if (World.Time.Time >= goalAt && character != null)
+            var now = World.Time.Time;
+            if (holdUntil >= 0)
             {
-                goalAt = World.Time.Time + GoalSeconds;
+                holdUntil = -1;
+                if (agent != null && character != null)
+                    agent.StoppingDistance = character.distanceActtack * 0.85f;
+                goalAt = -1;
+                if (character is null || Play.PatrolGoal(character, out _) is null)
+                    SetDestination(RandomPatrolPoint());
+            }
+            if (now >= goalAt && character != null)
+            {
+                goalAt = now + GoalSeconds;
                 if (Play.PatrolGoal(character, out var stop) is { } goal)
                 {
                     if (agent != null)
@@ -98,30 +122,18 @@ public class AIController : AIControllerBase
                 }
             }
             FeedMovement();
-            if (Arrived)
-            {
-                var hold = Play.HoldSeconds(World.Random);
-                yield return Wait.Seconds(hold >= 0 ? hold : World.Random.Range(0.2f, 1f));
-                if (BodyDead || MatchEnded)
-                    yield break;
-                if (agent != null && character != null)
-                    agent.StoppingDistance = character.distanceActtack * 0.85f;
-                goalAt = -1;
-                if (character is null || Play.PatrolGoal(character, out _) is null)
-                    SetDestination(RandomPatrolPoint());
-            }
-            if (LiveTarget != null)
-            {
-                // an enemy came into view during the pause: the fight loop takes it from the next frame
-                yield return Wait.Frame;
-                continue;
-            }
             if (botMoment is { aim: true })
                 botMoment.EndShoot();
             else if (character is { heroID: 6, characterController.canUltimate: true } && engineerCanBuild && Play.BuildsHere(character))
             {
                 StartSequence(EngineerUltimate(Moment));
                 yield break;
+            }
+            if (Arrived)
+            {
+                var hold = Play.HoldSeconds(World.Random);
+                holdUntil = now + (hold >= 0 ? hold : World.Random.Range(0.2f, 1f));
+                ThinkBy(holdUntil);
             }
             yield return Wait.Frame;
         }
@@ -142,12 +154,21 @@ public class AIController : AIControllerBase
         var chasePoint = plannedTo;
         var replanAt = World.Time.Time + ReplanSeconds;
         var clear = false;
-        var lineTestedUntil = -1.0;
+        HealthController? watched = null;
         while (true)
         {
             if (BodyDead || MatchEnded)
                 yield break;
             FeedMovement();
+            if (!Thinks())
+            {
+                // between two thinks the decision holds: the held trigger and the turn to the target go on
+                if (watched != null && botMoment is not { aim: true })
+                    Face(watched.Transform.Position);
+                yield return Wait.Frame;
+                continue;
+            }
+            watched = null;
             var now = World.Time.Time;
             var target = LiveTarget;
             if (target != null)
@@ -166,8 +187,10 @@ public class AIController : AIControllerBase
                 // a person needs a moment between spotting someone and pulling the trigger
                 tracked = target;
                 fireFrom = now + Skill.DrawReaction(World.Random);
-                lineTestedUntil = -1;
             }
+            // the trigger is pulled the moment the reaction is over, not at the next beat after it
+            if (fireFrom > now)
+                ThinkBy(fireFrom);
             if (hideUntil < 0 && !tookCover && IsBadlyHurt() && FindCover(at) is { } cover)
             {
                 tookCover = true;
@@ -181,12 +204,12 @@ public class AIController : AIControllerBase
             {
                 if (now < hideUntil)
                 {
+                    ThinkBy(hideUntil);
                     yield return Wait.Frame;
                     continue;
                 }
                 hideUntil = -1;
                 chasePoint = new Vector3(float.NaN);
-                lineTestedUntil = -1;
             }
             if (aIRunAround is { idle: true })
                 aIRunAround.StartRunAround();
@@ -200,18 +223,19 @@ public class AIController : AIControllerBase
                 replanAt = now + ReplanSeconds;
                 SetDestination(spot);
             }
-            if (now >= lineTestedUntil)
-            {
-                clear = HasLineOfFire(target);
-                lineTestedUntil = now + LineOfFireSeconds;
-            }
+            // tested on every think: a bot notices a wall coming between it and its target as a person would, and
+            // a shot or two in that moment meets the wall
+            clear = HasLineOfFire(target);
             var strike = Play.MayAttack(character, target);
             if (clear && strike && now >= fireFrom && InRange(at, Play.Reach(character, target) - character.distanceActtack))
                 botMoment?.Aim(target.Transform);
             else if ((!clear || !strike) && botMoment is { aim: true })
                 botMoment.EndShoot();
             if (botMoment is not { aim: true } && Play.WatchesTarget(character, target))
+            {
+                watched = target;
                 Face(at);
+            }
             if (Play.WantsAbility(character, target))
                 UseUltimateWhenReady();
             yield return Wait.Frame;

@@ -243,16 +243,24 @@ public partial class AIControllerBase
 
     /// <summary>
     /// The mode brains' fight: chase and shoot the first enemy in sight until none is left, then, back on the
-    /// navigation mesh, head for <paramref name="returnTo"/> and go on with <paramref name="next"/>.
+    /// navigation mesh, head for <paramref name="returnTo"/> and go on with <paramref name="next"/>. It decides when
+    /// the bot thinks; between, the bot walks on and holds its trigger.
     /// </summary>
     protected IEnumerator<Wait> FightThenReturn(Action returnTo, Func<IEnumerator<Wait>> next)
     {
         isAttack = true;
+        // a fight begins with a decision
+        ThinkAtOnce();
         while (true)
         {
             if (BodyDead || MatchEnded)
                 yield break;
             FeedMovement();
+            if (!Thinks())
+            {
+                yield return Wait.Frame;
+                continue;
+            }
             if (LiveTarget is null)
                 break;
             if (aIRunAround is { idle: true })

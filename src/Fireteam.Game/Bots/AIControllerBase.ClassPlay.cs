@@ -20,11 +20,24 @@ public partial class AIControllerBase
     /// <summary>
     /// One frame of the class's own task between fights, movement feed included; true while there is one, and the
     /// patrol then does nothing else this frame. <paramref name="target"/> is the enemy in sight, if any: a Medic
-    /// heals even then, an Engineer tends his sentry only without one.
+    /// heals even then, an Engineer tends his sentry only without one. The task is chosen when the bot thinks and
+    /// carried out on every frame between.
     /// </summary>
     protected bool RunSupport(HealthController? target)
     {
-        if (character?.characterController is not { } controller || BodyDead || Play.Support(character, target) is not { } task)
+        if (character?.characterController is not { } controller || BodyDead)
+        {
+            EndSupport();
+            return false;
+        }
+        if (!Thinks())
+        {
+            if (supporting is not { } held)
+                return false;
+            FeedMovement();
+            return UseSupport(controller, held);
+        }
+        if (Play.Support(character, target) is not { } task)
         {
             EndSupport();
             return false;
@@ -42,6 +55,12 @@ public partial class AIControllerBase
             SetDestination(task.GoTo);
         supporting = task;
         FeedMovement();
+        return UseSupport(controller, task);
+    }
+
+    /// <summary>Within reach of its subject the task's weapon is used on it: the beam held while facing, the wrench swung.</summary>
+    private bool UseSupport(CharacterControllerM controller, SupportTask task)
+    {
         if (Vector3.Distance(Transform.Position, task.Subject.Position) >= task.Reach)
         {
             ReleaseBeam();

@@ -162,7 +162,7 @@ public partial class AIControllerBase : Component
                 FieldOfView.Enabled = true;
             if (aIRunAround != null)
                 aIRunAround.Enabled = true;
-            FieldOfView?.StartFindTargets(TargetPeriod);
+            StartEyes();
         }
         else
         {
@@ -288,7 +288,7 @@ public partial class AIControllerBase : Component
         FieldOfView.Enabled = true;
         if (aIRunAround != null)
             aIRunAround.Enabled = true;
-        FieldOfView.StartFindTargets(TargetPeriod);
+        StartEyes();
         if (agent != null)
         {
             agent.StoppingDistance = character.distanceActtack * 0.85f;

@@ -128,7 +128,7 @@ public sealed class Autopilot : Component
         if (now >= lineTestedUntil)
         {
             clear = AIControllerBase.LineOfFire(hero, target);
-            lineTestedUntil = now + AIController.LineOfFireSeconds;
+            lineTestedUntil = now + AIControllerBase.ThinkSeconds;
         }
         if (clear && play.MayAttack(hero, target) && now >= fireFrom && Vector3.Distance(here, at) < play.Reach(hero, target))
             Press(controller);

@@ -111,10 +111,12 @@ public sealed class BotMovement : CharacterMovement
         }
         if (aim && enemy != null)
         {
+            // the brain chose the target when it last thought; the aim follows it on every frame between
             var flat = enemy.Position - Transform.Position;
             flat.Y = 0;
             if (flat.LengthSquared() > 1e-6f)
                 Transform.WorldRotation = Rotation.FromEuler(Rotation.YawOf(flat), 0);
+            LookAtEnemy();
         }
         if (isAttack)
             return;
@@ -136,14 +138,20 @@ public sealed class BotMovement : CharacterMovement
             enemyAimHeight = enemyHealth?.AimHeight ?? ChestHeight.Y;
         }
         enemy = target;
-        if (targetLook != null && Vector3.Distance(target.Position, Transform.Position) >= 3)
-            targetLook.Position = target.Position + new Vector3(0, 3, 0);
+        LookAtEnemy();
         if (!animatorShoot)
         {
             animator?.SetBool("Shoot", true);
             character.Calls?.SendAttackAnimator(true);
             animatorShoot = true;
         }
+    }
+
+    // the body's aim rig turns the upper body and the muzzle to this point
+    private void LookAtEnemy()
+    {
+        if (enemy != null && targetLook != null && Vector3.Distance(enemy.Position, Transform.Position) >= 3)
+            targetLook.Position = enemy.Position + new Vector3(0, 3, 0);
     }
 
     public override void EndShoot()

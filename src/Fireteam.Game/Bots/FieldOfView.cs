@@ -40,25 +40,40 @@ public sealed class FieldOfView : Component
     private Func<HealthController, bool>? counts;
     private Sequence? refresh;
 
-    /// <summary>Begins refreshing every <paramref name="period"/> seconds, the first one period from now.</summary>
-    public void StartFindTargets(float period)
+    /// <summary>Called after a refresh whose first enemy is not the one before (someone came into view, or went out of it).</summary>
+    public Action? SightChanged;
+
+    /// <summary>
+    /// Begins refreshing every <paramref name="period"/> seconds, the first one <paramref name="first"/> seconds from
+    /// now (one period unless given): eyes started together but at different offsets look on different frames.
+    /// </summary>
+    public void StartFindTargets(float period, float first = -1)
     {
         StopSequence(refresh);
-        refresh = StartSequence(FindTargetsWithDelay(period));
+        refresh = StartSequence(FindTargetsWithDelay(period, first >= 0 ? first : period));
     }
 
-    private IEnumerator<Wait> FindTargetsWithDelay(float period)
+    private IEnumerator<Wait> FindTargetsWithDelay(float period, float first)
     {
+        yield return Wait.Seconds(first);
         while (true)
         {
-            yield return Wait.Seconds(period);
             if (Enabled)
                 FindVisibleTargets();
+            yield return Wait.Seconds(period);
         }
     }
 
     /// <summary>One refresh: clears the list, then lists the first visible enemy the sphere query returns.</summary>
     public void FindVisibleTargets()
+    {
+        var before = enemies.Count > 0 ? enemies[0] : null;
+        Look();
+        if ((enemies.Count > 0 ? enemies[0] : null) != before)
+            SightChanged?.Invoke();
+    }
+
+    private void Look()
     {
         enemies.Clear();
         if (character is null || character.death)

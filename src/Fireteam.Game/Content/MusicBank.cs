@@ -9,15 +9,10 @@ namespace Fireteam.Game.Content;
 /// </summary>
 public static class MusicBank
 {
-    private static readonly Lazy<AudioClip> homeTheme = new(() => AudioSynth.Clip("home theme", HomeTheme(), 0.5f));
-
-    private static readonly Lazy<AudioClip> matchBed = new(() => AudioSynth.Clip("match bed", MatchBed(), 0.5f));
-
-    /// <summary>A warm major loop of pads, a soft bass and a bell arpeggio; 20 s at 96 beats a minute.</summary>
-    public static AudioClip Home => homeTheme.Value;
-
-    /// <summary>A quiet minor bed under the fight: slow pads and a low pulse, nothing sharp that could hide a step or a shot; 24 s.</summary>
-    public static AudioClip Match => matchBed.Value;
+    private const float HomeBeat = 60f / 96;
+    private const int HomeChordBeats = 8;
+    private const float MatchBeat = 60f / 80;
+    private const int MatchChordBeats = 8;
 
     // chords as semitones from A4; the home theme walks C, A minor, F, G
     private static readonly int[][] homeChords = { new[] { -9, -5, -2 }, new[] { -12, -9, -5 }, new[] { -16, -12, -9 }, new[] { -14, -10, -7 } };
@@ -25,10 +20,23 @@ public static class MusicBank
     // the match bed walks A minor, F, D minor, E minor, an octave and more below the home theme
     private static readonly int[][] matchChords = { new[] { -24, -21, -17 }, new[] { -28, -24, -21 }, new[] { -31, -27, -24 }, new[] { -29, -26, -22 } };
 
+    // each loop is as long as its chords: the clip knows that before (and without) rendering the notes
+    private static readonly Lazy<AudioClip> homeTheme = new(() =>
+        AudioSynth.Clip("home theme", AudioSynth.SamplesFor(HomeBeat * HomeChordBeats * homeChords.Length), HomeTheme, 0.5f));
+
+    private static readonly Lazy<AudioClip> matchBed = new(() =>
+        AudioSynth.Clip("match bed", AudioSynth.SamplesFor(MatchBeat * MatchChordBeats * matchChords.Length), MatchBed, 0.5f));
+
+    /// <summary>A warm major loop of pads, a soft bass and a bell arpeggio; 20 s at 96 beats a minute.</summary>
+    public static AudioClip Home => homeTheme.Value;
+
+    /// <summary>A quiet minor bed under the fight: slow pads and a low pulse, nothing sharp that could hide a step or a shot; 24 s.</summary>
+    public static AudioClip Match => matchBed.Value;
+
     private static float[] HomeTheme()
     {
-        const float beat = 60f / 96;
-        var chordBeats = 8;
+        const float beat = HomeBeat;
+        const int chordBeats = HomeChordBeats;
         var song = new float[AudioSynth.SamplesFor(beat * chordBeats * homeChords.Length)];
         var pads = new float[song.Length];
         for (var c = 0; c < homeChords.Length; c++)
@@ -57,8 +65,8 @@ public static class MusicBank
 
     private static float[] MatchBed()
     {
-        const float beat = 60f / 80;
-        var chordBeats = 8;
+        const float beat = MatchBeat;
+        const int chordBeats = MatchChordBeats;
         var song = new float[AudioSynth.SamplesFor(beat * chordBeats * matchChords.Length)];
         var pads = new float[song.Length];
         for (var c = 0; c < matchChords.Length; c++)

@@ -42,6 +42,34 @@ public sealed class AudioSourceTest : IDisposable
     }
 
     [Fact]
+    public void A_clip_rendered_on_first_use_keeps_time_unrendered_and_renders_once_when_read()
+    {
+        var renders = 0;
+        var clip = AudioSynth.Clip("late", AudioSynth.SampleRate / 2, () =>
+        {
+            Interlocked.Increment(ref renders);
+            return Enumerable.Repeat(2f, AudioSynth.SampleRate / 2).ToArray();
+        });
+        var source = new GameObject("Radio").AddComponent<AudioSource>();
+        source.PlayOneShot(clip);
+        Run(0.45f);
+        Assert.True(source.IsPlaying);
+        Run(0.1f);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, renders);
+
+        var reads = new float[4][];
+        Parallel.For(0, reads.Length, i => reads[i] = clip.Samples);
+        Assert.Equal(1, renders);
+        Assert.All(reads, r => Assert.Same(reads[0], r));
+        Assert.Equal(0.7f, clip.Samples[0], 5); // limited as a clip made from samples is
+
+        var wrong = new AudioClip("short", 10, () => new float[9]);
+        Assert.Equal(10 / (float)AudioSynth.SampleRate, wrong.Length);
+        Assert.Contains("rendered 9 samples", Assert.Throws<InvalidOperationException>(() => wrong.Samples).Message);
+    }
+
+    [Fact]
     public void A_loop_plays_until_stopped_or_switched_off()
     {
         var device = (SilentAudioDevice)AudioSystem.For(world).Device;

@@ -16,9 +16,9 @@ public sealed class BotFireTest
 {
     private sealed class Pair : IDisposable
     {
-        public Pair(bool wall, float gap = 12)
+        public Pair(bool wall, float gap = 12, int seed = 5)
         {
-            T = new TestWorld(5, _ =>
+            T = new TestWorld(seed, _ =>
             {
                 Block(Layers.Ground, new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
                 if (wall)
@@ -90,10 +90,40 @@ public sealed class BotFireTest
         using var p = new Pair(wall: false);
         Assert.True(p.T.Until(() => p.Red.botMoment!.aim && p.Blue.botMoment!.aim && p.Shots.All(s => s > 0), 600), "in the open both bots fire");
         Pair.Block(Layers.Wall, new Vector3(0, 2, 0), new Vector3(10, 4, 1));
-        p.T.Seconds(AIController.LineOfFireSeconds + 0.15f);
+        p.T.Seconds(AIControllerBase.ThinkSeconds + 0.15f);
         Assert.False(p.Red.botMoment!.aim || p.Blue.botMoment!.aim, "the wall ends the attack");
         var shots = p.Shots.Sum();
         p.T.Seconds(0.5f);
         Assert.Equal(shots, p.Shots.Sum());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_bot_pulls_the_trigger_once_its_reaction_is_over_not_at_its_next_think(int seed)
+    {
+        using var p = new Pair(wall: false, gap: 8, seed: seed);
+        var engaged = new double[2];
+        var aimed = new double[2];
+        Assert.True(p.T.Until(() =>
+        {
+            foreach (var b in new[] { p.Red, p.Blue })
+            {
+                if (engaged[b.team] == 0 && b.isAttack)
+                    engaged[b.team] = p.T.World.Time.Time;
+                if (aimed[b.team] == 0 && b.botMoment!.aim)
+                    aimed[b.team] = p.T.World.Time.Time;
+            }
+            return aimed.All(t => t > 0);
+        }, 600), "both bots fire");
+        // within the reaction drawn for the sighting (the base ± 30 %) and one frame
+        var reaction = BotSkill.Normal.ReactionSeconds;
+        var frame = p.T.World.Time.DeltaTime + 1e-4;
+        for (var team = 0; team < 2; team++)
+            Assert.InRange(aimed[team] - engaged[team], reaction * 0.7 - frame, reaction * 1.3 + frame);
     }
 }

@@ -80,6 +80,34 @@ public sealed class BotMatchTest
     }
 
     [Fact]
+    public void The_bots_think_ten_times_a_second_each_taking_turns_over_the_frames()
+    {
+        using var world = new World(7);
+        var match = HeadlessMatch.Start(world, 0, 0, autopilot: true, BotDifficulty.Normal, matchSeconds: 240);
+        match.Run(30);
+        List<AIControllerBase> bots;
+        using (world.Enter())
+            bots = ArenaManager.instan!.aIInteams.SelectMany(t => t.aIControllerBases).OfType<AIControllerBase>().ToList();
+        Assert.Equal(9, bots.Count);
+        const int frames = 1000;
+        int thoughts = 0, crowded = 0, aliveFrames = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            match.Run(HeadlessMatch.FrameSeconds);
+            var now = world.Time.FrameCount;
+            var thinking = bots.Count(b => b.ThoughtFrame == now);
+            thoughts += thinking;
+            aliveFrames += bots.Count(b => b.character is { death: false });
+            if (thinking > 3)
+                crowded++;
+        }
+        // a living bot thinks on its beat (10 Hz at 50 frames a second: one frame in five), plus the odd wake-up
+        Assert.InRange(thoughts / (double)aliveFrames, 0.18, 0.3);
+        // nine bots over five frames: two or so a frame, never all at once
+        Assert.True(crowded < frames / 20, $"{crowded} of {frames} frames had more than three bots thinking");
+    }
+
+    [Fact]
     public void The_autopilot_takes_the_hero_over_and_moves_it_once_a_frame()
     {
         using var world = new World(3);

@@ -87,7 +87,7 @@ public class AICTFController : AIControllerBase
 
     private bool Carrying => character?.characterController is { isHoldVali: true };
 
-    /// <summary>The patrol loop, one pass per frame.</summary>
+    /// <summary>The patrol loop: every frame the bot walks on; when it thinks, it looks at what it sees and where the briefcases are.</summary>
     internal IEnumerator<Wait> Moment()
     {
         while (true)
@@ -97,13 +97,19 @@ public class AICTFController : AIControllerBase
                 EndSupport();
                 yield break;
             }
-            LeaveDodge();
             // the class's own task (a Medic's heal, an Engineer's wrench) comes first, unless the bot runs with a briefcase
             if (!Carrying && RunSupport(LiveTarget))
             {
                 yield return Wait.Frame;
                 continue;
             }
+            if (!Thinks())
+            {
+                FeedMovement();
+                yield return Wait.Frame;
+                continue;
+            }
+            LeaveDodge();
             EndSupport();
             if (LiveTarget is { } seen && !Carrying)
             {
@@ -231,6 +237,8 @@ public class AICTFController : AIControllerBase
     internal IEnumerator<Wait> Attack()
     {
         isAttack = true;
+        // a fight begins with a decision
+        ThinkAtOnce();
         HealthController? tracked = null;
         var fireFrom = 0.0;
         while (true)
@@ -238,6 +246,11 @@ public class AICTFController : AIControllerBase
             if (BodyDead || MatchEnded)
                 yield break;
             FeedMovement();
+            if (!Thinks())
+            {
+                yield return Wait.Frame;
+                continue;
+            }
             if (LiveTarget is not { } foe || foe.character is null || character is null)
                 break;
             // a Medic leaves the fight for a team mate who needs him
@@ -258,6 +271,8 @@ public class AICTFController : AIControllerBase
                 tracked = foe;
                 fireFrom = now + Skill.DrawReaction(World.Random);
             }
+            if (fireFrom > now)
+                ThinkBy(fireFrom);
             var at = foe.Transform.Position;
             HoldFightWeapon(foe);
             var spot = Play.FightSpot(character, foe, out var stop);

@@ -64,13 +64,19 @@ public sealed class AIPayLoadController : AIControllerBase
             RestartBuildTimer(onlyIfAlive: true);
     }
 
-    /// <summary>The cart loop, one pass per frame.</summary>
+    /// <summary>The cart loop: every frame the bot walks on; when it thinks, it looks for enemies and the cart.</summary>
     private IEnumerator<Wait> Moment()
     {
         while (true)
         {
             if (BodyDead || MatchEnded)
                 yield break;
+            if (!Thinks())
+            {
+                FeedMovement();
+                yield return Wait.Frame;
+                continue;
+            }
             LeaveDodge();
             if (LiveTarget is { } seen && agent != null && character != null)
             {
