@@ -19,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly StaticBatch level;
     private readonly DynamicBatch moving = new();
+    // see-through parts (a cloaked hero) by opacity, drawn after the opaque ones so they show what stands behind them
+    private readonly SortedDictionary<byte, DynamicBatch> seeThrough = new();
     private readonly List<StaticBatch.Chunk> nearFirst = new();
     private ShadowMap? shadows;
     // frames drawn in a row at a level with shadows; the depth is redrawn on every other one
@@ -249,16 +251,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
     }
 
-    /// <summary>Draws the plain moving shapes gathered since the last call as one mesh.</summary>
+    /// <summary>Draws the moving shapes gathered since the last call: one mesh for the opaque ones, one per opacity for the rest.</summary>
     private void DrawMoving()
     {
-        if (moving.VertexCount == 0)
-            return;
-
         SetSurface(0, true);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        moving.Draw(material);
-        MeshDraws++;
+        if (moving.VertexCount > 0)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            moving.Draw(material);
+            MeshDraws++;
+        }
+        foreach (var (alpha, batch) in seeThrough)
+        {
+            if (batch.VertexCount == 0)
+                continue;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, alpha);
+            batch.Draw(material);
+            MeshDraws++;
+        }
     }
 
     private void SetSurface(float emission, bool lit)
@@ -303,17 +313,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var pixels = radius * radius * pixelsAtUnit * pixelsAtUnit / MathF.Max(Vector3.DistanceSquared(model.Translation, eye), 1e-6f);
         if (cull && pixels < TinyPixels * TinyPixels)
             return;
+        // a part looks round with few sides once it covers only a few dozen pixels
+        var far = pixels < FinePixels * FinePixels;
         if (DynamicBatch.Takes(r))
         {
-            // a part looks round with few sides once it covers only a few dozen pixels
-            moving.Add(meshes.Part(r.Shape, far: pixels < FinePixels * FinePixels), model, r.Color, r.Emission);
+            var batch = r.Color.A == 255 ? moving : SeeThrough(r.Color.A);
+            batch.Add(meshes.Part(r.Shape, far), model, r.Color, r.Emission);
             return;
         }
         SetSurface(r.Emission, r.Lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Color);
-        var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(MeshCache.ShapeAdjust(r.Shape) * model));
+        var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape, far);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
         MeshDraws++;
+    }
+
+    private DynamicBatch SeeThrough(byte alpha)
+    {
+        if (!seeThrough.TryGetValue(alpha, out var batch))
+            seeThrough[alpha] = batch = new DynamicBatch();
+        return batch;
     }
 
     private static void ClearDepth()
@@ -343,6 +362,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(t);
         level.Dispose();
         moving.Dispose();
+        foreach (var batch in seeThrough.Values)
+            batch.Dispose();
         shadows?.Dispose();
         meshes.Dispose();
         shader.Dispose();
