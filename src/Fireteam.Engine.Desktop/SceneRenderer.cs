@@ -23,7 +23,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? shadows;
     // frames drawn in a row at a level with shadows; the depth is redrawn on every other one
     private int shadowFrames;
-    private readonly ScaledScene scaledScene = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> pictureCameras = new();
     private readonly Dictionary<int, RenderTexture2D> pictureTargets = new();
@@ -50,12 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent in <see cref="DrawingCamera"/> (the effects' share).</summary>
     public long EffectsTicks { get; private set; }
 
-    /// <summary>
-    /// Stopwatch ticks the last <see cref="Draw"/> spent stretching a scene drawn smaller over the window: the
-    /// rasteriser must finish the scene before it can be read, a wait the frame otherwise spends presenting.
-    /// </summary>
-    public long WaitTicks { get; private set; }
-
     /// <summary>Draw calls of the last frame's meshes (merged level chunks included), for the benchmark.</summary>
     public int MeshDraws { get; private set; }
 
@@ -63,8 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var settings = world.RenderSettings;
         var quality = QualityProfile.For(settings.QualityLevel);
-        // the sky's gradient is drawn behind the first camera's level, only where it shows (without a camera, all over)
-        var skyToDraw = quality.SkyGradient;
+        // the sky is drawn behind the first camera's level, only where it shows (without a camera, all over): every
+        // pixel is painted, so the frame needs no colour clear
+        var skyToDraw = true;
+        var sky = ToRaylib(settings.SkyColor);
+        var horizon = quality.SkyGradient ? ToRaylib(settings.HorizonColor) : sky;
 
         var registry = RenderRegistry.Of(world);
         level.Update(registry);
@@ -89,7 +85,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
         }
         UseShadows(quality);
-        var scaled = BeginScaled(quality, settings, width, height);
 
         foreach (var cam in cameras)
         {
@@ -103,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // a little wider than the lens, so nothing pops at the edges while the view turns
             var frustum = ViewFrustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
             Raylib.BeginMode3D(rl);
-            See(rl, height * MathF.Min(1, quality.RenderScale));
+            See(rl, height);
             shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
@@ -122,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (skyToDraw)
             {
-                SkyBackdrop.DrawBehind(ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+                SkyBackdrop.DrawBehind(sky, horizon);
                 skyToDraw = false;
             }
             for (var i = 0; i < registry.Meshes.Count; i++)
@@ -145,17 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndMode3D();
         }
         if (skyToDraw)
-        {
-            var (w, h) = scaled ? ScaledScene.SizeFor(width, height, quality.RenderScale) : (width, height);
-            SkyBackdrop.DrawFull(w, h, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
-        }
-        WaitTicks = 0;
-        if (scaled)
-        {
-            var waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            scaledScene.End(width, height);
-            WaitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - waitStart;
-        }
+            SkyBackdrop.DrawFull(width, height, sky, horizon);
 
         // the next frames' shadows, drawn after this frame's scene: the rasteriser finishes them while the rest of
         // the frame is handed over, instead of the scene waiting for them; every other frame, as the sun stands still
@@ -173,18 +158,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             meshes.Retain(liveCustom);
         }
-    }
-
-    /// <summary>
-    /// At a quality that draws the scene below the window's size, points drawing at the smaller target and clears it
-    /// to the sky; true when it did.
-    /// </summary>
-    private bool BeginScaled(QualityProfile quality, RenderSettings settings, int width, int height)
-    {
-        if (quality.RenderScale >= 1)
-            return false;
-        scaledScene.Begin(width, height, quality.RenderScale, ToRaylib(settings.SkyColor));
-        return true;
     }
 
     // drawn offscreen, then copied the right way up into the sprite cache: UI images draw it like any picture
@@ -252,15 +225,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         eye = viewer;
         pixelsAtUnit = 0;
         material.Shader = shadows.DepthShader;
-        shadows.Render(lightDir, viewer, main.Transform.Forward, () =>
+        shadows.Render(lightDir, viewer, main.Transform.Forward, level.Version, main.CullingMask, centre =>
         {
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             foreach (var chunk in level.Chunks)
             {
-                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, viewer) < chunk.Radius + ShadowMap.Extent)
+                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, centre) < chunk.Radius + ShadowMap.Extent)
                     Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
             }
+        }, () =>
+        {
+            surfaceEmission = float.NaN;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             for (var i = 0; i < registry.Meshes.Count; i++)
             {
                 var r = registry.Meshes[i];
@@ -364,7 +341,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in pictureTargets.Values)
             Raylib.UnloadRenderTexture(t);
-        scaledScene.Dispose();
         level.Dispose();
         moving.Dispose();
         shadows?.Dispose();
