@@ -117,10 +117,10 @@ public sealed class DesktopHost
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 var stepped = Stopwatch.GetTimestamp();
+                ui.BeforeFrame();
                 Raylib.BeginDrawing();
-                // a scene drawn smaller is stretched over every pixel of the window: a clear first would be a wasted pass
-                if (!ScaledScene.CoversWindow(world.RenderSettings))
-                    Raylib.ClearBackground(SceneRenderer.ToRaylib(world.RenderSettings.SkyColor));
+                // the scene paints every pixel, the sky last behind what it drew: a colour clear first would be a wasted pass
+                GlNative.ClearDepth();
                 effects.Collect(world);
                 var collected = Stopwatch.GetTimestamp();
                 scene.Draw(world, width, height);
@@ -143,10 +143,10 @@ public sealed class DesktopHost
                     var effectsInScene = scene.EffectsTicks;
                     timed(new FrameTiming(
                         Ms(started, stepped),
-                        Ms(collected, sceneDone) - Ms(effectsInScene) - Ms(scene.WaitTicks),
+                        Ms(collected, sceneDone) - Ms(effectsInScene),
                         Ms(stepped, collected) + Ms(effectsInScene) + Ms(sceneDone, effectsDone),
                         Ms(effectsDone, uiDone),
-                        Ms(uiDone, Stopwatch.GetTimestamp()) + Ms(scene.WaitTicks)));
+                        Ms(uiDone, Stopwatch.GetTimestamp())));
                 }
 
                 if (options.ScreenshotPath != null && (options.ScreenshotWhen?.Invoke() ?? FramesDrawn >= options.ScreenshotFrame))

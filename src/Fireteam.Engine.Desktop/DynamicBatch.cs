@@ -6,7 +6,7 @@ using EngineColor = Fireteam.Engine.Rendering.Color;
 namespace Fireteam.Engine.Desktop;
 
 /// <summary>
-/// Moving shapes of one plain surface (lit, no glow, opaque) gathered each frame into one indexed vertex stream,
+/// Moving shapes of one plain surface (lit, of one opacity) gathered each frame into one indexed vertex stream,
 /// moved to their poses on the CPU and drawn at once: a hero built from thirty parts costs a share of one draw,
 /// not thirty. Each shape's shared corners are posed once. The stream goes into meshes that grow as needed and
 /// are kept from frame to frame; a stream past what 16-bit indices reach continues in a further mesh.
@@ -27,10 +27,13 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>Vertices gathered since the last <see cref="Draw"/>.</summary>
     public int VertexCount => count;
 
-    /// <summary>Whether a renderer's look lets it join: the batch draws lit, opaque, built-in shapes, glowing up to <see cref="LitShader.StreamGlow"/>.</summary>
-    public static bool Takes(MeshRenderer r) => r.Lit && r.Emission is >= 0 and <= LitShader.StreamGlow && r.Color.A == 255 && r.Shape != MeshShape.Custom;
+    /// <summary>
+    /// Whether a renderer's look lets it join a batch: batches draw lit, built-in shapes, glowing up to
+    /// <see cref="LitShader.StreamGlow"/>; each batch one opacity, which the material's colour carries.
+    /// </summary>
+    public static bool Takes(MeshRenderer r) => r.Lit && r.Emission is >= 0 and <= LitShader.StreamGlow && r.Shape != MeshShape.Custom;
 
-    /// <param name="glow">The part's emission, carried in the colour's alpha (the parts are opaque).</param>
+    /// <param name="glow">The part's emission, carried in the colour's alpha (the batch's opacity is the material's).</param>
     public void Add(PartShape shape, in Matrix4x4 model, EngineColor color, float glow = 0)
     {
         var n = shape.Positions.Length;
@@ -63,7 +66,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         indexCount += srcI.Length;
     }
 
-    /// <summary>Uploads what was gathered, draws it with <paramref name="material"/> (its colour white) and starts afresh.</summary>
+    /// <summary>Uploads what was gathered, draws it with <paramref name="material"/> (its colour white at the batch's opacity) and starts afresh.</summary>
     public void Draw(Material material)
     {
         if (count == 0)

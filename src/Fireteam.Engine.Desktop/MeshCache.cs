@@ -11,6 +11,7 @@ namespace Fireteam.Engine.Desktop;
 internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> shapes = new();
+    private readonly Dictionary<MeshShape, Mesh> coarseShapes = new();
     private readonly Dictionary<MeshShape, ShapeTriangles> triangles = new();
     private readonly Dictionary<MeshShape, ShapeTriangles> coarse = new();
     private readonly Dictionary<MeshShape, PartShape> parts = new();
@@ -19,19 +20,23 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public MeshCache()
     {
-        shapes[MeshShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        shapes[MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 18);
-        shapes[MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 18);
-        shapes[MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        shapes[MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1, 18);
-        foreach (var (shape, mesh) in shapes)
+        var generated = new Dictionary<MeshShape, Mesh>
+        {
+            [MeshShape.Cube] = Raylib.GenMeshCube(1, 1, 1),
+            [MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 18),
+            [MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 18),
+            [MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1),
+            [MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1, 18),
+        };
+        foreach (var (shape, mesh) in generated)
+        {
             triangles[shape] = Read(mesh, ShapeAdjust(shape));
+            Raylib.UnloadMesh(mesh);
+        }
         triangles[MeshShape.Cylinder] = triangles[MeshShape.Cylinder].WithoutRings();
         triangles[MeshShape.Wedge] = Flat(WedgeVertices(), null);
-        shapes[MeshShape.Wedge] = Upload(triangles[MeshShape.Wedge]);
         // a capsule of height 2: a unit cylinder between two unit spheres, one mesh so it is one draw
         triangles[MeshShape.Capsule] = Capsule(triangles);
-        shapes[MeshShape.Capsule] = Upload(triangles[MeshShape.Capsule]);
 
         // the round shapes with fewer sides, for parts far enough away that the facets do not show
         foreach (var (shape, mesh) in new[] { (MeshShape.Sphere, Raylib.GenMeshSphere(0.5f, 6, 8)), (MeshShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 8)), (MeshShape.Cone, Raylib.GenMeshCone(0.5f, 1, 8)) })
@@ -43,10 +48,19 @@ internal sealed unsafe class MeshCache : IDisposable
         coarse[MeshShape.Capsule] = Capsule(coarse);
         foreach (var shape in new[] { MeshShape.Cube, MeshShape.Plane, MeshShape.Wedge })
             coarse[shape] = triangles[shape];
+
+        // lone parts draw the same welded shapes as the batches, centred as the engine defines them
         foreach (var (shape, t) in triangles)
+        {
             parts[shape] = PartShape.Weld(t);
+            shapes[shape] = Upload(parts[shape]);
+        }
         foreach (var (shape, t) in coarse)
-            coarseParts[shape] = PartShape.Weld(t);
+        {
+            var same = ReferenceEquals(t, triangles[shape]);
+            coarseParts[shape] = same ? parts[shape] : PartShape.Weld(t);
+            coarseShapes[shape] = same ? shapes[shape] : Upload(coarseParts[shape]);
+        }
     }
 
     /// <summary>
@@ -59,14 +73,14 @@ internal sealed unsafe class MeshCache : IDisposable
         from[MeshShape.Sphere].Where(c => c.Y < 0).Transformed(Matrix4x4.CreateTranslation(0, -0.5f, 0)));
 
     /// <summary>Offset that centres raylib's base-at-origin shapes the way the engine defines them.</summary>
-    public static Matrix4x4 ShapeAdjust(MeshShape shape) => shape switch
+    private static Matrix4x4 ShapeAdjust(MeshShape shape) => shape switch
     {
         MeshShape.Cylinder => Matrix4x4.CreateTranslation(0, -0.5f, 0),
         _ => Matrix4x4.Identity,
     };
 
-    /// <summary>The GPU mesh of a unit shape, already centred (draw it with the renderer's model matrix alone, bar <see cref="ShapeAdjust"/>).</summary>
-    public Mesh Get(MeshShape shape) => shapes[shape];
+    /// <summary>The GPU mesh of a unit shape, centred (draw it with the renderer's model matrix alone); <paramref name="far"/> asks for fewer sides.</summary>
+    public Mesh Get(MeshShape shape, bool far = false) => far ? coarseShapes[shape] : shapes[shape];
 
     /// <summary>The unit shape's triangles, centred as the engine defines the shape; <paramref name="far"/> asks for fewer sides.</summary>
     public ShapeTriangles Triangles(MeshShape shape, bool far = false) => far ? coarse[shape] : triangles[shape];
@@ -167,17 +181,20 @@ internal sealed unsafe class MeshCache : IDisposable
         return mesh;
     }
 
-    /// <summary>Uploads shared corners with their normals, a colour each, and the triangles between them.</summary>
-    public static Mesh Upload(PartShape shape, Raylib_cs.Color[] colors)
+    /// <summary>Uploads shared corners with their normals, a colour each when given, and the triangles between them.</summary>
+    public static Mesh Upload(PartShape shape, Raylib_cs.Color[]? colors = null)
     {
         var mesh = new Mesh(shape.Positions.Length, shape.Indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
-        mesh.AllocColors();
         mesh.AllocIndices();
         shape.Positions.CopyTo(mesh.VerticesAs<Vector3>());
         shape.Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        colors.CopyTo(mesh.ColorsAs<Raylib_cs.Color>());
+        if (colors != null)
+        {
+            mesh.AllocColors();
+            colors.CopyTo(mesh.ColorsAs<Raylib_cs.Color>());
+        }
         shape.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
@@ -185,7 +202,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in shapes.Values)
+        foreach (var m in shapes.Values.Concat(coarseShapes.Values).Distinct())
             Raylib.UnloadMesh(m);
         foreach (var (_, m) in custom.Values)
             Raylib.UnloadMesh(m);

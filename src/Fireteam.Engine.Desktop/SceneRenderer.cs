@@ -19,11 +19,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly StaticBatch level;
     private readonly DynamicBatch moving = new();
+    // see-through parts (a cloaked hero) by opacity, drawn after the opaque ones so they show what stands behind them
+    private readonly SortedDictionary<byte, DynamicBatch> seeThrough = new();
     private readonly List<StaticBatch.Chunk> nearFirst = new();
     private ShadowMap? shadows;
     // frames drawn in a row at a level with shadows; the depth is redrawn on every other one
     private int shadowFrames;
-    private readonly ScaledScene scaledScene = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> pictureCameras = new();
     private readonly Dictionary<int, RenderTexture2D> pictureTargets = new();
@@ -50,12 +51,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent in <see cref="DrawingCamera"/> (the effects' share).</summary>
     public long EffectsTicks { get; private set; }
 
-    /// <summary>
-    /// Stopwatch ticks the last <see cref="Draw"/> spent stretching a scene drawn smaller over the window: the
-    /// rasteriser must finish the scene before it can be read, a wait the frame otherwise spends presenting.
-    /// </summary>
-    public long WaitTicks { get; private set; }
-
     /// <summary>Draw calls of the last frame's meshes (merged level chunks included), for the benchmark.</summary>
     public int MeshDraws { get; private set; }
 
@@ -63,8 +58,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var settings = world.RenderSettings;
         var quality = QualityProfile.For(settings.QualityLevel);
-        // the sky's gradient is drawn behind the first camera's level, only where it shows (without a camera, all over)
-        var skyToDraw = quality.SkyGradient;
+        // the sky is drawn behind the first camera's level, only where it shows (without a camera, all over): every
+        // pixel is painted, so the frame needs no colour clear
+        var skyToDraw = true;
+        var sky = ToRaylib(settings.SkyColor);
+        var horizon = quality.SkyGradient ? ToRaylib(settings.HorizonColor) : sky;
 
         var registry = RenderRegistry.Of(world);
         level.Update(registry);
@@ -89,7 +87,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
         }
         UseShadows(quality);
-        var scaled = BeginScaled(quality, settings, width, height);
 
         foreach (var cam in cameras)
         {
@@ -103,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // a little wider than the lens, so nothing pops at the edges while the view turns
             var frustum = ViewFrustum.Of(t.Position, t.Forward, t.Up, cam.FieldOfView * 1.15f, aspect * 1.1f, cam.NearClip, reach);
             Raylib.BeginMode3D(rl);
-            See(rl, height * MathF.Min(1, quality.RenderScale));
+            See(rl, height);
             shader.SetScene(settings, lightDir, lightColor, rl.Position, reach);
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
@@ -122,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (skyToDraw)
             {
-                SkyBackdrop.DrawBehind(ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
+                SkyBackdrop.DrawBehind(sky, horizon);
                 skyToDraw = false;
             }
             for (var i = 0; i < registry.Meshes.Count; i++)
@@ -145,17 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndMode3D();
         }
         if (skyToDraw)
-        {
-            var (w, h) = scaled ? ScaledScene.SizeFor(width, height, quality.RenderScale) : (width, height);
-            SkyBackdrop.DrawFull(w, h, ToRaylib(settings.SkyColor), ToRaylib(settings.HorizonColor));
-        }
-        WaitTicks = 0;
-        if (scaled)
-        {
-            var waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            scaledScene.End(width, height);
-            WaitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - waitStart;
-        }
+            SkyBackdrop.DrawFull(width, height, sky, horizon);
 
         // the next frames' shadows, drawn after this frame's scene: the rasteriser finishes them while the rest of
         // the frame is handed over, instead of the scene waiting for them; every other frame, as the sun stands still
@@ -173,18 +160,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             meshes.Retain(liveCustom);
         }
-    }
-
-    /// <summary>
-    /// At a quality that draws the scene below the window's size, points drawing at the smaller target and clears it
-    /// to the sky; true when it did.
-    /// </summary>
-    private bool BeginScaled(QualityProfile quality, RenderSettings settings, int width, int height)
-    {
-        if (quality.RenderScale >= 1)
-            return false;
-        scaledScene.Begin(width, height, quality.RenderScale, ToRaylib(settings.SkyColor));
-        return true;
     }
 
     // drawn offscreen, then copied the right way up into the sprite cache: UI images draw it like any picture
@@ -252,15 +227,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         eye = viewer;
         pixelsAtUnit = 0;
         material.Shader = shadows.DepthShader;
-        shadows.Render(lightDir, viewer, main.Transform.Forward, () =>
+        shadows.Render(lightDir, viewer, main.Transform.Forward, level.Version, main.CullingMask, centre =>
         {
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             foreach (var chunk in level.Chunks)
             {
-                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, viewer) < chunk.Radius + ShadowMap.Extent)
+                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, centre) < chunk.Radius + ShadowMap.Extent)
                     Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
             }
+        }, () =>
+        {
+            surfaceEmission = float.NaN;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             for (var i = 0; i < registry.Meshes.Count; i++)
             {
                 var r = registry.Meshes[i];
@@ -272,16 +251,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
     }
 
-    /// <summary>Draws the plain moving shapes gathered since the last call as one mesh.</summary>
+    /// <summary>Draws the moving shapes gathered since the last call: one mesh for the opaque ones, one per opacity for the rest.</summary>
     private void DrawMoving()
     {
-        if (moving.VertexCount == 0)
-            return;
-
         SetSurface(0, true);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        moving.Draw(material);
-        MeshDraws++;
+        if (moving.VertexCount > 0)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            moving.Draw(material);
+            MeshDraws++;
+        }
+        foreach (var (alpha, batch) in seeThrough)
+        {
+            if (batch.VertexCount == 0)
+                continue;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor((byte)255, (byte)255, (byte)255, alpha);
+            batch.Draw(material);
+            MeshDraws++;
+        }
     }
 
     private void SetSurface(float emission, bool lit)
@@ -326,17 +313,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var pixels = radius * radius * pixelsAtUnit * pixelsAtUnit / MathF.Max(Vector3.DistanceSquared(model.Translation, eye), 1e-6f);
         if (cull && pixels < TinyPixels * TinyPixels)
             return;
+        // a part looks round with few sides once it covers only a few dozen pixels
+        var far = pixels < FinePixels * FinePixels;
         if (DynamicBatch.Takes(r))
         {
-            // a part looks round with few sides once it covers only a few dozen pixels
-            moving.Add(meshes.Part(r.Shape, far: pixels < FinePixels * FinePixels), model, r.Color, r.Emission);
+            var batch = r.Color.A == 255 ? moving : SeeThrough(r.Color.A);
+            batch.Add(meshes.Part(r.Shape, far), model, r.Color, r.Emission);
             return;
         }
         SetSurface(r.Emission, r.Lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Color);
-        var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(MeshCache.ShapeAdjust(r.Shape) * model));
+        var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape, far);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
         MeshDraws++;
+    }
+
+    private DynamicBatch SeeThrough(byte alpha)
+    {
+        if (!seeThrough.TryGetValue(alpha, out var batch))
+            seeThrough[alpha] = batch = new DynamicBatch();
+        return batch;
     }
 
     private static void ClearDepth()
@@ -364,9 +360,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var t in pictureTargets.Values)
             Raylib.UnloadRenderTexture(t);
-        scaledScene.Dispose();
         level.Dispose();
         moving.Dispose();
+        foreach (var batch in seeThrough.Values)
+            batch.Dispose();
         shadows?.Dispose();
         meshes.Dispose();
         shader.Dispose();

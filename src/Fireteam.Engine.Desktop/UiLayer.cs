@@ -9,7 +9,8 @@ namespace Fireteam.Engine.Desktop;
 /// renderer every triangle costs the game thread, while a steady HUD or menu changes in a few frames of a hundred;
 /// the copy is a few dozen rectangles for the rasteriser. The texture holds premultiplied colours, so laying it on
 /// gives what drawing the canvas straight onto the frame would. A canvas that changes in most frames (a clock
-/// counting, a fade) is drawn straight onto the frame instead, as the copy would only add to its cost.
+/// counting, a fade) is drawn straight onto the frame instead, as the copy would only add to its cost. On the frame
+/// it is redrawn the canvas is drawn straight on as well, and laid on from the next: see <see cref="Draw"/>.
 /// </summary>
 internal sealed unsafe class UiLayer : IDisposable
 {
@@ -36,6 +37,7 @@ internal sealed unsafe class UiLayer : IDisposable
         Keep,
     }
 
+    private static bool texturesFailed;
     private readonly UiBatch copy = new();
     private readonly List<Rectangle> covered = new();
     private bool[] cells = [];
@@ -90,7 +92,7 @@ internal sealed unsafe class UiLayer : IDisposable
     {
         var changed = Content.Prepare() | picturesChanged;
         var way = Plan(changed, width, height, multisample is not null);
-        if (way is Way.Redraw && multisample is { Available: false })
+        if (way is Way.Redraw && (multisample is { Available: false } || !Redraw(width, height, multisample)))
         {
             kept = false;
             way = Last = Way.Direct;
@@ -101,8 +103,10 @@ internal sealed unsafe class UiLayer : IDisposable
                 Content.DrawRuns();
                 break;
             case Way.Redraw:
-                Redraw(width, height, multisample);
-                LayOn();
+                // laid on from a texture drawn just now, after the scene, the game thread would wait for the
+                // rasteriser to finish the whole scene first (measured: 5–16 ms instead of ~1): this frame draws the
+                // canvas straight on, the next ones lay on the texture, finished by then
+                Content.DrawRuns();
                 break;
             case Way.Keep:
                 LayOn();
@@ -110,15 +114,20 @@ internal sealed unsafe class UiLayer : IDisposable
         }
     }
 
-    private void Redraw(int width, int height, UiMultisampleTarget? multisample)
+    /// <summary>Draws the trace into the kept texture and works out the copy; false when no texture can be had.</summary>
+    private bool Redraw(int width, int height, UiMultisampleTarget? multisample)
     {
         if (target is not { } t || t.Texture.Width != width || t.Texture.Height != height)
         {
             Release();
-            target = t = Load(width, height);
+            if (texturesFailed || width < 1 || height < 1 || Load(width, height) is not { } loaded)
+                return false;
+            target = t = loaded;
         }
-        var resolve = multisample?.Begin(width, height) ?? false;
-        if (!resolve)
+        // a multisampled frame wants the smooth edges, or none of it yet: the buffer is one canvas's a frame
+        if (multisample is not null && !multisample.Begin(width, height))
+            return false;
+        if (multisample is null)
             Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // colours go in multiplied by their alpha, coverage adds up as it does on the screen
@@ -126,8 +135,8 @@ internal sealed unsafe class UiLayer : IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Content.DrawRuns();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (resolve)
-            multisample!.ResolveInto(t);
+        if (multisample is not null)
+            multisample.EndFor(t);
         else
             Raylib.EndTextureMode();
 
@@ -137,6 +146,7 @@ internal sealed unsafe class UiLayer : IDisposable
         foreach (var r in covered)
             copy.Texture(t.Texture, new Rectangle(r.X, height - r.Y, r.Width, -r.Height), r, Color.White);
         copy.Prepare();
+        return true;
     }
 
     /// <summary>Works out <see cref="Covered"/> from the trace: the cells it may draw on, joined into few rectangles.</summary>
@@ -198,8 +208,11 @@ internal sealed unsafe class UiLayer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>A colour texture to draw into, without the depth buffer a render texture usually gets: the UI never tests depth.</summary>
-    private static RenderTexture2D Load(int width, int height)
+    /// <summary>
+    /// A colour texture to draw into, without the depth buffer a render texture usually gets: the UI never tests depth.
+    /// Null when the driver will not draw into one; then no canvas tries again, and all are drawn straight on.
+    /// </summary>
+    private static RenderTexture2D? Load(int width, int height)
     {
         var fbo = Rlgl.LoadFramebuffer();
         var texture = new Texture2D
@@ -211,8 +224,14 @@ internal sealed unsafe class UiLayer : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        return new RenderTexture2D { Id = fbo, Texture = texture };
+        var made = new RenderTexture2D { Id = fbo, Texture = texture };
+        if (complete)
+            return made;
+        Raylib.UnloadRenderTexture(made);
+        texturesFailed = true;
+        return null;
     }
 
     private void Release()

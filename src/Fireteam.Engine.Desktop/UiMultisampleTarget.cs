@@ -6,8 +6,10 @@ namespace Fireteam.Engine.Desktop;
 /// <summary>
 /// A multisampled colour buffer of the window's size that a canvas is drawn into when the window multisamples, then
 /// resolved into the canvas's kept texture: its rounded corners keep the smooth edges they get drawn straight onto
-/// the frame. One serves every canvas, as they are redrawn one after another. Raylib has no call for a multisampled
-/// buffer, so this takes the few OpenGL calls itself; where they cannot be had, <see cref="Available"/> turns false.
+/// the frame. The resolve waits for the next frame, before its scene (<see cref="ResolvePending"/>): done after the
+/// scene, the rasteriser would have to finish the scene first, and the game thread with it. So the buffer serves one
+/// canvas a frame. Raylib has no call for a multisampled buffer, so this takes the few OpenGL calls itself; where they
+/// cannot be had, <see cref="Available"/> turns false.
 /// </summary>
 internal sealed partial class UiMultisampleTarget : IDisposable
 {
@@ -24,6 +26,8 @@ internal sealed partial class UiMultisampleTarget : IDisposable
     private uint fbo, colour;
     private int width, height;
     private bool failed;
+    // the kept texture waiting for what was drawn into the buffer
+    private RenderTexture2D? pending;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGenRenderbuffers")]
     private static unsafe partial void GlGenRenderbuffers(int n, uint* ids);
@@ -49,10 +53,13 @@ internal sealed partial class UiMultisampleTarget : IDisposable
     /// <summary>Whether the calls are there (a desktop with libGL); false after they were found missing or the buffer would not build.</summary>
     public bool Available => !failed && !OperatingSystem.IsWindows();
 
-    /// <summary>Points drawing at the buffer, sized to the window (built or rebuilt as needed); false when it cannot be had.</summary>
+    /// <summary>
+    /// Points drawing at the buffer, sized to the window (built or rebuilt as needed); false when it cannot be had or
+    /// holds a canvas not yet resolved.
+    /// </summary>
     public bool Begin(int w, int h)
     {
-        if (!Available)
+        if (!Available || pending is not null)
             return false;
         try
         {
@@ -70,10 +77,19 @@ internal sealed partial class UiMultisampleTarget : IDisposable
         return true;
     }
 
-    /// <summary>Ends drawing into the buffer and resolves it into <paramref name="into"/>'s colour texture.</summary>
-    public void ResolveInto(RenderTexture2D into)
+    /// <summary>Ends drawing into the buffer, to be resolved into <paramref name="into"/>'s colour texture by <see cref="ResolvePending"/>.</summary>
+    public void EndFor(RenderTexture2D into)
     {
         Raylib.EndTextureMode();
+        pending = into;
+    }
+
+    /// <summary>Resolves what was drawn into the buffer into its kept texture, if anything waits; call before a frame's drawing.</summary>
+    public void ResolvePending()
+    {
+        if (pending is not { } into)
+            return;
+        pending = null;
         GlBindFramebuffer(GlReadFramebuffer, fbo);
         GlBindFramebuffer(GlDrawFramebuffer, into.Id);
         GlBlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit, GlNearest);
@@ -101,6 +117,7 @@ internal sealed partial class UiMultisampleTarget : IDisposable
 
     private unsafe void Release()
     {
+        pending = null;
         if (fbo != 0)
             Rlgl.UnloadFramebuffer(fbo);
         if (colour != 0)

@@ -38,6 +38,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Batches that had to be uploaded in the last <see cref="Draw"/>, of all drawn.</summary>
     public (int Uploaded, int Drawn) LastUploads { get; private set; }
 
+    /// <summary>Finishes what the last frame left for its kept textures; call before a frame's drawing begins.</summary>
+    public void BeforeFrame() => multisample.ResolvePending();
+
     /// <summary>Draws the canvases over the frame; <paramref name="multisampled"/> when the frame multisamples.</summary>
     public void Draw(UiRoot ui, int width, int height, bool multisampled)
     {

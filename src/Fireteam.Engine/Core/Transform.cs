@@ -42,6 +42,20 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
+    /// <summary>
+    /// Goes up whenever a collider on this transform or under it joins or leaves the physics world, or a child is
+    /// attached or taken away, so a reader that keeps the colliders it found under this transform can tell they are
+    /// still all of them.
+    /// </summary>
+    public int CollidersVersion { get; private set; }
+
+    /// <summary>Counts a change of the colliders under this transform and under every parent.</summary>
+    internal void CollidersChanged()
+    {
+        for (var t = this; t != null; t = t.Parent)
+            t.CollidersVersion++;
+    }
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => children;
@@ -172,9 +186,11 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = WorldRotation;
         var wasActive = GameObject.ActiveInHierarchy;
+        Parent?.CollidersChanged();
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        parent?.CollidersChanged();
         // the cached world pose was made under the old parent; the local pose set below may happen to keep its bits
         Invalidate();
         if (parent != null && parent.GameObject.Scene != GameObject.Scene)
@@ -217,7 +233,11 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        CollidersChanged();
+    }
 
     // a stale pose has stale descendants (a refresh refreshes the parent first), so the walk stops at one; a move
     // marks the rotations below stale too, so that a move and a turn together walk the subtree once

@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld
     private List<Collider> restless = new();
     private List<Collider> wasRestless = new();
     private readonly List<RestlessLook> restlessLooks = new();
+    private readonly BoxColumns restlessBoxes = new();
+    private readonly List<int> touchingRestless = new();
     // memories of volumes that paired in the last pass (the others hold nothing)
     private readonly List<TriggerMemory> remembering = new();
     // colliders whose MovedAt is this step or the next, oldest first
@@ -43,6 +45,7 @@ public sealed partial class PhysicsWorld
         (restless, wasRestless) = (wasRestless, restless);
         restless.Clear();
         restlessLooks.Clear();
+        restlessBoxes.Clear();
         // restless are the movers, whatever was placed or moved in this step or the last, and what rides an awake body
         for (var i = 0; i < movers.Count; i++)
             AddRestless(movers[i]);
@@ -106,7 +109,8 @@ public sealed partial class PhysicsWorld
         c.RestlessAt = stepIndex;
         restless.Add(c);
         var obj = c.GameObject;
-        restlessLooks.Add(new RestlessLook(BoxOf(c), obj, 1 << obj.Layer, c.IsTrigger ? c.TriggerLayers : ~0));
+        restlessLooks.Add(new RestlessLook(obj, 1 << obj.Layer, c.IsTrigger ? c.TriggerLayers : ~0));
+        restlessBoxes.Add(BoxOf(c));
     }
 
     /// <summary>Notes that a collider was placed or moved: it counts as moved in the coming step and the next trigger passes.</summary>
@@ -222,17 +226,19 @@ public sealed partial class PhysicsWorld
 
     private void AddRestlessTouching(Collider trigger, in JBoundingBox box)
     {
+        // the boxes first, four at a time: most restless colliders are far from a given volume
+        restlessBoxes.Touching(box, touchingRestless);
         var looks = CollectionsMarshal.AsSpan(restlessLooks);
         var owners = CollectionsMarshal.AsSpan(restless);
         var obj = trigger.GameObject;
         var layer = 1 << obj.Layer;
         var takes = trigger.TriggerLayers;
-        for (var i = 0; i < looks.Length; i++)
+        foreach (var i in CollectionsMarshal.AsSpan(touchingRestless))
         {
             // what the trigger's loop would turn away whatever the shapes (itself, its own object, a layer either
-            // side refuses) is left out here, before its box test and the sort
+            // side refuses) is left out here, before the sort
             ref readonly var look = ref looks[i];
-            if ((takes & look.Layer) == 0 || (look.Takes & layer) == 0 || look.Object == obj || Apart(box, look.Box))
+            if ((takes & look.Layer) == 0 || (look.Takes & layer) == 0 || look.Object == obj)
                 continue;
             var owner = owners[i];
             for (var s = 0; s < owner.Shapes.Count; s++)
@@ -241,10 +247,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A restless collider as the volumes of this pass see it: its box, object, layer bit and the layers it takes
-    /// (every one when it is no volume), read once a pass instead of once for each volume.
+    /// A restless collider as the volumes of this pass see it: its object, layer bit and the layers it takes (every
+    /// one when it is no volume), read once a pass instead of once for each volume; its box is in the columns.
     /// </summary>
-    private readonly record struct RestlessLook(JBoundingBox Box, Core.GameObject Object, int Layer, int Takes);
+    private readonly record struct RestlessLook(Core.GameObject Object, int Layer, int Takes);
 
     /// <summary>Whether a trigger turns a collider away before any test of their shapes (see the trigger pass's loop).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

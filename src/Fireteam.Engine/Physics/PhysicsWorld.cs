@@ -179,6 +179,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         c.Physics = this;
         c.RegisteredAt = ++registrations;
         c.Transform.Watch(c);
+        c.Transform.CollidersChanged();
         colliders.Add(c);
         if (c.IsTrigger)
             triggers.Add(c);
@@ -196,6 +197,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         triggers.Remove(c);
         movers.Remove(c);
         c.Transform.Unwatch(c);
+        c.Transform.CollidersChanged();
         c.IsRegistered = false;
         EndPairsOf(c);
     }

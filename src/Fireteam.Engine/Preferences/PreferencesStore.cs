@@ -88,7 +88,9 @@ public sealed class PreferencesStore
             var temp = FilePath + ".tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, json, new JsonSerializerOptions { WriteIndented = true });
+                // the node writes itself: no serializer to build by reflection in the first frame of a new process
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    json.WriteTo(writer);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);

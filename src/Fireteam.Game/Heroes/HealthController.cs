@@ -24,6 +24,9 @@ public partial class HealthController : Component
     public float currentHealth;
     public Character? character;
 
+    /// <summary>The roster's kept walk of the registered colliders under this holder.</summary>
+    internal HealthRoster.KeptColliderList? keptColliders;
+
     /// <summary>The hero's protection right after a respawn; null on buildings and robots without one.</summary>
     public SpawnProtection? spawnProtection;
 

@@ -66,8 +66,30 @@ public sealed class HealthRoster
         foreach (var h in holders)
         {
             if (!h.IsDestroyed && counts(h))
-                Collect(h.GameObject, into);
+                into.AddRange(KeptColliders(h));
         }
+    }
+
+    // a bot's eyes ask several times a second and a hero's colliders sit among dozens of bones: the walk is kept until
+    // a collider under the holder joins or leaves the physics world or its objects are re-parented
+    private static List<Collider> KeptColliders(HealthController holder)
+    {
+        var kept = holder.keptColliders ??= new KeptColliderList();
+        var version = holder.Transform.CollidersVersion;
+        if (kept.Version != version)
+        {
+            kept.Colliders.Clear();
+            Collect(holder.GameObject, kept.Colliders);
+            kept.Version = version;
+        }
+        return kept.Colliders;
+    }
+
+    /// <summary>The registered colliders under a holder, as its last walk found them, and the transform's colliders version then.</summary>
+    internal sealed class KeptColliderList
+    {
+        public readonly List<Collider> Colliders = new();
+        public int Version = -1;
     }
 
     // by index and without the engine's search, which asks every level whether its whole chain of parents is active

@@ -59,8 +59,6 @@ public sealed record MatchReport(
         public string Misc { get; init; } = "";
     }
 
-    private static readonly JsonSerializerOptions json = new() { WriteIndented = true };
-
     /// <summary>The report of the match in the current world's registry, heroes in player-id order.</summary>
     public static MatchReport Of(ArenaManager arena, MatchProperties registry, int seed, double gameSeconds, double wallSeconds)
     {
@@ -91,7 +89,7 @@ public sealed record MatchReport(
         };
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, json);
+    public string ToJson() => JsonSerializer.Serialize(this, MatchReportJson.Default.MatchReport);
 
     /// <summary>Writes the report to <paramref name="path"/> through a temporary file, so a reader never sees half of it.</summary>
     public void Write(string path)

@@ -90,6 +90,51 @@ public sealed class HealthRosterTest
         Assert.Equal(into.Count, into.Distinct().Count());
     }
 
+    public enum Change { AddCollider, DisableCollider, EnableCollider, DeactivateChild, ReparentOut, ReparentIn, DestroyChild }
+
+    /// <summary>The roster keeps each holder's walk between searches; whatever changes under a holder, the next search sees it.</summary>
+    [Theory]
+    [InlineData(Change.AddCollider)]
+    [InlineData(Change.DisableCollider)]
+    [InlineData(Change.EnableCollider)]
+    [InlineData(Change.DeactivateChild)]
+    [InlineData(Change.ReparentOut)]
+    [InlineData(Change.ReparentIn)]
+    [InlineData(Change.DestroyChild)]
+    public void A_change_under_a_holder_is_in_the_next_search(Change change)
+    {
+        using var t = new TestWorld();
+        var holder = Holder(t, "hero", team: 1, null);
+        Collider(holder, "Body");
+        var arm = Collider(holder, "Arm");
+        var hand = Collider(arm.GameObject, "Hand");
+        var off = Collider(holder, "Off");
+        off.Enabled = false;
+        var loose = Collider(t.Object("Loose"), "Part");
+        t.Frames(1);
+        var roster = HealthRoster.Of(t.World);
+        var into = new List<Collider>();
+        roster.CollidersOf(h => h.team == 1, into);
+        Assert.Equal(3, into.Count);
+
+        switch (change)
+        {
+            case Change.AddCollider: Collider(hand.GameObject, "Finger"); break;
+            case Change.DisableCollider: hand.Enabled = false; break;
+            case Change.EnableCollider: off.Enabled = true; break;
+            case Change.DeactivateChild: arm.GameObject.SetActive(false); break;
+            case Change.ReparentOut: hand.Transform.SetParent(loose.Transform); break;
+            case Change.ReparentIn: loose.Transform.SetParent(arm.Transform); break;
+            case Change.DestroyChild: arm.GameObject.Destroy(); break;
+        }
+        t.Frames(1);
+        roster.CollidersOf(h => h.team == 1, into);
+
+        var expected = holder.GameObject.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => c.IsRegistered).ToHashSet();
+        Assert.Equal(expected, into.ToHashSet());
+        Assert.Equal(expected.Count, into.Count);
+    }
+
     [Theory]
     [InlineData(3, 36f, Layers.Default)]
     [InlineData(8, 20f, Layers.Default)]

@@ -21,6 +21,8 @@ public class RemoteCallDispatcherTests
         public void NotAReceiver(int value) => Log.Add("wrong");
 
         private void RPC_Hidden(bool state) => Log.Add($"hidden {state}");
+
+        public void RPC_Fail(int code) => throw new InvalidOperationException($"failed {code}");
     }
 
     private sealed class Medic : Hero
@@ -49,5 +51,13 @@ public class RemoteCallDispatcherTests
         var call = new RemoteCall(null!, method, arguments, 7, null);
         Assert.Equal(delivered, RemoteCallDispatcher.Invoke(medic, call));
         Assert.Equal(delivered ? [logged] : [], medic.Log);
+    }
+
+    [Fact]
+    public void A_receiver_that_throws_throws_its_own_exception_to_the_caller_every_time()
+    {
+        var call = new RemoteCall(null!, "RPC_Fail", [4], 7, null);
+        for (var i = 0; i < 3; i++)
+            Assert.Equal("failed 4", Assert.Throws<InvalidOperationException>(() => RemoteCallDispatcher.Invoke(new Hero(), call)).Message);
     }
 }
