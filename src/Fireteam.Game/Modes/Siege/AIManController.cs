@@ -63,6 +63,13 @@ public sealed class AIManController : AIControllerBase
         {
             if (BodyDead || MatchEnded)
                 yield break;
+            if (!Thinks())
+            {
+                // between two thinks the decision holds: the walk and the trigger on a target or the tank go on
+                FeedMovement();
+                yield return Wait.Frame;
+                continue;
+            }
             LeaveDodge();
             var onMesh = agent is { IsOnNavMesh: true };
             if (Carrier is { } carrier && Referee is { startBomb: true, bomb: { } bomb })

@@ -120,6 +120,12 @@ public sealed class AISiegeController : AIControllerBase
         {
             if (BodyDead || MatchEnded)
                 yield break;
+            if (!Thinks())
+            {
+                FeedMovement();
+                yield return Wait.Frame;
+                continue;
+            }
             LeaveDodge();
             if (isHoldBomb)
             {
@@ -155,9 +161,9 @@ public sealed class AISiegeController : AIControllerBase
                     yield return goal.Current;
             }
             else if (!isHoldBomb && Referee is { startBomb: true, bombController.state: BombSiegeController.Free, bomb: { } lying } && agent != null
-                && Vector3.Distance(agent.Destination, lying.Position) > 2 && World.Random.RangeExclusive(0, 30) == 0)
+                && Vector3.Distance(agent.Destination, lying.Position) > 2 && World.Random.RangeExclusive(0, 6) == 0)
             {
-                // the bomb fell while this robot walked elsewhere: it heads for it soon after
+                // the bomb fell while this robot walked elsewhere: it heads for it soon after (one think in six)
                 SetDestination(lying.Position);
             }
             if (character is { heroID: 6, characterController.canUltimate: true } && engineerCanBuild && !isHoldBomb)
@@ -172,11 +178,18 @@ public sealed class AISiegeController : AIControllerBase
     private IEnumerator<Wait> Attack()
     {
         isAttack = true;
+        // a fight begins with a decision
+        ThinkAtOnce();
         while (true)
         {
             if (BodyDead || MatchEnded)
                 yield break;
             FeedMovement();
+            if (!Thinks())
+            {
+                yield return Wait.Frame;
+                continue;
+            }
             if (!isHoldBomb && LiveTarget is { } target)
             {
                 if (aIRunAround is { idle: true })
