@@ -44,6 +44,10 @@ internal sealed unsafe class UiLayer : IDisposable
     // rectangles reaching down to the row above, and to this one
     private List<int> touching = new(), reaching = new();
     private RenderTexture2D? target;
+    // what the copy reads: the target's picture copied into a texture never drawn into, as a software renderer makes
+    // the game thread wait for the rasteriser before it reads a texture that was (measured: 3–9 ms a frame)
+    private Texture2D? picture;
+    private bool copyPending;
     // one bit a frame, newest lowest: whether the canvas changed then
     private uint recent;
     private bool kept;
@@ -123,6 +127,7 @@ internal sealed unsafe class UiLayer : IDisposable
             if (texturesFailed || width < 1 || height < 1 || Load(width, height) is not { } loaded)
                 return false;
             target = t = loaded;
+            picture = Blank(width, height);
         }
         // a multisampled frame wants the smooth edges, or none of it yet: the buffer is one canvas's a frame
         if (multisample is not null && !multisample.Begin(width, height))
@@ -140,14 +145,41 @@ internal sealed unsafe class UiLayer : IDisposable
         else
             Raylib.EndTextureMode();
 
+        copyPending = true;
+
         Cover(width, height);
         copy.Begin(Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
         // the texture's rows run bottom up
         foreach (var r in covered)
-            copy.Texture(t.Texture, new Rectangle(r.X, height - r.Y, r.Width, -r.Height), r, Color.White);
+            copy.Texture(picture!.Value, new Rectangle(r.X, height - r.Y, r.Width, -r.Height), r, Color.White);
         copy.Prepare();
         return true;
     }
+
+    /// <summary>
+    /// Copies what the last frame drew into the target over to the texture the copy reads; call before a frame's
+    /// drawing, when the rasteriser has finished the last frame (and after a multisampled buffer was resolved).
+    /// </summary>
+    public void CopyPending()
+    {
+        if (!copyPending || target is not { } t || picture is not { } k)
+            return;
+        copyPending = false;
+        var pixels = Rlgl.ReadTexturePixels(t.Texture.Id, k.Width, k.Height, k.Format);
+        if (pixels == null)
+            return;
+        Rlgl.UpdateTexture(k.Id, 0, 0, k.Width, k.Height, k.Format, pixels);
+        Raylib.MemFree(pixels);
+    }
+
+    private static Texture2D Blank(int width, int height) => new()
+    {
+        Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+        Width = width,
+        Height = height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 
     /// <summary>Works out <see cref="Covered"/> from the trace: the cells it may draw on, joined into few rectangles.</summary>
     public void Cover(int width, int height)
@@ -238,7 +270,11 @@ internal sealed unsafe class UiLayer : IDisposable
     {
         if (target is { } t)
             Raylib.UnloadRenderTexture(t);
+        if (picture is { } k)
+            Rlgl.UnloadTexture(k.Id);
         target = null;
+        picture = null;
+        copyPending = false;
     }
 
     public void Dispose()

@@ -39,7 +39,12 @@ internal sealed class UiRenderer : IDisposable
     public (int Uploaded, int Drawn) LastUploads { get; private set; }
 
     /// <summary>Finishes what the last frame left for its kept textures; call before a frame's drawing begins.</summary>
-    public void BeforeFrame() => multisample.ResolvePending();
+    public void BeforeFrame()
+    {
+        multisample.ResolvePending();
+        foreach (var layer in layers)
+            layer.CopyPending();
+    }
 
     /// <summary>Draws the canvases over the frame; <paramref name="multisampled"/> when the frame multisamples.</summary>
     public void Draw(UiRoot ui, int width, int height, bool multisampled)
