@@ -227,19 +227,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         eye = viewer;
         pixelsAtUnit = 0;
         material.Shader = shadows.DepthShader;
-        shadows.Render(lightDir, viewer, main.Transform.Forward, level.Version, main.CullingMask, centre =>
+        shadows.Render(lightDir, viewer, main.Transform.Forward, () =>
         {
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             foreach (var chunk in level.Chunks)
             {
-                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, centre) < chunk.Radius + ShadowMap.Extent)
+                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, viewer) < chunk.Radius + ShadowMap.Extent)
                     Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
             }
-        }, () =>
-        {
-            surfaceEmission = float.NaN;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             for (var i = 0; i < registry.Meshes.Count; i++)
             {
                 var r = registry.Meshes[i];
