@@ -145,8 +145,8 @@ public sealed class DesktopHost
                         Ms(started, stepped),
                         Ms(collected, sceneDone) - Ms(effectsInScene),
                         Ms(stepped, collected) + Ms(effectsInScene) + Ms(sceneDone, effectsDone),
-                        Ms(effectsDone, uiDone),
-                        Ms(uiDone, Stopwatch.GetTimestamp())));
+                        Ms(effectsDone, uiDone) - Ms(ui.WaitTicks),
+                        Ms(uiDone, Stopwatch.GetTimestamp()) + Ms(ui.WaitTicks)));
                 }
 
                 if (options.ScreenshotPath != null && (options.ScreenshotWhen?.Invoke() ?? FramesDrawn >= options.ScreenshotFrame))

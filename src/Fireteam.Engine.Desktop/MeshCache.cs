@@ -13,9 +13,10 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<MeshShape, Mesh> shapes = new();
     private readonly Dictionary<MeshShape, Mesh> coarseShapes = new();
     private readonly Dictionary<MeshShape, ShapeTriangles> triangles = new();
-    private readonly Dictionary<MeshShape, ShapeTriangles> coarse = new();
     private readonly Dictionary<MeshShape, PartShape> parts = new();
     private readonly Dictionary<MeshShape, PartShape> coarseParts = new();
+    private readonly Dictionary<MeshShape, PartShape> smallParts = new();
+    private readonly Dictionary<MeshShape, Mesh> smallShapes = new();
     private readonly Dictionary<CustomMesh, (int Version, Mesh Mesh)> custom = new();
 
     public MeshCache()
@@ -39,15 +40,8 @@ internal sealed unsafe class MeshCache : IDisposable
         triangles[MeshShape.Capsule] = Capsule(triangles);
 
         // the round shapes with fewer sides, for parts far enough away that the facets do not show
-        foreach (var (shape, mesh) in new[] { (MeshShape.Sphere, Raylib.GenMeshSphere(0.5f, 6, 8)), (MeshShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 8)), (MeshShape.Cone, Raylib.GenMeshCone(0.5f, 1, 8)) })
-        {
-            coarse[shape] = Read(mesh, ShapeAdjust(shape));
-            Raylib.UnloadMesh(mesh);
-        }
-        coarse[MeshShape.Cylinder] = coarse[MeshShape.Cylinder].WithoutRings();
-        coarse[MeshShape.Capsule] = Capsule(coarse);
-        foreach (var shape in new[] { MeshShape.Cube, MeshShape.Plane, MeshShape.Wedge })
-            coarse[shape] = triangles[shape];
+        var coarse = Round(triangles, 6, CoarseSides);
+        var small = Round(triangles, 4, SmallSides);
 
         // lone parts draw the same welded shapes as the batches, centred as the engine defines them
         foreach (var (shape, t) in triangles)
@@ -61,6 +55,44 @@ internal sealed unsafe class MeshCache : IDisposable
             coarseParts[shape] = same ? parts[shape] : PartShape.Weld(t);
             coarseShapes[shape] = same ? shapes[shape] : Upload(coarseParts[shape]);
         }
+        foreach (var (shape, t) in small)
+        {
+            var same = ReferenceEquals(t, triangles[shape]);
+            smallParts[shape] = same ? parts[shape] : PartShape.Weld(t);
+            smallShapes[shape] = same ? shapes[shape] : Upload(smallParts[shape]);
+        }
+    }
+
+    /// <summary>Sides around a round part at each detail.</summary>
+    public const int FineSides = 18, CoarseSides = 8, SmallSides = 6;
+
+    /// <summary>
+    /// The detail a round part of <paramref name="radiusPixels"/> on screen is drawn with: its facets then stand at most
+    /// ~1.7 pixels off the true outline (a radius r with n sides misses by r·(1 − cos(π/n))); under ~0.6 px it is
+    /// not drawn.
+    /// </summary>
+    public static PartDetail DetailFor(float radiusPixels) => radiusPixels switch
+    {
+        >= 22 => PartDetail.Fine,
+        >= 12 => PartDetail.Coarse,
+        >= 0.6f => PartDetail.Small,
+        _ => PartDetail.Hidden,
+    };
+
+    /// <summary>The round shapes built again with fewer sides; the flat ones as they are.</summary>
+    private static Dictionary<MeshShape, ShapeTriangles> Round(Dictionary<MeshShape, ShapeTriangles> fine, int rings, int sides)
+    {
+        var round = new Dictionary<MeshShape, ShapeTriangles>();
+        foreach (var (shape, mesh) in new[] { (MeshShape.Sphere, Raylib.GenMeshSphere(0.5f, rings, sides)), (MeshShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, sides)), (MeshShape.Cone, Raylib.GenMeshCone(0.5f, 1, sides)) })
+        {
+            round[shape] = Read(mesh, ShapeAdjust(shape));
+            Raylib.UnloadMesh(mesh);
+        }
+        round[MeshShape.Cylinder] = round[MeshShape.Cylinder].WithoutRings();
+        round[MeshShape.Capsule] = Capsule(round);
+        foreach (var shape in new[] { MeshShape.Cube, MeshShape.Plane, MeshShape.Wedge })
+            round[shape] = fine[shape];
+        return round;
     }
 
     /// <summary>
@@ -79,14 +111,21 @@ internal sealed unsafe class MeshCache : IDisposable
         _ => Matrix4x4.Identity,
     };
 
-    /// <summary>The GPU mesh of a unit shape, centred (draw it with the renderer's model matrix alone); <paramref name="far"/> asks for fewer sides.</summary>
-    public Mesh Get(MeshShape shape, bool far = false) => far ? coarseShapes[shape] : shapes[shape];
+    /// <summary>The GPU mesh of a unit shape, centred (draw it with the renderer's model matrix alone), at a detail.</summary>
+    public Mesh Get(MeshShape shape, PartDetail detail = PartDetail.Fine) => detail switch
+    {
+        PartDetail.Fine => shapes[shape],
+        PartDetail.Coarse => coarseShapes[shape],
+        _ => smallShapes[shape],
+    };
 
-    /// <summary>The unit shape's triangles, centred as the engine defines the shape; <paramref name="far"/> asks for fewer sides.</summary>
-    public ShapeTriangles Triangles(MeshShape shape, bool far = false) => far ? coarse[shape] : triangles[shape];
-
-    /// <summary>The unit shape as shared corners and indices, for posing moving parts; <paramref name="far"/> asks for fewer sides.</summary>
-    public PartShape Part(MeshShape shape, bool far = false) => far ? coarseParts[shape] : parts[shape];
+    /// <summary>The unit shape as shared corners and indices, for posing moving parts, at a detail.</summary>
+    public PartShape Part(MeshShape shape, PartDetail detail = PartDetail.Fine) => detail switch
+    {
+        PartDetail.Fine => parts[shape],
+        PartDetail.Coarse => coarseParts[shape],
+        _ => smallParts[shape],
+    };
 
     /// <summary>A custom mesh's triangles (flat-shaded), for merging.</summary>
     public static ShapeTriangles Triangles(CustomMesh mesh) => Flat(mesh.Vertices, mesh.Indices);
@@ -202,7 +241,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in shapes.Values.Concat(coarseShapes.Values).Distinct())
+        foreach (var m in shapes.Values.Concat(coarseShapes.Values).Concat(smallShapes.Values).Distinct())
             Raylib.UnloadMesh(m);
         foreach (var (_, m) in custom.Values)
             Raylib.UnloadMesh(m);

@@ -86,6 +86,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var cam in pictureCameras)
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
         }
+        // the sun's depth before the scene that reads it: copying the kept level into the map waits for the
+        // rasteriser to let go of it, which the frame's first shadowed draw would wait for anyway; every other frame, as
+        // the sun stands still and the casters move little from one frame to the next
+        if (quality.Shadows && shadowFrames++ % 2 == 0)
+            DrawShadows(registry, lightDir);
         UseShadows(quality);
 
         foreach (var cam in cameras)
@@ -144,11 +149,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (skyToDraw)
             SkyBackdrop.DrawFull(width, height, sky, horizon);
 
-        // the next frames' shadows, drawn after this frame's scene: the rasteriser finishes them while the rest of
-        // the frame is handed over, instead of the scene waiting for them; every other frame, as the sun stands still
-        // and the casters move little from one frame to the next
-        if (quality.Shadows && shadowFrames++ % 2 == 0)
-            DrawShadows(registry, lightDir);
 
         if (world.Time.FrameCount % 120 == 0)
         {
@@ -280,12 +280,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetSurface(emission, lit);
     }
 
-    /// <summary>Pixels of radius on screen from which round parts keep all their sides.</summary>
-    private const float FinePixels = 22;
-
-    /// <summary>Pixels of radius under which a part is not drawn at all: it would cover about a pixel.</summary>
-    private const float TinyPixels = 0.6f;
-
     /// <summary>Where the camera being drawn stands, for the parts' level of detail.</summary>
     private Vector3 eye;
 
@@ -309,21 +303,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var radius = r.Shape == MeshShape.Custom ? float.PositiveInfinity : axis * (r.Shape == MeshShape.Capsule ? 1.1f : 0.87f);
         if (cull && !frustum.Sees(model.Translation, radius))
             return;
-        // the part's radius on screen, squared
-        var pixels = radius * radius * pixelsAtUnit * pixelsAtUnit / MathF.Max(Vector3.DistanceSquared(model.Translation, eye), 1e-6f);
-        if (cull && pixels < TinyPixels * TinyPixels)
-            return;
         // a part looks round with few sides once it covers only a few dozen pixels
-        var far = pixels < FinePixels * FinePixels;
+        var detail = MeshCache.DetailFor(radius * pixelsAtUnit / MathF.Max(Vector3.Distance(model.Translation, eye), 1e-3f));
+        if (detail == PartDetail.Hidden)
+        {
+            if (cull)
+                return;
+            detail = PartDetail.Small;
+        }
         if (DynamicBatch.Takes(r))
         {
             var batch = r.Color.A == 255 ? moving : SeeThrough(r.Color.A);
-            batch.Add(meshes.Part(r.Shape, far), model, r.Color, r.Emission);
+            batch.Add(meshes.Part(r.Shape, detail), model, r.Color, r.Emission);
             return;
         }
         SetSurface(r.Emission, r.Lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.Color);
-        var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape, far);
+        var mesh = r.Shape == MeshShape.Custom ? meshes.Get(r.CustomMesh!) : meshes.Get(r.Shape, detail);
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
         MeshDraws++;
     }

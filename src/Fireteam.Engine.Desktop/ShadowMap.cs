@@ -6,7 +6,7 @@ namespace Fireteam.Engine.Desktop;
 
 /// <summary>
 /// The sun's shadow: the scene's depth seen from the light, in a square ahead of the main camera, which the lit
-/// shader compares each pixel against. Drawn after the scene on every other frame, for the frames that follow, at the
+/// shader compares each pixel against. Drawn before the scene on every other frame, for it and the next, at the
 /// high quality level only. The level's own depth is kept in a second map while the square stays put and copied in
 /// before the moving casters are drawn, so most passes draw only what moves.
 /// </summary>
