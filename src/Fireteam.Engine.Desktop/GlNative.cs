@@ -4,7 +4,7 @@ namespace Fireteam.Engine.Desktop;
 
 /// <summary>
 /// The OpenGL calls raylib does not expose: clearing depth alone (overlay cameras draw over the world), switching
-/// multisampling off and on at run time, and the driver's name.
+/// multisampling off and on at run time, flushing, and the driver's name.
 /// </summary>
 internal static partial class GlNative
 {
@@ -31,6 +31,12 @@ internal static partial class GlNative
     [LibraryImport("opengl32.dll", EntryPoint = "glDisable")]
     private static partial void GlDisableWindows(uint cap);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glFlush")]
+    private static partial void GlFlushWindows();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GlGetString(uint name);
 
@@ -45,6 +51,15 @@ internal static partial class GlNative
             if (on) GlEnableWindows(Multisample); else GlDisableWindows(Multisample);
         }
         else if (on) GlEnable(Multisample); else GlDisable(Multisample);
+    });
+
+    /// <summary>Hands the driver what was drawn so far; a software renderer draws it then and there, the caller waiting.</summary>
+    public static void Flush() => Call(() =>
+    {
+        if (OperatingSystem.IsWindows())
+            GlFlushWindows();
+        else
+            GlFlush();
     });
 
     /// <summary>The driver's own name for the renderer ("llvmpipe (LLVM 15.0.6, 256 bits)", a graphics card's), or "".</summary>

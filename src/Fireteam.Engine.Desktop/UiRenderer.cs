@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Fireteam.Engine.Ui;
 using Raylib_cs;
@@ -35,6 +36,9 @@ internal sealed class UiRenderer : IDisposable
         glyphs = new GlyphTable(fonts.Font);
     }
 
+    /// <summary>Stopwatch ticks the last <see cref="Draw"/> waited for the rasteriser to finish the scene before it.</summary>
+    public long WaitTicks { get; private set; }
+
     /// <summary>Batches that had to be uploaded in the last <see cref="Draw"/>, of all drawn.</summary>
     public (int Uploaded, int Drawn) LastUploads { get; private set; }
 
@@ -44,6 +48,22 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws the canvases over the frame; <paramref name="multisampled"/> when the frame multisamples.</summary>
     public void Draw(UiRoot ui, int width, int height, bool multisampled)
     {
+        WaitTicks = 0;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Last is UiLayer.Way.Keep or UiLayer.Way.Redraw)
+            {
+                // a kept texture added to the scene drawn so far would take it past what a software renderer holds
+                // in one go (it counts the bytes of every texture read), and a redraw switches to the texture's
+                // buffer: either hands the scene to the rasteriser, the game thread waiting. Handed over here, the
+                // wait is the rasteriser's, as at the frame's end, and the UI starts afresh
+                var from = Stopwatch.GetTimestamp();
+                Rlgl.DrawRenderBatchActive();
+                GlNative.Flush();
+                WaitTicks = Stopwatch.GetTimestamp() - from;
+                break;
+            }
+        }
         ui.WindowSize = new Vector2(width, height);
         ui.Layout();
         var index = 0;
