@@ -104,7 +104,7 @@ public sealed class DesktopHost
                 }
                 ReadInput(world.Input);
                 HandleWindowKeys(world.Window);
-                vsync = ApplyWindowWishes(world.Window, vsync, ref applied);
+                vsync = ApplyWindowWishes(world.Window, vsync, ref applied, FramesDrawn % MonitorCheckFrames == 0);
                 world.Ui.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var frame = MathF.Min(Raylib.GetFrameTime(), options.MaxFrameSeconds);
                 world.Step(FramesDrawn == 0 ? 1f / 60f : MathF.Max(frame, 1e-4f));
@@ -223,12 +223,21 @@ public sealed class DesktopHost
     // the size and the cap last applied: a window the player drags to another size keeps it until the game wishes anew
     private record struct AppliedWishes(System.Numerics.Vector2 Size, int FrameRateCap);
 
+    /// <summary>
+    /// Frames between looks at which monitor the window is on and its size: each look is about ten round trips to
+    /// the display server, which a loaded machine answers slowly, and a window dragged to another monitor can wait.
+    /// </summary>
+    private const int MonitorCheckFrames = 30;
+
     // the game's wishes of the window, applied when they differ from what the window does; returns the vsync now on
-    private static bool ApplyWindowWishes(WindowSettings window, bool vsync, ref AppliedWishes applied)
+    private static bool ApplyWindowWishes(WindowSettings window, bool vsync, ref AppliedWishes applied, bool lookAtMonitor)
     {
-        // the window may have moved to another monitor since the last frame
-        var current = Raylib.GetCurrentMonitor();
-        window.MonitorSize = new(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
+        // the window may have moved to another monitor since the last look
+        if (lookAtMonitor)
+        {
+            var current = Raylib.GetCurrentMonitor();
+            window.MonitorSize = new(Raylib.GetMonitorWidth(current), Raylib.GetMonitorHeight(current));
+        }
         if (window.Fullscreen != Raylib.IsWindowFullscreen())
         {
             if (window.Fullscreen)

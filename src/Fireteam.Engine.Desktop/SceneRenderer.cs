@@ -86,11 +86,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var cam in pictureCameras)
                 DrawPicture(settings, registry, cam, lightDir, lightColor);
         }
-        // the sun's depth before the scene that reads it: copying the kept level into the map waits for the
-        // rasteriser to let go of it, which the frame's first shadowed draw would wait for anyway; every other frame, as
-        // the sun stands still and the casters move little from one frame to the next
-        if (quality.Shadows && shadowFrames++ % 2 == 0)
-            DrawShadows(registry, lightDir);
         UseShadows(quality);
 
         foreach (var cam in cameras)
@@ -149,6 +144,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (skyToDraw)
             SkyBackdrop.DrawFull(width, height, sky, horizon);
 
+        // the next frames' shadows, drawn after this frame's scene: the rasteriser finishes them while the rest of
+        // the frame is handed over, instead of the scene waiting for them; every other frame, as the sun stands still
+        // and the casters move little from one frame to the next
+        if (quality.Shadows && shadowFrames++ % 2 == 0)
+            DrawShadows(registry, lightDir);
 
         if (world.Time.FrameCount % 120 == 0)
         {
@@ -227,19 +227,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         eye = viewer;
         pixelsAtUnit = 0;
         material.Shader = shadows.DepthShader;
-        shadows.Render(lightDir, viewer, main.Transform.Forward, level.Version, main.CullingMask, centre =>
+        shadows.Render(lightDir, viewer, main.Transform.Forward, () =>
         {
             surfaceEmission = float.NaN;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             foreach (var chunk in level.Chunks)
             {
-                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, centre) < chunk.Radius + ShadowMap.Extent)
+                if ((main.CullingMask & (1 << chunk.Layer)) != 0 && Vector3.Distance(chunk.Centre, viewer) < chunk.Radius + ShadowMap.Extent)
                     Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
             }
-        }, () =>
-        {
-            surfaceEmission = float.NaN;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             for (var i = 0; i < registry.Meshes.Count; i++)
             {
                 var r = registry.Meshes[i];

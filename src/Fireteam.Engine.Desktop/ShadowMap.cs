@@ -1,16 +1,14 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Fireteam.Engine.Desktop;
 
 /// <summary>
-/// The sun's shadow: the scene's depth seen from the light, in a square ahead of the main camera, which the lit
-/// shader compares each pixel against. Drawn before the scene on every other frame, for it and the next, at the
-/// high quality level only. The level's own depth is kept in a second map while the square stays put and copied in
-/// before the moving casters are drawn, so most passes draw only what moves.
+/// The sun's shadow: the scene's depth seen from the light, in a square around the main camera, which the lit
+/// shader compares each pixel against. Drawn after the scene on every other frame, for the frames that follow, at the
+/// high quality level only.
 /// </summary>
-internal sealed partial class ShadowMap : IDisposable
+internal sealed class ShadowMap : IDisposable
 {
     /// <summary>Texels along a side of the depth texture.</summary>
     public const int Size = 1024;
@@ -35,37 +33,17 @@ internal sealed partial class ShadowMap : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const int DepthBufferBit = 0x100;
-
-    // the binding Raylib-cs ships for this takes no arguments; raylib's own function takes the two rectangles
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
-    private readonly (uint Framebuffer, uint Depth) live;
-    // the level's depth alone, for the square it was drawn for
-    private readonly (uint Framebuffer, uint Depth) level;
-    private readonly ShadowSquare square = new();
+    private readonly uint framebuffer;
+    private readonly uint depth;
 
     public ShadowMap()
     {
         DepthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
-        live = DepthTarget();
-        level = DepthTarget();
-        Ready = Rlgl.FramebufferComplete(live.Framebuffer) && Rlgl.FramebufferComplete(level.Framebuffer);
-    }
-
-    private static (uint Framebuffer, uint Depth) DepthTarget()
-    {
-        var framebuffer = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        framebuffer = Rlgl.LoadFramebuffer();
+        depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        return (framebuffer, depth);
+        Ready = Rlgl.FramebufferComplete(framebuffer);
     }
-
-    /// <summary>Times the level's depth was drawn anew, for the benchmark.</summary>
-    public int LevelDraws { get; private set; }
 
     /// <summary>What the casters are drawn with: positions only.</summary>
     public Shader DepthShader { get; }
@@ -76,45 +54,22 @@ internal sealed partial class ShadowMap : IDisposable
     /// <summary>The light's view and projection of the last <see cref="Render"/>, in raylib's order, for the shader.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>
-    /// Draws the casters' depth from the sun over the square ahead of the viewer: the level's (drawn again only when
-    /// the square moved, the sun turned or <paramref name="levelVersion"/> changed), then what moves on top.
-    /// </summary>
-    /// <param name="drawLevel">Draws the level's casters around the given centre of the square.</param>
-    public void Render(Vector3 lightDirection, Vector3 eye, Vector3 forward, int levelVersion, int layers, Action<Vector3> drawLevel, Action drawMoving)
+    /// <summary>Draws the casters' depth from the sun, centred ahead of the viewer so the shadows near the eye are sharpest.</summary>
+    public void Render(Vector3 lightDirection, Vector3 eye, Vector3 forward, Action drawCasters)
     {
-        var renew = square.Place(eye, forward, lightDirection, levelVersion, layers);
-        var focus = square.Centre;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        var focus = eye + (flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.Zero) * (Extent * 0.35f);
         var dir = Vector3.Normalize(lightDirection);
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var light = new Camera3D(focus - dir * 120, focus, up, Extent, CameraProjection.Orthographic);
-        if (renew)
-        {
-            Draw(level, light, () => drawLevel(focus));
-            LevelDraws++;
-        }
-        Draw(live, light, () =>
-        {
-            // the kept level first, as if it had just been drawn here
-            Rlgl.BindFramebuffer(ReadFramebuffer, level.Framebuffer);
-            Rlgl.BindFramebuffer(DrawFramebuffer, live.Framebuffer);
-            BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-            Rlgl.EnableFramebuffer(live.Framebuffer);
-            drawMoving();
-        }, clear: false);
-    }
-
-    private void Draw((uint Framebuffer, uint Depth) into, Camera3D light, Action drawCasters, bool clear = true)
-    {
         var target = new RenderTexture2D
         {
-            Id = into.Framebuffer,
+            Id = framebuffer,
             Texture = new Texture2D { Id = 0, Width = Size, Height = Size },
-            Depth = new Texture2D { Id = into.Depth, Width = Size, Height = Size },
+            Depth = new Texture2D { Id = depth, Width = Size, Height = Size },
         };
         Raylib.BeginTextureMode(target);
-        if (clear)
-            Rlgl.ClearScreenBuffers();
+        Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(light);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         // the back faces cast: a lit face then never shades itself through rounding
@@ -130,17 +85,14 @@ internal sealed partial class ShadowMap : IDisposable
     public void Bind()
     {
         Rlgl.ActiveTextureSlot(Slot);
-        Rlgl.EnableTexture(live.Depth);
+        Rlgl.EnableTexture(depth);
         Rlgl.ActiveTextureSlot(0);
     }
 
     public void Dispose()
     {
         Raylib.UnloadShader(DepthShader);
-        foreach (var (framebuffer, depth) in new[] { live, level })
-        {
-            Rlgl.UnloadFramebuffer(framebuffer);
-            Rlgl.UnloadTexture(depth);
-        }
+        Rlgl.UnloadFramebuffer(framebuffer);
+        Rlgl.UnloadTexture(depth);
     }
 }

@@ -28,9 +28,6 @@ internal sealed unsafe class StaticBatch : IDisposable
 
     public IReadOnlyList<Chunk> Chunks => chunks;
 
-    /// <summary>Counts the merges, so what was drawn from the chunks knows when they changed.</summary>
-    public int Version { get; private set; }
-
     /// <summary>Renderers merged here, which the renderer must not draw again on their own.</summary>
     public int MemberCount => members.Count;
 
@@ -61,7 +58,6 @@ internal sealed unsafe class StaticBatch : IDisposable
     private void Build(RenderRegistry registry)
     {
         Release();
-        Version++;
         builtVersion = registry.StaticVersion;
         var groups = new Dictionary<(int Layer, bool Lit, float Emission, int X, int Z), Builder>();
         for (var i = 0; i < registry.StaticMeshes.Count; i++)
