@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Fireteam.Engine.Desktop;
@@ -12,7 +13,7 @@ namespace Fireteam.Engine.Desktop;
 /// counting, a fade) is drawn straight onto the frame instead, as the copy would only add to its cost. On the frame
 /// it is redrawn the canvas is drawn straight on as well, and laid on from the next: see <see cref="Draw"/>.
 /// </summary>
-internal sealed unsafe class UiLayer : IDisposable
+internal sealed unsafe partial class UiLayer : IDisposable
 {
     /// <summary>Side in pixels of the squares the window is split into for the copy.</summary>
     public const int Cell = 32;
@@ -37,17 +38,21 @@ internal sealed unsafe class UiLayer : IDisposable
         Keep,
     }
 
-    private static bool texturesFailed;
     private readonly UiBatch copy = new();
     private readonly List<Rectangle> covered = new();
+    // the covered rectangles cut into strips a cell high, where each sits in the picture, and the rows' filled widths
+    private readonly List<Rectangle> pieces = new(), places = new();
+    private readonly List<int> shelves = new();
     private bool[] cells = [];
     // rectangles reaching down to the row above, and to this one
     private List<int> touching = new(), reaching = new();
-    private RenderTexture2D? target;
-    // what the copy reads: the target's picture copied into a texture never drawn into, as a software renderer makes
-    // the game thread wait for the rasteriser before it reads a texture that was (measured: 3–9 ms a frame)
+    // what the copy reads: the covered parts of the canvas packed together, in a texture never drawn into, as a
+    // software renderer makes the game thread wait for the rasteriser before it reads a texture that was (measured:
+    // 3–9 ms a frame). The window's width and only as many rows as the parts need: a HUD covers a tenth of the window
     private Texture2D? picture;
-    private bool copyPending;
+    // the window's height the covered parts were worked out for, and what a strip is read through
+    private int coveredHeight;
+    private byte[] band = [];
     // one bit a frame, newest lowest: whether the canvas changed then
     private uint recent;
     private bool kept;
@@ -90,13 +95,14 @@ internal sealed unsafe class UiLayer : IDisposable
     /// <summary>
     /// Draws this frame's trace of <see cref="Content"/> over the window; <paramref name="picturesChanged"/> when a
     /// picture it shows was drawn anew; <paramref name="multisample"/> when the window multisamples, to draw the canvas
-    /// into with the same smooth edges (without one at hand, such a frame gets the canvas drawn straight onto it).
+    /// into with the same smooth edges; <paramref name="target"/> what it is drawn into (when that cannot be had, or
+    /// holds another canvas this frame, the canvas is drawn straight on, and into the target on a later frame).
     /// </summary>
-    public void Draw(int width, int height, bool picturesChanged, UiMultisampleTarget? multisample)
+    public void Draw(int width, int height, bool picturesChanged, bool multisample, UiCanvasTarget target)
     {
         var changed = Content.Prepare() | picturesChanged;
-        var way = Plan(changed, width, height, multisample is not null);
-        if (way is Way.Redraw && (multisample is { Available: false } || !Redraw(width, height, multisample)))
+        var way = Plan(changed, width, height, multisample);
+        if (way is Way.Redraw && !Redraw(width, height, multisample, target))
         {
             kept = false;
             way = Last = Way.Direct;
@@ -118,59 +124,118 @@ internal sealed unsafe class UiLayer : IDisposable
         }
     }
 
-    /// <summary>Draws the trace into the kept texture and works out the copy; false when no texture can be had.</summary>
-    private bool Redraw(int width, int height, UiMultisampleTarget? multisample)
+    /// <summary>Draws the trace into the shared target and works out the copy; false when the target cannot be had.</summary>
+    private bool Redraw(int width, int height, bool multisample, UiCanvasTarget target)
     {
-        if (target is not { } t || t.Texture.Width != width || t.Texture.Height != height)
-        {
-            Release();
-            if (texturesFailed || width < 1 || height < 1 || Load(width, height) is not { } loaded)
-                return false;
-            target = t = loaded;
-            picture = Blank(width, height);
-        }
-        // a multisampled frame wants the smooth edges, or none of it yet: the buffer is one canvas's a frame
-        if (multisample is not null && !multisample.Begin(width, height))
+        if (!target.Begin(width, height, multisample))
             return false;
-        if (multisample is null)
-            Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // colours go in multiplied by their alpha, coverage adds up as it does on the screen
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         Content.DrawRuns();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (multisample is not null)
-            multisample.EndFor(t);
-        else
-            Raylib.EndTextureMode();
-
-        copyPending = true;
+        target.EndFor(this, multisample);
 
         Cover(width, height);
+        var rows = Pack(width);
+        if (picture is not { } p || p.Width != width || p.Height < rows)
+        {
+            if (picture is { } old)
+                Rlgl.UnloadTexture(old.Id);
+            // a little room to grow, so a canvas that gains a row of cells now and then keeps its texture
+            picture = p = Blank(width, Math.Max(1, Math.Min(rows + 2 * Cell, Math.Max(height, rows))));
+        }
+        coveredHeight = height;
         copy.Begin(Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
-        // the texture's rows run bottom up
-        foreach (var r in covered)
-            copy.Texture(picture!.Value, new Rectangle(r.X, height - r.Y, r.Width, -r.Height), r, Color.White);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var at = places[i];
+            copy.Texture(p, new Rectangle(at.X, at.Y + at.Height, at.Width, -at.Height), pieces[i], Color.White);
+        }
         copy.Prepare();
         return true;
     }
 
     /// <summary>
-    /// Copies what the last frame drew into the target over to the texture the copy reads; call before a frame's
-    /// drawing, when the rasteriser has finished the last frame (and after a multisampled buffer was resolved).
+    /// Cuts the covered rectangles into strips a cell high (<see cref="Pieces"/>) and places them side by side in
+    /// rows <paramref name="width"/> wide, widest first, each in the first row with room (<see cref="Places"/>);
+    /// returns the rows of pixels they take. Strips of one height pack with little room left over, where a tall
+    /// narrow column at the side would leave a whole band of the picture empty beside it.
     /// </summary>
-    public void CopyPending()
+    public int Pack(int width)
     {
-        if (!copyPending || target is not { } t || picture is not { } k)
-            return;
-        copyPending = false;
-        var pixels = Rlgl.ReadTexturePixels(t.Texture.Id, k.Width, k.Height, k.Format);
-        if (pixels == null)
-            return;
-        Rlgl.UpdateTexture(k.Id, 0, 0, k.Width, k.Height, k.Format, pixels);
-        Raylib.MemFree(pixels);
+        pieces.Clear();
+        foreach (var r in covered)
+        {
+            for (var done = 0; done < (int)r.Height; done += Cell)
+                pieces.Add(new Rectangle(r.X, r.Y + done, r.Width, Math.Min(Cell, (int)r.Height - done)));
+        }
+        pieces.Sort(WidestFirst);
+        places.Clear();
+        shelves.Clear();
+        foreach (var piece in pieces)
+        {
+            var w = (int)piece.Width;
+            var shelf = 0;
+            while (shelf < shelves.Count && shelves[shelf] + w > width)
+                shelf++;
+            if (shelf == shelves.Count)
+                shelves.Add(0);
+            places.Add(new Rectangle(shelves[shelf], shelf * Cell, w, piece.Height));
+            shelves[shelf] += w;
+        }
+        return shelves.Count * Cell;
     }
+
+    /// <summary>The covered rectangles cut into strips, as last packed.</summary>
+    public IReadOnlyList<Rectangle> Pieces => pieces;
+
+    /// <summary>Where each of <see cref="Pieces"/> sits in the texture the copy reads, its rows bottom up.</summary>
+    public IReadOnlyList<Rectangle> Places => places;
+
+    private static readonly Comparison<Rectangle> WidestFirst = (a, b) => b.Width.CompareTo(a.Width);
+
+    /// <summary>
+    /// Copies the covered parts of what was drawn into <paramref name="from"/> over to the texture the copy reads; the
+    /// target calls this before a frame's drawing, when the rasteriser has finished the last frame.
+    /// </summary>
+    public void TakeFrom(RenderTexture2D from)
+    {
+        if (picture is not { } p)
+            return;
+        Rlgl.EnableFramebuffer(from.Id);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var (x, y, w, h) = ((int)pieces[i].X, (int)pieces[i].Y, (int)pieces[i].Width, (int)pieces[i].Height);
+            if (band.Length < w * h * 4)
+                band = new byte[w * Cell * 4];
+            fixed (byte* pixels = band)
+            {
+                // the target's rows run bottom up, as do the picture's
+                ReadPixels(x, coveredHeight - y - h, w, h, pixels);
+                Rlgl.UpdateTexture(p.Id, (int)places[i].X, (int)places[i].Y, w, h, p.Format, pixels);
+            }
+        }
+        Rlgl.DisableFramebuffer();
+    }
+
+    private const uint GlRgba = 0x1908;
+    private const uint GlUnsignedByte = 0x1401;
+
+    private static void ReadPixels(int x, int y, int w, int h, byte* pixels)
+    {
+        if (OperatingSystem.IsWindows())
+            GlReadPixelsWindows(x, y, w, h, GlRgba, GlUnsignedByte, pixels);
+        else
+            GlReadPixels(x, y, w, h, GlRgba, GlUnsignedByte, pixels);
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static partial void GlReadPixels(int x, int y, int w, int h, uint format, uint type, byte* pixels);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glReadPixels")]
+    private static partial void GlReadPixelsWindows(int x, int y, int w, int h, uint format, uint type, byte* pixels);
 
     private static Texture2D Blank(int width, int height) => new()
     {
@@ -240,46 +305,11 @@ internal sealed unsafe class UiLayer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>
-    /// A colour texture to draw into, without the depth buffer a render texture usually gets: the UI never tests depth.
-    /// Null when the driver will not draw into one; then no canvas tries again, and all are drawn straight on.
-    /// </summary>
-    private static RenderTexture2D? Load(int width, int height)
-    {
-        var fbo = Rlgl.LoadFramebuffer();
-        var texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        var made = new RenderTexture2D { Id = fbo, Texture = texture };
-        if (complete)
-            return made;
-        Raylib.UnloadRenderTexture(made);
-        texturesFailed = true;
-        return null;
-    }
-
-    private void Release()
-    {
-        if (target is { } t)
-            Raylib.UnloadRenderTexture(t);
-        if (picture is { } k)
-            Rlgl.UnloadTexture(k.Id);
-        target = null;
-        picture = null;
-        copyPending = false;
-    }
-
     public void Dispose()
     {
-        Release();
+        if (picture is { } p)
+            Rlgl.UnloadTexture(p.Id);
+        picture = null;
         copy.Dispose();
         Content.Dispose();
     }

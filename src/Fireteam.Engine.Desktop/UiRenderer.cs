@@ -23,7 +23,7 @@ internal sealed class UiRenderer : IDisposable
     // for each layer, the pictures put when it was last drawn
     private readonly List<int> putsSeen = new();
     private readonly GlyphTable glyphs;
-    private readonly UiMultisampleTarget multisample = new();
+    private readonly UiCanvasTarget target = new();
     private UiBatch batch = null!;
     private float scale = 1;
     private bool showsPicture;
@@ -41,9 +41,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Finishes what the last frame left for its kept textures; call before a frame's drawing begins.</summary>
     public void BeforeFrame()
     {
-        multisample.ResolvePending();
-        foreach (var layer in layers)
-            layer.CopyPending();
+        target.BeforeFrame();
     }
 
     /// <summary>Draws the canvases over the frame; <paramref name="multisampled"/> when the frame multisamples.</summary>
@@ -68,7 +66,7 @@ internal sealed class UiRenderer : IDisposable
             var size = ui.CanvasSizeOf(canvas);
             DrawWidget(canvas.Root, new UiRect(0, 0, size.X, size.Y), 1);
             // an offscreen camera's picture is drawn anew under the same name, perhaps the same texture
-            layer.Draw(width, height, showsPicture && putsSeen[index] != sprites.Puts, multisampled ? multisample : null);
+            layer.Draw(width, height, showsPicture && putsSeen[index] != sprites.Puts, multisampled, target);
             putsSeen[index++] = sprites.Puts;
             if (batch.Uploaded)
                 uploaded++;
@@ -81,7 +79,7 @@ internal sealed class UiRenderer : IDisposable
         foreach (var l in layers)
             l.Dispose();
         layers.Clear();
-        multisample.Dispose();
+        target.Dispose();
     }
 
     /// <summary>The picture of a widget, noting that the canvas shows one.</summary>

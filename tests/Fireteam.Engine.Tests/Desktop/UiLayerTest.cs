@@ -98,6 +98,47 @@ public sealed class UiLayerTest
         Assert.DoesNotContain(covered, r => r.X <= 510 && 510 < r.X + r.Width && r.Y <= 210 && 210 < r.Y + r.Height);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1283, 701)]
+    public void The_covered_parts_pack_into_the_picture_apart_and_in_fewer_rows_than_the_window(int width, int height)
+    {
+        var layer = new UiLayer();
+        var trace = layer.Content;
+        trace.Begin(Shapes, new Rectangle(0, 56, 8, 8));
+        // a bar across the whole window, a tall column at the side, and odd bits: parts of many widths and heights
+        trace.Rect(new Rectangle(0, 0, width, 70), Color.White);
+        trace.Rect(new Rectangle(width - 90, 140, 80, 420), Color.White);
+        trace.Rounded(new Rectangle(16, 96, 380, 200), 0.4f, 6, Color.White);
+        trace.Sector(new Vector2(980, 440), 50, 0, 360, 32, Color.White);
+        trace.Rect(new Rectangle(490, 630, 300, 70), Color.White);
+        trace.Texture(Glyphs, new Rectangle(0, 0, 4, 4), new Rectangle(width - 14, height - 20, 12, 18), Color.White);
+        trace.TakeIfChanged();
+        layer.Cover(width, height);
+
+        var rows = layer.Pack(width);
+
+        var covered = layer.Covered;
+        var pieces = layer.Pieces;
+        var places = layer.Places;
+        // the strips are the covered rectangles, no more, no less
+        Assert.All(pieces, p => Assert.Contains(covered, r => r.X <= p.X && p.X + p.Width <= r.X + r.Width && r.Y <= p.Y && p.Y + p.Height <= r.Y + r.Height));
+        Assert.Equal(covered.Sum(r => r.Width * r.Height), pieces.Sum(p => p.Width * p.Height));
+        Assert.Equal(pieces.Count, places.Count);
+        for (var i = 0; i < places.Count; i++)
+        {
+            Assert.Equal((pieces[i].Width, pieces[i].Height), (places[i].Width, places[i].Height));
+            Assert.True(places[i].X >= 0 && places[i].Y >= 0 && places[i].X + places[i].Width <= width && places[i].Y + places[i].Height <= rows, $"{places[i]} lies outside the picture");
+            // two parts in one place would show each other's pixels
+            for (var j = i + 1; j < places.Count; j++)
+            {
+                Assert.False(Overlap(places[i], places[j]), $"{places[i]} and {places[j]} overlap");
+                Assert.False(Overlap(pieces[i], pieces[j]), $"{pieces[i]} and {pieces[j]} overlap");
+            }
+        }
+        Assert.InRange(rows, 1, height / 2);
+    }
+
     /// <summary>The pixels whose centres a triangle covers, as a rasteriser fills it.</summary>
     private static IEnumerable<(int X, int Y)> Pixels((Vector2 A, Vector2 B, Vector2 C) t)
     {
