@@ -35,13 +35,14 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // the fog by the exact distance of each pixel: a big triangle's corners can all lie far while its middle is near
+    // the fog by each pixel's own distance: a big triangle's corners can all lie far while its middle is near. Lit
+    // per corner, the distance is the depth along the view, which the corners pass on exactly (it is linear over a
+    // triangle), so the pixel takes one number instead of a position and a square root
     private const string Fog = """
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        vec3 fogged(vec3 color, vec3 position)
+        vec3 fogged(vec3 color, float dist)
         {
-            float dist = length(viewPosition - position);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             return mix(color, fogColor, fog * fog);
         }
@@ -55,11 +56,12 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
         #ifdef CORNER_LIGHT
         out vec3 fragShade;
+        out float fragDepth;
         SHADE
         #else
+        out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         #endif
@@ -69,29 +71,32 @@ internal sealed class LitShader : IDisposable
         #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
             #ifdef CORNER_LIGHT
-            fragShade = shade(normal, fragPosition, vertexColor, 1.0);
+            fragShade = shade(normal, position, vertexColor, 1.0);
+            // a perspective camera's w is the depth along its view
+            fragDepth = gl_Position.w;
             #else
+            fragPosition = position;
             fragColor = vertexColor;
             fragNormal = normal;
             #endif
             #ifdef SHADOWS
-            fragLight = lightVP * vec4(fragPosition, 1.0);
+            fragLight = lightVP * vec4(position, 1.0);
             #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
         #ifdef CORNER_LIGHT
         in vec3 fragShade;
+        in float fragDepth;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPosition;
         #else
+        in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         SHADE
@@ -124,7 +129,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             #ifdef CORNER_LIGHT
-            vec3 color = fragShade;
+            finalColor = vec4(fogged(fragShade, fragDepth), colDiffuse.a);
             #else
             vec3 n = normalize(fragNormal);
             #ifdef SHADOWS
@@ -132,8 +137,8 @@ internal sealed class LitShader : IDisposable
             #else
             vec3 color = shade(n, fragPosition, fragColor, 1.0);
             #endif
+            finalColor = vec4(fogged(color, length(viewPosition - fragPosition)), colDiffuse.a);
             #endif
-            finalColor = vec4(fogged(color, fragPosition), colDiffuse.a);
         }
         """;
 

@@ -60,9 +60,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var quality = QualityProfile.For(settings.QualityLevel);
         // the sky is drawn behind the first camera's level, only where it shows (without a camera, all over): every
         // pixel is painted, so the frame needs no colour clear
-        var skyToDraw = true;
         var sky = ToRaylib(settings.SkyColor);
         var horizon = quality.SkyGradient ? ToRaylib(settings.HorizonColor) : sky;
+        // one colour is the clear's own: a software renderer fills the cleared tiles as it starts them, instead of
+        // a quad tested against the depth of every pixel
+        var skyToDraw = quality.SkyGradient;
+        if (!skyToDraw)
+            Raylib.ClearBackground(sky);
 
         var registry = RenderRegistry.Of(world);
         level.Update(registry);
