@@ -7,7 +7,8 @@ namespace Fireteam.Engine.Desktop;
 /// The one texture of the window's size that a redrawn canvas is drawn into, shared by all canvases: they are redrawn
 /// one a frame, and before the next frame the canvas takes what it needs into a texture of its own
 /// (<see cref="UiLayer.TakeFrom"/>), so only those small copies are kept per canvas. When the window multisamples,
-/// the canvas is drawn into a multisampled buffer of the window's size first and resolved into the texture, so its
+/// the canvas is drawn into a multisampled buffer of the window's size instead and resolved a strip at a time into a
+/// texture a strip high (the texture of the window's size is then not needed), so its
 /// rounded corners keep the smooth edges they get drawn straight onto the frame. The resolve and the copy wait for
 /// the next frame, before its scene (<see cref="BeforeFrame"/>): done after the scene, the rasteriser would have to
 /// finish the scene first, and the game thread with it. Raylib has no call for a multisampled buffer, so this takes
@@ -23,6 +24,8 @@ internal sealed partial class UiCanvasTarget : IDisposable
     private const uint GlRgba8 = 0x8058;
     private const uint GlColorBufferBit = 0x4000;
     private const uint GlNearest = 0x2600;
+    private const uint GlRgba = 0x1908;
+    private const uint GlUnsignedByte = 0x1401;
     private const int Samples = 4;
 
     private RenderTexture2D? texture;
@@ -45,10 +48,13 @@ internal sealed partial class UiCanvasTarget : IDisposable
     {
         if (pending is not null || textureFailed || w < 1 || h < 1)
             return false;
-        if (texture is not { } t || t.Texture.Width != w || t.Texture.Height != h)
+        // a multisampled canvas is resolved a strip at a time (see Read), so the texture of the window's size is only
+        // built for frames that do not multisample
+        var (tw, th) = multisampled ? (w, UiLayer.Cell) : (w, h);
+        if (texture is not { } t || t.Texture.Width != tw || t.Texture.Height != th)
         {
             ReleaseTexture();
-            if (Load(w, h) is not { } loaded)
+            if (Load(tw, th) is not { } loaded)
                 return false;
             texture = t = loaded;
         }
@@ -86,18 +92,40 @@ internal sealed partial class UiCanvasTarget : IDisposable
     /// <summary>Resolves and hands what the last frame drew to its canvas, if anything waits; call before a frame's drawing.</summary>
     public void BeforeFrame()
     {
-        if (pending is not { } layer || texture is not { } t)
+        if (pending is not { } layer)
             return;
         pending = null;
+        layer.TakeFrom(this);
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>
+    /// Reads a part of what was drawn (rows counted bottom up) into <paramref name="pixels"/>, RGBA; a multisampled
+    /// part is resolved into the strip texture first, so it may be at most <see cref="UiLayer.Cell"/> rows high.
+    /// </summary>
+    public unsafe void Read(int x, int y, int w, int h, byte* pixels)
+    {
+        if (texture is not { } t)
+            return;
         if (pendingMultisampled)
         {
             GlBindFramebuffer(GlReadFramebuffer, fbo);
             GlBindFramebuffer(GlDrawFramebuffer, t.Id);
-            GlBlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit, GlNearest);
-            GlBindFramebuffer(GlFramebuffer, 0);
+            GlBlitFramebuffer(x, y, x + w, y + h, 0, 0, w, h, GlColorBufferBit, GlNearest);
+            (x, y) = (0, 0);
         }
-        layer.TakeFrom(t);
+        Rlgl.EnableFramebuffer(t.Id);
+        if (OperatingSystem.IsWindows())
+            GlReadPixelsWindows(x, y, w, h, GlRgba, GlUnsignedByte, pixels);
+        else
+            GlReadPixels(x, y, w, h, GlRgba, GlUnsignedByte, pixels);
     }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static unsafe partial void GlReadPixels(int x, int y, int w, int h, uint format, uint type, byte* pixels);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glReadPixels")]
+    private static unsafe partial void GlReadPixelsWindows(int x, int y, int w, int h, uint format, uint type, byte* pixels);
 
     /// <summary>
     /// A colour texture to draw into, without the depth buffer a render texture usually gets: the UI never tests depth.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Fireteam.Engine.Desktop;
@@ -13,7 +12,7 @@ namespace Fireteam.Engine.Desktop;
 /// counting, a fade) is drawn straight onto the frame instead, as the copy would only add to its cost. On the frame
 /// it is redrawn the canvas is drawn straight on as well, and laid on from the next: see <see cref="Draw"/>.
 /// </summary>
-internal sealed unsafe partial class UiLayer : IDisposable
+internal sealed unsafe class UiLayer : IDisposable
 {
     /// <summary>Side in pixels of the squares the window is split into for the copy.</summary>
     public const int Cell = 32;
@@ -200,11 +199,10 @@ internal sealed unsafe partial class UiLayer : IDisposable
     /// Copies the covered parts of what was drawn into <paramref name="from"/> over to the texture the copy reads; the
     /// target calls this before a frame's drawing, when the rasteriser has finished the last frame.
     /// </summary>
-    public void TakeFrom(RenderTexture2D from)
+    public void TakeFrom(UiCanvasTarget from)
     {
         if (picture is not { } p)
             return;
-        Rlgl.EnableFramebuffer(from.Id);
         for (var i = 0; i < pieces.Count; i++)
         {
             var (x, y, w, h) = ((int)pieces[i].X, (int)pieces[i].Y, (int)pieces[i].Width, (int)pieces[i].Height);
@@ -213,29 +211,11 @@ internal sealed unsafe partial class UiLayer : IDisposable
             fixed (byte* pixels = band)
             {
                 // the target's rows run bottom up, as do the picture's
-                ReadPixels(x, coveredHeight - y - h, w, h, pixels);
+                from.Read(x, coveredHeight - y - h, w, h, pixels);
                 Rlgl.UpdateTexture(p.Id, (int)places[i].X, (int)places[i].Y, w, h, p.Format, pixels);
             }
         }
-        Rlgl.DisableFramebuffer();
     }
-
-    private const uint GlRgba = 0x1908;
-    private const uint GlUnsignedByte = 0x1401;
-
-    private static void ReadPixels(int x, int y, int w, int h, byte* pixels)
-    {
-        if (OperatingSystem.IsWindows())
-            GlReadPixelsWindows(x, y, w, h, GlRgba, GlUnsignedByte, pixels);
-        else
-            GlReadPixels(x, y, w, h, GlRgba, GlUnsignedByte, pixels);
-    }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
-    private static partial void GlReadPixels(int x, int y, int w, int h, uint format, uint type, byte* pixels);
-
-    [LibraryImport("opengl32.dll", EntryPoint = "glReadPixels")]
-    private static partial void GlReadPixelsWindows(int x, int y, int w, int h, uint format, uint type, byte* pixels);
 
     private static Texture2D Blank(int width, int height) => new()
     {
