@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Fireteam.Engine.Desktop;
@@ -14,18 +13,8 @@ namespace Fireteam.Engine.Desktop;
 /// finish the scene first, and the game thread with it. Raylib has no call for a multisampled buffer, so this takes
 /// the few OpenGL calls itself; where they cannot be had, multisampled frames get their canvases drawn straight on.
 /// </summary>
-internal sealed partial class UiCanvasTarget : IDisposable
+internal sealed class UiCanvasTarget : IDisposable
 {
-    private const uint GlFramebuffer = 0x8D40;
-    private const uint GlReadFramebuffer = 0x8CA8;
-    private const uint GlDrawFramebuffer = 0x8CA9;
-    private const uint GlRenderbuffer = 0x8D41;
-    private const uint GlColorAttachment0 = 0x8CE0;
-    private const uint GlRgba8 = 0x8058;
-    private const uint GlColorBufferBit = 0x4000;
-    private const uint GlNearest = 0x2600;
-    private const uint GlRgba = 0x1908;
-    private const uint GlUnsignedByte = 0x1401;
     private const int Samples = 4;
 
     private RenderTexture2D? texture;
@@ -109,23 +98,12 @@ internal sealed partial class UiCanvasTarget : IDisposable
             return;
         if (pendingMultisampled)
         {
-            GlBindFramebuffer(GlReadFramebuffer, fbo);
-            GlBindFramebuffer(GlDrawFramebuffer, t.Id);
-            GlBlitFramebuffer(x, y, x + w, y + h, 0, 0, w, h, GlColorBufferBit, GlNearest);
+            GlNative.Resolve(fbo, t.Id, x, y, w, h);
             (x, y) = (0, 0);
         }
         Rlgl.EnableFramebuffer(t.Id);
-        if (OperatingSystem.IsWindows())
-            GlReadPixelsWindows(x, y, w, h, GlRgba, GlUnsignedByte, pixels);
-        else
-            GlReadPixels(x, y, w, h, GlRgba, GlUnsignedByte, pixels);
+        GlNative.ReadPixels(x, y, w, h, pixels);
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
-    private static unsafe partial void GlReadPixels(int x, int y, int w, int h, uint format, uint type, byte* pixels);
-
-    [LibraryImport("opengl32.dll", EntryPoint = "glReadPixels")]
-    private static unsafe partial void GlReadPixelsWindows(int x, int y, int w, int h, uint format, uint type, byte* pixels);
 
     /// <summary>
     /// A colour texture to draw into, without the depth buffer a render texture usually gets: the UI never tests depth.
@@ -153,42 +131,14 @@ internal sealed partial class UiCanvasTarget : IDisposable
         return null;
     }
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glGenRenderbuffers")]
-    private static unsafe partial void GlGenRenderbuffers(int n, uint* ids);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glDeleteRenderbuffers")]
-    private static unsafe partial void GlDeleteRenderbuffers(int n, uint* ids);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glBindRenderbuffer")]
-    private static partial void GlBindRenderbuffer(uint target, uint id);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glRenderbufferStorageMultisample")]
-    private static partial void GlRenderbufferStorageMultisample(uint target, int samples, uint format, int width, int height);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFramebufferRenderbuffer")]
-    private static partial void GlFramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint id);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glBindFramebuffer")]
-    private static partial void GlBindFramebuffer(uint target, uint id);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
-    private static partial void GlBlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
-
-    private unsafe void Build(int w, int h)
+    private void Build(int w, int h)
     {
         ReleaseMultisample();
         (width, height) = (w, h);
-        uint id;
-        GlGenRenderbuffers(1, &id);
-        colour = id;
-        GlBindRenderbuffer(GlRenderbuffer, colour);
-        GlRenderbufferStorageMultisample(GlRenderbuffer, Samples, GlRgba8, w, h);
-        GlBindRenderbuffer(GlRenderbuffer, 0);
+        colour = GlNative.NewMultisampleColour(Samples, w, h);
         fbo = Rlgl.LoadFramebuffer();
-        GlBindFramebuffer(GlFramebuffer, fbo);
-        GlFramebufferRenderbuffer(GlFramebuffer, GlColorAttachment0, GlRenderbuffer, colour);
+        GlNative.AttachColour(fbo, colour);
         multisampleFailed = !Rlgl.FramebufferComplete(fbo);
-        GlBindFramebuffer(GlFramebuffer, 0);
         if (multisampleFailed)
             ReleaseMultisample();
     }
@@ -201,16 +151,13 @@ internal sealed partial class UiCanvasTarget : IDisposable
         texture = null;
     }
 
-    private unsafe void ReleaseMultisample()
+    private void ReleaseMultisample()
     {
         pending = null;
         if (fbo != 0)
             Rlgl.UnloadFramebuffer(fbo);
         if (colour != 0)
-        {
-            var id = colour;
-            GlDeleteRenderbuffers(1, &id);
-        }
+            GlNative.DeleteColourBuffer(colour);
         fbo = colour = 0;
     }
 
