@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Fireteam.Engine.Desktop;
 
 /// <summary>
-/// One canvas kept drawn in a texture of the window's size: redrawn into it only when the canvas's trace changes,
-/// and laid onto every frame over the scene from there, only where the canvas holds anything. With a software
+/// One canvas kept drawn in a texture of its own: redrawn (through the shared <see cref="UiCanvasTarget"/>) only when
+/// the canvas's trace changes, and laid onto every frame over the scene from there, only where the canvas holds
+/// anything, whose parts alone the texture keeps. With a software
 /// renderer every triangle costs the game thread, while a steady HUD or menu changes in a few frames of a hundred;
 /// the copy is a few dozen rectangles for the rasteriser. The texture holds premultiplied colours, so laying it on
 /// gives what drawing the canvas straight onto the frame would. A canvas that changes in most frames (a clock
